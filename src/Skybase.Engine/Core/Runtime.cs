@@ -1,0 +1,492 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Skybase.Engine;
+
+/// <summary>
+/// The engine's world: the active scene, the clock, the services and the frame. A host (the window,
+/// a headless loop or a test) feeds input and calls <see cref="Step"/> once per frame:
+/// pending starts → systems before update → <c>Update</c> → routines and delayed calls → systems after
+/// update → tweens → <c>LateUpdate</c> → systems after late update → destruction and scene loads.
+/// Structural changes (destruction, scene loads) are applied at that one point at the end of the frame.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? s_current;
+
+    private readonly List<Component> _all = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _deferred = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject obj, float at)> _timedDestroys = new();
+    private readonly Dictionary<string, Action> _sceneBuilders = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IFrameSystem>[] _systems;
+    private string? _pendingScene;
+    private int _buildDepth;
+    private bool _disposed;
+
+    public Runtime()
+    {
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        ActiveScene = new Scene("");
+        Persistent = new Scene("persistent");
+        _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
+        s_current = this;
+    }
+
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No engine runtime is running");
+    public static Runtime? CurrentOrNull => s_current;
+
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public InputState Input { get; } = new();
+    public Scene ActiveScene { get; private set; }
+    public Scene Persistent { get; }
+
+    /// <summary>Size of the screen (the window, or the virtual screen headless) in pixels.</summary>
+    public Vector2 ScreenSize = new(540, 960);
+
+    public ISaveStore SaveStore = new MemorySaveStore();
+    public IAnalytics Analytics = new RecordingAnalytics();
+    public IHaptics Haptics = new CountingHaptics();
+    public IAudioOutput Audio = new SilentAudio();
+
+    /// <summary>True when the game runs with no window (tests, benchmarks, headless runs).</summary>
+    public bool IsHeadless = true;
+
+    /// <summary>Set to ask the host to end the frame loop.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    // ---- services and systems ----
+
+    /// <summary>The runtime's single instance of an engine service, created on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        _services[typeof(T)] = created;
+        if (created is IFrameSystem system) _systems[(int)system.Phase].Add(system);
+        return created;
+    }
+
+    public bool HasService<T>() where T : class => _services.ContainsKey(typeof(T));
+
+    // ---- scenes ----
+
+    public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded: no such scene");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Replaces the current scene now (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+            throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        UnloadActiveScene();
+        ActiveScene = new Scene(name);
+        Build(build);
+    }
+
+    /// <summary>
+    /// Runs a builder with activation held back: everything it creates wakes up (Awake, OnEnable)
+    /// only when the outermost build ends, so builders can set fields first.
+    /// </summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally
+        {
+            if (--_buildDepth == 0) WakeDeferred();
+        }
+    }
+
+    private void WakeDeferred()
+    {
+        for (int i = 0; i < _deferred.Count; i++)
+        {
+            var c = _deferred[i];
+            if (!c.destroyed && c.gameObject.activeInHierarchy) Activate(c);
+        }
+        _deferred.Clear();
+    }
+
+    private void UnloadActiveScene()
+    {
+        var roots = ActiveScene.roots.ToArray();
+        foreach (var root in roots) DestroyTreeNow(root);
+        Compact();
+    }
+
+    public void KeepAcrossLoads(GameObject obj)
+    {
+        var root = obj.transform.root.gameObject;
+        if (root.keptAcrossLoads || root.isTemplate) return;
+        root.keptAcrossLoads = true;
+        root.scene?.RemoveRoot(root);
+        root.MoveToScene(Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    // ---- finding ----
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        ActiveScene.FindAll(list, includeInactive);
+        if (list.Count == 0) Persistent.FindAll(list, includeInactive);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        ActiveScene.FindAll(list, includeInactive);
+        Persistent.FindAll(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public int CountObjects(bool activeOnly) => ActiveScene.CountObjects(activeOnly) + Persistent.CountObjects(activeOnly);
+
+    // ---- the frame ----
+
+    /// <summary>Advances the world by one frame of the given wall-clock length.</summary>
+    public void Step(float wallDelta)
+    {
+        Clock.Advance(wallDelta);
+        float dt = Clock.deltaTime;
+
+        RunPendingStarts();
+        TickSystems(FramePhase.BeforeUpdate, dt);
+
+        int count = _updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        Scheduler.Tick();
+        TickSystems(FramePhase.AfterUpdate, dt);
+        TickSystems(FramePhase.Tweens, dt);
+
+        count = _lateUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        TickSystems(FramePhase.AfterLateUpdate, dt);
+        EndOfFrame();
+        Input.EndFrame();
+    }
+
+    private void TickSystems(FramePhase phase, float dt)
+    {
+        var list = _systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i].Tick(dt); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose own starts then run in this same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.destroyed || c.started) continue;
+            if (!c.isActiveAndEnabled) continue;
+            c.started = true;
+            try { c.Start(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        _pendingStart.RemoveAll(static c => c.destroyed || c.started);
+    }
+
+    private void EndOfFrame()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _timedDestroys[i];
+                if (Clock.time < at) continue;
+                _timedDestroys.RemoveAt(i);
+                Destroy(obj);
+            }
+        }
+
+        // OnDestroy calls may destroy more; keep going until nothing is left.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            switch (obj)
+            {
+                case GameObject go: DestroyTreeNow(go); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        bool destroyedAny = _destroyQueue.Count > 0;
+        _destroyQueue.Clear();
+        if (destroyedAny) Compact();
+
+        if (_pendingScene is not null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    private void Compact()
+    {
+        _all.RemoveAll(static c => c.destroyed);
+        _updaters.RemoveAll(static c => c.destroyed);
+        _lateUpdaters.RemoveAll(static c => c.destroyed);
+        _pendingStart.RemoveAll(static c => c.destroyed);
+    }
+
+    // ---- application events ----
+
+    /// <summary>Sends the application-pause call to every awake component (focus lost, minimised, quitting).</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        foreach (var c in _all.ToArray())
+        {
+            if (c.destroyed || !c.awoken) continue;
+            try { c.OnApplicationPause(paused); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Ends the game: the pause call, then the scene is torn down (disable and destroy calls).</summary>
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        SendApplicationPause(true);
+        UnloadActiveScene();
+        foreach (var root in Persistent.roots.ToArray()) DestroyTreeNow(root);
+        Compact();
+        _disposed = true;
+    }
+
+    public void Dispose()
+    {
+        if (!_disposed) Shutdown();
+        if (s_current == this) s_current = null;
+    }
+
+    // ---- creation and destruction ----
+
+    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var sourceObject = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            Transform t => t.gameObject,
+            _ => throw new ArgumentException($"cannot instantiate {original.GetType().Name}"),
+        };
+        if (sourceObject.destroyed) throw new ArgumentException("cannot instantiate a destroyed object");
+
+        GameObject copy = null!;
+        Dictionary<EngineObject, EngineObject> map = null!;
+        Build(() =>
+        {
+            copy = TemplateCloner.Clone(sourceObject, out map);
+            Place(copy, parent);
+            if (rotation is { } r) copy.transform.rotation = r;
+            if (position is { } p) copy.transform.position = p;
+            if (!copy.isTemplate)
+                foreach (var value in map.Values)
+                    if (value is Component c) RegisterAndDefer(c);
+        });
+        return (T)map[original];
+    }
+
+    private void Place(GameObject copy, Transform? parent)
+    {
+        if (parent is not null)
+        {
+            copy.transform.SetParentInitial(parent);
+            if (parent.gameObject.isTemplate) copy.MarkTemplate();
+            else copy.MoveToScene(parent.gameObject.scene);
+        }
+        else
+        {
+            copy.MoveToScene(ActiveScene);
+            ActiveScene.AddRoot(copy);
+        }
+    }
+
+    private void RegisterAndDefer(Component c)
+    {
+        Register(c);
+        _deferred.Add(c);
+    }
+
+    public void Destroy(EngineObject? obj, float delay = 0)
+    {
+        if (!obj.Exists()) return;
+        if (obj is Transform t) obj = t.gameObject;
+        if (delay > 0)
+        {
+            _timedDestroys.Add((obj, Clock.time + delay));
+            return;
+        }
+        if (obj.destroyRequested) return;
+        obj.destroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    private void DestroyTreeNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.activeInHierarchy) DeactivateTree(go);
+        DestroyRecursive(go);
+        var parent = go.transform.parent;
+        if (parent is not null) parent.children.Remove(go.transform);
+        else go.scene?.RemoveRoot(go);
+    }
+
+    private void DestroyRecursive(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.destroyed) continue;
+            Scheduler.DropOwnedBy(c);
+            if (c.awoken)
+            {
+                try { c.OnDestroy(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            c.destroyed = true;
+        }
+        foreach (var child in go.transform.children.ToArray()) DestroyRecursive(child.gameObject);
+        go.destroyed = true;
+        go.transform.destroyed = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        CallDisable(c);
+        Scheduler.DropOwnedBy(c);
+        if (c.awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        c.destroyed = true;
+        c.gameObject.components.Remove(c);
+    }
+
+    // ---- lifecycle plumbing ----
+
+    private static readonly Dictionary<Type, (bool update, bool late)> s_overrides = new();
+
+    internal void Register(Component c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        _all.Add(c);
+        var (update, late) = OverridesOf(c.GetType());
+        if (update) _updaters.Add(c);
+        if (late) _lateUpdaters.Add(c);
+    }
+
+    private static (bool, bool) OverridesOf(Type type)
+    {
+        lock (s_overrides)
+        {
+            if (s_overrides.TryGetValue(type, out var known)) return known;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            bool update = type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            bool late = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            s_overrides[type] = (update, late);
+            return (update, late);
+        }
+    }
+
+    /// <summary>Wakes a component whose object is active (or holds it back while a build runs).</summary>
+    internal void Activate(Component c)
+    {
+        if (_buildDepth > 0)
+        {
+            _deferred.Add(c);
+            return;
+        }
+        if (c.destroyed) return;
+        Register(c);
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            try { c.Awake(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        if (c.enabled && !c.destroyed && c.gameObject.activeInHierarchy) CallEnable(c);
+    }
+
+    internal void CallEnable(Component c)
+    {
+        if (c.enableCalled) return;
+        c.enableCalled = true;
+        if (!c.started) _pendingStart.Add(c);
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void CallDisable(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void ActivateTree(GameObject go)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) Activate(comps[i]);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
+    }
+
+    internal void DeactivateTree(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            CallDisable(comps[i]);
+            Scheduler.DropOwnedBy(comps[i]);
+        }
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject);
+    }
+}

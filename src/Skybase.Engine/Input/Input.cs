@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Skybase.Engine;
+
+/// <summary>The primary pointer (left mouse button or first touch) and the keyboard, for game code.</summary>
+public static class Input
+{
+    private static InputState State => Runtime.Current.Input;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.pointerWentDown;
+    public static bool GetMouseButton(int button) => button == 0 && State.pointerHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.pointerWentUp;
+
+    /// <summary>Pointer position in screen pixels, origin bottom left, y up (z is 0).</summary>
+    public static Vector3 mousePosition => new(State.pointerPosition, 0);
+
+    public static bool GetKeyDown(Key key) => State.KeyWentDown(key);
+}

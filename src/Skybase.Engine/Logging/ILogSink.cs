@@ -1,0 +1,7 @@
+namespace Skybase.Engine;
+
+/// <summary>Where log lines go (console, the log file, a test's list).</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

@@ -1,0 +1,8 @@
+namespace Skybase.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,10 @@
+namespace Skybase.Engine;
+
+public sealed class CountingHaptics : IHaptics
+{
+    public int medium;
+    public int success;
+
+    public void Medium() => medium++;
+    public void Success() => success++;
+}
