@@ -7,4 +7,10 @@ public interface ISaveStore
     string? GetString(string key);
     void SetString(string key, string value);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Keeps the current value of a key somewhere safe before the game stops trusting it (a record
+    /// that no longer parses), so a later save can never destroy the only copy. Says where in the log.
+    /// </summary>
+    void KeepAside(string key);
 }

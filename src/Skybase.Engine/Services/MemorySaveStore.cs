@@ -9,4 +9,11 @@ public sealed class MemorySaveStore : ISaveStore
     public string? GetString(string key) => values.GetValueOrDefault(key);
     public void SetString(string key, string value) => values[key] = value;
     public void DeleteKey(string key) => values.Remove(key);
+
+    public readonly List<(string key, string value)> keptAside = new();
+
+    public void KeepAside(string key)
+    {
+        if (values.TryGetValue(key, out var value)) keptAside.Add((key, value));
+    }
 }

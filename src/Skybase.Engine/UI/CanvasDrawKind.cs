@@ -1,0 +1,7 @@
+namespace Skybase.Engine;
+
+public enum CanvasDrawKind
+{
+    Image,
+    Text,
+}

@@ -1,0 +1,8 @@
+namespace Skybase.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
