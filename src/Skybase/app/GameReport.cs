@@ -1,0 +1,11 @@
+using System.Text.Json;
+
+namespace Skybase.App;
+
+/// <summary>The game's own sections of the --report file (the player, the camera, places, pads).</summary>
+public static class GameReport
+{
+    public static void Write(Utf8JsonWriter w)
+    {
+    }
+}

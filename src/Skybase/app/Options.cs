@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Skybase.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class Options
+{
+    public const string Usage = """
+        Usage: Skybase [options]
+
+          --help               show this help and exit
+          --headless           run without a window (fixed 1/60 s frames, a 540x960 virtual screen)
+          --frames N           stop after N frames and quit normally (the game is saved)
+          --save-dir DIR       keep the save, the log and the analytics file in DIR (an absolute path)
+          --reset              start on a fresh record (the stored record is deleted first)
+          --report FILE        at exit, write a JSON diagnostics report to FILE
+          --screenshot PATH    with --frames: write the last frame as a PNG at PATH
+          --size WxH           window size (or the virtual screen when headless), e.g. 540x960
+          --font PATH          TrueType font for all text
+          --input FILE         scripted pointer and key events (one per line: T down X Y | T move X Y | T up | T key NAME)
+
+        Without --save-dir the save lives in $SKYBASE_SAVE_DIR, else $XDG_DATA_HOME/skybase, else ~/.local/share/skybase.
+        """;
+
+    public bool help;
+    public bool headless;
+    public int? frames;
+    public string? saveDir;
+    public bool reset;
+    public string? reportPath;
+    public string? screenshotPath;
+    public int? width;
+    public int? height;
+    public string? fontPath;
+    public string? inputPath;
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h": o.help = true; break;
+                case "--headless": o.headless = true; break;
+                case "--reset": o.reset = true; break;
+                case "--frames":
+                    string n = Value(args, ref i, arg);
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new OptionsException($"--frames: '{n}' is not a whole number of frames above 0");
+                    o.frames = frames;
+                    break;
+                case "--save-dir":
+                    o.saveDir = Value(args, ref i, arg);
+                    if (!Path.IsPathFullyQualified(o.saveDir))
+                        throw new OptionsException($"--save-dir: '{o.saveDir}' is not an absolute path");
+                    break;
+                case "--report": o.reportPath = Value(args, ref i, arg); break;
+                case "--screenshot": o.screenshotPath = Path.GetFullPath(Value(args, ref i, arg)); break;
+                case "--font": o.fontPath = Value(args, ref i, arg); break;
+                case "--input": o.inputPath = Value(args, ref i, arg); break;
+                case "--size":
+                    string size = Value(args, ref i, arg);
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 64 || h < 64 || w > 16384 || h > 16384)
+                        throw new OptionsException($"--size: '{size}' is not WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960");
+                    o.width = w;
+                    o.height = h;
+                    break;
+                default:
+                    throw new OptionsException($"{arg}: unknown option");
+            }
+        }
+        if (o.screenshotPath is not null && o.headless)
+            throw new OptionsException("--screenshot: needs the window (leave out --headless)");
+        if (o.screenshotPath is not null && o.frames is null)
+            throw new OptionsException("--screenshot: needs --frames N to know which frame to write");
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new OptionsException($"{option}: missing value");
+        return args[++i];
+    }
+}

@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Skybase.Engine;
+
+namespace Skybase.App;
+
+/// <summary>The --report file: what the run did, how fast, and the game record as it would be saved.</summary>
+public static class ReportWriter
+{
+    public static void Write(string path, Runtime rt, FrameStats stats, string recordJson, WindowInfo? window)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", stats.frames);
+            w.WriteNumber("gameTime", Math.Round(rt.Clock.time, 4));
+            w.WriteString("scene", rt.ActiveScene.name);
+            w.WriteNumber("timeScale", rt.Clock.timeScale);
+
+            w.WriteStartObject("objects");
+            w.WriteNumber("total", rt.CountObjects(activeOnly: false));
+            w.WriteNumber("active", rt.CountObjects(activeOnly: true));
+            w.WriteEndObject();
+
+            var (median, p99, max) = stats.FrameMs();
+            w.WriteStartObject("frameMs");
+            w.WriteNumber("median", Math.Round(median, 4));
+            w.WriteNumber("p99", Math.Round(p99, 4));
+            w.WriteNumber("max", Math.Round(max, 4));
+            w.WriteEndObject();
+
+            var (allocMedian, allocMax) = stats.AllocatedBytes();
+            w.WriteStartObject("allocatedBytesPerFrame");
+            w.WriteNumber("median", allocMedian);
+            w.WriteNumber("max", allocMax);
+            w.WriteEndObject();
+
+            w.WriteStartObject("log");
+            w.WriteNumber("errors", Log.errors);
+            w.WriteNumber("warnings", Log.warnings);
+            w.WriteEndObject();
+
+            if (window is { } win)
+            {
+                w.WriteStartObject("window");
+                w.WriteNumber("width", win.width);
+                w.WriteNumber("height", win.height);
+                w.WriteString("renderer", win.renderer);
+                w.WriteBoolean("audio", win.audio);
+                w.WriteEndObject();
+            }
+
+            GameReport.Write(w);
+
+            w.WritePropertyName("record");
+            w.WriteRawValue(recordJson, skipInputValidation: false);
+            w.WriteEndObject();
+        }
+        File.WriteAllBytes(path, stream.ToArray());
+    }
+}
