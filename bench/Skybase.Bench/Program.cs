@@ -1,6 +1,30 @@
 namespace Skybase.Bench;
 
+/// <summary>
+/// The benchmark harness: `dotnet run --project bench/Skybase.Bench -c Release [name...]`.
+/// Each benchmark prints its figures; none of them is a test.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, Action> Benches = new()
+    {
+        ["core"] = CoreBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        Engine.Log.SetConsole(false);
+        var names = args.Length > 0 ? args : Benches.Keys.ToArray();
+        foreach (var name in names)
+        {
+            if (!Benches.TryGetValue(name, out var bench))
+            {
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys)}");
+                return 2;
+            }
+            Console.WriteLine($"== {name}");
+            bench();
+        }
+        return 0;
+    }
 }
