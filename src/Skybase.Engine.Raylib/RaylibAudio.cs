@@ -4,15 +4,18 @@ namespace Skybase.Engine.Raylib;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip is uploaded once, on its first play (or by
-/// <see cref="Upload"/>), as one sound plus a few aliases that share its samples, so the same clip can
+/// <see cref="Upload"/>), as one sound; aliases sharing its samples are added as plays overlap, so the same clip can
 /// sound several times at once. Without a device (no sound card, no sound server) every call does
 /// nothing and the game says so once in the log. Owns the device: <see cref="Dispose"/> unloads every
 /// sound and closes it.
 /// </summary>
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
-    /// <summary>How many copies of one clip can sound at the same time; a further play restarts the oldest.</summary>
-    public const int VoicesPerClip = 6;
+    /// <summary>
+    /// How many copies of one clip can sound at the same time. Copies are added as overlapping plays need
+    /// them; past this many the oldest copy is restarted, which keeps a burst of shots from piling up voices.
+    /// </summary>
+    public const int MaxVoicesPerClip = 16;
 
     private static RaylibAudio? s_open;
 
@@ -41,8 +44,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
         if (!ready)
         {
-            // The device may be half set up; closing is safe either way.
-            Raylib_cs.Raylib.CloseAudioDevice();
+            // A failed start releases what it had set up itself; there is nothing to close.
             Log.Warning("No sound: no audio device could be opened, the game runs silent");
             return new RaylibAudio(false);
         }
@@ -63,29 +65,19 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!_ready) return;
         var voices = VoicesOf(clip);
-        var sounds = voices.sounds;
-        if (sounds.Length == 0) return;
-
-        // A free copy if there is one, otherwise the one that started longest ago.
-        int pick = voices.next;
-        for (int i = 0; i < sounds.Length; i++)
-        {
-            int k = (voices.next + i) % sounds.Length;
-            if (!Raylib_cs.Raylib.IsSoundPlaying(sounds[k])) { pick = k; break; }
-        }
-        voices.next = (pick + 1) % sounds.Length;
-
+        if (voices.count == 0) return;
+        int pick = voices.FreeVoice();
+        var sound = voices.sounds[pick];
         float level = volume > 0f ? MathF.Min(volume, 1f) : 0f;
-        Raylib_cs.Raylib.SetSoundVolume(sounds[pick], level);
-        Raylib_cs.Raylib.PlaySound(sounds[pick]);
+        Raylib_cs.Raylib.SetSoundVolume(sound, level);
+        Raylib_cs.Raylib.PlaySound(sound);
     }
 
     public bool IsPlaying(AudioClip clip)
     {
         if (!_ready || clip.backendHandle is not ClipVoices voices || voices.owner != this) return false;
-        var sounds = voices.sounds;
-        for (int i = 0; i < sounds.Length; i++)
-            if (Raylib_cs.Raylib.IsSoundPlaying(sounds[i])) return true;
+        for (int i = 0; i < voices.count; i++)
+            if (Raylib_cs.Raylib.IsSoundPlaying(voices.sounds[i])) return true;
         return false;
     }
 
@@ -95,10 +87,9 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         _ready = false;
         foreach (var voices in _uploaded)
         {
-            var sounds = voices.sounds;
             // Aliases borrow the first sound's samples, so they go first.
-            for (int i = sounds.Length - 1; i >= 1; i--) Raylib_cs.Raylib.UnloadSoundAlias(sounds[i]);
-            if (sounds.Length > 0) Raylib_cs.Raylib.UnloadSound(sounds[0]);
+            for (int i = voices.count - 1; i >= 1; i--) Raylib_cs.Raylib.UnloadSoundAlias(voices.sounds[i]);
+            if (voices.count > 0) Raylib_cs.Raylib.UnloadSound(voices.sounds[0]);
             if (voices.clip.backendHandle == voices) voices.clip.backendHandle = null;
         }
         _uploaded.Clear();
@@ -110,66 +101,80 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         // A handle left by an earlier device (tests open several in turn) is stale here.
         if (clip.backendHandle is ClipVoices known && known.owner == this) return known;
-        var voices = new ClipVoices(this, clip, UploadSounds(clip));
+        var voices = new ClipVoices(this, clip);
+        voices.Load();
         clip.backendHandle = voices;
         _uploaded.Add(voices);
         return voices;
     }
 
-    private static unsafe Sound[] UploadSounds(AudioClip clip)
-    {
-        if (clip.samples.Length == 0 || clip.sampleRate <= 0)
-        {
-            Log.Warning($"Sound '{clip.name}' has no samples and is never played");
-            return Array.Empty<Sound>();
-        }
-
-        Sound first;
-        fixed (float* data = clip.samples)
-        {
-            // raylib converts (and copies) the samples into the device's format, so the wave borrows the array.
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samples.Length,
-                SampleRate = (uint)clip.sampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            first = Raylib_cs.Raylib.LoadSoundFromWave(wave);
-        }
-        if (!Raylib_cs.Raylib.IsSoundValid(first))
-        {
-            Log.Warning($"Sound '{clip.name}' could not be loaded and is never played");
-            return Array.Empty<Sound>();
-        }
-
-        var sounds = new Sound[VoicesPerClip];
-        sounds[0] = first;
-        int count = 1;
-        for (; count < VoicesPerClip; count++)
-        {
-            var alias = Raylib_cs.Raylib.LoadSoundAlias(first);
-            if (!Raylib_cs.Raylib.IsSoundValid(alias)) break;
-            sounds[count] = alias;
-        }
-        if (count < VoicesPerClip) Array.Resize(ref sounds, count);
-        return sounds;
-    }
-
     /// <summary>The uploaded copies of one clip, kept in the clip's backend handle.</summary>
     private sealed class ClipVoices
     {
-        public ClipVoices(RaylibAudio owner, AudioClip clip, Sound[] sounds)
+        public ClipVoices(RaylibAudio owner, AudioClip clip)
         {
             this.owner = owner;
             this.clip = clip;
-            this.sounds = sounds;
         }
 
         public readonly RaylibAudio owner;
         public readonly AudioClip clip;
-        public readonly Sound[] sounds;
-        public int next;
+        // Room for every copy up front: adding one later allocates nothing managed.
+        public readonly Sound[] sounds = new Sound[MaxVoicesPerClip];
+        public int count;
+        private int _next;
+
+        public unsafe void Load()
+        {
+            if (clip.samples.Length == 0 || clip.sampleRate <= 0)
+            {
+                Log.Warning($"Sound '{clip.name}' has no samples and is never played");
+                return;
+            }
+            Sound first;
+            fixed (float* data = clip.samples)
+            {
+                // raylib converts (and copies) the samples into the device's format, so the wave borrows the array.
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.samples.Length,
+                    SampleRate = (uint)clip.sampleRate,
+                    SampleSize = 32,
+                    Channels = 1,
+                    Data = data,
+                };
+                first = Raylib_cs.Raylib.LoadSoundFromWave(wave);
+            }
+            if (!Raylib_cs.Raylib.IsSoundValid(first))
+            {
+                Log.Warning($"Sound '{clip.name}' could not be loaded and is never played");
+                return;
+            }
+            sounds[0] = first;
+            count = 1;
+        }
+
+        /// <summary>A copy that is not sounding (added if need be), or else the one that started longest ago.</summary>
+        public int FreeVoice()
+        {
+            int pick = -1;
+            for (int i = 0; i < count; i++)
+            {
+                int k = (_next + i) % count;
+                if (!Raylib_cs.Raylib.IsSoundPlaying(sounds[k])) { pick = k; break; }
+            }
+            if (pick < 0 && count < sounds.Length)
+            {
+                var alias = Raylib_cs.Raylib.LoadSoundAlias(sounds[0]);
+                if (Raylib_cs.Raylib.IsSoundValid(alias))
+                {
+                    sounds[count] = alias;
+                    pick = count++;
+                }
+            }
+            if (pick < 0) pick = _next;
+            _next = (pick + 1) % count;
+            return pick;
+        }
     }
 }

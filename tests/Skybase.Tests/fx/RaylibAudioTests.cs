@@ -27,8 +27,8 @@ public sealed class RaylibAudioTests : IDisposable
         manager.PlaySound("win");
         Assert.True(audio.IsPlaying(win));
 
-        // More copies than there are voices: the oldest is restarted, nothing fails.
-        for (int i = 0; i < RaylibAudio.VoicesPerClip + 2; i++) manager.PlaySound("win");
+        // More copies than a clip may have at once: the oldest is restarted, nothing fails.
+        for (int i = 0; i < RaylibAudio.MaxVoicesPerClip + 2; i++) manager.PlaySound("win");
         Assert.True(audio.IsPlaying(win));
 
         // Once uploaded, playing allocates nothing: effects fire from the frame loop.
