@@ -1,0 +1,161 @@
+using Skybase.Engine;
+
+namespace Skybase.Fx;
+
+/// <summary>
+/// The game's sound effects, made at start-up: one short clip per sound name. Clips are made once per
+/// run and shared by every scene load, so the audio device uploads each of them only once.
+/// </summary>
+public static class SoundBank
+{
+    /// <summary>Every sound name the game plays: the game's own events, then the unit and explosion sounds.</summary>
+    public static readonly IReadOnlyList<string> names = new[]
+    {
+        "attack", "win", "build", "money_from_hero", "money_to_hero", "plane_down",
+        "bullet", "rocket", "explode", "explode_big",
+    };
+
+    private static AudioClip[]? s_clips;
+
+    /// <summary>The clips of <see cref="names"/>, in the same order.</summary>
+    public static IReadOnlyList<AudioClip> clips => s_clips ??= BuildAll();
+
+    /// <summary>A new list holding the shared clips, for a sound player's editable list.</summary>
+    public static List<AudioClip> CreateList() => new(clips);
+
+    /// <summary>Synthesises the clip of one sound name.</summary>
+    public static AudioClip Build(string name)
+    {
+        float[] samples = name switch
+        {
+            "attack" => Attack(),
+            "win" => Win(),
+            "build" => BuildChime(),
+            "money_from_hero" => MoneyFromHero(),
+            "money_to_hero" => MoneyToHero(),
+            "plane_down" => PlaneDown(),
+            "bullet" => Bullet(),
+            "rocket" => Rocket(),
+            "explode" => Explode(),
+            "explode_big" => ExplodeBig(),
+            _ => throw new ArgumentException($"no sound is made under the name '{name}'", nameof(name)),
+        };
+        return new AudioClip(name, samples, Synth.SampleRate);
+    }
+
+    private static AudioClip[] BuildAll()
+    {
+        var all = new AudioClip[names.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = Build(names[i]);
+        return all;
+    }
+
+    // Note pitches (Hz) of the tunes below.
+    private const float G3 = 196.00f, C3 = 130.81f, C4 = 261.63f, G4 = 392.00f, C5 = 523.25f, D5 = 587.33f,
+        E5 = 659.25f, G5 = 783.99f, B5 = 987.77f, C6 = 1046.50f, E6 = 1318.51f;
+
+    private static readonly float[] Pure = { 1f };
+    private static readonly float[] Bell = { 1f, 0.35f, 0.12f };
+    private static readonly float[] Reed = { 1f, 0f, 0.33f, 0f, 0.18f };
+    private static readonly float[] Brass = { 1f, 0.7f, 0.5f, 0.35f, 0.25f, 0.15f, 0.1f };
+    private static readonly float[] Bright = { 1f, 0.5f, 0.3f, 0.15f };
+    private static readonly float[] Whistle = { 1f, 0f, 0.11f, 0f, 0.04f };
+
+    /// <summary>A coin landing: two bright blips, the second higher and ringing a little longer.</summary>
+    private static float[] MoneyToHero()
+    {
+        var b = Synth.Buffer(0.30f);
+        Synth.Tone(b, 0f, 0.08f, B5, 0.8f, 0.003f, 0.05f, Bell);
+        Synth.Tone(b, 0.065f, 0.23f, E6, 0.8f, 0.003f, 0.075f, Bell);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>A coin leaving: one short, lower tick.</summary>
+    private static float[] MoneyFromHero()
+    {
+        var b = Synth.Buffer(0.11f);
+        Synth.Tone(b, 0f, 0.10f, D5, 0.8f, 0.002f, 0.028f, Reed);
+        Synth.Tone(b, 0f, 0.05f, D5 * 2f, 0.25f, 0.002f, 0.012f, Pure);
+        return Synth.Finish(b, 0.55f);
+    }
+
+    /// <summary>Something built or charged: a rising major arpeggio of soft bells.</summary>
+    private static float[] BuildChime()
+    {
+        var b = Synth.Buffer(0.78f);
+        Synth.Tone(b, 0.00f, 0.45f, C5, 0.7f, 0.006f, 0.18f, Bell);
+        Synth.Tone(b, 0.08f, 0.45f, E5, 0.7f, 0.006f, 0.18f, Bell);
+        Synth.Tone(b, 0.16f, 0.45f, G5, 0.7f, 0.006f, 0.18f, Bell);
+        Synth.Tone(b, 0.24f, 0.54f, C6, 0.8f, 0.006f, 0.22f, Bell);
+        return Synth.Finish(b, 0.75f);
+    }
+
+    /// <summary>A battle starts: a two-note horn call, a fourth up, with a low octave for body.</summary>
+    private static float[] Attack()
+    {
+        var b = Synth.Buffer(0.98f);
+        Synth.Tone(b, 0.00f, 0.19f, G3, 0.6f, 0.03f, 1.2f, Brass);
+        Synth.Tone(b, 0.21f, 0.77f, C4, 0.6f, 0.05f, 0.9f, Brass, vibrato: 0.15f);
+        Synth.Tone(b, 0.21f, 0.77f, C3, 0.3f, 0.06f, 0.9f, Bright);
+        return Synth.Finish(b, 0.85f);
+    }
+
+    /// <summary>A battle won: three quick notes up to a held note over its chord.</summary>
+    private static float[] Win()
+    {
+        var b = Synth.Buffer(1.25f);
+        Synth.Tone(b, 0.00f, 0.12f, G4, 0.6f, 0.008f, 0.5f, Bright);
+        Synth.Tone(b, 0.11f, 0.12f, C5, 0.6f, 0.008f, 0.5f, Bright);
+        Synth.Tone(b, 0.22f, 0.12f, E5, 0.6f, 0.008f, 0.5f, Bright);
+        Synth.Tone(b, 0.33f, 0.92f, G5, 0.6f, 0.015f, 0.7f, Bright, vibrato: 0.12f);
+        Synth.Tone(b, 0.33f, 0.92f, C5, 0.3f, 0.02f, 0.6f, Bright);
+        Synth.Tone(b, 0.33f, 0.92f, E5, 0.25f, 0.02f, 0.6f, Bright);
+        return Synth.Finish(b, 0.85f);
+    }
+
+    /// <summary>A plane going down: a wobbling whistle falling a long way, over a low rumble.</summary>
+    private static float[] PlaneDown()
+    {
+        var b = Synth.Buffer(1.35f);
+        Synth.Glide(b, 0f, 1.35f, 950f, 140f, 0.7f, 0.03f, 0f, Whistle, vibrato: 0.35f);
+        Synth.Noise(b, 0f, 1.35f, 1.2f, 0.2f, 2.5f, 500f, 180f, seed: 0x51A7u);
+        return Synth.Finish(b, 0.75f);
+    }
+
+    /// <summary>A gunshot: a sharp crack of bright noise over a very short low thump.</summary>
+    private static float[] Bullet()
+    {
+        var b = Synth.Buffer(0.16f);
+        Synth.Noise(b, 0f, 0.16f, 1.6f, 0.002f, 0.022f, 7000f, 1800f, seed: 0xB011u, highPass: 500f);
+        Synth.Tone(b, 0f, 0.12f, 150f, 0.5f, 0.002f, 0.025f, Pure);
+        return Synth.Finish(b, 0.8f);
+    }
+
+    /// <summary>A rocket leaving: a rising rush of air with a rumble under it.</summary>
+    private static float[] Rocket()
+    {
+        var b = Synth.Buffer(0.85f);
+        Synth.Whoosh(b, 0f, 0.85f, 1f, 450f, 2600f, 0.25f, seed: 0x20C4u);
+        Synth.Noise(b, 0f, 0.85f, 0.8f, 0.02f, 0.35f, 320f, 250f, seed: 0x7711u);
+        return Synth.Finish(b, 0.75f);
+    }
+
+    /// <summary>An explosion: a burst of noise that darkens as it dies, with a low thump.</summary>
+    private static float[] Explode()
+    {
+        var b = Synth.Buffer(0.95f);
+        Synth.Noise(b, 0f, 0.95f, 1.5f, 0.003f, 0.18f, 3500f, 250f, seed: 0xE4B1u);
+        Synth.Glide(b, 0f, 0.32f, 100f, 45f, 0.6f, 0.003f, 0.09f, Pure);
+        return Synth.Finish(b, 0.9f);
+    }
+
+    /// <summary>A big explosion: longer and deeper, with a crackle on top and a heavier thump.</summary>
+    private static float[] ExplodeBig()
+    {
+        var b = Synth.Buffer(1.45f);
+        Synth.Noise(b, 0f, 1.45f, 1.6f, 0.005f, 0.45f, 2200f, 110f, seed: 0xB16Eu);
+        Synth.Noise(b, 0.06f, 0.5f, 0.5f, 0.002f, 0.07f, 6000f, 1500f, seed: 0xC4AAu, highPass: 900f);
+        Synth.Glide(b, 0f, 0.6f, 75f, 30f, 0.8f, 0.004f, 0.18f, Pure);
+        return Synth.Finish(b, 0.95f);
+    }
+}

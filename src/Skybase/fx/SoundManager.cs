@@ -1,0 +1,57 @@
+using Skybase.Engine;
+
+namespace Skybase.Fx;
+
+/// <summary>
+/// The scene's one sound player: plays short effects by name from its list of clips, each once,
+/// overlapping whatever still sounds. Every system that makes a noise calls <see cref="PlaySound"/>.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    /// <summary>The scene's sound player, set when it is created; absent in scenes that have none.</summary>
+    public static SoundManager? instance;
+
+    /// <summary>
+    /// Whether the player has sound switched on: the game record's <c>music</c> flag. The game scene points
+    /// this at the record; until then (and in fixtures that have no record) sound is on.
+    /// </summary>
+    public static Func<bool> isSoundOn = static () => true;
+
+    /// <summary>Every effect is played at half the source's level, leaving headroom when several overlap.</summary>
+    private const float VolumeScale = 0.5f;
+
+    /// <summary>The clips; a name is looked up in list order, so the first clip with a name wins.</summary>
+    public List<AudioClip> sounds = new();
+
+    /// <summary>The source that plays every effect.</summary>
+    public AudioSource? audio1;
+
+    protected override void Awake() => instance = this;
+
+    /// <summary>Plays the clip named <paramref name="nameSound"/> once; an unknown name plays nothing.</summary>
+    public void PlaySound(string nameSound)
+    {
+        if (!isSoundOn()) return;
+        for (int i = 0; i < sounds.Count; i++)
+        {
+            var clip = sounds[i];
+            if (clip is null || !string.Equals(clip.name, nameSound, StringComparison.Ordinal)) continue;
+            if (audio1.Exists()) audio1.PlayOneShot(clip, VolumeScale);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Builds the sound player object under <paramref name="parent"/> (or as a scene root): an
+    /// <see cref="AudioSource"/> and the game's synthesised clips. Call it from a scene builder.
+    /// </summary>
+    public static SoundManager Create(Transform? parent = null)
+    {
+        var go = new GameObject("SoundManager", parent);
+        var source = go.AddComponent<AudioSource>();
+        var manager = go.AddComponent<SoundManager>();
+        manager.sounds = SoundBank.CreateList();
+        manager.audio1 = source;
+        return manager;
+    }
+}

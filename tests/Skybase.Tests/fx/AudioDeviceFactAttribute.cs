@@ -1,0 +1,10 @@
+namespace Skybase.Tests.Fx;
+
+/// <summary>A test that needs a real sound device; skipped, with the reason, where none can be opened.</summary>
+public sealed class AudioDeviceFactAttribute : FactAttribute
+{
+    public AudioDeviceFactAttribute()
+    {
+        if (!AudioDevice.available) Skip = AudioDevice.Missing;
+    }
+}
