@@ -7,7 +7,7 @@ namespace Skybase;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string entry, string problem, Exception? inner = null)
-        : base($"Broken content in {file} at {entry}: {problem}", inner)
+        : base(entry == ContentFile.WholeFile ? $"Broken content in {file}: {problem}" : $"Broken content in {file} at {entry}: {problem}", inner)
     {
         File = file;
         Entry = entry;

@@ -53,7 +53,9 @@ public sealed class ContentFile
 
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        // The parser's own position text counts from zero; the entry already says where, counting from one.
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         return cut > 0 ? message[..cut].TrimEnd('.', ' ') : message;
     }
 }
