@@ -2,7 +2,7 @@ using Skybase.Engine;
 
 namespace Skybase;
 
-/// <summary>Gives every part of the game the loaded catalogue and level table.</summary>
+/// <summary>Hands the loaded catalogue and level table to the rest of the game.</summary>
 public sealed class ContentManager : Component
 {
     public static ContentManager instance = null!;
