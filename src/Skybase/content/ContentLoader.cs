@@ -1,0 +1,20 @@
+namespace Skybase;
+
+/// <summary>
+/// Loads and checks every data file of the content directory at start-up. A missing or malformed
+/// entry throws a <see cref="ContentException"/> naming the file and the entry. A new data file gets
+/// its own reader (like <see cref="ItemsInfoReader"/>), one line here and one member of <see cref="GameContent"/>.
+/// </summary>
+public static class ContentLoader
+{
+    public const string DirectoryName = "content";
+
+    /// <summary>The content directory next to the executable, where the build copies it.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, DirectoryName);
+
+    public static GameContent Load(string directory) => new()
+    {
+        ItemsInfo = ItemsInfoReader.Read(ContentFile.Open(directory, ItemsInfoReader.FileName)),
+        GlobalInfo = GlobalInfoReader.Read(ContentFile.Open(directory, GlobalInfoReader.FileName)),
+    };
+}

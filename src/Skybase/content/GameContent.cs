@@ -1,0 +1,8 @@
+namespace Skybase;
+
+/// <summary>Everything loaded from the content directory at start-up, checked and ready for the scene builders.</summary>
+public sealed class GameContent
+{
+    public required ItemsInfo ItemsInfo { get; init; }
+    public required GlobalInfo GlobalInfo { get; init; }
+}

@@ -1,0 +1,17 @@
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>The game's scenes by name: the start-up scene opens the game scene.</summary>
+public static class GameScenes
+{
+    public const string LoadingScene = "loading";
+    public const string GameScene = Loading.GameScene;
+
+    /// <summary>Makes both scenes known to the runtime; the host then loads <see cref="LoadingScene"/>.</summary>
+    public static void Register(Runtime rt, GameContent content)
+    {
+        rt.RegisterScene(LoadingScene, LoadingSceneBuilder.Build);
+        rt.RegisterScene(GameScene, () => new GameSceneBuilder(content).Build());
+    }
+}

@@ -1,0 +1,27 @@
+namespace Skybase;
+
+/// <summary>
+/// Everything that survives a restart. Saved as JSON with the fields in this order under these names,
+/// so the order and names here are the save format.
+/// </summary>
+[Serializable]
+public class Data
+{
+    public bool vibration = true;
+    public bool music = true;
+    public int coins;
+    public int stars;
+    public Inventory playerInventory = new();
+    public List<ItemPlaceInfo> itemPlace = new();
+    public List<PurchasePlaceState> purchasePlaceStates = new();
+    public int level;
+    public List<PurchaseObjectState> purchaseObjectStates = new();
+    public List<PurchaseObjectStateLevel> purchaseObjectStatesLevel = new();
+    public List<FactoryState> factoryStates = new();
+    public bool IsFirstMoney;
+    public string tutorialStep = "getMoney";
+    public bool isTutorialActivateBattle;
+    public int curIsland;
+    public bool isTutorialRocket;
+    public bool isTutorialBomb;
+}

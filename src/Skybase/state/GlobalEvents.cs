@@ -1,0 +1,24 @@
+namespace Skybase;
+
+/// <summary>The coin balance hub: every change of the balance goes through here and is announced.</summary>
+public static class GlobalEvents
+{
+    /// <summary>Raised after every change of the balance. Listeners unsubscribe when they are destroyed.</summary>
+    public static event Action? OnCoinsChanged;
+
+    public static void IncreaseCoins(int count)
+    {
+        var data = DataBase.instance.Data;
+        data.coins += count;
+        OnCoinsChanged?.Invoke();
+        if (!data.IsFirstMoney && data.coins > 9) data.IsFirstMoney = true;
+    }
+
+    /// <summary>Never lets the balance go below 0: asking for more than there is empties it.</summary>
+    public static void DecreaseCoins(int count)
+    {
+        var data = DataBase.instance.Data;
+        data.coins = Math.Max(0, data.coins - count);
+        OnCoinsChanged?.Invoke();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Skybase;
+
+/// <summary>A state record kept in one of the record's lists, found by the full name of its owner.</summary>
+public interface IStateRecord
+{
+    string name { get; set; }
+}
