@@ -12,6 +12,7 @@ namespace Skybase.Engine;
 /// (temp file, fsync, rename over save.json keeping the previous one as save.json.bak, fsync of the directory).
 /// A write that fails leaves save.json as it was and play goes on from memory. A file that cannot be read is
 /// never overwritten: it is renamed aside with a UTC timestamp and the store goes on from save.json.bak.
+/// Main thread only, like the rest of the engine; saving is synchronous.
 /// </summary>
 public sealed class FileSaveStore : ISaveStore
 {
