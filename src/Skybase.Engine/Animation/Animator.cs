@@ -75,7 +75,6 @@ public sealed class Animator : Component
     {
         int index = Find(state, layer);
         if (index < 0) return;
-        Bind();
         Enter(index, normalizedTime);
         _fading = false;
         _resetUndriven = true;
@@ -95,7 +94,6 @@ public sealed class Animator : Component
             Play(state, layer);
             return;
         }
-        Bind();
         for (int s = 0; s < _slotCount; s++)
         {
             ref var slot = ref _slots[s];
@@ -327,6 +325,7 @@ public sealed class Animator : Component
     private int Find(string state, int layer)
     {
         if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), layer, "animators have one layer, layer 0");
+        Bind();
         int index = IndexOf(state);
         if (index < 0) Log.Warning($"Animator on '{gameObject.name}' has no state '{state}'");
         return index;
@@ -345,10 +344,15 @@ public sealed class Animator : Component
         if (IsBound()) return;
         string? playing = _current >= 0 && _current < _bindings.Count ? _bindings[_current].clip.name : null;
 
+        if (clips.Contains(null!))
+        {
+            Log.Error($"Animator on '{gameObject.name}' had empty entries in its clips; they were removed");
+            clips.RemoveAll(static c => c is null);
+        }
+
         var bindings = new List<ClipBinding>(clips.Count);
         foreach (var clip in clips)
         {
-            if (clip is null) throw new InvalidOperationException($"Animator on '{gameObject.name}' has an empty entry in its clips");
             var b = new ClipBinding(clip);
             var tracks = clip.tracks;
             for (int i = 0; i < tracks.Count; i++)

@@ -262,13 +262,14 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_states_and_missing_parts_are_reported_and_skipped()
+    public void Unknown_states_missing_parts_and_empty_clips_are_reported_and_skipped()
     {
         var (root, legL, _) = Model();
         var animator = root.AddComponent<Animator>();
         var clip = new AnimationClip("Run", 1f, loop: true);
         clip.AddTrack("Body/Tail", AnimatedProperty.LocalPosition).Key(0f, 1, 1, 1);
         clip.AddTrack("Body/LegL", AnimatedProperty.LocalPosition).Key(0f, 0, 5, 0);
+        animator.clips.Add(null!);
         animator.clips.Add(clip);
         animator.Play("Run");
         animator.Play("Dance");
@@ -278,6 +279,8 @@ public sealed class AnimatorTests : IDisposable
         Near(new Vector3(0, 5, 0), legL.localPosition);
         Assert.Contains(_log.lines, l => l.message == "Animator on 'hero' has no state 'Dance'");
         Assert.Contains(_log.lines, l => l.message == "Animator on 'hero': clip 'Run' animates 'Body/Tail', which is missing");
+        Assert.Contains(_log.lines, l => l.message == "Animator on 'hero' had empty entries in its clips; they were removed");
+        Assert.Single(animator.clips);
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.Play("Run", layer: 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("x", 1f, false).AddEvent(2f, "Step"));
     }
