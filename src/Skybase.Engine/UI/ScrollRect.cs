@@ -104,8 +104,8 @@ public sealed class ScrollRect : Component
                 var wanted = new Vector2(horizontal ? _velocity.X : 0, vertical ? _velocity.Y : 0) * deltaTime;
                 var allowed = Allowed(wanted, b);
                 // A glide that meets an edge stops there.
-                if (allowed.X != wanted.X) _velocity.X = 0;
-                if (allowed.Y != wanted.Y) _velocity.Y = 0;
+                if (MathF.Abs(allowed.X - wanted.X) > 0.01f) _velocity.X = 0;
+                if (MathF.Abs(allowed.Y - wanted.Y) > 0.01f) _velocity.Y = 0;
                 MoveContent(allowed, b);
                 _velocity *= MathF.Pow(Mathx.Clamp01(decelerationRate), deltaTime);
                 if (_velocity.LengthSquared() < 1f) _velocity = Vector2.Zero;
