@@ -227,6 +227,7 @@ public sealed class CanvasSystem : IFrameSystem
         if (!go.activeSelf || go.destroyed) return;
         var comps = go.components;
         RectTransform? rt = null;
+        LayoutGroup? layout = null;
         bool mask = false;
         bool handler = false;
         for (int i = 0; i < comps.Count; i++)
@@ -246,6 +247,9 @@ public sealed class CanvasSystem : IFrameSystem
                 case RectMask m when m.enabled:
                     mask = true;
                     break;
+                case LayoutGroup l when l.enabled:
+                    layout = l;
+                    break;
                 case Button b when b.enabled:
                     handler = true;
                     break;
@@ -263,6 +267,7 @@ public sealed class CanvasSystem : IFrameSystem
         if (rt is not null)
         {
             rt.Place(parentRect);
+            layout?.Arrange();
             own = rt.RectIn(parentRect);
             var toScreen = t.localToWorldMatrix;
             bool catches = handler;

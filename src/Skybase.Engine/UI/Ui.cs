@@ -124,6 +124,16 @@ public static class Ui
         return bar;
     }
 
+    /// <summary>Lines up a rectangle's children (top to bottom, or left to right), optionally sizing it to them.</summary>
+    public static LayoutGroup Layout(RectTransform rect, float spacing, bool vertical = true, bool fitContent = true)
+    {
+        var layout = rect.gameObject.AddComponent<LayoutGroup>();
+        layout.spacing = spacing;
+        layout.vertical = vertical;
+        layout.fitContent = fitContent;
+        return layout;
+    }
+
     /// <summary>
     /// Turns a rectangle into a scroll view: a clipping viewport, a content rectangle of the given size
     /// (stretched across the fixed axis; a vertical list starts at its top) and, for a vertical view,
