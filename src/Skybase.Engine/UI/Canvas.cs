@@ -13,8 +13,12 @@ public sealed class Canvas : Component
     /// <summary>The screen the layout is authored for (portrait).</summary>
     public Vector2 referenceResolution = new(1080, 1920);
 
-    /// <summary>0 scales with the screen's width, 1 with its height, between blends the two (logarithmically).</summary>
-    public float matchWidthOrHeight = 0.5f;
+    /// <summary>
+    /// 0 scales with the screen's width, 1 with its height, between blends the two (logarithmically).
+    /// Height by default: a portrait layout in a wide (maximised, landscape) window then keeps all of
+    /// its height and its text grows with the window instead of panels running off the top and bottom.
+    /// </summary>
+    public float matchWidthOrHeight = 1f;
 
     public int sortingOrder;
 

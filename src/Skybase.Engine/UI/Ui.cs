@@ -26,7 +26,7 @@ public static class Ui
     public static readonly Vector2 TopRight = new(1f, 1f);
 
     /// <summary>A screen-space canvas at the scene root, authored for 1080 × 1920.</summary>
-    public static Canvas Canvas(string name = "Canvas", float matchWidthOrHeight = 0.5f)
+    public static Canvas Canvas(string name = "Canvas", float matchWidthOrHeight = 1f)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();

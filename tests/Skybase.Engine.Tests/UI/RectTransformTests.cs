@@ -47,6 +47,10 @@ public class RectTransformTests
         var stretched = Ui.Stretch(panel, "inner", left: 10, bottom: 20, right: 30, top: 40);
         Near(new Rect(340, 1060, 100, 100), corner.GetScreenBounds());
         Near(new Rect(350, 780, 360, 340), stretched.GetScreenBounds());
+        Assert.Equal(new Vector2(10, 20), stretched.offsetMin);
+        Assert.Equal(new Vector2(-30, -40), stretched.offsetMax);
+        stretched.offsetMax = new Vector2(-10, -10);
+        Near(new Rect(350, 780, 380, 370), stretched.GetScreenBounds());
 
         panel.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         Near(new Rect(440, 1010, 50, 50), corner.GetScreenBounds());
@@ -59,7 +63,7 @@ public class RectTransformTests
         corner.transform.localScale = Vector3.One;
         panel.sizeDelta = new Vector2(600, 400);
         Near(new Rect(240, 1060, 100, 100), corner.GetScreenBounds());
-        Near(560, stretched.rect.width);
+        Near(580, stretched.rect.width);
     }
 
     [Fact]

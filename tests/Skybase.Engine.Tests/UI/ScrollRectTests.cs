@@ -129,4 +129,23 @@ public class ScrollRectTests
         Assert.Equal(Vector2.Zero, scroll.velocity);
         Assert.Equal(0f, scroll.verticalNormalizedPosition, 0.0001f);
     }
+
+    [Fact]
+    public void A_scroll_view_made_from_a_template_drives_its_own_content()
+    {
+        using var ui = new UiFixture();
+        var template = GameObject.CreateTemplate("list");
+        var rect = template.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(600, 1000);
+        Ui.ScrollView(rect, new Vector2(0, 3000));
+
+        var copy = GameObject.Instantiate(template, ui.canvas.transform).GetComponent<ScrollRect>()!;
+        var original = template.GetComponent<ScrollRect>()!;
+        ui.Frame();
+        copy.verticalScrollbar!.value = 0.5f;
+
+        Assert.Equal(0.5f, copy.verticalNormalizedPosition, 0.0001f);
+        Assert.NotSame(original.content, copy.content);
+        Assert.Equal(Vector2.Zero, original.content!.anchoredPosition);
+    }
 }
