@@ -71,7 +71,7 @@ public sealed class Canvas : Component
         _syncedMatch = matchWidthOrHeight;
 
         var rt = GetComponent<RectTransform>();
-        if (rt is null || rt.parentRect is not null) return;
+        if (rt is null || rt.parentRectTransform is not null) return;
         _scaleFactor = ScaleFor(screen, referenceResolution, matchWidthOrHeight);
         transform.localScale = new Vector3(_scaleFactor, _scaleFactor, 1f);
         rt.SetDriven(screen / _scaleFactor, screen * 0.5f);

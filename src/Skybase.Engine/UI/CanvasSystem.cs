@@ -183,12 +183,10 @@ public sealed class CanvasSystem : IFrameSystem
             if (!hit.rect.Exists()) continue;
             if (!Matrix4x4.Invert(hit.rect.transform.localToWorldMatrix, out var inverse)) continue;
             var local = Vector2.Transform(screenPoint, inverse);
-            if (hit.rect.RectIn(ParentRectOf(hit.rect)).Contains(local)) return i;
+            if (hit.rect.rect.Contains(local)) return i;
         }
         return -1;
     }
-
-    private static Rect ParentRectOf(RectTransform rt) => rt.parentRect?.rect ?? default;
 
     // ---- layout, hits and paint ----
 
@@ -215,7 +213,7 @@ public sealed class CanvasSystem : IFrameSystem
             var canvas = _canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
             var rt = canvas.GetComponent<RectTransform>();
-            if (rt is null || rt.parentRect is not null) continue;
+            if (rt is null || rt.parentRectTransform is not null) continue;
             canvas.Sync();
             Walk(canvas.transform, default, 1f, true, true, false, default, paint);
         }

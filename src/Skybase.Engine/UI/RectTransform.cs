@@ -103,7 +103,7 @@ public sealed class RectTransform : Component
     public Rect rect => RectIn(ParentRect());
 
     /// <summary>The parent's rectangle component, or null at a root (a canvas) or under a plain object.</summary>
-    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? parentRectTransform => transform.parent?.gameObject.GetComponent<RectTransform>();
 
     /// <summary>Sets the width, whatever the anchors, keeping the pivot where it is.</summary>
     public void SetWidth(float width) => sizeDelta = new Vector2(width - ParentRect().width * (_anchorMax.X - _anchorMin.X), _sizeDelta.Y);
@@ -173,7 +173,7 @@ public sealed class RectTransform : Component
     /// <summary>Lays out the chain from the root canvas down to this rectangle and returns its rectangle.</summary>
     internal Rect EnsureLayout()
     {
-        var parent = parentRect;
+        var parent = parentRectTransform;
         Rect parentRectangle;
         if (parent is null)
         {
@@ -187,7 +187,7 @@ public sealed class RectTransform : Component
 
     internal Rect ParentRect()
     {
-        var parent = parentRect;
+        var parent = parentRectTransform;
         if (parent is not null) return parent.rect;
         GetComponent<Canvas>()?.Sync();
         return default;

@@ -67,7 +67,7 @@ public sealed class Scrollbar : Component
     internal void DragBy(Vector2 screenDelta)
     {
         if (!interactable) return;
-        var area = handleRect?.parentRect ?? GetComponent<RectTransform>();
+        var area = handleRect?.parentRectTransform ?? GetComponent<RectTransform>();
         if (area is null) return;
         var bounds = area.GetScreenBounds();
         float travel = (isVertical ? bounds.height : bounds.width) * (1f - _size);
