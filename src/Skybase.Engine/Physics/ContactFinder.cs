@@ -40,23 +40,29 @@ internal static class ContactFinder
             return n;
         }
 
+        // Box on box: every point is pushed along the separating axis with the least overlap, so boxes of
+        // equal size stacked edge to edge still hold each other up.
         float gap = Geometry.BoxBoxSeparation(body, other, out var axis, out float depth);
         if (gap > Slop) return 0;
+        float otherFace = Vector3.Dot(other.center, axis) + Geometry.ProjectedRadius(other, axis);
+        float bodyFace = Vector3.Dot(body.center, axis) - Geometry.ProjectedRadius(body, axis);
         for (int i = 0; i < 8 && n < output.Length; i++)
         {
             var corner = body.Corner(i);
-            float sd = Geometry.SignedDistance(other, corner, out var normal);
-            if (sd < Slop) output[n++] = new Contact { point = corner, normal = normal, depth = -sd };
+            float d = otherFace - Vector3.Dot(corner, axis);
+            if (d > -Slop && Geometry.DistanceSquared(other, corner) < Slop * Slop)
+                output[n++] = new Contact { point = corner, normal = axis, depth = d };
         }
         for (int i = 0; i < 8 && n < output.Length; i++)
         {
             var corner = other.Corner(i);
-            float sd = Geometry.SignedDistance(body, corner, out var normal);
-            if (sd < Slop) output[n++] = new Contact { point = corner, normal = -normal, depth = -sd };
+            float d = Vector3.Dot(corner, axis) - bodyFace;
+            if (d > -Slop && Geometry.DistanceSquared(body, corner) < Slop * Slop)
+                output[n++] = new Contact { point = corner, normal = axis, depth = d };
         }
         if (n == 0 && gap <= 0f && output.Length > 0)
         {
-            // Edge across edge: no corner inside either box, so the separating axis gives the push.
+            // Edge across edge: no corner inside either box.
             var point = (Geometry.ClosestPointOnBox(body, other.center) + Geometry.ClosestPointOnBox(other, body.center)) * 0.5f;
             output[n++] = new Contact { point = point, normal = axis, depth = depth };
         }

@@ -226,7 +226,7 @@ internal static class Geometry
         return -bestOverlap;
     }
 
-    private static float ProjectedRadius(in ColliderShape box, Vector3 l) =>
+    public static float ProjectedRadius(in ColliderShape box, Vector3 l) =>
         box.halfExtents.X * MathF.Abs(Vector3.Dot(box.axisX, l)) +
         box.halfExtents.Y * MathF.Abs(Vector3.Dot(box.axisY, l)) +
         box.halfExtents.Z * MathF.Abs(Vector3.Dot(box.axisZ, l));
