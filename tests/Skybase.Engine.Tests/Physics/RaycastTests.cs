@@ -165,6 +165,30 @@ public class RaycastTests
         Assert.Equal(6f, hit.distance, 4);
     }
 
+    [Fact]
+    public void Copies_of_a_template_are_hit_and_fall_while_the_template_is_not()
+    {
+        using var scene = new PhysicsScene();
+        var template = GameObject.CreateTemplate("crate");
+        template.layer = Layers.Wall;
+        var box = template.AddComponent<BoxCollider>();
+        box.size = new Vector3(2);
+        box.isTrigger = true;
+        template.AddComponent<Rigidbody>().useGravity = false;
+
+        Assert.False(Physics.Raycast(new Vector3(0, 0, -5), Forward, 100f));
+        var copy = GameObject.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out var hit, 100f, LayerMask.GetMask("Wall")));
+        Assert.Same(copy.GetComponent<BoxCollider>(), hit.collider);
+        Assert.True(hit.collider.isTrigger);
+        Assert.Same(copy.GetComponent<Rigidbody>(), hit.rigidbody);
+        Assert.Equal(4f, hit.distance, 4);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Equal(1, scene.World.colliderCount);
+        Assert.Equal(1, scene.World.bodyCount);
+    }
+
     internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
