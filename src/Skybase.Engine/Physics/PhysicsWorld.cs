@@ -131,10 +131,10 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>
-    /// A number that grows whenever a collider on one of the layers appears, goes, moves or changes shape
-    /// (moves are seen by the frame's step). Compare two readings to know whether anything changed.
+    /// A number that grows whenever a collider on one of the layers appears, goes, changes shape or is
+    /// switched between solid and trigger (not when it merely moves). Compare two readings to know.
     /// </summary>
-    public int ChangeStamp(int layerMask)
+    public int MembershipStamp(int layerMask)
     {
         int latest = 0;
         for (int i = 0; i < Layers.Count; i++)
@@ -412,7 +412,6 @@ public sealed class PhysicsWorld : IFrameSystem
             bool moved = c.changed || version != c.scannedVersion;
             if (moved)
             {
-                if (!c.changed) Stamp(c.gameObject.layer);
                 c.scannedVersion = version;
                 c.changed = false;
             }
