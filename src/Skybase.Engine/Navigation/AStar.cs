@@ -17,6 +17,10 @@ public sealed class AStar
     private int _heapCount;
     private int _stamp;
 
+    // Leaning slightly on the estimate breaks the many ties of open ground towards the goal, so a search
+    // across an empty field opens a narrow band of nodes rather than the whole field.
+    private const float TieBreak = 1.001f;
+
     /// <summary>Nodes taken off the open list by the last search.</summary>
     public int expanded { get; private set; }
 
@@ -37,7 +41,7 @@ public sealed class AStar
         _cost[start] = 0f;
         _parent[start] = -1;
         _seenStamp[start] = _stamp;
-        Push(start, graph.Heuristic(start, goal));
+        Push(start, graph.Heuristic(start, goal) * TieBreak);
         int best = start;
         float bestEstimate = graph.Heuristic(start, goal);
 
@@ -68,7 +72,7 @@ public sealed class AStar
                 _seenStamp[next] = _stamp;
                 _cost[next] = cost;
                 _parent[next] = node;
-                Push(next, cost + graph.Heuristic(next, goal));
+                Push(next, cost + graph.Heuristic(next, goal) * TieBreak);
             }
         }
 

@@ -124,19 +124,47 @@ public sealed class NavGrid : INavGraph
         return (straight + diagonal * Diagonal) * cellSize;
     }
 
-    /// <summary>Whether an agent can walk the straight line between two world points: every cell under it walkable, no step too high.</summary>
+    /// <summary>
+    /// Whether an agent can walk the straight line between two world points: every cell the line crosses
+    /// walkable, no step between them too high, and no squeezing between two cells that only touch at a corner.
+    /// </summary>
     public bool IsClear(Vector3 from, Vector3 to)
     {
-        if (!TryCellAt(from, out int previous) || !_walkable[previous]) return false;
-        var flat = new Vector2(to.X - from.X, to.Z - from.Z);
-        int samples = (int)MathF.Ceiling(flat.Length() / (cellSize * 0.25f));
-        for (int i = 1; i <= samples; i++)
+        if (!TryCellAt(from, out int cell) || !_walkable[cell]) return false;
+        if (!TryCellAt(to, out int end) || !_walkable[end]) return false;
+        // Walk the cells under the line one by one (a grid traversal, in cell units).
+        float fx = (from.X - origin.X) / cellSize, fz = (from.Z - origin.Z) / cellSize;
+        float dx = (to.X - from.X) / cellSize, dz = (to.Z - from.Z) / cellSize;
+        int x = cell % width, z = cell / width;
+        int stepX = dx > 0 ? 1 : -1, stepZ = dz > 0 ? 1 : -1;
+        float tDeltaX = dx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float tDeltaZ = dz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float tMaxX = dx != 0 ? ((dx > 0 ? MathF.Floor(fx) + 1 - fx : fx - MathF.Floor(fx)) * tDeltaX) : float.PositiveInfinity;
+        float tMaxZ = dz != 0 ? ((dz > 0 ? MathF.Floor(fz) + 1 - fz : fz - MathF.Floor(fz)) * tDeltaZ) : float.PositiveInfinity;
+        // Only boundaries crossed before the end count, so an end point exactly on a cell edge is not overshot.
+        while (MathF.Min(tMaxX, tMaxZ) < 1f - 1e-5f)
         {
-            var p = Vector3.Lerp(from, to, (float)i / samples);
-            if (!TryCellAt(p, out int cell) || !_walkable[cell]) return false;
-            if (cell == previous) continue;
-            if (MathF.Abs(_height[cell] - _height[previous]) > stepHeight) return false;
-            previous = cell;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
+            {
+                // Through a corner: both cells beside it must be open too.
+                if (!CanStep(cell, x + stepX, z) || !CanStep(cell, x, z + stepZ)) return false;
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (!CanStep(cell, x, z)) return false;
+            cell = Index(x, z);
         }
         return true;
     }

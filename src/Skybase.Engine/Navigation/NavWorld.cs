@@ -116,17 +116,30 @@ public sealed class NavWorld : IFrameSystem
         var startPoint = OnCell(g, from, start);
         var endPoint = OnCell(g, to, goal);
         corners.Add(startPoint);
-        // Straighten: from each corner, go on to the farthest cell still in a clear straight line.
+        // Straighten: from each corner, on to a far cell still in clear straight line. The reach is found by
+        // doubling then halving, so a long path costs a few line checks per corner, not one per cell.
         var current = startPoint;
         int i = 0;
         int last = _cells.Count - 1;
         while (i < last)
         {
-            int j = i + 1;
-            while (j < last && g.IsClear(current, PointOf(g, j + 1, last, endPoint))) j++;
-            current = PointOf(g, j, last, endPoint);
+            int good = i + 1, step = 1;
+            int bad = last + 1;
+            while (good + step <= last)
+            {
+                if (!g.IsClear(current, PointOf(g, good + step, last, endPoint))) { bad = good + step; break; }
+                good += step;
+                step *= 2;
+            }
+            while (bad - good > 1)
+            {
+                int mid = (good + bad) / 2;
+                if (g.IsClear(current, PointOf(g, mid, last, endPoint))) good = mid;
+                else bad = mid;
+            }
+            current = PointOf(g, good, last, endPoint);
             corners.Add(current);
-            i = j;
+            i = good;
         }
         if (corners.Count == 1 && Vector3.DistanceSquared(startPoint, endPoint) > 1e-8f) corners.Add(endPoint);
         return status;
