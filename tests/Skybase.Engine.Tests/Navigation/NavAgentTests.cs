@@ -79,6 +79,26 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Walking_and_setting_destinations_allocate_nothing()
+    {
+        var (scene, _) = WalledGround();
+        using var __ = scene;
+        var agent = Agent(West);
+        var world = Navigation.world;
+        agent.SetDestination(East);
+        for (int i = 0; i < 30; i++) world.Tick(PhysicsScene.Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            if (i % 20 == 0) agent.SetDestination(i % 40 == 0 ? West : East);
+            world.Tick(PhysicsScene.Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(agent.hasPath);
+    }
+
+    [Fact]
     public void Stopping_disabling_and_resuming_an_agent()
     {
         var (scene, _) = WalledGround();
