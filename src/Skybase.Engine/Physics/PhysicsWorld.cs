@@ -224,10 +224,10 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (b.isKinematic) return;
         var v = b.velocity + (b.pendingForce / b.SafeMass + b.pendingAcceleration) * dt;
-        var w = b.angularVelocity;
+        var w = b.angularVelocity + b.pendingAngularAcceleration * dt;
         if (b.pendingTorque != Vector3.Zero || b.pendingAngularImpulse != Vector3.Zero)
             w += b.InverseInertiaWorld().Mul(b.pendingAngularImpulse + b.pendingTorque * dt);
-        b.pendingForce = b.pendingAcceleration = b.pendingTorque = b.pendingAngularImpulse = Vector3.Zero;
+        b.pendingForce = b.pendingAcceleration = b.pendingTorque = b.pendingAngularImpulse = b.pendingAngularAcceleration = Vector3.Zero;
         b.SetMotion(v, ClampSpin(w, b.maxAngularVelocity));
 
         if (b.sleeping)
