@@ -39,6 +39,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (_options.antialias) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        // Asking fontconfig takes a process start: do it while the window opens.
+        var fontFile = Task.Run(() => FontLocator.Find(_options.fontPath));
         RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (an OpenGL 3.3 display is needed)");
         try
@@ -50,7 +52,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             _gpu = new GpuResources();
             _scene = new SceneRenderer(_gpu);
             _canvas = new CanvasPainter(_gpu);
-            _font = new FontAtlas(FontLocator.Find(_options.fontPath), _options.extraCharacters);
+            _font = new FontAtlas(fontFile.Result, _options.extraCharacters);
         }
         catch
         {
