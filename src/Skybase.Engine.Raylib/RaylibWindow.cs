@@ -25,8 +25,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     private readonly CanvasPainter _canvas = null!;
     private readonly FontAtlas _font = null!;
     private string? _pendingShot;
-    private bool _hadFocus;
-    private bool _paused;
+    private readonly FocusTracker _focus = new();
     private bool _stop;
     private bool _disposed;
 
@@ -177,21 +176,7 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     private void TrackFocus(Runtime runtime)
     {
-        bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-        if (focused)
-        {
-            _hadFocus = true;
-            if (_paused)
-            {
-                _paused = false;
-                runtime.SendApplicationPause(false);
-            }
-        }
-        else if (_hadFocus && !_paused)
-        {
-            _paused = true;
-            runtime.SendApplicationPause(true);
-        }
+        if (_focus.Update(RL.IsWindowFocused() && !RL.IsWindowMinimized()) is bool pause) runtime.SendApplicationPause(pause);
     }
 
     private static void FitToMonitor()
