@@ -4,13 +4,14 @@ namespace Skybase.Engine;
 
 /// <summary>
 /// Procedural low-poly shapes, flat shaded, centred on the origin. Round shapes take a segment count
-/// (8 to 12 keeps the facets visible and the vertex work small).
+/// (8 to 12 keeps the facets visible and the vertex work small). Texture coordinates run (0, 0) at
+/// the bottom left of the picture to (1, 1) at its top right.
 /// </summary>
 public static class MeshPrimitives
 {
     public const int DefaultSegments = 10;
 
-    /// <summary>A box of the given size, 4 corners and 2 triangles a face, texture 0..1 on each face.</summary>
+    /// <summary>A box of the given size, 4 corners and 2 triangles a face, the texture upright on each face.</summary>
     public static Mesh Box(Vector3 size)
     {
         var h = size * 0.5f;
@@ -18,17 +19,17 @@ public static class MeshPrimitives
         var c = new Vector3[8];
         for (int i = 0; i < 8; i++)
             c[i] = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-        Vector2 u00 = new(0, 1), u10 = new(1, 1), u11 = new(1, 0), u01 = new(0, 0);
-        Face(b, c[0], c[2], c[6], c[4], u00, u01, u11, u10); // -x
-        Face(b, c[1], c[5], c[7], c[3], u00, u10, u11, u01); // +x
-        Face(b, c[0], c[4], c[5], c[1], u00, u01, u11, u10); // -y
-        Face(b, c[2], c[3], c[7], c[6], u00, u10, u11, u01); // +y
-        Face(b, c[0], c[1], c[3], c[2], u00, u10, u11, u01); // -z
-        Face(b, c[4], c[6], c[7], c[5], u10, u11, u01, u00); // +z
+        // Each face: bottom left, top left, top right, bottom right as seen from outside (texture upright).
+        Face(b, c[4], c[6], c[2], c[0]); // -x
+        Face(b, c[1], c[3], c[7], c[5]); // +x
+        Face(b, c[1], c[5], c[4], c[0]); // -y
+        Face(b, c[2], c[6], c[7], c[3]); // +y, texture up along +z
+        Face(b, c[0], c[2], c[3], c[1]); // -z
+        Face(b, c[5], c[7], c[6], c[4]); // +z
         return b.ToMesh("Box");
 
-        static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3) =>
-            b.AddQuadFacingOut(Vector3.Zero, p0, p1, p2, p3, t0, t1, t2, t3);
+        static void Face(MeshBuilder b, Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br) =>
+            b.AddQuadFacingOut(Vector3.Zero, bl, tl, tr, br, new(0, 0), new(0, 1), new(1, 1), new(1, 0));
     }
 
     public static Mesh Cube(float size = 1f) => Box(new Vector3(size));
@@ -51,8 +52,8 @@ public static class MeshPrimitives
                 var p01 = OnSphere(radius, lat0, lon1);
                 var p10 = OnSphere(radius, lat1, lon0);
                 var p11 = OnSphere(radius, lat1, lon1);
-                Vector2 t00 = new((float)j / slices, 1f - (float)i / bands), t01 = new((float)(j + 1) / slices, t00.Y);
-                Vector2 t10 = new(t00.X, 1f - (float)(i + 1) / bands), t11 = new(t01.X, t10.Y);
+                Vector2 t00 = new((float)j / slices, (float)i / bands), t01 = new((float)(j + 1) / slices, t00.Y);
+                Vector2 t10 = new(t00.X, (float)(i + 1) / bands), t11 = new(t01.X, t10.Y);
                 if (i == 0) b.AddTriangleFacingOut(Vector3.Zero, p00, p10, p11, t00, t10, t11);
                 else if (i == bands - 1) b.AddTriangleFacingOut(Vector3.Zero, p00, p10, p01, t00, t10, t01);
                 else b.AddQuadFacingOut(Vector3.Zero, p00, p10, p11, p01, t00, t10, t11, t01);
@@ -86,12 +87,12 @@ public static class MeshPrimitives
             var b1 = bottomCentre + d1 * bottomRadius;
             var t0 = topCentre + d0 * topRadius;
             var t1 = topCentre + d1 * topRadius;
-            Vector2 ub0 = new((float)j / slices, 1), ub1 = new((float)(j + 1) / slices, 1);
-            Vector2 ut0 = new(ub0.X, 0), ut1 = new(ub1.X, 0);
+            Vector2 ub0 = new((float)j / slices, 0), ub1 = new((float)(j + 1) / slices, 0);
+            Vector2 ut0 = new(ub0.X, 1), ut1 = new(ub1.X, 1);
             // The side faces outward from the axis at their own height.
             var axis = new Vector3(0, (y0 + y1) / 2, 0);
-            if (topRadius <= 0) b.AddTriangleFacingOut(axis, b0, b1, topCentre, ub0, ub1, new Vector2((ub0.X + ub1.X) / 2, 0));
-            else if (bottomRadius <= 0) b.AddTriangleFacingOut(axis, t0, t1, bottomCentre, ut0, ut1, new Vector2((ut0.X + ut1.X) / 2, 1));
+            if (topRadius <= 0) b.AddTriangleFacingOut(axis, b0, b1, topCentre, ub0, ub1, new Vector2((ub0.X + ub1.X) / 2, 1));
+            else if (bottomRadius <= 0) b.AddTriangleFacingOut(axis, t0, t1, bottomCentre, ut0, ut1, new Vector2((ut0.X + ut1.X) / 2, 0));
             else b.AddQuadFacingOut(axis, b0, t0, t1, b1, ub0, ut0, ut1, ub1);
 
             if (bottomRadius > 0)
@@ -101,7 +102,7 @@ public static class MeshPrimitives
         }
         return b.ToMesh(name);
 
-        static Vector2 Cap(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f - d.Z * 0.5f);
+        static Vector2 Cap(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
     }
 
     /// <summary>A flat rectangle on the x-z plane facing up (+y), split into <paramref name="divisions"/> squares a side.</summary>
@@ -118,7 +119,7 @@ public static class MeshPrimitives
             var p10 = new Vector3((u1 - 0.5f) * width, 0, (v0 - 0.5f) * depth);
             var p11 = new Vector3((u1 - 0.5f) * width, 0, (v1 - 0.5f) * depth);
             var p01 = new Vector3((u0 - 0.5f) * width, 0, (v1 - 0.5f) * depth);
-            b.AddQuadFacingOut(below, p00, p01, p11, p10, new(u0, 1 - v0), new(u0, 1 - v1), new(u1, 1 - v1), new(u1, 1 - v0));
+            b.AddQuadFacingOut(below, p00, p01, p11, p10, new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0));
         }
         return b.ToMesh("Plane");
     }

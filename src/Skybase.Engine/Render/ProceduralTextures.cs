@@ -6,17 +6,18 @@ public static class ProceduralTextures
     /// <summary>Plain white: a material with it shows its colour only.</summary>
     public static Texture White() => Fill("White", 2, 2, static (_, _) => Color.white);
 
-    /// <summary>Seamless sea: soft swells of two colours with light crests; tiles without a seam.</summary>
+    /// <summary>Seamless sea: slow swells between two colours with a few soft light crests; tiles without a seam.</summary>
     public static Texture Water(Color deep, Color light, int size = 64)
     {
         return Fill("Water", size, size, (x, y) =>
         {
-            float u = (float)x / size * MathF.PI * 2, v = (float)y / size * MathF.PI * 2;
             // Whole periods across the tile keep it seamless.
-            float w = 0.5f + 0.25f * MathF.Sin(u * 2 + MathF.Sin(v) * 1.5f) + 0.25f * MathF.Sin(v * 3 + MathF.Cos(u * 2));
-            var c = Color.Lerp(deep, light, w * 0.8f);
-            float crest = MathF.Max(0, MathF.Sin(u * 3 + v * 2 + MathF.Sin(u + v * 2) * 2) - 0.85f) / 0.15f;
-            return Color.Lerp(c, Color.white, crest * 0.5f);
+            float u = (float)x / size * MathF.PI * 2, v = (float)y / size * MathF.PI * 2;
+            float swell = 0.5f + 0.3f * MathF.Sin(u + 1.3f * MathF.Sin(v)) + 0.2f * MathF.Sin(2 * v + 0.7f * MathF.Sin(2 * u));
+            var c = Color.Lerp(deep, light, swell * 0.55f);
+            float wave = MathF.Sin(2 * u + 3 * v + 1.2f * MathF.Sin(u + 2 * v));
+            float crest = Math.Clamp((wave - 0.9f) / 0.1f, 0f, 1f);
+            return Color.Lerp(c, Color.white, crest * crest * 0.3f);
         });
     }
 

@@ -26,6 +26,11 @@ public sealed class RenderWorld : IFrameSystem
     public Color defaultLightColor = Color.white;
     public Color defaultAmbient = new(0.5f, 0.54f, 0.62f);
 
+    /// <summary>Surfaces fade into the camera's background colour between these distances (the sea meets the sky).</summary>
+    public bool fog = true;
+    public float fogStart = 60f;
+    public float fogEnd = 180f;
+
     public FramePhase Phase => FramePhase.AfterUpdate;
 
     public IReadOnlyList<Camera> cameras => _cameras;
