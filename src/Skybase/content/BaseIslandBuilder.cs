@@ -46,6 +46,7 @@ public sealed class BaseIslandBuilder
 
         var sea = BuildSea();
         var sun = BuildSun();
+        Runtime.Current.Service<RenderWorld>().shadowGround = new IslandShadowGround();
         return new BaseIsland(root, sea, sun, trashZone);
     }
 
