@@ -24,18 +24,44 @@ public sealed class GameApp
             return 2;
         }
 
+        GameContent content;
+        try
+        {
+            content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("skybase: " + e.Message);
+            return 1;
+        }
+
         using var rt = new Runtime();
         rt.IsHeadless = _options.headless;
         if (_options.width is int w && _options.height is int h) rt.ScreenSize = new System.Numerics.Vector2(w, h);
 
-        rt.RegisterScene("loading", () => { });
-        rt.RegisterScene("game", () => { });
-        rt.LoadSceneNow("loading");
+        if (_options.reset) rt.SaveStore.DeleteKey(DataBase.DataKey);
+        GameScenes.Register(rt, content);
+        rt.LoadSceneNow(GameScenes.LoadingScene);
 
         RunHeadless(rt);
 
+        using var report = new ReportWriter();
+        if (_options.reportPath is not null) report.WriteLive(rt, _stats, null);
         rt.Shutdown();
-        if (_options.reportPath is not null) ReportWriter.Write(_options.reportPath, rt, _stats, "{}", null);
+        if (_options.reportPath is not null)
+        {
+            // After shutdown the record holds exactly what the last save wrote.
+            var db = DataBase.instance;
+            try
+            {
+                report.Finish(_options.reportPath, DataJson.ToJson(db is not null ? db.Data : new Data()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"skybase: --report: cannot write {_options.reportPath}: {e.Message}");
+                return 1;
+            }
+        }
         return 0;
     }
 

@@ -3,13 +3,26 @@ using Skybase.Engine;
 
 namespace Skybase.App;
 
-/// <summary>The --report file: what the run did, how fast, and the game record as it would be saved.</summary>
-public static class ReportWriter
+/// <summary>
+/// The --report file: what the run did, how fast, and the game record as it would be saved. The live
+/// sections are taken while the scene still stands; the record is added after the final save.
+/// </summary>
+public sealed class ReportWriter : IDisposable
 {
-    public static void Write(string path, Runtime rt, FrameStats stats, string recordJson, WindowInfo? window)
+    private readonly MemoryStream _stream = new();
+    private readonly Utf8JsonWriter _w;
+
+    public ReportWriter() => _w = new Utf8JsonWriter(_stream, new JsonWriterOptions { Indented = true });
+
+    public void Dispose()
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        _w.Dispose();
+        _stream.Dispose();
+    }
+
+    public void WriteLive(Runtime rt, FrameStats stats, WindowInfo? window)
+    {
+        var w = _w;
         {
             w.WriteStartObject();
             w.WriteNumber("frames", stats.frames);
@@ -51,11 +64,15 @@ public static class ReportWriter
             }
 
             GameReport.Write(w);
-
-            w.WritePropertyName("record");
-            w.WriteRawValue(recordJson, skipInputValidation: false);
-            w.WriteEndObject();
         }
-        File.WriteAllBytes(path, stream.ToArray());
+    }
+
+    public void Finish(string path, string recordJson)
+    {
+        _w.WritePropertyName("record");
+        _w.WriteRawValue(recordJson, skipInputValidation: false);
+        _w.WriteEndObject();
+        _w.Flush();
+        File.WriteAllBytes(path, _stream.ToArray());
     }
 }

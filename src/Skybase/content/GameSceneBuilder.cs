@@ -16,6 +16,7 @@ public sealed class GameSceneBuilder
     {
         // First, so the record is loaded and the catalogue is reachable before anything else wakes.
         BuildState();
+        BuildSound();
     }
 
     private void BuildState()
@@ -28,4 +29,6 @@ public sealed class GameSceneBuilder
 
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
+
+    private static void BuildSound() => Fx.SoundManager.Create();
 }

@@ -11,12 +11,6 @@ public sealed class SoundManager : Component
     /// <summary>The scene's sound player, set when it is created; absent in scenes that have none.</summary>
     public static SoundManager? instance;
 
-    /// <summary>
-    /// Whether the player has sound switched on: the game record's <c>music</c> flag. The game scene points
-    /// this at the record; until then (and in fixtures that have no record) sound is on.
-    /// </summary>
-    public static Func<bool> isSoundOn = static () => true;
-
     /// <summary>Every effect is played at half the source's level, leaving headroom when several overlap.</summary>
     private const float VolumeScale = 0.5f;
 
@@ -31,7 +25,9 @@ public sealed class SoundManager : Component
     /// <summary>Plays the clip named <paramref name="nameSound"/> once; an unknown name plays nothing.</summary>
     public void PlaySound(string nameSound)
     {
-        if (!isSoundOn()) return;
+        // The record's music flag; a scene without a record (a fixture) plays.
+        var db = DataBase.instance;
+        if (db.Exists() && !db.Data.music) return;
         for (int i = 0; i < sounds.Count; i++)
         {
             var clip = sounds[i];

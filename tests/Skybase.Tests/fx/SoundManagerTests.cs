@@ -19,7 +19,6 @@ public sealed class SoundManagerTests : IDisposable
 
     public void Dispose()
     {
-        SoundManager.isSoundOn = static () => true;
         Log.RemoveSink(_log);
         _rt.Dispose();
     }
@@ -43,7 +42,9 @@ public sealed class SoundManagerTests : IDisposable
     public void With_sound_off_in_the_record_nothing_plays()
     {
         var manager = Manager(Clip("build"));
-        SoundManager.isSoundOn = static () => false;
+        DataBase db = null!;
+        _rt.Build(() => db = new GameObject("db").AddComponent<DataBase>());
+        db.Data.music = false;
 
         manager.PlaySound("build");
 
