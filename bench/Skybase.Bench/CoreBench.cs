@@ -3,7 +3,7 @@ using Skybase.Engine;
 
 namespace Skybase.Bench;
 
-/// <summary>1,000 objects updating every frame, with routines and delayed calls cycling.</summary>
+/// <summary>1,000 objects updating every frame, 200 of them with a tween running all the time.</summary>
 public static class CoreBench
 {
     private sealed class Spinner : Component
@@ -17,6 +17,20 @@ public static class CoreBench
         }
     }
 
+    /// <summary>Keeps one tween running on its object, restarting it whenever it ends.</summary>
+    private sealed class Bouncer : Component
+    {
+        private TweenHandle _tween;
+        private bool _up;
+
+        protected override void Update()
+        {
+            if (_tween.IsActive) return;
+            _up = !_up;
+            _tween = Tween.MoveLocalY(transform, _up ? 2f : 0f, 0.5f + (transform.GetSiblingIndex() % 5) * 0.1f).SetEase(Ease.InOutCubic);
+        }
+    }
+
     public static void Run()
     {
         using var rt = new Runtime();
@@ -27,8 +41,9 @@ public static class CoreBench
             {
                 var go = new GameObject("o" + i, i % 10 == 0 ? null : root.transform);
                 go.AddComponent<Spinner>().speed = 0.5f + i % 7;
+                if (i % 5 == 0) go.AddComponent<Bouncer>();
             }
         });
-        FrameMeter.Measure("1000 objects updating", rt);
+        FrameMeter.Measure("1000 objects updating, 200 tweens running", rt);
     }
 }

@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benches = new()
     {
         ["core"] = CoreBench.Run,
+        ["tweens"] = () => TweenBench.Run(Console.Out),
     };
 
     public static int Main(string[] args)

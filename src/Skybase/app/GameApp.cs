@@ -35,7 +35,26 @@ public sealed class GameApp
             return 1;
         }
 
+        Log.ResetCounts();
+        DataBase.instance = null!;
         using var rt = new Runtime();
+        var logFile = SetUpSaving(rt);
+        try
+        {
+            return RunGame(rt, content);
+        }
+        finally
+        {
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+        }
+    }
+
+    private int RunGame(Runtime rt, GameContent content)
+    {
         rt.IsHeadless = _options.headless;
         if (_options.width is int w && _options.height is int h) rt.ScreenSize = new System.Numerics.Vector2(w, h);
 
@@ -63,6 +82,24 @@ public sealed class GameApp
             }
         }
         return 0;
+    }
+
+    /// <summary>The save store, the log file and the analytics file, all in the save directory; play without saving when it can't be used.</summary>
+    private FileLogSink? SetUpSaving(Runtime rt)
+    {
+        var choice = SaveDirectory.Resolve(_options.saveDir);
+        string? reason = choice.Ok ? SaveDirectory.Prepare(choice.Dir!) : choice.Error;
+        if (reason is not null)
+        {
+            Log.Warning(SaveDirectory.NotSavingMessage(reason));
+            rt.SaveStore = new MemorySaveStore();
+            return null;
+        }
+        var sink = new FileLogSink(choice.Dir!);
+        Log.AddSink(sink);
+        rt.SaveStore = new FileSaveStore(choice.Dir!);
+        rt.Analytics = new JsonlAnalytics(choice.Dir!);
+        return sink;
     }
 
     private void RunHeadless(Runtime rt)

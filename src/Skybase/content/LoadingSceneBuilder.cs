@@ -1,9 +1,34 @@
+using System.Numerics;
 using Skybase.Engine;
 
 namespace Skybase;
 
-/// <summary>The start-up scene: nothing but the loader that opens the game.</summary>
+/// <summary>The start-up scene: a title screen with a filling bar, and the loader that opens the game.</summary>
 public static class LoadingSceneBuilder
 {
-    public static void Build() => new GameObject(nameof(Loading)).AddComponent<Loading>();
+    private static readonly Color Sky = Color.FromRgb(0x3FA9F5);
+    private static readonly Color Deep = Color.FromRgb(0x1D6FB8);
+    private static readonly Color Sand = Color.FromRgb(0xF6D58E);
+    private static readonly Color Ink = Color.FromRgb(0x12355B);
+
+    public static void Build()
+    {
+        new GameObject(nameof(Loading)).AddComponent<Loading>();
+
+        var canvas = Ui.Canvas("Title");
+        Ui.Image(Ui.Stretch(canvas, "Sky"), Sky);
+        Ui.Image(Ui.Rect(canvas, "Sea", Ui.BottomLeft, Ui.BottomRight, Ui.Bottom, Vector2.Zero, new Vector2(0, 760)), Deep);
+        Ui.Image(canvas, "Island", Ui.Bottom, new Vector2(0, 640), new Vector2(900, 240), Sand, UiSprites.Rounded);
+        Ui.Image(canvas, "Sun", Ui.TopRight, new Vector2(-140, -200), new Vector2(220, 220), Color.FromRgb(0xFFE27A), UiSprites.Circle);
+
+        Ui.Text(canvas, "Shadow", Ui.Center, new Vector2(6, 294), new Vector2(1000, 220), "SKYBASE", 190, Ink.WithAlpha(0.35f));
+        Ui.Text(canvas, "Name", Ui.Center, new Vector2(0, 300), new Vector2(1000, 220), "SKYBASE", 190, Color.white);
+        Ui.Text(canvas, "Motto", Ui.Center, new Vector2(0, 150), new Vector2(1000, 80), "Build the base. Rule the sky.", 54, Ink);
+
+        var track = Ui.Image(canvas, "Track", Ui.Bottom, new Vector2(0, 300), new Vector2(720, 56), Ink.WithAlpha(0.55f), UiSprites.Rounded);
+        var bar = Ui.Filled(Ui.Image(Ui.Stretch(track, "Bar", 8, 8, 8, 8), Sand, UiSprites.Rounded), FillMethod.Horizontal, 0);
+        Ui.Text(canvas, "Hint", Ui.Bottom, new Vector2(0, 200), new Vector2(900, 60), "Loading...", 40, Color.white);
+
+        canvas.gameObject.AddComponent<LoadingScreen>().bar = bar;
+    }
 }

@@ -1,0 +1,6 @@
+namespace Skybase.Engine;
+
+/// <summary>Clips everything below this object to its rectangle on screen, for painting and for presses (scroll views).</summary>
+public sealed class RectMask : Component
+{
+}

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Skybase.App;
+using Skybase.Engine;
+
+namespace Skybase.Tests.App;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private int Run(params string[] args) => Program.Main(args.Concat(new[] { "--headless", "--save-dir", _dir }).ToArray());
+
+    [Fact]
+    public void A_headless_run_reaches_the_game_scene_saves_and_reports()
+    {
+        string report = Path.Combine(_dir, "report.json");
+        Assert.Equal(0, Run("--frames", "200", "--report", report));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(200, root.GetProperty("frames").GetInt32());
+        Assert.Equal("game", root.GetProperty("scene").GetString());
+        Assert.Equal("getMoney", root.GetProperty("record").GetProperty("tutorialStep").GetString());
+        foreach (var name in new[] { "gameTime", "timeScale", "objects", "frameMs", "allocatedBytesPerFrame", "log" })
+            Assert.True(root.TryGetProperty(name, out _), name);
+
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "save.json"))).RootElement;
+        Assert.Equal("1", saved.GetProperty("save_version").GetString());
+        Assert.Equal(root.GetProperty("record").GetRawText(), saved.GetProperty("data_base").GetString());
+        Assert.Contains("Save game state", File.ReadAllText(Path.Combine(_dir, "skybase.log")));
+    }
+
+    [Fact]
+    public void Reset_starts_on_a_fresh_record()
+    {
+        Directory.CreateDirectory(_dir);
+        var store = new FileSaveStore(_dir);
+        store.SetString("save_version", "1");
+        store.SetString("data_base", DataJson.ToJson(new Data { coins = 77 }));
+
+        Assert.Equal(0, Run("--frames", "200"));
+        Assert.Contains("\"coins\":77", new FileSaveStore(_dir).GetString("data_base"));
+
+        Assert.Equal(0, Run("--frames", "200", "--reset"));
+        Assert.Contains("\"coins\":0", new FileSaveStore(_dir).GetString("data_base"));
+    }
+
+    [Fact]
+    public void A_malformed_input_script_stops_start_up_naming_the_line()
+    {
+        Directory.CreateDirectory(_dir);
+        string script = Path.Combine(_dir, "walk.txt");
+        File.WriteAllLines(script, new[] { "# walk", "0.5 down 100 200", "0.6 jump 1 2" });
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(2, Run("--frames", "10", "--input", script)); }
+        finally { Console.SetError(old); }
+        Assert.Contains("walk.txt:3", error.ToString());
+    }
+}
