@@ -1,0 +1,8 @@
+namespace Skybase.Engine;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Capsule,
+    Box,
+}
