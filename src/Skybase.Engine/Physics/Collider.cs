@@ -86,6 +86,16 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Changes whenever the world shape may have changed (the transform moved or a shape field was set).</summary>
+    internal long ShapeVersion
+    {
+        get
+        {
+            _ = Shape;
+            return ((long)transform.version << 32) | (uint)_paramVersion;
+        }
+    }
+
     internal abstract ColliderShape BuildShape(Transform t);
 
     /// <summary>Call when a field that shapes the collider changes.</summary>

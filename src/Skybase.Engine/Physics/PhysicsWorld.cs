@@ -131,10 +131,10 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>
-    /// A number that grows whenever a collider on one of the layers appears, goes, moves or changes shape
-    /// (moves are seen by the frame's step). Compare two readings to know whether anything changed.
+    /// A number that grows whenever a collider on one of the layers appears, goes, changes shape or is
+    /// switched between solid and trigger (not when it merely moves). Compare two readings to know.
     /// </summary>
-    public int ChangeStamp(int layerMask)
+    public int MembershipStamp(int layerMask)
     {
         int latest = 0;
         for (int i = 0; i < Layers.Count; i++)
@@ -224,10 +224,10 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (b.isKinematic) return;
         var v = b.velocity + (b.pendingForce / b.SafeMass + b.pendingAcceleration) * dt;
-        var w = b.angularVelocity;
+        var w = b.angularVelocity + b.pendingAngularAcceleration * dt;
         if (b.pendingTorque != Vector3.Zero || b.pendingAngularImpulse != Vector3.Zero)
             w += b.InverseInertiaWorld().Mul(b.pendingAngularImpulse + b.pendingTorque * dt);
-        b.pendingForce = b.pendingAcceleration = b.pendingTorque = b.pendingAngularImpulse = Vector3.Zero;
+        b.pendingForce = b.pendingAcceleration = b.pendingTorque = b.pendingAngularImpulse = b.pendingAngularAcceleration = Vector3.Zero;
         b.SetMotion(v, ClampSpin(w, b.maxAngularVelocity));
 
         if (b.sleeping)
@@ -412,7 +412,6 @@ public sealed class PhysicsWorld : IFrameSystem
             bool moved = c.changed || version != c.scannedVersion;
             if (moved)
             {
-                if (!c.changed) Stamp(c.gameObject.layer);
                 c.scannedVersion = version;
                 c.changed = false;
             }

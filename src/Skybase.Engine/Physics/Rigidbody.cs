@@ -34,6 +34,7 @@ public sealed class Rigidbody : Component
     [NotCloned] internal Vector3 pendingAcceleration;
     [NotCloned] internal Vector3 pendingTorque;
     [NotCloned] internal Vector3 pendingAngularImpulse;
+    [NotCloned] internal Vector3 pendingAngularAcceleration;
     [NotCloned] internal float restTime;
     [NotCloned] internal bool sleeping;
 
@@ -87,14 +88,14 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
-    /// <summary>A torque in world axes; impulse and force torques are divided by the body's inertia at the next step.</summary>
+    /// <summary>A torque in world axes, taken into the spin at the next step (impulse and force torques through the body's inertia).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force: pendingTorque += torque; break;
-            case ForceMode.Acceleration: _angularVelocity += torque * Time.deltaTime; break;
+            case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
             case ForceMode.Impulse: pendingAngularImpulse += torque; break;
             case ForceMode.VelocityChange: _angularVelocity += torque; break;
         }

@@ -22,11 +22,12 @@ public class PhysicsAllocationTests
         var walker = scene.Sphere(new Vector3(-8, 0.5f, -5), 0.3f, trigger: true);
         walker.gameObject.AddComponent<CountingListener>();
 
-        var walls = LayerMask.GetMask("Default", "Wall");
-        var grounds = LayerMask.GetMask("Ground", "Ground2");
-        var trash = LayerMask.GetMask("trash");
         void Frame(int f)
         {
+            // Masks are built from their names every frame, as the movement code writes them.
+            var walls = LayerMask.GetMask("Default", "Wall");
+            var grounds = LayerMask.GetMask("Ground", "Ground2");
+            var trash = LayerMask.GetMask("trash");
             var body = new Vector3(MathF.Sin(f * 0.05f), 0, MathF.Cos(f * 0.03f));
             for (int k = 0; k < 15; k++)
             {

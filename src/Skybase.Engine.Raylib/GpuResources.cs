@@ -1,0 +1,133 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Skybase.Engine.Raylib;
+
+/// <summary>
+/// Uploads engine meshes, textures and sprites the first time they are drawn (and again only when
+/// their version moves), and releases every one of them when the window closes. The handle is kept
+/// on the engine object, tagged with this owner, so a second window never uses a first one's buffers.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures = new();
+    private bool _disposed;
+
+    public int meshCount => _meshes.Count;
+    public int textureCount => _textures.Count;
+
+    public ref RlMesh Mesh(Mesh mesh)
+    {
+        if (mesh.backendHandle is GpuMesh g && ReferenceEquals(g.owner, this))
+        {
+            if (g.version != mesh.version)
+            {
+                RL.UnloadMesh(g.mesh);
+                g.mesh = Upload(mesh);
+                g.version = mesh.version;
+            }
+            return ref g.mesh;
+        }
+        var created = new GpuMesh(this, mesh, Upload(mesh), mesh.version);
+        _meshes.Add(created);
+        mesh.backendHandle = created;
+        return ref created.mesh;
+    }
+
+    public Texture2D Texture(Texture texture)
+    {
+        if (texture.backendHandle is GpuTexture g && ReferenceEquals(g.owner, this))
+        {
+            if (g.version != texture.version)
+            {
+                RL.UnloadTexture(g.texture);
+                g.texture = Upload(texture.rgba, texture.width, texture.height, texture.filter == TextureFilterMode.Smooth, texture.repeat);
+                g.version = texture.version;
+            }
+            return g.texture;
+        }
+        var created = new GpuTexture(this, texture, Upload(texture.rgba, texture.width, texture.height,
+            texture.filter == TextureFilterMode.Smooth, texture.repeat), texture.version);
+        _textures.Add(created);
+        texture.backendHandle = created;
+        return created.texture;
+    }
+
+    /// <summary>The picture of a pixel sprite; false for vector shapes and sprites without pixels.</summary>
+    public bool TrySprite(Sprite sprite, out Texture2D texture)
+    {
+        if (sprite.backendHandle is GpuTexture g && ReferenceEquals(g.owner, this))
+        {
+            texture = g.texture;
+            return true;
+        }
+        texture = default;
+        if (sprite.rgba is null || sprite.width < 1 || sprite.height < 1 || sprite.rgba.Length != sprite.width * sprite.height * 4)
+            return false;
+        var created = new GpuTexture(this, sprite, Upload(sprite.rgba, sprite.width, sprite.height, smooth: true, repeat: false), 0);
+        _textures.Add(created);
+        sprite.backendHandle = created;
+        texture = created.texture;
+        return true;
+    }
+
+    private static RlMesh Upload(Mesh source)
+    {
+        var m = new RlMesh(source.vertexCount, source.triangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var positions = m.VerticesAs<System.Numerics.Vector3>();
+        var normals = m.NormalsAs<System.Numerics.Vector3>();
+        var uv = m.TexCoordsAs<System.Numerics.Vector2>();
+        source.vertices.AsSpan().CopyTo(positions);
+        source.normals.AsSpan().CopyTo(normals);
+        source.uv.AsSpan().CopyTo(uv);
+        RaylibSpace.FlipWinding(source.triangles, m.IndicesAs<ushort>());
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool repeat)
+    {
+        Texture2D t;
+        fixed (byte* p = rgba)
+        {
+            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        if (smooth)
+        {
+            RL.GenTextureMipmaps(ref t);
+            RL.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else RL.SetTextureFilter(t, TextureFilter.Point);
+        RL.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var g in _meshes)
+        {
+            RL.UnloadMesh(g.mesh);
+            if (g.source.backendHandle == g) g.source.backendHandle = null;
+        }
+        foreach (var g in _textures)
+        {
+            RL.UnloadTexture(g.texture);
+            switch (g.source)
+            {
+                case Texture t when t.backendHandle == g: t.backendHandle = null; break;
+                case Sprite s when s.backendHandle == g: s.backendHandle = null; break;
+            }
+        }
+        _meshes.Clear();
+        _textures.Clear();
+    }
+}

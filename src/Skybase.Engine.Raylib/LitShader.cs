@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skybase.Engine.Raylib;
+
+/// <summary>
+/// The one shader every mesh is drawn with: a directional light plus ambient on flat-shaded faces,
+/// the material colour through <c>colDiffuse</c>, its texture tiled and slid by a scale and offset,
+/// and distance fog into the sky colour. Loaded and unloaded by its owner, the scene renderer.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            // Texture coordinates have (0, 0) at the picture's bottom left; its rows are stored top first.
+            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec3 n = normalize(fragNormal);
+            // Wrapped diffuse: faces turned a little away still catch some light, so shading stays soft.
+            float d = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
+            vec3 light = mix(ambient + lightColor * d, vec3(1.0), unlit);
+            vec3 rgb = tex.rgb * colDiffuse.rgb * light;
+            float dist = length(fragPosition - viewPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            finalColor = vec4(mix(rgb, fogColor.rgb, fog), tex.a * colDiffuse.a);
+        }
+        """;
+
+    private readonly int _texTransform;
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private readonly int _unlit;
+    private readonly int _viewPos;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private Vector4 _lastTexTransform = new(float.NaN);
+    private float _lastUnlit = float.NaN;
+    private bool _disposed;
+
+    public LitShader()
+    {
+        shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
+        _texTransform = RL.GetShaderLocation(shader, "texTransform");
+        _lightDir = RL.GetShaderLocation(shader, "lightDir");
+        _lightColor = RL.GetShaderLocation(shader, "lightColor");
+        _ambient = RL.GetShaderLocation(shader, "ambient");
+        _unlit = RL.GetShaderLocation(shader, "unlit");
+        _viewPos = RL.GetShaderLocation(shader, "viewPos");
+        _fogColor = RL.GetShaderLocation(shader, "fogColor");
+        _fogRange = RL.GetShaderLocation(shader, "fogRange");
+    }
+
+    public Shader shader { get; }
+
+    /// <summary>Light, camera and fog for the frame; colours are linear 0..1 (intensity already applied).</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
+    {
+        RL.SetShaderValue(shader, _lightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The per-material uniforms; unchanged values are not sent again.</summary>
+    public void SetMaterial(Vector2 textureScale, Vector2 textureOffset, bool unlit)
+    {
+        var tt = new Vector4(textureScale, textureOffset.X, textureOffset.Y);
+        if (tt != _lastTexTransform)
+        {
+            RL.SetShaderValue(shader, _texTransform, tt, ShaderUniformDataType.Vec4);
+            _lastTexTransform = tt;
+        }
+        float u = unlit ? 1f : 0f;
+        if (u != _lastUnlit)
+        {
+            RL.SetShaderValue(shader, _unlit, u, ShaderUniformDataType.Float);
+            _lastUnlit = u;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        RL.UnloadShader(shader);
+    }
+}

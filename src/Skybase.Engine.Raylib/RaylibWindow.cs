@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skybase.Engine.Raylib;
+
+/// <summary>
+/// The game's window and frame loop. Each frame: raylib's input goes into the runtime's input
+/// (left button = primary pointer, y turned to the engine's bottom-left origin, keys pressed this
+/// frame), the host's <c>beforeStep</c> runs (a script may override the input), the runtime steps
+/// by the wall-clock delta, and the frame is drawn: the 3D world from the main camera, world labels,
+/// then the canvas list in screen space. The loop stops when the window is closed, the game quits,
+/// or the frame limit is reached (the last frame is then written as a PNG if asked).
+/// Losing focus or being minimised sends the application-pause call once; regaining focus sends
+/// the resume. Everything the window loads is released by <see cref="Dispose"/>.
+/// </summary>
+public sealed unsafe class RaylibWindow : IDisposable
+{
+    public const int PortraitWidth = 540;
+    public const int PortraitHeight = 960;
+
+    private readonly RaylibWindowOptions _options;
+    private readonly GpuResources _gpu = null!;
+    private readonly SceneRenderer _scene = null!;
+    private readonly CanvasPainter _canvas = null!;
+    private readonly FontAtlas _font = null!;
+    private string? _pendingShot;
+    private bool _hadFocus;
+    private bool _paused;
+    private bool _stop;
+    private bool _disposed;
+
+    public RaylibWindow(RaylibWindowOptions? options = null)
+    {
+        _options = options ?? new RaylibWindowOptions();
+        if (!HasDisplay())
+            throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset): run headless, or under xvfb-run");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.antialias) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (an OpenGL 3.3 display is needed)");
+        try
+        {
+            if (_options.width is null || _options.height is null) FitToMonitor();
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetTargetFPS(Math.Max(0, _options.targetFps));
+            Renderer = GlInfo.Renderer();
+            _gpu = new GpuResources();
+            _scene = new SceneRenderer(_gpu);
+            _canvas = new CanvasPainter(_gpu);
+            _font = new FontAtlas(FontLocator.Find(_options.fontPath), _options.extraCharacters);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>True when there is a display a window could open on.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+
+    /// <summary>The OpenGL renderer as the driver names it (GL_RENDERER).</summary>
+    public string Renderer { get; } = "unknown";
+
+    /// <summary>Measures text in the font the window draws with (hand it to the canvas).</summary>
+    public ITextMeasure TextMeasure => _font;
+
+    /// <summary>The TrueType file in use, or null for raylib's built-in font.</summary>
+    public string? FontPath => _font.path;
+
+    /// <summary>The canvas's paint commands, drawn over the world each frame; null draws no interface.</summary>
+    public CanvasDrawList? Canvas { get; set; }
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Where the last screenshot went, once one was written.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
+    /// <summary>Meshes drawn and skipped as unseen in the last frame.</summary>
+    public int MeshesDrawn => _scene.drawnMeshes;
+    public int MeshesCulled => _scene.culledMeshes;
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void Stop() => _stop = true;
+
+    /// <summary>Writes the next frame drawn as a PNG at this path.</summary>
+    public void RequestScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
+
+    /// <summary>Runs frames until the window closes, the game quits, <see cref="Stop"/> is called or the frame limit is reached.</summary>
+    public void Run(Runtime runtime, Action? beforeStep = null, Action? afterFrame = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        runtime.IsHeadless = false;
+        _stop = false;
+        while (!_stop && !RL.WindowShouldClose())
+        {
+            runtime.ScreenSize = new Vector2(Width, Height);
+            RaylibInput.Poll(runtime.Input, Height);
+            TrackFocus(runtime);
+            beforeStep?.Invoke();
+            runtime.Step(RL.GetFrameTime());
+            FramesDrawn++;
+            bool last = _options.frameLimit is int limit && FramesDrawn >= limit;
+            if (last && _options.screenshotPath is { } shot) _pendingShot = Path.GetFullPath(shot);
+            DrawFrame(runtime);
+            afterFrame?.Invoke();
+            if (last || runtime.QuitRequested) break;
+        }
+    }
+
+    private void DrawFrame(Runtime runtime)
+    {
+        RL.BeginDrawing();
+        var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
+        var camera = world?.mainCamera;
+        RL.ClearBackground(camera is not null ? RaylibSpace.ToRaylib(camera.backgroundColor) : new Raylib_cs.Color(24, 28, 36, 255));
+        if (world is not null && camera is not null)
+        {
+            _scene.DrawWorld(world, camera);
+            _scene.DrawLabels(world, camera, _font, Width, Height);
+        }
+        if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);
+        if (_pendingShot is { } path)
+        {
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(path);
+            _pendingShot = null;
+        }
+        RL.EndDrawing();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+            {
+                Log.Error($"Screenshot '{path}' couldn't be encoded");
+                return;
+            }
+            try
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+                ScreenshotWritten = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshot '{path}' couldn't be written: {e.Message}");
+            }
+            finally
+            {
+                RL.MemFree(png);
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private void TrackFocus(Runtime runtime)
+    {
+        bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        if (focused)
+        {
+            _hadFocus = true;
+            if (_paused)
+            {
+                _paused = false;
+                runtime.SendApplicationPause(false);
+            }
+        }
+        else if (_hadFocus && !_paused)
+        {
+            _paused = true;
+            runtime.SendApplicationPause(true);
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        // Leave room for the desktop's panels; keep the portrait shape.
+        int h = Math.Min(PortraitHeight, mh - 64);
+        int w = Math.Max(64, h * PortraitWidth / PortraitHeight);
+        h = Math.Max(64, h);
+        if (w != RL.GetScreenWidth() || h != RL.GetScreenHeight()) RL.SetWindowSize(w, h);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _font?.Dispose();
+        _scene?.Dispose();
+        _gpu?.Dispose();
+        RL.CloseWindow();
+    }
+}

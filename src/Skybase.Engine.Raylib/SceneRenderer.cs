@@ -1,0 +1,361 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Skybase.Engine.Raylib;
+
+/// <summary>
+/// Draws the world as the main camera sees it: solid meshes through the lit shader, blob shadows,
+/// transparent meshes far to near, lines, particles, and then the world's text labels projected
+/// onto the screen. Meshes outside the camera's view are skipped. Owns the shader, the raylib
+/// material used for every mesh draw and the soft-disc texture.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float ShadowAlpha = 0.45f;
+
+    private readonly GpuResources _gpu;
+    private readonly LitShader _lit;
+    private RlMaterial _material;
+    private readonly Texture _softDisc = ProceduralTextures.SoftDisc(64, 0.25f);
+    private TransparentDraw[] _transparent = new TransparentDraw[64];
+    private int _transparentCount;
+    private Vector3[] _linePoints = new Vector3[64];
+    private bool _disposed;
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _lit = new LitShader();
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _lit.shader;
+    }
+
+    public LitShader shader => _lit;
+
+    /// <summary>Meshes drawn and skipped as unseen in the last frame (each material pass counts).</summary>
+    public int drawnMeshes { get; private set; }
+    public int culledMeshes { get; private set; }
+
+    public void DrawWorld(RenderWorld world, Camera camera)
+    {
+        drawnMeshes = 0;
+        culledMeshes = 0;
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(RaylibSpace.ProjectionMatrix(camera));
+        Rlgl.SetMatrixModelView(RaylibSpace.ViewMatrix(camera));
+        Rlgl.EnableDepthTest();
+
+        SetFrameUniforms(world, camera);
+        var frustum = camera.GetFrustum();
+        var eye = camera.transform.position;
+
+        DrawSolids(world, frustum, eye);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(world, frustum);
+        DrawTransparents();
+        DrawLines(world, eye);
+        DrawParticles(world, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Camera camera)
+    {
+        var light = world.mainLight;
+        Vector3 dir, colour, ambient;
+        if (light is not null)
+        {
+            dir = light.direction;
+            colour = Rgb(light.color) * light.intensity;
+            ambient = Rgb(light.ambientColor);
+        }
+        else
+        {
+            dir = world.defaultLightDirection;
+            colour = Rgb(world.defaultLightColor);
+            ambient = Rgb(world.defaultAmbient);
+        }
+        var bg = camera.backgroundColor;
+        var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
+        _lit.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
+    }
+
+    private void DrawSolids(RenderWorld world, in Frustum frustum, Vector3 eye)
+    {
+        _transparentCount = 0;
+        var list = world.meshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.mesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            r.GetWorldBounds(out var centre, out float radius);
+            if (!frustum.Intersects(centre, radius))
+            {
+                culledMeshes++;
+                continue;
+            }
+            var mats = r.sharedMaterials;
+            Matrix4x4 matrix = default;
+            bool haveMatrix = false;
+            for (int k = 0; k < mats.Length; k++)
+            {
+                var m = mats[k];
+                if (m is null) continue;
+                if (m.transparent)
+                {
+                    if (m.color.a < 0.004f) continue;
+                    AddTransparent(r, k, Vector3.DistanceSquared(centre, eye));
+                    continue;
+                }
+                if (!haveMatrix)
+                {
+                    matrix = RaylibSpace.ToRaylib(r.transform.localToWorldMatrix);
+                    haveMatrix = true;
+                }
+                DrawMesh(mesh, m, matrix);
+            }
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, Material m, Matrix4x4 raylibMatrix)
+    {
+        ref var gpuMesh = ref _gpu.Mesh(mesh);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(m.color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } t ? _gpu.Texture(t) : WhiteTexture();
+        _lit.SetMaterial(m.textureScale, m.textureOffset, m.unlit);
+        RL.DrawMesh(gpuMesh, _material, raylibMatrix);
+        drawnMeshes++;
+    }
+
+    private static Texture2D WhiteTexture() =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void AddTransparent(MeshRenderer r, int slot, float distanceSquared)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        _transparent[_transparentCount++] = new TransparentDraw { renderer = r, slot = slot, distanceSquared = distanceSquared };
+    }
+
+    private void DrawTransparents()
+    {
+        if (_transparentCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Array.Sort(_transparent, 0, _transparentCount);
+        // Back faces stay hidden on see-through solids.
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var d = ref _transparent[i];
+            DrawMesh(d.renderer.mesh!, d.renderer.sharedMaterials[d.slot], RaylibSpace.ToRaylib(d.renderer.transform.localToWorldMatrix));
+            d.renderer = null!;
+        }
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawShadows(RenderWorld world, in Frustum frustum)
+    {
+        var disc = _gpu.Texture(_softDisc);
+        var list = world.meshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.castShadow && r.mesh is not null)
+            {
+                r.GetWorldBounds(out var centre, out _);
+                ShadowAt(world, frustum, disc, centre, r.GetShadowRadius());
+            }
+            var extra = r.extraShadows;
+            if (extra is null) continue;
+            var matrix = r.transform.localToWorldMatrix;
+            for (int k = 0; k < extra.Length; k++)
+            {
+                var p = Vector3.Transform(new Vector3(extra[k].X, extra[k].Y, extra[k].Z), matrix);
+                ShadowAt(world, frustum, disc, p, extra[k].W);
+            }
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void ShadowAt(RenderWorld world, in Frustum frustum, Texture2D disc, Vector3 above, float radius)
+    {
+        if (radius <= 0 || !world.TryGetShadowHeight(above, out float ground)) return;
+        float height = above.Y - ground;
+        float fade = 1f - Math.Clamp(height / (radius * 6f + 3f), 0f, 1f);
+        if (fade <= 0.01f) return;
+        var c = new Vector3(above.X, ground + 0.03f, above.Z);
+        if (!frustum.Intersects(c, radius)) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(disc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, (byte)(255 * ShadowAlpha * fade));
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
+        Rlgl.End();
+    }
+
+    private void DrawLines(RenderWorld world, Vector3 eye)
+    {
+        var list = world.lineRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var line = list[i];
+            var m = line.sharedMaterial;
+            int n = line.positionCount;
+            if (m is null || n < 2 || m.color.a < 0.004f) continue;
+            if (_linePoints.Length < n + 1) Array.Resize(ref _linePoints, Math.Max(n + 1, _linePoints.Length * 2));
+            var pts = line.positions;
+            var t = line.transform;
+            for (int k = 0; k < n; k++) _linePoints[k] = line.useWorldSpace ? pts[k] : t.TransformPoint(pts[k]);
+            int count = n;
+            if (line.loop) _linePoints[count++] = _linePoints[0];
+            DrawStrip(_linePoints.AsSpan(0, count), line.startWidth, line.widthAtEnd, m, eye);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawStrip(ReadOnlySpan<Vector3> p, float w0, float w1, Material m, Vector3 eye)
+    {
+        uint tex = m.mainTexture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
+        var colour = RaylibSpace.ToRaylib(m.color);
+        var scale = m.textureScale;
+        var offset = m.textureOffset;
+        int n = p.Length;
+        float u = 0;
+        Vector3 lastSide = Vector3.UnitY;
+        Vector3 prevLeft = default, prevRight = default;
+        float prevU = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var tangent = i == 0 ? p[1] - p[0] : i == n - 1 ? p[n - 1] - p[n - 2] : p[i + 1] - p[i - 1];
+            var side = Vector3.Cross(tangent, eye - p[i]);
+            float len = side.Length();
+            side = len > 1e-6f ? side / len : lastSide;
+            lastSide = side;
+            float half = (w0 + (w1 - w0) * i / (n - 1)) * 0.5f;
+            if (i > 0) u += Vector3.Distance(p[i], p[i - 1]);
+            var left = p[i] - side * half;
+            var right = p[i] + side * half;
+            if (i > 0)
+            {
+                float ua = prevU * scale.X + offset.X, ub = u * scale.X + offset.X;
+                float v0 = 1 - offset.Y, v1 = 1 - (scale.Y + offset.Y);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(tex);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+                Rlgl.TexCoord2f(ua, v0); Rlgl.Vertex3f(prevLeft.X, prevLeft.Y, prevLeft.Z);
+                Rlgl.TexCoord2f(ua, v1); Rlgl.Vertex3f(prevRight.X, prevRight.Y, prevRight.Z);
+                Rlgl.TexCoord2f(ub, v1); Rlgl.Vertex3f(right.X, right.Y, right.Z);
+                Rlgl.TexCoord2f(ub, v0); Rlgl.Vertex3f(left.X, left.Y, left.Z);
+                Rlgl.End();
+            }
+            prevLeft = left;
+            prevRight = right;
+            prevU = u;
+        }
+    }
+
+    private void DrawParticles(RenderWorld world, Camera camera)
+    {
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        var soft = _gpu.Texture(_softDisc).Id;
+        var list = world.particleSystems;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ps = list[i];
+            var particles = ps.particles;
+            if (particles.Length == 0) continue;
+            uint tex = ps.texture is { } t ? _gpu.Texture(t).Id : soft;
+            for (int k = 0; k < particles.Length; k++)
+            {
+                ref readonly var p = ref particles[k];
+                var c = ps.WorldPosition(p);
+                float h = ps.SizeAt(p) * 0.5f;
+                if (h <= 0) continue;
+                var col = RaylibSpace.ToRaylib(ps.ColorAt(p));
+                if (col.A == 0) continue;
+                var r = right * h;
+                var u = up * h;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(tex);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Vertex(c - r - u, 0, 1);
+                Vertex(c - r + u, 0, 0);
+                Vertex(c + r + u, 1, 0);
+                Vertex(c + r - u, 1, 1);
+                Rlgl.End();
+            }
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>World labels after the 3D pass: projected to the screen and drawn as crisp screen text, far ones first.</summary>
+    public void DrawLabels(RenderWorld world, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
+    {
+        var list = world.textLabels;
+        float tan = MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var label = list[i];
+            if (label.length == 0 || label.color.a < 0.004f) continue;
+            var s = camera.WorldToScreenPoint(label.transform.position);
+            if (s.Z <= camera.nearClipPlane || s.Z > camera.farClipPlane) continue;
+            float px = label.fontSize * screenHeight / (2f * s.Z * tan);
+            if (px < 3f) continue;
+            px = MathF.Min(px, screenHeight * 0.5f);
+            var text = label.chars;
+            float w = font.Measure(text, px);
+            int lines = font.LineCount(text);
+            float blockHeight = px + (lines - 1) * font.LineHeight(px);
+            var anchor = RaylibSpace.EngineToWindow(new Vector2(s.X, s.Y), screenHeight);
+            float left = label.alignment switch
+            {
+                TextAlign.Left => anchor.X,
+                TextAlign.Right => anchor.X - w,
+                _ => anchor.X - w * 0.5f,
+            };
+            var topLeft = new Vector2(left, anchor.Y - blockHeight * 0.5f);
+            if (topLeft.X > screenWidth || topLeft.X + w < 0 || topLeft.Y > screenHeight || topLeft.Y + blockHeight < 0) continue;
+            if (label.shadowColor.a > 0.004f)
+            {
+                float off = MathF.Max(1f, px * 0.06f);
+                font.Draw(text, topLeft + new Vector2(off, off), w, label.alignment, px, RaylibSpace.ToRaylib(label.shadowColor, label.color.a));
+            }
+            font.Draw(text, topLeft, w, label.alignment, px, RaylibSpace.ToRaylib(label.color));
+        }
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // The material's shader and textures have their own owners; only its map array is freed here.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture();
+        RL.UnloadMaterial(_material);
+        _lit.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+namespace Skybase.Engine.Raylib;
+
+/// <summary>One transparent material pass of a renderer, sorted far to near so blending comes out right.</summary>
+internal struct TransparentDraw : IComparable<TransparentDraw>
+{
+    public MeshRenderer renderer;
+    public int slot;
+    public float distanceSquared;
+
+    // Farther first. Comparing by the interface keeps Array.Sort free of allocations.
+    public readonly int CompareTo(TransparentDraw other) => other.distanceSquared.CompareTo(distanceSquared);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Skybase.Engine;
+
+/// <summary>
+/// Draws a mesh with its materials: the first material paints the mesh, each further one paints it
+/// again on top (a hit flash fades a transparent second material). A caster gets a soft blob shadow
+/// on the ground below it.
+/// </summary>
+public sealed class MeshRenderer : Renderer, IRenderSlot
+{
+    public Mesh? mesh;
+
+    /// <summary>Draws a soft dark disc on the ground below the renderer.</summary>
+    public bool castShadow;
+
+    /// <summary>Radius of the blob shadow; 0 takes it from the mesh's size.</summary>
+    public float shadowRadius;
+
+    /// <summary>More shadow discs in the object's own space (x, y, z, radius): merged scenery keeps the shadows of what it merged.</summary>
+    public Vector4[]? extraShadows;
+
+    [NotCloned] private int _slot = -1;
+    [NotCloned] private RenderWorld? _world;
+    [NotCloned] private int _boundsVersion = -1;
+    [NotCloned] private Mesh? _boundsMesh;
+    [NotCloned] private int _boundsMeshVersion;
+    [NotCloned] private Vector3 _worldCenter;
+    [NotCloned] private float _worldRadius;
+
+    int IRenderSlot.renderSlot { get => _slot; set => _slot = value; }
+
+    protected internal override void OnEnable()
+    {
+        _world = Runtime.Current.Service<RenderWorld>();
+        _world.meshRenderers.Add(this);
+    }
+
+    protected internal override void OnDisable() => _world?.meshRenderers.Remove(this);
+
+    /// <summary>A sphere in the world that holds the whole mesh (for culling); recomputed only after a move.</summary>
+    public void GetWorldBounds(out Vector3 center, out float radius)
+    {
+        var m = mesh;
+        var t = transform;
+        if (m is null)
+        {
+            center = t.position;
+            radius = 0;
+            return;
+        }
+        if (_boundsVersion != t.version || !ReferenceEquals(_boundsMesh, m) || _boundsMeshVersion != m.version)
+        {
+            var matrix = t.localToWorldMatrix;
+            _worldCenter = Vector3.Transform(m.boundsCenter, matrix);
+            // The longest axis of the matrix bounds how far any vertex can move from the centre.
+            float sx = new Vector3(matrix.M11, matrix.M12, matrix.M13).Length();
+            float sy = new Vector3(matrix.M21, matrix.M22, matrix.M23).Length();
+            float sz = new Vector3(matrix.M31, matrix.M32, matrix.M33).Length();
+            _worldRadius = m.boundsRadius * MathF.Max(sx, MathF.Max(sy, sz));
+            _boundsVersion = t.version;
+            _boundsMesh = m;
+            _boundsMeshVersion = m.version;
+        }
+        center = _worldCenter;
+        radius = _worldRadius;
+    }
+
+    /// <summary>The radius of this renderer's own blob shadow in world units.</summary>
+    public float GetShadowRadius()
+    {
+        if (shadowRadius > 0) return shadowRadius * MaxHorizontalScale();
+        var m = mesh;
+        if (m is null) return 0;
+        var e = m.boundsExtents;
+        return MathF.Max(e.X, e.Z) * MaxHorizontalScale() * 1.1f;
+    }
+
+    private float MaxHorizontalScale()
+    {
+        var matrix = transform.localToWorldMatrix;
+        float sx = new Vector3(matrix.M11, matrix.M12, matrix.M13).Length();
+        float sz = new Vector3(matrix.M31, matrix.M32, matrix.M33).Length();
+        return MathF.Max(sx, sz);
+    }
+}

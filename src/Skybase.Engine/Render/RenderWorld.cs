@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Skybase.Engine;
+
+/// <summary>
+/// Everything the backend draws this frame: renderers, labels, particle systems, cameras and lights
+/// register here while they are enabled (<c>Runtime.Current.Service&lt;RenderWorld&gt;()</c>). As a frame
+/// system it steps the particle systems after the updates.
+/// </summary>
+public sealed class RenderWorld : IFrameSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+
+    public readonly SlotList<MeshRenderer> meshRenderers = new();
+    public readonly SlotList<LineRenderer> lineRenderers = new();
+    public readonly SlotList<TextLabel> textLabels = new();
+    public readonly SlotList<ParticleSystem> particleSystems = new();
+
+    /// <summary>Where blob shadows lie; without it they lie on the plane y = <see cref="groundHeight"/>.</summary>
+    public IShadowGround? shadowGround;
+    public float groundHeight;
+
+    /// <summary>The light used when the scene has none: from above, front left.</summary>
+    public Vector3 defaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+    public Color defaultLightColor = Color.white;
+    public Color defaultAmbient = new(0.5f, 0.54f, 0.62f);
+
+    /// <summary>Surfaces fade into the camera's background colour between these distances (the sea meets the sky).</summary>
+    public bool fog = true;
+    public float fogStart = 60f;
+    public float fogEnd = 180f;
+
+    public FramePhase Phase => FramePhase.AfterUpdate;
+
+    public IReadOnlyList<Camera> cameras => _cameras;
+    public IReadOnlyList<Light> lights => _lights;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].gameObject.tag == Camera.MainCameraTag) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    public Light? mainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    public void Tick(float deltaTime)
+    {
+        for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(deltaTime);
+    }
+
+    /// <summary>The height a blob shadow of something at <paramref name="position"/> lies at, if it has ground below.</summary>
+    public bool TryGetShadowHeight(Vector3 position, out float height)
+    {
+        if (shadowGround is null)
+        {
+            height = groundHeight;
+            return position.Y >= groundHeight - 0.01f;
+        }
+        return shadowGround.TryGetGroundHeight(position, out height);
+    }
+
+    internal void AddCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    internal void AddLight(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void RemoveLight(Light l) => _lights.Remove(l);
+}

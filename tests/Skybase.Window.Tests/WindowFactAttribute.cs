@@ -1,0 +1,13 @@
+using Skybase.Engine.Raylib;
+
+namespace Skybase.Window.Tests;
+
+/// <summary>A test that opens a real window: skipped, saying why, when there is no display.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!RaylibWindow.HasDisplay())
+            Skip = "no display (DISPLAY is unset): run under xvfb-run -a -s \"-screen 0 1280x1024x24\" to open the window";
+    }
+}

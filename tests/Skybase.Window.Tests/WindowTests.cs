@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skybase.Engine;
+using Skybase.Engine.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Skybase.Window.Tests;
+
+public class WindowTests
+{
+    private static string ShotPath(string name) =>
+        Path.Combine(Path.GetTempPath(), "skybase-window-tests", $"{name}-{Environment.ProcessId}.png");
+
+    private static MeshRenderer Solid(Mesh mesh, Color colour, Vector3 position, bool unlit = false)
+    {
+        var go = new GameObject("solid");
+        go.transform.position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterials = new[] { new Material("m", colour) { unlit = unlit } };
+        return r;
+    }
+
+    private static bool Red(RlColor c) => c.R > 200 && c.G < 60 && c.B < 60;
+    private static bool Green(RlColor c) => c.G > 200 && c.R < 60 && c.B < 60;
+
+    [WindowFact]
+    public void A_cube_at_plus_x_shows_on_the_right_and_one_above_shows_in_the_top_half()
+    {
+        string path = ShotPath("cube");
+        using var rt = new Runtime();
+        rt.Build(() =>
+        {
+            var cam = new GameObject("camera").AddComponent<Camera>();
+            cam.backgroundColor = Color.FromRgb(0x202840);
+            Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(2, 0, 6), unlit: true);
+            Solid(MeshPrimitives.Cube(1), Color.green, new Vector3(0, 2, 6), unlit: true);
+        });
+        using (var window = new RaylibWindow(new RaylibWindowOptions
+               { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, antialias = false }))
+        {
+            window.Run(rt);
+            Assert.Equal(3, window.FramesDrawn);
+            Assert.Equal(path, window.ScreenshotWritten);
+            Assert.Equal(new Vector2(320, 240), rt.ScreenSize);
+        }
+
+        var png = Png.Load(path);
+        Assert.Equal((320, 240), (png.width, png.height));
+        int redRight = png.Count(160, 0, 320, 240, Red);
+        int redLeft = png.Count(0, 0, 160, 240, Red);
+        int greenTop = png.Count(0, 0, 320, 120, Green);
+        int greenBottom = png.Count(0, 120, 320, 240, Green);
+        Assert.True(redRight > 400, $"{redRight} red pixels on the right");
+        Assert.Equal(0, redLeft);
+        Assert.True(greenTop > 400, $"{greenTop} green pixels in the top half");
+        Assert.Equal(0, greenBottom);
+    }
+
+    [WindowFact]
+    public void The_window_runs_a_full_scene_and_its_interface_for_hundreds_of_frames()
+    {
+        string path = ShotPath("smoke");
+        using var rt = new Runtime();
+        SmokeScene.Build(rt);
+        var canvas = new CanvasDrawList();
+        using var window = new RaylibWindow(new RaylibWindowOptions { frameLimit = 240, screenshotPath = path, targetFps = 0 });
+        window.Canvas = canvas;
+        Assert.False(string.IsNullOrWhiteSpace(window.Renderer));
+        Assert.Equal(RaylibWindow.PortraitWidth, window.Width);
+        Assert.Equal(RaylibWindow.PortraitHeight, window.Height);
+        window.Run(rt, beforeStep: () => SmokeScene.Interface(canvas, rt.ScreenSize, window.TextMeasure));
+
+        Assert.Equal(240, window.FramesDrawn);
+        var png = Png.Load(path);
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the frame looks blank");
+        // The top bar of the interface is drawn over the world, in its own colour.
+        var bar = png[png.width / 2, 8];
+        Assert.True(bar.R < 60 && bar.G < 90 && bar.B > 90, $"top bar pixel is {bar}");
+        Assert.True(window.MeshesDrawn > 5, $"{window.MeshesDrawn} meshes drawn");
+        Assert.True(window.MeshesCulled > 0, "something behind the camera should have been skipped");
+    }
+
+    [WindowFact]
+    public void The_loop_ends_when_the_game_quits_and_a_second_window_uploads_its_own_copy_of_a_shared_mesh()
+    {
+        var shared = MeshPrimitives.Sphere(1, 10);
+        for (int round = 0; round < 2; round++)
+        {
+            using var rt = new Runtime();
+            rt.Build(() =>
+            {
+                new GameObject("camera").AddComponent<Camera>();
+                Solid(shared, Color.yellow, new Vector3(0, 0, 5));
+            });
+            using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, targetFps = 0 });
+            int frames = 0;
+            window.Run(rt, afterFrame: () =>
+            {
+                if (++frames == 5) rt.Quit();
+            });
+            Assert.Equal(5, window.FramesDrawn);
+            Assert.False(rt.IsHeadless);
+            Assert.Equal(1, window.MeshesDrawn);
+        }
+    }
+}
