@@ -7,5 +7,6 @@ public static class GameReport
 {
     public static void Write(Utf8JsonWriter w)
     {
+        PlayerReport.Write(w);
     }
 }

@@ -17,6 +17,7 @@ public sealed class GameSceneBuilder
         // First, so the record is loaded and the catalogue is reachable before anything else wakes.
         BuildState();
         BuildSound();
+        CharacterBuilder.Build(_content.ItemsInfo);
     }
 
     private void BuildState()

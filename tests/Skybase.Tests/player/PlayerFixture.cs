@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skybase.Engine;
 
 namespace Skybase.Tests.Player;
@@ -35,6 +36,43 @@ internal static class PlayerFixture
             }
         });
         return cm;
+    }
+
+    /// <summary>The character as the game builds it, at the world origin, with its joystick view.</summary>
+    public static PlayerController AddPlayer(Runtime rt, Transform? cameraRoot = null)
+    {
+        PlayerController player = null!;
+        rt.Build(() => player = CharacterBuilder.Build(ContentManager.instance.ItemsInfo, cameraRoot));
+        return player;
+    }
+
+    /// <summary>A camera rig turned to a heading about the vertical axis.</summary>
+    public static Transform AddCameraRoot(Runtime rt, float yaw)
+    {
+        Transform rig = null!;
+        rt.Build(() =>
+        {
+            rig = new GameObject("CameraRig").transform;
+            rig.eulerAngles = new Vector3(0, yaw, 0);
+        });
+        return rig;
+    }
+
+    /// <summary>Walkable ground on "Ground", 40 × 40 with its top at height 0.</summary>
+    public static BoxCollider AddGround(Runtime rt) => AddBox(rt, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), "Ground");
+
+    public static BoxCollider AddBox(Runtime rt, Vector3 center, Vector3 size, string layer, bool trigger = false)
+    {
+        BoxCollider box = null!;
+        rt.Build(() =>
+        {
+            var go = new GameObject(layer) { layer = LayerMask.NameToLayer(layer) };
+            go.transform.position = center;
+            box = go.AddComponent<BoxCollider>();
+            box.size = size;
+            box.isTrigger = trigger;
+        });
+        return box;
     }
 
     /// <summary>Puts a stack straight into the player's inventory, without any display refresh.</summary>
