@@ -38,6 +38,9 @@ public static class PlayerBench
             var at = frame == 1 ? press : press + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f;
             rt.Input.SetPointer(true, at);
         });
+        var move = PlayerMove.instance;
+        var p = move.transform.position;
+        Console.WriteLine($"  the character ended at ({p.X:F1}, {p.Z:F1}), running: {move.isRun}");
     }
 
     private static void BuildBase(bool boxedIn)
