@@ -1,4 +1,5 @@
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.App;
 
@@ -62,11 +63,18 @@ public sealed class GameApp
         GameScenes.Register(rt, content);
         rt.LoadSceneNow(GameScenes.LoadingScene);
 
-        RunHeadless(rt);
-
         using var report = new ReportWriter();
-        if (_options.reportPath is not null) report.WriteLive(rt, _stats, null);
-        rt.Shutdown();
+        if (_options.headless)
+        {
+            RunHeadless(rt);
+            if (_options.reportPath is not null) report.WriteLive(rt, _stats, null);
+            rt.Shutdown();
+        }
+        else
+        {
+            int code = RunWindow(rt, report);
+            if (code != 0) return code;
+        }
         if (_options.reportPath is not null)
         {
             // After shutdown the record holds exactly what the last save wrote.
@@ -100,6 +108,49 @@ public sealed class GameApp
         rt.SaveStore = new FileSaveStore(choice.Dir!);
         rt.Analytics = new JsonlAnalytics(choice.Dir!);
         return sink;
+    }
+
+    private int RunWindow(Runtime rt, ReportWriter report)
+    {
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(new RaylibWindowOptions
+            {
+                width = _options.width,
+                height = _options.height,
+                fontPath = _options.fontPath,
+                screenshotPath = _options.screenshotPath,
+                frameLimit = _options.frames,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("skybase: " + e.Message);
+            rt.Shutdown();
+            return 1;
+        }
+        using (window)
+        using (var audio = RaylibAudio.Open())
+        {
+            rt.Audio = audio;
+            var canvas = rt.Service<CanvasSystem>();
+            canvas.textMeasure = window.TextMeasure;
+            window.Canvas = canvas.drawList;
+            window.Run(rt,
+                () =>
+                {
+                    _stats.BeginFrame();
+                    _script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
+                },
+                _stats.EndFrame);
+            if (_options.reportPath is not null)
+                report.WriteLive(rt, _stats, new WindowInfo(window.Width, window.Height, window.Renderer, audio.IsAvailable));
+            // Closing the window quits normally: the pause call and the teardown save the record.
+            rt.Shutdown();
+            rt.Audio = new SilentAudio();
+        }
+        return 0;
     }
 
     private void RunHeadless(Runtime rt)

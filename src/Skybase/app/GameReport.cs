@@ -8,5 +8,6 @@ public static class GameReport
     public static void Write(Utf8JsonWriter w)
     {
         PlayerReport.Write(w);
+        CameraReport.Write(w);
     }
 }

@@ -17,7 +17,15 @@ public sealed class GameSceneBuilder
         // First, so the record is loaded and the catalogue is reachable before anything else wakes.
         BuildState();
         BuildSound();
+        BuildBase();
         CharacterBuilder.Build(_content.ItemsInfo);
+    }
+
+    /// <summary>The island with its sea and sun, and the camera rig (following nothing until the character is built).</summary>
+    private static void BuildBase()
+    {
+        new BaseIslandBuilder(new Palette()).Build();
+        CameraRigBuilder.Build(target: null);
     }
 
     private void BuildState()

@@ -18,7 +18,9 @@ public static class LoadingSceneBuilder
         var canvas = Ui.Canvas("Title");
         Ui.Image(Ui.Stretch(canvas, "Sky"), Sky);
         Ui.Image(Ui.Rect(canvas, "Sea", Ui.BottomLeft, Ui.BottomRight, Ui.Bottom, Vector2.Zero, new Vector2(0, 760)), Deep);
-        Ui.Image(canvas, "Island", Ui.Bottom, new Vector2(0, 640), new Vector2(900, 240), Sand, UiSprites.Rounded);
+        Ui.Image(canvas, "Island", Ui.Bottom, new Vector2(0, 700), new Vector2(760, 150), Sand, UiSprites.Rounded);
+        Ui.Image(canvas, "Grass", Ui.Bottom, new Vector2(-30, 740), new Vector2(520, 80), Color.FromRgb(0x6CC24A), UiSprites.Rounded);
+        Ui.Image(canvas, "Tower", Ui.Bottom, new Vector2(150, 820), new Vector2(60, 150), Color.FromRgb(0xE8EEF2), UiSprites.Panel);
         Ui.Image(canvas, "Sun", Ui.TopRight, new Vector2(-140, -200), new Vector2(220, 220), Color.FromRgb(0xFFE27A), UiSprites.Circle);
 
         Ui.Text(canvas, "Shadow", Ui.Center, new Vector2(6, 294), new Vector2(1000, 220), "SKYBASE", 190, Ink.WithAlpha(0.35f));

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// The game's one camera. The rig this sits on trails its target with a soft lag (height closes four
+/// times faster than the ground plane); the child <see cref="cam"/> carries the view, switched between
+/// the authored framings instantly or over a one-second ease; a newly opened place can borrow the
+/// rig for a moment. The game opens on the overview, and the first press (map closed) drops to the
+/// base view.
+/// </summary>
+public sealed class CameraController : Component
+{
+    private const float MoveTime = 1f;
+    private const float ZoomTime = 0.5f;
+    private const float ShowPlaceTime = 1.5f;
+
+    public static CameraController instance = null!;
+
+    /// <summary>What the rig follows: the character, or for a moment a place being shown.</summary>
+    public Transform? target;
+
+    /// <summary>The camera whose field of view the views drive.</summary>
+    public Camera camera = null!;
+
+    /// <summary>The child carrying <see cref="camera"/>; a view is its local pose.</summary>
+    public GameObject cam = null!;
+
+    public readonly float speed = 15f;
+    public readonly float speedSelect = 5f;
+    public float currentSpeed;
+    public Vector3 camPosSave;
+    public bool zoomOn;
+
+    /// <summary>The framings by index: 0 base, 1 gun, 2 battle, 3 overview.</summary>
+    public List<CamPositions> positions_cam = new();
+
+    public int curCamIdx;
+
+    /// <summary>
+    /// Whether the island map is open; a press on the open map must not leave the overview. The HUD
+    /// wires this to its map flag; unwired, the map counts as closed.
+    /// </summary>
+    public Func<bool>? isActiveMap;
+
+    // The character (or whatever was followed) to go back to after showing places, and which showing is the latest.
+    private Transform? _showReturn;
+    private int _showEpisode;
+
+    public int CurIndex => curCamIdx;
+
+    protected override void Awake()
+    {
+        instance = this;
+        currentSpeed = speed;
+    }
+
+    protected override void Start()
+    {
+        camPosSave = cam.transform.localPosition;
+        SetPosition(3, false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Z)) ToggleZoom();
+
+        if (Input.GetMouseButtonDown(0) && !MapShown() && curCamIdx == 3) SetPosition(0, true);
+    }
+
+    protected override void LateUpdate()
+    {
+        // A missing target (the character not built, or destroyed) leaves the rig where it is.
+        if (!target.Exists()) return;
+        float dt = Time.deltaTime;
+        float h = Mathx.Clamp01(currentSpeed * dt * 0.5f);
+        float v = Mathx.Clamp01(currentSpeed * 2f * dt);
+        var p = transform.localPosition;
+        var q = target.position;
+        transform.position = new Vector3(p.X + (q.X - p.X) * h, p.Y + (q.Y - p.Y) * v, p.Z + (q.Z - p.Z) * h);
+    }
+
+    /// <summary>Applies view <paramref name="idx"/>, over a one-second ease when <paramref name="isMove"/> is set.</summary>
+    public void SetPosition(int idx, bool isMove)
+    {
+        curCamIdx = idx;
+        var view = positions_cam[idx];
+        var camTransform = cam.transform;
+        if (isMove)
+        {
+            // Transitions already under way are left running: the latest one wins while they overlap.
+            Tween.MoveLocal(camTransform, view.positions_cam, MoveTime).SetEase(Ease.InOutCubic);
+            Tween.RotateLocal(camTransform, view.rotations_cam, MoveTime).SetEase(Ease.InOutCubic);
+            Tween.FieldOfView(camera, view.fov_cam, MoveTime).SetEase(Ease.InOutCubic);
+        }
+        else
+        {
+            camTransform.localPosition = view.positions_cam;
+            camTransform.localEulerAngles = view.rotations_cam;
+            camera.fieldOfView = view.fov_cam;
+        }
+    }
+
+    /// <summary>Lets the rig drift over to <paramref name="t"/> at a third of the speed, then back to what it followed after 1.5 s.</summary>
+    public void ShowPlace(Transform t)
+    {
+        // A place shown while another is still on screen returns, in the end, to the character, not to the first place.
+        if (_showEpisode == 0) _showReturn = target;
+        int episode = ++_showEpisode;
+        target = t;
+        currentSpeed = speedSelect;
+        Util.DelayCall(this, ShowPlaceTime, () => EndShowPlace(episode));
+    }
+
+    private void EndShowPlace(int episode)
+    {
+        // An earlier showing ending while a later one runs leaves the later one on screen.
+        if (episode != _showEpisode) return;
+        _showEpisode = 0;
+        target = _showReturn;
+        _showReturn = null;
+        currentSpeed = speed;
+    }
+
+    private void ToggleZoom()
+    {
+        var camTransform = cam.transform;
+        var forward = camTransform.forward;
+        zoomOn = !zoomOn;
+        var goal = zoomOn ? camPosSave + forward * 10f : camPosSave + forward;
+        var euler = zoomOn ? new Vector3(45f, 0f, 0f) : new Vector3(44f, 0f, 0f);
+        Tween.MoveLocal(camTransform, goal, ZoomTime).SetEase(Ease.InOutCubic);
+        Tween.Rotate(camTransform, euler, ZoomTime).SetEase(Ease.InOutCubic);
+    }
+
+    private bool MapShown() => isActiveMap is not null && isActiveMap();
+}
