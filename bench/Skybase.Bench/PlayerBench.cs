@@ -4,8 +4,8 @@ using Skybase.Engine;
 namespace Skybase.Bench;
 
 /// <summary>
-/// The walking character in a base-sized scene: ground, a raised pier, walls and obstacles, a trash
-/// spot, and the character with its animator, dust and joystick. Two runs: a drag circling on open
+/// The walking character on the base island (its ground, fences, props, trash bin, sea and camera
+/// rig), with its animator, dust and joystick. Two runs: a drag circling on open
 /// ground (a straight step most frames), and the character boxed in by walls so every frame tries all
 /// 15 candidate steps; each frame also sweeps once for trash.
 /// </summary>
@@ -45,29 +45,17 @@ public static class PlayerBench
 
     private static void BuildBase(bool boxedIn)
     {
-        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), "Ground");
-        Box(new Vector3(0, 0.1f, -24), new Vector3(6, 0.4f, 8), "Ground2");
-        for (int i = 0; i < 40; i++)
-        {
-            float a = i / 40f * MathF.PI * 2;
-            Box(new Vector3(MathF.Cos(a) * 19.5f, 1, MathF.Sin(a) * 19.5f), new Vector3(3.2f, 2, 0.5f), "Wall",
-                Mathx.Euler(0, -a * Mathx.Rad2Deg + 90, 0));
-        }
-        for (int i = 0; i < 30; i++)
-            Box(new Vector3((i % 6 - 2.5f) * 5f, 0.6f, (i / 6 - 2) * 5f + 1.5f), new Vector3(0.8f, 1.2f, 0.8f), "Default");
-        Box(new Vector3(6, 0.5f, 6), new Vector3(1.5f, 1, 1.5f), "trash", trigger: true);
+        new BaseIslandBuilder(new Palette()).Build();
+        CameraRigBuilder.Build(target: null);
         if (boxedIn)
             foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
                 Box(side * 0.45f + Vector3.UnitY, new Vector3(side.X != 0 ? 0.2f : 2f, 2f, side.Z != 0 ? 0.2f : 2f), "Wall");
     }
 
-    private static void Box(Vector3 center, Vector3 size, string layer, Quaternion? rotation = null, bool trigger = false)
+    private static void Box(Vector3 center, Vector3 size, string layer)
     {
         var go = new GameObject(layer) { layer = LayerMask.NameToLayer(layer) };
         go.transform.position = center;
-        if (rotation is { } r) go.transform.rotation = r;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
+        go.AddComponent<BoxCollider>().size = size;
     }
 }

@@ -91,8 +91,8 @@ public static class CharacterBuilder
         dust.shapeRadius = 0.12f;
         dust.startSize = 0.16f;
         dust.endSize = 0.42f;
-        dust.startColor = new Color(0.93f, 0.88f, 0.78f, 0.8f);
-        dust.endColor = new Color(0.93f, 0.88f, 0.78f, 0f);
+        dust.startColor = new Color(0.7f, 0.63f, 0.53f, 0.85f);
+        dust.endColor = new Color(0.8f, 0.75f, 0.66f, 0f);
         dust.gravity = -0.4f;
         dust.drag = 1.5f;
         dust.maxParticles = 40;
