@@ -7,6 +7,7 @@ public static class GameReport
 {
     public static void Write(Utf8JsonWriter w)
     {
+        PlayerReport.Write(w);
         CameraReport.Write(w);
     }
 }

@@ -18,6 +18,7 @@ public sealed class GameSceneBuilder
         BuildState();
         BuildSound();
         BuildBase();
+        CharacterBuilder.Build(_content.ItemsInfo);
     }
 
     /// <summary>The island with its sea and sun, and the camera rig (following nothing until the character is built).</summary>

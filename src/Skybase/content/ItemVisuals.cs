@@ -1,0 +1,101 @@
+using System.Numerics;
+using Skybase.Engine;
+using static Skybase.ModelParts;
+
+namespace Skybase;
+
+/// <summary>
+/// The look of one item of each kind, as object templates for the catalogue: a flat gold coin, a red
+/// and white rocket, brass cartridges and a dark finned bomb. Parts are modelled ten times their size
+/// under a root scaled 0.1: flights and place stacks scale the root by the catalogue's item scale, the
+/// carried column sets it to 0.1, so both show the same size; one unit of each kind is about as high
+/// as its step in the carried column.
+/// </summary>
+public static class ItemVisuals
+{
+    private const float RootScale = 0.1f;
+
+    /// <summary>Gives every catalogue entry that has no visual yet the template of its kind.</summary>
+    public static void Attach(ItemsInfo catalogue)
+    {
+        for (int i = 0; i < catalogue.Items.Count; i++)
+        {
+            var entry = catalogue.Items[i];
+            entry.prefab ??= Create(entry.type);
+        }
+    }
+
+    public static GameObject Create(ItemType type) => type switch
+    {
+        ItemType.coins => Coin(),
+        ItemType.rocket => Rocket(),
+        ItemType.bullet => Bullet(),
+        ItemType.bomb => Bomb(),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no visual for this item kind"),
+    };
+
+    private static GameObject Root(string name)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.transform.localScale = new Vector3(RootScale);
+        return root;
+    }
+
+    private static GameObject Coin()
+    {
+        var root = Root("coin");
+        var gold = Flat("coin gold", 0xFFC83D);
+        var rim = Flat("coin rim", 0xE0A422);
+        Part(root.transform, "Rim", MeshPrimitives.Cylinder(1.6f, 0.8f, 12), rim, Vector3.Zero);
+        Part(root.transform, "Face", MeshPrimitives.Cylinder(1.15f, 0.9f, 12), gold, Vector3.Zero);
+        return root;
+    }
+
+    private static GameObject Rocket()
+    {
+        var root = Root("rocket");
+        var red = Flat("rocket red", 0xE53935);
+        var white = Flat("rocket white", 0xF4F4F4);
+        var dark = Flat("rocket nozzle", 0x3A3F47);
+        Part(root.transform, "Body", MeshPrimitives.Cylinder(0.7f, 2.6f, 10), red, new Vector3(0, -0.2f, 0));
+        Part(root.transform, "Band", MeshPrimitives.Cylinder(0.72f, 0.35f, 10), white, new Vector3(0, 0.6f, 0));
+        Part(root.transform, "Nose", MeshPrimitives.Cone(0.7f, 1.2f, 10), white, new Vector3(0, 1.7f, 0));
+        Part(root.transform, "Nozzle", MeshPrimitives.Frustum("Nozzle", 0.55f, 0.4f, 0.4f, 8), dark, new Vector3(0, -1.7f, 0));
+        var fin = MeshPrimitives.Box(new Vector3(1.8f, 0.9f, 0.16f));
+        Part(root.transform, "FinA", fin, white, new Vector3(0, -1.15f, 0));
+        Part(root.transform, "FinB", fin, white, new Vector3(0, -1.15f, 0), new Vector3(0, 90, 0));
+        return root;
+    }
+
+    private static GameObject Bullet()
+    {
+        var root = Root("bullet");
+        var brass = Flat("bullet brass", 0xD9A928);
+        var copper = Flat("bullet tip", 0xC26A3A);
+        var casing = MeshPrimitives.Cylinder(0.42f, 1.9f, 8);
+        var tip = MeshPrimitives.Cone(0.42f, 0.8f, 8);
+        // Three cartridges side by side, lying along z.
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 0.9f;
+            Part(root.transform, "Casing" + i, casing, brass, new Vector3(x, 0, -0.2f), new Vector3(90, 0, 0));
+            Part(root.transform, "Tip" + i, tip, copper, new Vector3(x, 0, 1.15f), new Vector3(90, 0, 0));
+        }
+        return root;
+    }
+
+    private static GameObject Bomb()
+    {
+        var root = Root("bomb");
+        var body = Flat("bomb body", 0x2B2F36);
+        var fins = Flat("bomb fins", 0x59616D);
+        var band = Flat("bomb band", 0xF2C230);
+        Part(root.transform, "Body", MeshPrimitives.Sphere(1f, 10), body, Vector3.Zero);
+        Part(root.transform, "Band", MeshPrimitives.Cylinder(0.72f, 0.25f, 10), band, new Vector3(0, 0, -0.55f), new Vector3(90, 0, 0));
+        Part(root.transform, "Tail", MeshPrimitives.Cylinder(0.35f, 1.1f, 8), fins, new Vector3(0, 0, -1.1f), new Vector3(90, 0, 0));
+        var fin = MeshPrimitives.Box(new Vector3(1.6f, 0.12f, 0.7f));
+        Part(root.transform, "FinA", fin, fins, new Vector3(0, 0, -1.45f));
+        Part(root.transform, "FinB", fin, fins, new Vector3(0, 0, -1.45f), new Vector3(0, 0, 90));
+        return root;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// The player character's main component and the handle through which the rest of the game acts on
+/// it: flies carried items out to points in the world, shows the money effect, works the extinguisher
+/// and the speech bubble, and blocks walking. Its transform is the character's position for everyone.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    private const float LegTime = 0.4f;
+    private const float WorkTime = 0.5f;
+    private static readonly Vector3 ArcLift = new(0f, 2f, 0f);
+
+    public static PlayerController instance = null!;
+
+    public Animator animatorFX = null!;
+    public MeshRenderer extinguisher = null!;
+    public ParticleSystem extinguisher_fom = null!;
+    public GameObject speechBubble = null!;
+    public float timeWork;
+
+    [NotCloned] private PlayerMove? _move;
+
+    protected override void Awake()
+    {
+        instance = this;
+        _move = GetComponent<PlayerMove>();
+    }
+
+    protected override void Update()
+    {
+        if (timeWork > 0f) timeWork -= Time.deltaTime;
+    }
+
+    /// <summary>
+    /// Flies one carried item of the kind from the character's back to <paramref name="pos"/> (fixed now,
+    /// not following a moving receiver), then runs <paramref name="action"/>. The item leaves the
+    /// inventory at once; a kind the character does not carry does nothing.
+    /// </summary>
+    public void TakeItem(ItemType itemType, Vector3 pos, Action action)
+    {
+        var inventory = DataBase.instance.Data.playerInventory;
+        if (!inventory.IsItem(itemType, 1)) return;
+        var taken = inventory.GetItem(itemType, 1);
+        if (taken is null) return;
+
+        var backpack = PlayerBackpack2.instance;
+        backpack.Init();
+
+        var catalogue = ContentManager.instance.ItemsInfo;
+        var info = catalogue.GetItemInfo(taken.type);
+        var start = backpack.transform.position;
+        var flying = info.prefab is null
+            ? new GameObject(taken.type.ToString(), transform)
+            : Instantiate(info.prefab, start, Quaternion.Identity, transform);
+        if (info.prefab is null) flying.transform.SetPositionAndRotation(start, Quaternion.Identity);
+        flying.transform.localScale *= catalogue.ItemsScale;
+
+        var b = backpack.transform.position;
+        var jitter = new Vector3(Rand.Range(-0.5f, 0.5f), Rand.Range(-0.5f, 0.5f), Rand.Range(-0.5f, 0.5f));
+        var arcTop = (b + pos) / 2f + ArcLift + jitter;
+        Tween.Move(flying.transform, arcTop, LegTime).SetEase(Ease.OutCubic).OnComplete(() =>
+            Tween.Move(flying.transform, pos, LegTime).SetEase(Ease.InCubic).OnComplete(() =>
+            {
+                action();
+                Destroy(flying);
+            }));
+    }
+
+    /// <summary>Shows the effect over the character and plays its money animation (a coin has landed).</summary>
+    public void PlayMoneyFx()
+    {
+        animatorFX.gameObject.SetActive(true);
+        animatorFX.Play("MoneyFx", 0);
+    }
+
+    public void ExtinguisherEnable(bool on)
+    {
+        extinguisher.enabled = on;
+        if (on) extinguisher_fom.Play();
+        else extinguisher_fom.Stop();
+    }
+
+    public void ShowSpeechBubble()
+    {
+        if (!speechBubble.activeSelf) speechBubble.SetActive(true);
+    }
+
+    public void HideSpeechBubble()
+    {
+        if (speechBubble.activeSelf) speechBubble.SetActive(false);
+    }
+
+    public void Work()
+    {
+        if (timeWork <= 0f) timeWork = WorkTime;
+    }
+
+    public void AttachGun(bool isAttach)
+    {
+        if (_move.Exists()) _move.AttachGun(isAttach);
+    }
+
+    public void BlockMove(bool isBlock)
+    {
+        if (_move.Exists()) _move.BlockMove(isBlock);
+    }
+}
