@@ -25,8 +25,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     private readonly CanvasPainter _canvas = null!;
     private readonly FontAtlas _font = null!;
     private string? _pendingShot;
-    private bool _hadFocus;
-    private bool _paused;
+    private readonly FocusTracker _focus = new();
     private bool _stop;
     private bool _disposed;
 
@@ -39,6 +38,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (_options.antialias) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        // Asking fontconfig takes a process start: do it while the window opens.
+        var fontFile = Task.Run(() => FontLocator.Find(_options.fontPath));
         RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (an OpenGL 3.3 display is needed)");
         try
@@ -50,7 +51,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             _gpu = new GpuResources();
             _scene = new SceneRenderer(_gpu);
             _canvas = new CanvasPainter(_gpu);
-            _font = new FontAtlas(FontLocator.Find(_options.fontPath), _options.extraCharacters);
+            _font = new FontAtlas(fontFile.Result, _options.extraCharacters);
         }
         catch
         {
@@ -175,21 +176,7 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     private void TrackFocus(Runtime runtime)
     {
-        bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-        if (focused)
-        {
-            _hadFocus = true;
-            if (_paused)
-            {
-                _paused = false;
-                runtime.SendApplicationPause(false);
-            }
-        }
-        else if (_hadFocus && !_paused)
-        {
-            _paused = true;
-            runtime.SendApplicationPause(true);
-        }
+        if (_focus.Update(RL.IsWindowFocused() && !RL.IsWindowMinimized()) is bool pause) runtime.SendApplicationPause(pause);
     }
 
     private static void FitToMonitor()

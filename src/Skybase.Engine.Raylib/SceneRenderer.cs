@@ -132,7 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(m.color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } t ? _gpu.Texture(t) : WhiteTexture();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
         _lit.SetMaterial(m.textureScale, m.textureOffset, m.unlit);
         RL.DrawMesh(gpuMesh, _material, raylibMatrix);
         drawnMeshes++;
@@ -228,7 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawStrip(ReadOnlySpan<Vector3> p, float w0, float w1, Material m, Vector3 eye)
     {
-        uint tex = m.mainTexture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
+        uint tex = m.texture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
         var colour = RaylibSpace.ToRaylib(m.color);
         var scale = m.textureScale;
         var offset = m.textureOffset;

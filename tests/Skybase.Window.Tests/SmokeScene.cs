@@ -105,6 +105,9 @@ public static class SmokeScene
         pie.fillAmount = 0.7f;
         pie.fillClockwise = true;
         Image(canvas, Ring, new Vector2(60, 140), new Vector2(96, 96), Color.white);
+        ref var tank = ref Image(canvas, Round, new Vector2(w - 30, h / 2), new Vector2(24, 200), Color.FromRgb(0x2a9df4));
+        tank.fillMethod = FillMethod.Vertical;
+        tank.fillAmount = 0.35f;
         ref var pic = ref Image(canvas, Checks, new Vector2(w - 60, 140), new Vector2(70, 70), Color.white);
         pic.rotation = 20;
         Image(canvas, Round, new Vector2(w / 2, 70), new Vector2(240, 70), Color.FromRgb(0xe4572e));

@@ -103,4 +103,59 @@ public class WindowTests
             Assert.Equal(1, window.MeshesDrawn);
         }
     }
+
+    [WindowFact]
+    public void Canvas_text_sits_where_its_alignment_and_measured_width_say_and_clip_rects_cut_it()
+    {
+        string path = ShotPath("text");
+        using var rt = new Runtime();
+        var canvas = new CanvasDrawList();
+        var hello = "HELLO".ToCharArray();
+        var clipped = "CLIPPED TEXT".ToCharArray();
+        using var window = new RaylibWindow(new RaylibWindowOptions
+            { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, antialias = false });
+        window.Canvas = canvas;
+        float width = window.TextMeasure.Measure(hello, 40);
+        void Row(char[] text, float engineY, TextAlign align, bool clip)
+        {
+            ref var c = ref canvas.Add();
+            c.kind = CanvasDrawKind.Text;
+            c.text = text;
+            c.textLength = text.Length;
+            c.position = new Vector2(270, engineY);
+            c.size = new Vector2(400, 60);
+            c.pivot = new Vector2(0.5f, 0.5f);
+            c.fontSize = 40;
+            c.align = align;
+            c.color = Color.white;
+            c.clipped = clip;
+            c.clip = new Vector4(0, engineY - 40, 270, 80);
+        }
+        Row(hello, 800, TextAlign.Left, false);
+        Row(hello, 600, TextAlign.Center, false);
+        Row(hello, 400, TextAlign.Right, false);
+        Row(clipped, 200, TextAlign.Center, true);
+        window.Run(rt);
+
+        var png = Png.Load(path);
+        static bool Ink(RlColor c) => c.R > 150 && c.G > 150 && c.B > 150;
+        (int left, int right) InkAt(int windowY)
+        {
+            int l = int.MaxValue, r = -1;
+            for (int y = windowY - 30; y < windowY + 30; y++)
+            for (int x = 0; x < png.width; x++)
+                if (Ink(png[x, y])) { l = Math.Min(l, x); r = Math.Max(r, x); }
+            return (l, r);
+        }
+        var left = InkAt(960 - 800);
+        var centre = InkAt(960 - 600);
+        var right = InkAt(960 - 400);
+        var cut = InkAt(960 - 200);
+        Assert.InRange(left.left, 70, 76);
+        Assert.InRange(right.right, 462, 470);
+        Assert.InRange((centre.left + centre.right) / 2f, 266, 274);
+        // The ink of a line is its measured width less the side bearings of its first and last letters.
+        Assert.InRange(centre.right - centre.left + 1, width - 10, width);
+        Assert.True(cut.right >= 200 && cut.right < 270, $"clipped text reaches x {cut.right}");
+    }
 }

@@ -6,10 +6,10 @@ namespace Skybase.Engine;
 public sealed class Light : Component
 {
     public Color color = Color.white;
-    public float intensity = 1f;
+    public float intensity = 0.7f;
 
     /// <summary>Light that reaches every face, lit side or not; keeps shaded sides soft.</summary>
-    public Color ambientColor = new(0.5f, 0.54f, 0.62f);
+    public Color ambientColor = new(0.46f, 0.49f, 0.56f);
 
     [NotCloned] private RenderWorld? _world;
 

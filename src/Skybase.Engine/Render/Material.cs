@@ -14,7 +14,7 @@ public sealed class Material : IColorTarget
     {
         this.name = name;
         this.color = color;
-        mainTexture = texture;
+        this.texture = texture;
     }
 
     public Material(string name) : this(name, Color.white) { }
@@ -25,7 +25,7 @@ public sealed class Material : IColorTarget
         ArgumentNullException.ThrowIfNull(source);
         name = source.name;
         color = source.color;
-        mainTexture = source.mainTexture;
+        texture = source.texture;
         textureOffset = source.textureOffset;
         textureScale = source.textureScale;
         transparent = source.transparent;
@@ -34,7 +34,7 @@ public sealed class Material : IColorTarget
 
     public string name;
     public Color color { get; set; }
-    public Texture? mainTexture;
+    public Texture? texture;
     public Vector2 textureOffset;
     public Vector2 textureScale = Vector2.One;
 
@@ -43,6 +43,12 @@ public sealed class Material : IColorTarget
 
     /// <summary>Shows its colour at full strength, untouched by the light (glows, markers, lines).</summary>
     public bool unlit;
+
+    public Texture? mainTexture
+    {
+        get => texture;
+        set => texture = value;
+    }
 
     public Vector2 mainTextureOffset
     {

@@ -23,8 +23,8 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>The light used when the scene has none: from above, front left.</summary>
     public Vector3 defaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
-    public Color defaultLightColor = Color.white;
-    public Color defaultAmbient = new(0.5f, 0.54f, 0.62f);
+    public Color defaultLightColor = new(0.7f, 0.7f, 0.7f);
+    public Color defaultAmbient = new(0.46f, 0.49f, 0.56f);
 
     /// <summary>Surfaces fade into the camera's background colour between these distances (the sea meets the sky).</summary>
     public bool fog = true;

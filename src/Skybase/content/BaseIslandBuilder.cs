@@ -46,6 +46,7 @@ public sealed class BaseIslandBuilder
 
         var sea = BuildSea();
         var sun = BuildSun();
+        Runtime.Current.Service<RenderWorld>().shadowGround = new IslandShadowGround();
         return new BaseIsland(root, sea, sun, trashZone);
     }
 
@@ -228,12 +229,19 @@ public sealed class BaseIslandBuilder
         r.sharedMaterials = new[] { _p.sea };
         sea.AddComponent<SeaScroll>().sea = r;
 
-        var shallows = new GameObject("Shallows", sea.transform);
-        shallows.transform.position = new Vector3(0, SeaLevel + 0.02f, (BeachMin.Y + BeachMax.Y) * 0.5f);
-        var sr = shallows.AddComponent<MeshRenderer>();
-        sr.mesh = MeshPrimitives.Plane(BeachMax.X - BeachMin.X + 9f, BeachMax.Y - BeachMin.Y + 10f);
-        sr.sharedMaterials = new[] { _p.shallows };
+        // Two lagoon bands, the inner one on top: the water lightens in steps towards the beach.
+        Shallows(sea.transform, 4.5f, 0.015f);
+        Shallows(sea.transform, 1.6f, 0.03f);
         return r;
+    }
+
+    private void Shallows(Transform sea, float margin, float lift)
+    {
+        var band = new GameObject("Shallows", sea);
+        band.transform.position = new Vector3((BeachMin.X + BeachMax.X) * 0.5f, SeaLevel + lift, (BeachMin.Y + BeachMax.Y) * 0.5f);
+        var r = band.AddComponent<MeshRenderer>();
+        r.mesh = MeshPrimitives.Plane(BeachMax.X - BeachMin.X + margin * 2, BeachMax.Y - BeachMin.Y + margin * 2);
+        r.sharedMaterials = new[] { _p.shallows };
     }
 
     private static Light BuildSun()
@@ -242,9 +250,10 @@ public sealed class BaseIslandBuilder
         // From high on the right, a little behind the camera: fronts and right sides lit, left sides in soft shade.
         sun.transform.localEulerAngles = new Vector3(52f, -38f, 0f);
         var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.97f, 0.9f);
-        light.intensity = 1.05f;
-        light.ambientColor = new Color(0.52f, 0.57f, 0.68f);
+        // Sun and sky add up to about full strength on the ground, so the bright paint doesn't burn out to white.
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 0.72f;
+        light.ambientColor = new Color(0.44f, 0.47f, 0.56f);
         return light;
     }
 

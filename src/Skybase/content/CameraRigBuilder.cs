@@ -15,7 +15,7 @@ public static class CameraRigBuilder
     public static CamPositions BaseView => new(new Vector3(0f, 10.5f, -9.4f), new Vector3(45f, 0f, 0f), 56f);
 
     /// <summary>View 1: low behind the gun on its platform, looking over the water at the enemy island straight ahead.</summary>
-    public static CamPositions GunView => new(new Vector3(0.6f, 3.4f, -5.2f), new Vector3(13f, 4f, 0f), 55f);
+    public static CamPositions GunView => new(new Vector3(0.6f, 3.4f, -5.2f), new Vector3(13f, 7f, 0f), 55f);
 
     /// <summary>View 2: high above the battle pad, the north shore at the bottom and the enemy island in the upper half.</summary>
     public static CamPositions BattleView => new(new Vector3(0f, 14f, -10f), new Vector3(32f, 0f, 0f), 60f);

@@ -55,7 +55,7 @@ public sealed class Palette
     /// <summary>The open sea: a tiling swell texture whose offset scrolls.</summary>
     public readonly Material sea;
 
-    /// <summary>The light lagoon water hugging the island, fading out at its rim.</summary>
+    /// <summary>The light lagoon water hugging the island; bands of it overlap, lighter towards the shore.</summary>
     public readonly Material shallows;
 
     // Unit shapes, scaled by their objects; scenery merging bakes the scale into the merged mesh.
@@ -70,24 +70,6 @@ public sealed class Palette
         {
             textureScale = new System.Numerics.Vector2(48f, 48f),
         };
-        shallows = new Material("Shallows", ShallowsColor.WithAlpha(0.75f), SoftRectangle(64, 0.62f))
-        {
-            transparent = true,
-        };
-    }
-
-    /// <summary>A white rectangle whose alpha fades from solid inside to clear at the edges.</summary>
-    private static Texture SoftRectangle(int size, float solid)
-    {
-        var t = ProceduralTextures.Fill("SoftRectangle", size, size, (x, y) =>
-        {
-            float dx = MathF.Abs((x + 0.5f) / size * 2 - 1), dy = MathF.Abs((y + 0.5f) / size * 2 - 1);
-            // A rounded rectangle, so the lagoon has no hard corners.
-            float d = MathF.Sqrt(MathF.Sqrt(dx * dx * dx * dx + dy * dy * dy * dy));
-            float a = d <= solid ? 1f : MathF.Max(0f, 1f - (d - solid) / (1f - solid));
-            return new Color(1, 1, 1, a * a * (3 - 2 * a));
-        });
-        t.repeat = false;
-        return t;
+        shallows = new Material("Shallows", ShallowsColor.WithAlpha(0.28f)) { transparent = true };
     }
 }

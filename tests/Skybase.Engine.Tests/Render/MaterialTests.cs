@@ -59,7 +59,7 @@ public class MaterialTests
         sea.mainTextureOffset = new(0.25f, -0.5f);
         sea.mainTextureScale = new(4, 2);
         var copy = new Material(sea);
-        Assert.Same(tex, copy.mainTexture);
+        Assert.Same(tex, copy.texture);
         Assert.Equal(sea.textureOffset, copy.textureOffset);
         Assert.Equal(sea.textureScale, copy.textureScale);
         Assert.True(copy.transparent && copy.unlit);

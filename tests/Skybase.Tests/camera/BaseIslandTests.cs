@@ -111,6 +111,20 @@ public class BaseIslandTests
         Assert.Equal(Layers.Trash, hit.collider.gameObject.layer);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]          // the grass
+    [InlineData(-5.5f, 17f, 0.6f)]    // the gun platform
+    [InlineData(0f, -12f, 0.1f)]      // the pier
+    [InlineData(-9f, 4f, -0.15f)]     // the beach
+    [InlineData(0f, 40f, -0.45f)]     // the open sea
+    public void Blob_shadows_lie_on_the_surface_below(float x, float z, float expected)
+    {
+        using var rt = GameScene();
+        var world = rt.Service<RenderWorld>();
+        Assert.True(world.TryGetShadowHeight(new Vector3(x, 3f, z), out float height));
+        Assert.Equal(expected, height, 3);
+    }
+
     [Fact]
     public void The_island_is_merged_into_a_few_draws()
     {
