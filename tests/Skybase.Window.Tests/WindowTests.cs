@@ -98,9 +98,9 @@ public class WindowTests
             {
                 if (++frames == 5) rt.Quit();
             });
-            Assert.Equal(5, window.FramesDrawn);
+            Assert.True(window.FramesDrawn == 5, $"round {round}: {window.FramesDrawn} frames drawn, {frames} seen after drawing");
             Assert.False(rt.IsHeadless);
-            Assert.Equal(1, window.MeshesDrawn);
+            Assert.True(window.MeshesDrawn == 1, $"round {round}: {window.MeshesDrawn} meshes drawn, {window.MeshesCulled} culled, screen {rt.ScreenSize}");
         }
     }
 
