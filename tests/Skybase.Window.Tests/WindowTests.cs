@@ -7,6 +7,8 @@ namespace Skybase.Window.Tests;
 
 public class WindowTests
 {
+    public WindowTests() => DisplayHold.Ensure();
+
     private static string ShotPath(string name) =>
         Path.Combine(Path.GetTempPath(), "skybase-window-tests", $"{name}-{Environment.ProcessId}.png");
 
