@@ -55,6 +55,7 @@ public static class RenderBench
 
         // Allocation: everything on, the labels' numbers changing every frame.
         SetLabels(labels, true);
+        RenderBenchScene.Extras?.SetActive(true);
         window.Canvas = canvas;
         int frame = 0;
         void Change()
@@ -70,7 +71,7 @@ public static class RenderBench
             total += bytes;
             max = Math.Max(max, bytes);
         });
-        Console.WriteLine($"render: 500 meshes + 50 labels + interface: {ms:F3} ms/frame, allocated {total / 300.0:F1} B/frame (max {max} B) over 300 frames");
+        Console.WriteLine($"render: 500 meshes + 50 labels + interface + 40 see-through casters, a line, particles: {ms:F3} ms/frame, allocated {total / 300.0:F1} B/frame (max {max} B) over 300 frames");
 
         Startup();
     }
