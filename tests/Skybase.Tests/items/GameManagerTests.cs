@@ -125,6 +125,27 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Key_R_forgets_the_saved_game_and_opens_a_fresh_game_scene()
+    {
+        using var f = new ItemsFixture();
+        int builds = 0;
+        f.rt.RegisterScene("game", () => builds++);
+        var game = f.AddRewards();
+        f.Step(1);
+        f.Data.coins = 55;
+        f.db.SaveGame();
+        Assert.True(f.store.HasKey(DataBase.DataKey));
+
+        f.rt.Input.PressKey(Key.R);
+        f.Step(1);
+
+        Assert.Equal(1, builds);
+        Assert.False(game.Exists());
+        // The scene's end must not write the old record back.
+        Assert.False(f.store.HasKey(DataBase.DataKey));
+    }
+
+    [Fact]
     public void Gathering_with_nothing_dropped_waits_once_and_ends()
     {
         using var f = new ItemsFixture();
