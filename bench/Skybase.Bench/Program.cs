@@ -10,6 +10,8 @@ public static class Program
     {
         ["core"] = CoreBench.Run,
         ["tweens"] = () => TweenBench.Run(Console.Out),
+        ["player"] = PlayerBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

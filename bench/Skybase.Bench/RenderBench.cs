@@ -14,8 +14,7 @@ namespace Skybase.Bench;
 public static class RenderBench
 {
     private const int Warmup = 60;
-    private const int Block = 150;
-    private const int Blocks = 5;
+    private const int Pairs = 400;
 
     public static void Run()
     {
@@ -33,23 +32,30 @@ public static class RenderBench
         using var bare = new RenderBareLoop(window.Width / (float)window.Height);
         Console.WriteLine($"render: {window.Width}x{window.Height} on {window.Renderer}, font {window.FontPath ?? "built-in"}");
 
-        // Ours against bare: meshes only, blocks taken in turn so drift hits both alike.
+        // Ours against bare: meshes only, one frame of each in turn so the machine's load hits both alike.
         SetLabels(labels, false);
         Ours(window, rt, Warmup, null);
         Bare(bare, Warmup);
-        var ours = new double[Blocks];
-        var theirs = new double[Blocks];
-        for (int b = 0; b < Blocks; b++)
+        var ours = new double[Pairs];
+        var theirs = new double[Pairs];
+        Action stop = window.Stop;
+        for (int i = 0; i < Pairs; i++)
         {
-            ours[b] = Ours(window, rt, Block, null);
-            theirs[b] = Bare(bare, Block);
+            long t0 = Stopwatch.GetTimestamp();
+            window.Run(rt, null, stop);
+            long t1 = Stopwatch.GetTimestamp();
+            bare.Frame();
+            long t2 = Stopwatch.GetTimestamp();
+            ours[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            theirs[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         }
         double o = Median(ours), t = Median(theirs);
-        Console.WriteLine($"render: 500 meshes: ours {o:F3} ms/frame, bare raylib {t:F3} ms/frame, ratio {o / t:F3} " +
-                          $"(drawn {window.MeshesDrawn}, culled {window.MeshesCulled})");
+        Console.WriteLine($"render: 500 meshes, {Pairs} frames each taken in turn: ours median {o:F3} ms/frame, bare raylib {t:F3} ms/frame, " +
+                          $"ratio {o / t:F3} (drawn {window.MeshesDrawn}, culled {window.MeshesCulled})");
 
         // Allocation: everything on, the labels' numbers changing every frame.
         SetLabels(labels, true);
+        RenderBenchScene.Extras?.SetActive(true);
         window.Canvas = canvas;
         int frame = 0;
         void Change()
@@ -65,7 +71,7 @@ public static class RenderBench
             total += bytes;
             max = Math.Max(max, bytes);
         });
-        Console.WriteLine($"render: 500 meshes + 50 labels + interface: {ms:F3} ms/frame, allocated {total / 300.0:F1} B/frame (max {max} B) over 300 frames");
+        Console.WriteLine($"render: 500 meshes + 50 labels + interface + 40 see-through casters, a line, particles: {ms:F3} ms/frame, allocated {total / 300.0:F1} B/frame (max {max} B) over 300 frames");
 
         Startup();
     }

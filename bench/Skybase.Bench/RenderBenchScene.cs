@@ -38,6 +38,9 @@ public static class RenderBenchScene
     public static readonly Vector3 CameraEuler = new(20, 0, 0);
     public static readonly Vector3 SunEuler = new(50, -35, 0);
 
+    /// <summary>The rest of what the renderer draws (see-through passes, shadows, a line, particles), off until switched on.</summary>
+    public static GameObject? Extras;
+
     public static TextLabel[] Build(Runtime rt)
     {
         var labels = new TextLabel[LabelCount];
@@ -67,6 +70,29 @@ public static class RenderBenchScene
                     labels[i].fontSize = 0.35f;
                 }
             }
+            Extras = new GameObject("extras");
+            var glass = new Material("glass", new Color(1, 1, 1, 0.3f)) { transparent = true };
+            for (int i = 0; i < 40; i++)
+            {
+                var go = new GameObject("see-through", Extras.transform);
+                var m = Placement(i * 12);
+                Matrix4x4.Decompose(m, out _, out var rotation, out var position);
+                go.transform.SetPositionAndRotation(position + new Vector3(0, 0.9f, 0), rotation);
+                var r = go.AddComponent<MeshRenderer>();
+                r.mesh = MeshOf(i);
+                r.sharedMaterials = new[] { MaterialOf(i), glass };
+                r.castShadow = true;
+            }
+            var line = new GameObject("line", Extras.transform).AddComponent<LineRenderer>();
+            line.sharedMaterial = new Material("arrow", Color.white, ProceduralTextures.Chevron(Color.white, Color.blue)) { unlit = true };
+            line.SetPositions(new[] { new Vector3(-4, 0, 10), new Vector3(0, 1, 12), new Vector3(4, 0, 14), new Vector3(2, 2, 18) });
+            var fx = new GameObject("fx", Extras.transform).AddComponent<ParticleSystem>();
+            fx.transform.position = new Vector3(0, 1, 12);
+            fx.rateOverTime = 60;
+            fx.maxParticles = 120;
+            fx.spread = 60;
+            fx.simulationSpace = ParticleSpace.World;
+            Extras.SetActive(false);
         });
         return labels;
     }

@@ -9,5 +9,6 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (!RaylibWindow.HasDisplay())
             Skip = "no display (DISPLAY is unset): run under xvfb-run -a -s \"-screen 0 1280x1024x24\" to open the window";
+        else DisplayHold.Ensure();
     }
 }

@@ -7,6 +7,8 @@ namespace Skybase.Window.Tests;
 
 public class WindowTests
 {
+    public WindowTests() => DisplayHold.Ensure();
+
     private static string ShotPath(string name) =>
         Path.Combine(Path.GetTempPath(), "skybase-window-tests", $"{name}-{Environment.ProcessId}.png");
 
@@ -98,9 +100,9 @@ public class WindowTests
             {
                 if (++frames == 5) rt.Quit();
             });
-            Assert.Equal(5, window.FramesDrawn);
+            Assert.True(window.FramesDrawn == 5, $"round {round}: {window.FramesDrawn} frames drawn, {frames} seen after drawing");
             Assert.False(rt.IsHeadless);
-            Assert.Equal(1, window.MeshesDrawn);
+            Assert.True(window.MeshesDrawn == 1, $"round {round}: {window.MeshesDrawn} meshes drawn, {window.MeshesCulled} culled, screen {rt.ScreenSize}");
         }
     }
 

@@ -61,6 +61,7 @@ public abstract class Renderer : Component
         {
             ArgumentNullException.ThrowIfNull(value);
             sharedMaterials = (Material[])value.Clone();
+            _ownArray = sharedMaterials;
             _own = (Material?[])sharedMaterials.Clone();
         }
     }

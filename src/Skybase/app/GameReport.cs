@@ -9,5 +9,6 @@ public static class GameReport
     {
         PlayerReport.Write(w);
         CameraReport.Write(w);
+        PlacesReport.Write(w);
     }
 }

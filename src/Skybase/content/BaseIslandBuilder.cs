@@ -189,7 +189,7 @@ public sealed class BaseIslandBuilder
         CrateStack(new Vector3(-6.6f, GroundTop, -2.2f), _p.army, 2);
         CrateStack(new Vector3(6.3f, GroundTop, -5.2f), _p.wood, 3);
         CrateStack(new Vector3(1.7f, GroundTop, 12.9f), _p.army, 3);
-        CrateStack(new Vector3(-7.2f, GroundTop, 13.4f), _p.wood, 2);
+        CrateStack(new Vector3(-2.7f, GroundTop, 13.6f), _p.wood, 2);
     }
 
     private void BuildFlag()

@@ -17,6 +17,7 @@ public static class CharacterClips
 
     public const string Hips = "Hips";
     public const string Torso = "Hips/Torso";
+    public const string Shirt = "Hips/Torso/Shirt";
     public const string Head = "Hips/Torso/Head";
     public const string ArmL = "Hips/Torso/ArmL";
     public const string ArmR = "Hips/Torso/ArmR";
@@ -64,7 +65,8 @@ public static class CharacterClips
         var clip = new AnimationClip(Idle, T, loop: true);
         clip.AddTrack(Hips, AnimatedProperty.LocalPosition, KeyInterpolation.Smooth)
             .Key(0f, 0, HipHeight, 0).Key(T / 2, 0, HipHeight - 0.015f, 0).Key(T, 0, HipHeight, 0);
-        clip.AddTrack(Torso, AnimatedProperty.LocalScale, KeyInterpolation.Smooth)
+        // Breathing swells the shirt only, so the carried column does not pulse with it.
+        clip.AddTrack(Shirt, AnimatedProperty.LocalScale, KeyInterpolation.Smooth)
             .Key(0f, 1, 1, 1).Key(T / 2, 1.03f, 1.04f, 1.03f).Key(T, 1, 1, 1);
         clip.AddTrack(ArmL, AnimatedProperty.LocalRotation, KeyInterpolation.Smooth)
             .Key(0f, 0, 0, -4).Key(T / 2, 4, 0, -7).Key(T, 0, 0, -4);

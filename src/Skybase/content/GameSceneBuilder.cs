@@ -17,15 +17,25 @@ public sealed class GameSceneBuilder
         // First, so the record is loaded and the catalogue is reachable before anything else wakes.
         BuildState();
         BuildSound();
-        BuildBase();
+        var palette = new Palette();
+        var island = BuildBase(palette);
         CharacterBuilder.Build(_content.ItemsInfo);
+        BuildEconomy(island, palette);
     }
 
     /// <summary>The island with its sea and sun, and the camera rig (following nothing until the character is built).</summary>
-    private static void BuildBase()
+    private static BaseIsland BuildBase(Palette palette)
     {
-        new BaseIslandBuilder(new Palette()).Build();
+        var island = new BaseIslandBuilder(palette).Build();
         CameraRigBuilder.Build(target: null);
+        return island;
+    }
+
+    /// <summary>The coin counter and level badge on the HUD, the item places, and the rewards; after the character, whose item visuals they show.</summary>
+    private void BuildEconomy(BaseIsland island, Palette palette)
+    {
+        HudBuilder.Build(Component.FindObjectOfType<UIManager>(includeInactive: true)!);
+        new EconomyBuilder(_content, palette).Build(island);
     }
 
     private void BuildState()

@@ -68,7 +68,7 @@ public sealed class PlayerMove : Component
         if (Input.GetMouseButtonUp(0))
         {
             isMouseDown = false;
-            UIManager.instance.HideControl();
+            if (UIManager.instance.Exists()) UIManager.instance.HideControl();
             if (particles.Exists()) particles.Stop();
             Idle();
         }
@@ -95,7 +95,7 @@ public sealed class PlayerMove : Component
         float dz = pointer.Z - mousePosition.Z;
         if (dx * dx + dy * dy + dz * dz <= DeadZoneSquared) return;
 
-        UIManager.instance.ShowControl(mousePosition, pointer, 1f, KnobMaxLength);
+        if (UIManager.instance.Exists()) UIManager.instance.ShowControl(mousePosition, pointer, 1f, KnobMaxLength);
 
         // Without a camera rig, drags are read against the world's axes.
         var cameraRotation = cameraRoot.Exists() ? cameraRoot.rotation : Quaternion.Identity;

@@ -3,7 +3,11 @@ using Skybase.Engine;
 
 namespace Skybase;
 
-/// <summary>The heads-up display. For now it draws the on-screen joystick: a base at the press point and a knob under the finger.</summary>
+/// <summary>
+/// The heads-up display: the on-screen joystick (a base at the press point and a knob under the
+/// finger), the coin counter, and the level badge with its star bar, which eases towards the stars
+/// gained in the level. Key U switches the listed pieces off and on (hidden mode); M, N and B add coins.
+/// </summary>
 public sealed class UIManager : Component
 {
     private const float GrowFrom = 0.3f;
@@ -23,12 +27,99 @@ public sealed class UIManager : Component
     /// <summary>The canvas whose local coordinates the base and the knob use.</summary>
     public RectTransform canvasTransform = null!;
 
+    /// <summary>Where flying stars go.</summary>
+    public GameObject? starProgressImage;
+
+    /// <summary>The coin counter's panel.</summary>
+    public GameObject? moneyInformer;
+
+    /// <summary>The star bar.</summary>
+    public Image? progressImage;
+
+    /// <summary>Where flying coins go.</summary>
+    public GameObject? moneyIcon;
+
+    public Text? textLevel;
+
+    /// <summary>Stars gained in this level, a slash, stars the level needs.</summary>
+    public Text? textProgress;
+
+    /// <summary>The fill the star bar moves towards.</summary>
+    public float targetProgressFill;
+
+    /// <summary>The panel of the level badge and the star bar.</summary>
+    public GameObject? progressInformer;
+
+    /// <summary>Hidden mode: the pieces below are off, and pop-ins do nothing.</summary>
+    public bool hideUI;
+
+    public GameObject[] hideUIObjects = Array.Empty<GameObject>();
+    public Image[] hideUIImages = Array.Empty<Image>();
+
     [NotCloned] private Action? _hideBase;
 
     protected override void Awake()
     {
         instance = this;
         _hideBase = HideBase;
+    }
+
+    protected override void Start() => UpdateProgress(false);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.M)) GlobalEvents.IncreaseCoins(100);
+        if (Input.GetKeyDown(Key.N)) GlobalEvents.IncreaseCoins(1000);
+        if (Input.GetKeyDown(Key.B)) GlobalEvents.IncreaseCoins(10);
+        if (Input.GetKeyDown(Key.U)) HideAllUI();
+
+        if (progressImage.Exists())
+            progressImage.fillAmount = Mathx.MoveTowards(progressImage.fillAmount, targetProgressFill, Time.deltaTime);
+    }
+
+    /// <summary>Recomputes the level number, the "gained/span" text and the star bar's goal from the record.</summary>
+    public void UpdateProgress(bool showLabel)
+    {
+        var catalogue = ContentManager.instance;
+        var db = DataBase.instance;
+        // A HUD without the record (a bare joystick scene) has no progress to show.
+        if (!catalogue.Exists() || !db.Exists()) return;
+        var levels = catalogue.GlobalInfo.levels;
+        var data = db.Data;
+        // A record past the end of the table (edited, or an older table) counts from the last threshold.
+        int level = Math.Clamp(data.level, 0, Math.Max(0, levels.Count - 1));
+        int start = levels.Count > 0 ? levels[level] : 0;
+        int span = catalogue.GlobalInfo.NextLevelStars(level) - start;
+        int gained = data.stars - start;
+        targetProgressFill = span > 0 ? (float)gained / span : 1f;
+        if (textLevel.Exists()) textLevel.SetNumber(data.level + 1);
+        if (textProgress.Exists()) textProgress.SetFraction(gained, span);
+    }
+
+    /// <summary>Pops an interface object in from whatever scale it has; nothing in hidden mode.</summary>
+    public void ShowObj(GameObject obj)
+    {
+        if (hideUI || !obj.Exists()) return;
+        obj.SetActive(true);
+        Tween.Scale(obj.transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>Pops an interface object out, then switches it off; works in hidden mode too.</summary>
+    public void HideObj(GameObject obj)
+    {
+        if (!obj.Exists()) return;
+        Tween.Scale(obj.transform, new Vector3(0.1f), 0.1f).SetEase(Ease.InCubic).OnComplete(() => obj.SetActive(false));
+    }
+
+    /// <summary>Hidden mode on or off: the listed objects and images go away or come back.</summary>
+    public void HideAllUI()
+    {
+        hideUI = !hideUI;
+        bool show = !hideUI;
+        for (int i = 0; i < hideUIObjects.Length; i++)
+            if (hideUIObjects[i].Exists()) hideUIObjects[i].SetActive(show);
+        for (int i = 0; i < hideUIImages.Length; i++)
+            if (hideUIImages[i].Exists()) hideUIImages[i].enabled = show;
     }
 
     /// <summary>Shows or moves the joystick; <paramref name="lineScale"/> is not used.</summary>

@@ -129,6 +129,8 @@ public class ContentLoaderTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "items.json"), items);
         File.WriteAllText(Path.Combine(_dir, "levels.json"), levels);
+        // The other data files as shipped.
+        File.Copy(Path.Combine(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName), Path.Combine(_dir, EconomyInfoReader.FileName));
     }
 
     private static string Replace(string text, string find, string replace)

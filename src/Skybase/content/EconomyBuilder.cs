@@ -1,0 +1,267 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// The item economy of the base: the coin piles south of the start, the rocket, bullet and bomb
+/// depots on the central apron, the rocket store on the gun platform, the hint over the first pile,
+/// a few coins lying about, the item templates and the game manager with its flying coin and star.
+/// The places' numbers come from economy.json; where each stands comes from <see cref="BaseLayout"/>.
+/// </summary>
+public sealed class EconomyBuilder
+{
+    private const float LabelHeight = 1.35f;
+    /// <summary>Where the refill ring floats: beside the counter, so it reads as this place's and not the next one's.</summary>
+    private static readonly Vector3 TimerOffset = new(1.05f, LabelHeight + 0.12f, 0f);
+
+    private static readonly Color CoinText = Color.FromRgb(0xFFD43B);
+    private static readonly Color RocketText = Color.FromRgb(0xFF7B7F);
+    private static readonly Color BulletText = Color.FromRgb(0xC9E37A);
+    private static readonly Color BombText = Color.FromRgb(0xB7C6DA);
+    private static readonly Color TimerBack = Color.FromRgb(0x12355B, 0.7f);
+    private static readonly Color TimerFill = Color.FromRgb(0x7CE07A);
+
+    private readonly GameContent _content;
+    private readonly Palette _p;
+    private readonly Mesh _disc = MeshPrimitives.Cylinder(0.5f, 1f, 12);
+    private Canvas _timers = null!;
+    private Transform _root = null!;
+
+    public EconomyBuilder(GameContent content, Palette palette)
+    {
+        _content = content;
+        _p = palette;
+    }
+
+    /// <summary>Builds the places and the rewards; the sea of <paramref name="island"/> is then scrolled by the game manager.</summary>
+    public GameManager Build(BaseIsland island)
+    {
+        _root = new GameObject("Places").transform;
+        _timers = Ui.Canvas("PlaceTimers");
+        _timers.sortingOrder = -10;
+
+        ItemPlace? firstPile = null;
+        foreach (var setup in _content.EconomyInfo.places)
+        {
+            var place = BuildPlace(setup);
+            if (firstPile is null && setup.kind == ItemType.coins && setup.isSource) firstPile = place;
+        }
+
+        var dropped = new GameObject("DroppedCoins").transform;
+        var dropCoin = RewardVisuals.CreateDropCoin();
+        foreach (var at in _content.EconomyInfo.dropCoins) GameObject.Instantiate(dropCoin, at, Quaternion.Identity, dropped);
+
+        var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        game.prefabMoney = RewardVisuals.CreateFlyingCoin();
+        game.prefabStar = RewardVisuals.CreateFlyingStar();
+        game.sea_renderer = island.sea;
+        // The game manager scrolls the sea itself; a second scroller would double its speed.
+        var scroller = island.sea.GetComponent<SeaScroll>();
+        if (scroller is not null) scroller.enabled = false;
+        if (firstPile is not null) game.firstMoney = BuildHint(firstPile.transform.position);
+        return game;
+    }
+
+    private ItemPlace BuildPlace(PlaceSetup setup)
+    {
+        var go = new GameObject(setup.name, _root);
+        go.transform.position = SpotOf(setup.spot);
+        var place = go.AddComponent<ItemPlace>();
+        place.isSource = setup.isSource;
+        place.isFullStart = setup.isFullStart;
+        place.limit = new ItemLimit { type = setup.kind, count = setup.capacity };
+        place.isRestore = setup.timeRestore > 0;
+        place.timeRestore = setup.timeRestore;
+        place.activateDistance = setup.activateDistance;
+        place.itemPos = go.transform;
+
+        if (!setup.isSource) BuildStore(place);
+        else
+        {
+            switch (setup.kind)
+            {
+                case ItemType.coins: BuildCoinPile(place); break;
+                case ItemType.rocket: BuildRocketDepot(place); break;
+                case ItemType.bullet: BuildBulletDepot(place); break;
+                default: BuildBombDepot(place); break;
+            }
+            place.counter = Label(go.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
+        }
+        Label(go.transform, "Name", new Vector3(0, LabelHeight + 0.62f, 0), 0.34f, TitleColor(setup.kind)).text = Title(setup);
+        if (place.isRestore) place.progress = BuildTimer(go.transform);
+        return place;
+    }
+
+    // ---- the looks of the places ----
+
+    private void BuildCoinPile(ItemPlace place)
+    {
+        Base(place.transform, _disc, _p.wood, new Vector3(1.2f, 0.14f, 1.2f));
+        Base(place.transform, _disc, _p.hazard, new Vector3(1.36f, 0.05f, 1.36f), y: 0.025f);
+        // Rows of three coins, three rows a layer, stacked up.
+        var grid = place.gameObject.AddComponent<ItemGridLineExt>();
+        grid.isRotate = false;
+        grid.lenght = 3;
+        grid.width = 3;
+        grid.offset = new Vector3(0.31f, 0.085f, 0.31f);
+        grid.pos = Anchor(place.transform, new Vector3(-0.31f, 0.185f, -0.31f));
+    }
+
+    private void BuildRocketDepot(ItemPlace place)
+    {
+        Pallet(place.transform, _p.metal, new Vector3(1.15f, 0.14f, 0.8f));
+        // Rockets lie along the rack, two to a row, three rows a layer.
+        var grid = place.gameObject.AddComponent<ItemGridLineExt>();
+        grid.lenght = 2;
+        grid.width = 3;
+        grid.offset = new Vector3(0.5f, 0.16f, 0.22f);
+        grid.pos = Anchor(place.transform, new Vector3(-0.25f, 0.23f, -0.22f));
+    }
+
+    private void BuildBulletDepot(ItemPlace place)
+    {
+        Pallet(place.transform, _p.wood, new Vector3(1.05f, 0.14f, 0.8f));
+        var grid = place.gameObject.AddComponent<ItemGridLineExt>();
+        grid.isRotate = false;
+        grid.lenght = 3;
+        grid.width = 2;
+        grid.offset = new Vector3(0.31f, 0.09f, 0.34f);
+        grid.pos = Anchor(place.transform, new Vector3(-0.31f, 0.185f, -0.19f));
+    }
+
+    private void BuildBombDepot(ItemPlace place)
+    {
+        Pallet(place.transform, _p.army, new Vector3(0.85f, 0.14f, 0.85f));
+        // Two by two, a layer at a time.
+        var grid = place.gameObject.AddComponent<ItemGrid>();
+        grid.isRotate = false;
+        grid.offset = new Vector3(0.32f, 0.2f, 0);
+        grid.pos = Anchor(place.transform, new Vector3(-0.16f, 0.24f, -0.16f));
+    }
+
+    /// <summary>The store under the gun: a turntable with a rocket standing in each of its six sockets, shown as they are delivered.</summary>
+    private void BuildStore(ItemPlace place)
+    {
+        Base(place.transform, _disc, _p.metal, new Vector3(1.6f, 0.26f, 1.6f));
+        Base(place.transform, _disc, _p.hazard, new Vector3(1.76f, 0.07f, 1.76f), y: 0.035f);
+        var rack = place.gameObject.AddComponent<ItemGridObjects>();
+        // The rocket template comes with the character's item visuals; without one the sockets stay empty shapes.
+        var rocket = _content.ItemsInfo.GetItemInfo(ItemType.rocket).prefab;
+        int sockets = Math.Max(1, place.limit.count);
+        for (int i = 0; i < sockets; i++)
+        {
+            float a = i * MathF.Tau / sockets;
+            var at = place.transform.position + new Vector3(MathF.Sin(a) * 0.55f, 0.5f, MathF.Cos(a) * 0.55f);
+            var slot = rocket is not null ? GameObject.Instantiate(rocket, at, Quaternion.Identity, place.transform) : new GameObject("Socket", place.transform);
+            slot.transform.position = at;
+            slot.name = "Socket" + i;
+            slot.SetActive(false);
+            rack.points.Add(slot.transform);
+        }
+        rack.counter = Label(place.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
+    }
+
+    /// <summary>An arrow bobbing over the first pile, and what to do: gone once the first money has been made.</summary>
+    private GameObject BuildHint(Vector3 over)
+    {
+        var hint = new GameObject("FirstMoneyHint");
+        hint.transform.position = over + new Vector3(0, 3.1f, 0);
+        var arrow = new GameObject("Arrow", hint.transform);
+        arrow.AddComponent<Bob>();
+        var tip = new GameObject("Tip", arrow.transform);
+        tip.transform.localRotation = Mathx.Euler(180f, 0f, 0f);
+        tip.transform.localScale = new Vector3(0.6f, 0.7f, 0.6f);
+        var r = tip.AddComponent<MeshRenderer>();
+        r.mesh = MeshPrimitives.Cone(0.5f, 1f, 8);
+        r.sharedMaterial = new Material("Hint", CoinText) { unlit = true };
+        Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.42f, CoinText).text = "Collect coins";
+        return hint;
+    }
+
+    /// <summary>The refill timer: a ring over the place that fills as the next item is made.</summary>
+    private Progress BuildTimer(Transform place)
+    {
+        var rect = Ui.Rect(_timers, place.name + "Timer", Ui.BottomLeft, Ui.Center, Vector2.Zero, new Vector2(70, 70));
+        Ui.Image(rect, TimerBack, UiSprites.Circle).raycastTarget = false;
+        var fill = Ui.Filled(Ui.Image(Ui.Stretch(rect, "Fill", 8, 8, 8, 8), TimerFill, UiSprites.Circle), FillMethod.Radial360, 0);
+        fill.raycastTarget = false;
+        var pin = rect.gameObject.AddComponent<WorldPin>();
+        pin.target = place;
+        pin.offset = TimerOffset;
+        var progress = rect.gameObject.AddComponent<Progress>();
+        progress.progress = fill;
+        return progress;
+    }
+
+    // ---- parts ----
+
+    private GameObject Base(Transform parent, Mesh mesh, Material material, Vector3 size, float y = -1)
+    {
+        var go = new GameObject("Base", parent);
+        go.transform.localPosition = new Vector3(0, y >= 0 ? y : size.Y * 0.5f, 0);
+        go.transform.localScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        r.castShadow = true;
+        return go;
+    }
+
+    /// <summary>A low block the items rest on. Places have no colliders: the spots stay open for walking up to them.</summary>
+    private void Pallet(Transform parent, Material material, Vector3 size)
+    {
+        var go = new GameObject("Pallet", parent);
+        go.transform.localPosition = new Vector3(0, size.Y * 0.5f, 0);
+        go.transform.localScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = _p.cube;
+        r.sharedMaterial = material;
+        r.castShadow = true;
+    }
+
+    private static Transform Anchor(Transform parent, Vector3 at)
+    {
+        var anchor = new GameObject("Anchor", parent).transform;
+        anchor.localPosition = at;
+        return anchor;
+    }
+
+    private static TextLabel Label(Transform parent, string name, Vector3 at, float size, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        var label = go.AddComponent<TextLabel>();
+        label.fontSize = size;
+        label.color = color;
+        return label;
+    }
+
+    private static Vector3 SpotOf(string spot) => spot switch
+    {
+        "coinPile1" => BaseLayout.CoinPiles[0],
+        "coinPile2" => BaseLayout.CoinPiles[1],
+        "rocketDepot" => BaseLayout.RocketDepot,
+        "bulletDepot" => BaseLayout.BulletDepot,
+        "bombDepot" => BaseLayout.BombDepot,
+        "gunStore" => BaseLayout.GunSpot,
+        _ => throw new ArgumentException($"no spot named '{spot}'", nameof(spot)),
+    };
+
+    private static string Title(PlaceSetup setup) => (setup.kind, setup.isSource) switch
+    {
+        (ItemType.coins, _) => "COINS",
+        (ItemType.rocket, true) => "ROCKETS",
+        (ItemType.rocket, false) => "ROCKET STORE",
+        (ItemType.bullet, _) => "BULLETS",
+        _ => "BOMBS",
+    };
+
+    private static Color TitleColor(ItemType kind) => kind switch
+    {
+        ItemType.coins => CoinText,
+        ItemType.rocket => RocketText,
+        ItemType.bullet => BulletText,
+        _ => BombText,
+    };
+}

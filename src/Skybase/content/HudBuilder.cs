@@ -1,0 +1,155 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// The heads-up display of coins and progress, laid out for the 1080 × 1920 portrait reference: the
+/// level badge with its star bar and "gained/span" text in the top left corner, the coin counter in
+/// the top right. Both hang from their corners, so a resized window keeps them in place and in
+/// proportion (the canvas scales with the screen's height).
+/// </summary>
+public static class HudBuilder
+{
+    private const float Margin = 36f;
+    private const float BarHeight = 150f;
+
+    private static readonly Color PanelInk = Color.FromRgb(0x12355B, 0.78f);
+    private static readonly Color Track = Color.FromRgb(0x0B2440, 0.9f);
+    private static readonly Color Badge = Color.FromRgb(0x3FA9F5);
+    private static readonly Color BarGold = Color.FromRgb(0xFFC93C);
+    private static readonly Color CoinGold = Color.FromRgb(0xFFC93C);
+    private static readonly Color CoinRim = Color.FromRgb(0xE39B1B);
+    private static readonly Color Shade = new(0, 0, 0, 0.35f);
+
+    private static Sprite? s_star;
+
+    /// <summary>Puts the coin counter and the level badge on the HUD's canvas and wires them into the HUD.</summary>
+    public static void Build(UIManager ui)
+    {
+        var canvas = ui.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(ui));
+        BuildProgress(canvas, ui);
+        BuildCoins(canvas, ui);
+        // Under whatever the HUD already shows (the joystick stays on top).
+        ui.moneyInformer!.transform.SetAsFirstSibling();
+        ui.progressInformer!.transform.SetAsFirstSibling();
+        ui.hideUIObjects = Append(ui.hideUIObjects, ui.moneyInformer, ui.progressInformer);
+    }
+
+    private static void BuildProgress(Canvas canvas, UIManager ui)
+    {
+        var panel = Ui.Rect(canvas, "ProgressInformer", Ui.TopLeft, new Vector2(Margin, -Margin), new Vector2(600, BarHeight));
+        ui.progressInformer = panel.gameObject;
+
+        var back = Ui.Image(Ui.Rect(panel, "Back", Ui.Left, Ui.Left, new Vector2(60, 0), new Vector2(540, 96)), PanelInk, UiSprites.Rounded);
+        back.raycastTarget = false;
+
+        // The star bar runs from the star icon to the right end of the panel.
+        var track = Ui.Image(Ui.Rect(panel, "Track", Ui.Left, Ui.Left, new Vector2(190, -4), new Vector2(380, 50)), Track, UiSprites.Rounded);
+        track.raycastTarget = false;
+        var fill = Ui.Filled(Ui.Image(Ui.Stretch(track.rectTransform, "Fill", 6, 6, 6, 6), BarGold, UiSprites.Rounded), FillMethod.Horizontal, 0);
+        fill.raycastTarget = false;
+        ui.progressImage = fill;
+
+        var progressText = Ui.Text(Ui.Stretch(track.rectTransform, "Stars"), "0/0", 38, Color.white);
+        progressText.raycastTarget = false;
+        ui.textProgress = progressText;
+
+        var star = Ui.Image(Ui.Rect(panel, "StarIcon", Ui.Left, Ui.Center, new Vector2(190, 0), new Vector2(96, 96)), Color.white, StarSprite());
+        star.raycastTarget = false;
+        ui.starProgressImage = star.gameObject;
+
+        // The badge comes last so it overlaps the left end of the panel.
+        var ring = Ui.Image(Ui.Rect(panel, "Badge", Ui.Left, Ui.Left, Vector2.Zero, new Vector2(BarHeight, BarHeight)), Color.white, UiSprites.Circle);
+        ring.raycastTarget = false;
+        var disc = Ui.Image(Ui.Stretch(ring.rectTransform, "Disc", 10, 10, 10, 10), Badge, UiSprites.Circle);
+        disc.raycastTarget = false;
+        var caption = Ui.Text(Ui.Rect(disc.rectTransform, "Caption", Ui.Top, new Vector2(0, -14), new Vector2(120, 30)), "LEVEL", 24, Color.white);
+        caption.raycastTarget = false;
+        var level = Ui.Text(Ui.Rect(disc.rectTransform, "Level", Ui.Center, new Vector2(0, -12), new Vector2(130, 80)), "1", 64, Color.white);
+        level.raycastTarget = false;
+        ui.textLevel = level;
+    }
+
+    private static void BuildCoins(Canvas canvas, UIManager ui)
+    {
+        // The panel hangs from the top right; the background grows leftwards with the number.
+        var panel = Ui.Rect(canvas, "MoneyInformer", Ui.TopRight, new Vector2(-Margin, -Margin - 20), new Vector2(360, 110));
+        ui.moneyInformer = panel.gameObject;
+
+        var bg = Ui.Rect(panel, "Back", Ui.Right, Ui.Right, Vector2.Zero, new Vector2(200, 96));
+        Ui.Image(bg, PanelInk, UiSprites.Rounded).raycastTarget = false;
+
+        var count = Ui.Text(Ui.Stretch(bg, "Count", 70, 0, 30, 0), "0", 64, Color.white, TextAlign.Right);
+        count.raycastTarget = false;
+
+        // The coin overlaps the left end of the background, so it moves out as the number grows.
+        var icon = Ui.Rect(bg, "CoinIcon", Ui.Left, Ui.Center, Vector2.Zero, new Vector2(110, 110));
+        Ui.Image(icon, CoinRim, UiSprites.Circle).raycastTarget = false;
+        Ui.Image(Ui.Stretch(icon, "Face", 14, 14, 14, 14), CoinGold, UiSprites.Circle).raycastTarget = false;
+        Ui.Image(Ui.Rect(icon, "Shine", Ui.Center, new Vector2(-14, 16), new Vector2(26, 26)), Color.white.WithAlpha(0.7f), UiSprites.Circle)
+            .raycastTarget = false;
+        Ui.Image(Ui.Rect(icon, "Mark", Ui.Center, new Vector2(0, 0), new Vector2(30, 44)), Shade, UiSprites.Rounded).raycastTarget = false;
+        ui.moneyIcon = icon.gameObject;
+
+        var informer = panel.gameObject.AddComponent<CoinsInformer>();
+        informer.count_txt = count;
+        informer.bg = bg;
+        informer.icon = icon;
+    }
+
+    /// <summary>A soft-edged five-pointed star, drawn once.</summary>
+    private static Sprite StarSprite()
+    {
+        if (s_star is not null) return s_star;
+        const int size = 96;
+        var rgba = new byte[size * size * 4];
+        var corners = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float r = (i % 2 == 0 ? 0.48f : 0.2f) * size;
+            corners[i] = new Vector2(size / 2f + MathF.Cos(a) * r, size / 2f - MathF.Sin(a) * r);
+        }
+        var gold = Color.FromRgb(0xFFD43B);
+        var edge = Color.FromRgb(0xE39B1B);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = SignedDistance(corners, new Vector2(x + 0.5f, y + 0.5f));
+            float alpha = Mathx.Clamp01(0.5f - d);
+            var c = d > -4f ? edge : gold;
+            int k = (y * size + x) * 4;
+            rgba[k] = (byte)(c.r * 255);
+            rgba[k + 1] = (byte)(c.g * 255);
+            rgba[k + 2] = (byte)(c.b * 255);
+            rgba[k + 3] = (byte)(alpha * 255);
+        }
+        return s_star = Sprite.FromPixels("star", size, size, rgba);
+    }
+
+    /// <summary>Distance from the point to the polygon's outline: negative inside.</summary>
+    private static float SignedDistance(Vector2[] polygon, Vector2 p)
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            var ab = b - a;
+            float t = Mathx.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside ? -best : best;
+    }
+
+    private static GameObject[] Append(GameObject[] list, params GameObject[] more)
+    {
+        var all = new GameObject[list.Length + more.Length];
+        list.CopyTo(all, 0);
+        more.CopyTo(all, list.Length);
+        return all;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// The game's rewards in motion: coins flying in arcs between two points, coins scattered where
+/// enemies fall and later gathered to the coin counter, stars flying to the level bar and the level
+/// rising with them. It also scrolls the sea and answers the developer keys.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private const float StarGap = 0.2f;
+    private const float CollectGap = 0.05f;
+    private const float DropSpread = 2f;
+
+    public static GameManager instance = null!;
+
+    /// <summary>A coin; carries a <see cref="MoneyFlyUi"/>.</summary>
+    public GameObject? prefabMoney;
+
+    /// <summary>A star; carries a <see cref="StarFly"/>.</summary>
+    public GameObject? prefabStar;
+
+    /// <summary>The shell thrown at base targets.</summary>
+    public GameObject? prefabBullet;
+
+    public MeshRenderer? sea_renderer;
+
+    /// <summary>The first hint of a new game; gone from the start once the first money has been made.</summary>
+    public GameObject? firstMoney;
+
+    public Material? sea_mat;
+    public GameObject? moneyContainer;
+    public List<GameObject> moneyList = new();
+
+    [NotCloned] private Action? _collectNext;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (sea_renderer.Exists()) sea_mat = sea_renderer.sharedMaterial;
+    }
+
+    protected override void Start()
+    {
+        EnsureMoneyContainer();
+        if (DataBase.instance.Data.IsFirstMoney && firstMoney.Exists()) Destroy(firstMoney);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.S))
+        {
+            var player = PlayerController.instance;
+            if (player.Exists()) AddStars(1, player.transform.position);
+        }
+        if (Input.GetKeyDown(Key.A)) Time.timeScale = Time.timeScale > 1f ? 1f : 5f;
+        if (Input.GetKeyDown(Key.G)) GettAllMoney();
+        if (Input.GetKeyDown(Key.R))
+        {
+            DataBase.instance.ResetData();
+            SceneManager.LoadScene(Loading.GameScene);
+        }
+        // X ends the battle at once; it waits for the battle manager.
+
+        if (sea_mat is not null)
+        {
+            float dt = Time.deltaTime;
+            var o = sea_mat.mainTextureOffset + new Vector2(dt * 0.03f, dt * -0.01f);
+            // The texture repeats, so whole turns are dropped; the offset stays small and precise in long sessions.
+            sea_mat.mainTextureOffset = new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
+        }
+    }
+
+    /// <summary>Flies one coin in an arc from <paramref name="posStart"/> to <paramref name="posEns"/>, then runs <paramref name="onComplete"/>.</summary>
+    public void MoneyFly(Vector3 posStart, Vector3 posEns, Action? onComplete)
+    {
+        if (prefabMoney is null) return;
+        var coin = Instantiate(prefabMoney, posStart, Quaternion.Identity);
+        coin.transform.localScale = Vector3.One * ItemObjects.ItemsScale;
+        new MoneyFlight(coin, posEns, onComplete).Launch(posStart);
+    }
+
+    /// <summary>Leaves one coin on the ground near <paramref name="pos"/>, to be gathered after the battle.</summary>
+    public void DropMoney(Vector3 pos)
+    {
+        if (prefabMoney is null) return;
+        var at = pos + new Vector3(Rand.Range(-DropSpread, DropSpread), 0.1f, Rand.Range(-DropSpread, DropSpread));
+        var coin = Instantiate(prefabMoney, at, Quaternion.Identity);
+        coin.transform.SetParent(EnsureMoneyContainer().transform, true);
+        coin.transform.eulerAngles = new Vector3(0f, Rand.Range(0f, 360f), 0f);
+    }
+
+    /// <summary>Sends every dropped coin to the coin counter, one every 0.05 s, in the order they were dropped.</summary>
+    public void GettAllMoney()
+    {
+        moneyList.Clear();
+        var container = EnsureMoneyContainer().transform;
+        for (int i = 0; i < container.childCount; i++) moneyList.Add(container.GetChild(i).gameObject);
+        StartCollecting();
+    }
+
+    /// <summary>Releases <paramref name="count"/> stars at <paramref name="pos"/>, 0.2 s apart.</summary>
+    public void AddStars(int count, Vector3 pos)
+    {
+        for (int i = 0; i < count; i++) Util.DelayCall(this, i * StarGap, () => ReleaseStar(pos));
+    }
+
+    /// <summary>Raises the level by one when the star total has reached the next threshold.</summary>
+    public void CheckLevel()
+    {
+        var data = DataBase.instance.Data;
+        if (data.stars < ContentManager.instance.GlobalInfo.NextLevelStars(data.level)) return;
+        data.level++;
+        if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
+        var gated = FindObjectsOfType<IOpenOnLevel>(includeInactive: true);
+        for (int i = 0; i < gated.Length; i++)
+            if (gated[i].isOpenLevel) gated[i].Open();
+    }
+
+    private void ReleaseStar(Vector3 pos)
+    {
+        if (prefabStar is null) return;
+        var star = Instantiate(prefabStar, pos + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        var rig = CameraController.instance;
+        if (rig.Exists()) star.transform.SetParent(rig.transform, true);
+    }
+
+    private void StartCollecting()
+    {
+        _collectNext ??= CollectNext;
+        After(CollectGap, _collectNext);
+    }
+
+    private void CollectNext()
+    {
+        // Coins destroyed meanwhile (a scene change) are skipped.
+        while (moneyList.Count > 0 && !moneyList[0].Exists()) moneyList.RemoveAt(0);
+        if (moneyList.Count == 0) return;
+        var coin = moneyList[0];
+        moneyList.RemoveAt(0);
+        var fly = coin.GetComponent<MoneyFlyUi>();
+        if (fly.Exists()) fly.GoFly();
+        StartCollecting();
+    }
+
+    private GameObject EnsureMoneyContainer()
+    {
+        if (!moneyContainer.Exists()) moneyContainer = new GameObject("MoneyContainer");
+        return moneyContainer;
+    }
+}

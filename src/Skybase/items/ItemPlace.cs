@@ -1,0 +1,387 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// A spot in the base that holds items of one kind and trades them with the character, one item
+/// every half second while the character is near: a source hands its items out, a receiving place
+/// takes items of its kind until it is full. It may refill itself, start full and spin. Its storage
+/// is the inventory of its own record in the game record, so it survives restarts; the layout on the
+/// same object draws it whenever <see cref="IsUpdate"/> is raised.
+/// </summary>
+public sealed class ItemPlace : Component, IStateSaver
+{
+    private const float TradeInterval = 0.5f;
+    private const int CarryLimit = 10;
+    private const float SpinSpeed = 15f;
+
+    public float activateDistance = 3f;
+    public bool isSource = true;
+    public bool isPlayer = true;
+    public bool isFullStart;
+    public bool isNotSave;
+    public Transform? itemPos;
+    public ItemLimit limit = new();
+    public bool isRestore;
+    public float timeRestore;
+    public bool rotateOn;
+    public TextLabel? counter;
+    public List<Transform>? shelfPoints;
+    public Progress? progress;
+    public float timeActivate;
+
+    /// <summary>The storage changed: the layout must redraw (and clears the flag when it does).</summary>
+    public bool IsUpdate { get; set; }
+
+    public ItemGridBase? itemGrid;
+    public ItemPlaceInfo? State;
+    public float curTimeRestore;
+
+    private List<Item> Storage => State!.inventoryStorage.items;
+
+    private static Inventory PlayerInventory => DataBase.instance.Data.playerInventory;
+
+    protected override void Start()
+    {
+        itemGrid = GetComponent<ItemGridBase>();
+        if (State is null) LookUpState();
+        IsUpdate = true;
+        RefreshCounter();
+        curTimeRestore = timeRestore;
+        if (progress.Exists())
+        {
+            SetProgressFill(0f);
+            progress.gameObject.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (Input.GetKeyDown(Key.U) && ProgressShown()) progress!.gameObject.SetActive(false);
+
+        if (isPlayer) Trade(dt);
+
+        if (rotateOn) transform.Rotate(new Vector3(0f, dt * SpinSpeed, 0f));
+
+        if (isRestore) Refill(dt);
+    }
+
+    // ---- storage queries ----
+
+    public List<Item> GetItems() => Storage;
+
+    public void SetItems(List<Item> list)
+    {
+        State!.inventoryStorage.items = list;
+        IsUpdate = true;
+    }
+
+    public bool IsItem(ItemType type, int count)
+    {
+        var stack = FindStack(type);
+        return stack is not null && stack.count >= count;
+    }
+
+    public bool RemoveItem(ItemType type, int count)
+    {
+        var storage = Storage;
+        int index = IndexOf(storage, type);
+        if (index < 0 || storage[index].count < count) return false;
+        storage[index].count -= count;
+        if (storage[index].count <= 0) storage.RemoveAt(index);
+        IsUpdate = true;
+        return true;
+    }
+
+    /// <summary>Adds to the storage, optionally flying one object from <paramref name="pos"/> first; no capacity check.</summary>
+    public void AddItem(Vector3 pos, ItemType type, int count, bool isUpdate, bool isFly)
+    {
+        if (!isFly)
+        {
+            StackOf(type).count += count;
+            if (isUpdate) IsUpdate = true;
+            return;
+        }
+
+        var info = ItemObjects.Info(type);
+        var fly = ItemObjects.Spawn(info, pos, Quaternion.Identity, transform);
+        fly.transform.localScale *= ItemObjects.ItemsScale;
+        fly.transform.localEulerAngles = info.rotate;
+        var spot = LandingSpot(type);
+        Tween.JumpLocal(fly.transform, spot, 2f, 1, 0.3f).OnComplete(() =>
+        {
+            StackOf(type).count += count;
+            Destroy(fly);
+            if (isUpdate) IsUpdate = true;
+        });
+    }
+
+    /// <summary>The place's object is switched on itself, has its record and holds at least one item.</summary>
+    public bool IsItemsStorage()
+    {
+        if (!IsActive()) return false;
+        var storage = Storage;
+        for (int i = 0; i < storage.Count; i++)
+            if (storage[i].count > 0) return true;
+        return false;
+    }
+
+    public bool IsActive() => gameObject.activeSelf && State is not null;
+
+    public bool IsStorageItem(ItemType itemType) => GetStorageItem(itemType) > 0;
+
+    public int GetStorageItem(ItemType itemType)
+    {
+        var storage = Storage;
+        for (int i = 0; i < storage.Count; i++)
+            if (storage[i].type == itemType && storage[i].count > 0) return storage[i].count;
+        return 0;
+    }
+
+    public Vector3 GetSourcePos() => itemPos.Exists() ? itemPos.position : transform.position;
+
+    /// <summary>Takes up to <paramref name="count"/> items of the kind; the stack stays listed even when emptied.</summary>
+    public Item? GetItemStorage(ItemType itemType, int count)
+    {
+        var stack = FindStack(itemType);
+        if (stack is null) return null;
+        int n = Math.Min(count, stack.count);
+        stack.count -= n;
+        IsUpdate = true;
+        return new Item { type = itemType, count = n };
+    }
+
+    /// <summary>What it takes to fill the place up, or none when it is full.</summary>
+    public Item? GetTargetItem() =>
+        IsLimit() ? null : new Item { type = limit.type, count = limit.count - GetItemCount() };
+
+    public bool IsNeedItem(ItemType itemType) => itemType == limit.type && !IsLimit();
+
+    public int GetNeedItem(ItemType itemType) => limit.count - GetItemCount();
+
+    public Vector3 GetTargetPos() => transform.position;
+
+    /// <summary>Takes a whole delivery while the place needs its kind; the result may run over the capacity.</summary>
+    public bool DropItem(Item item)
+    {
+        if (!IsNeedItem(item.type) || IsLimit()) return false;
+        StackOf(item.type).count += item.count;
+        IsUpdate = true;
+        return true;
+    }
+
+    public ItemType GetItemType() => limit.type;
+
+    public Vector3 GetRandomShelfPoint()
+    {
+        if (shelfPoints is { Count: > 0 } points) return points[Rand.Range(0, points.Count)].position;
+        return transform.position;
+    }
+
+    /// <summary>The fill: every stored item, whatever its kind.</summary>
+    public int GetItemCount()
+    {
+        var storage = Storage;
+        int sum = 0;
+        for (int i = 0; i < storage.Count; i++) sum += storage[i].count;
+        return sum;
+    }
+
+    public bool IsLimit() => GetItemCount() >= limit.count;
+
+    public void CteateFlyinformer(string message)
+    {
+    }
+
+    // ---- trading ----
+
+    /// <summary>Flies one stored item onto the character, unless the character already carries ten.</summary>
+    public void ItemToPlayer()
+    {
+        var player = PlayerController.instance;
+        if (!player.Exists()) return;
+        var inventory = PlayerInventory;
+        // The limit is checked before the kind is known, so even coins are refused to a full carrier.
+        if (inventory.GetCount() > CarryLimit - 1) return;
+
+        var storage = Storage;
+        int index = -1;
+        for (int i = 0; i < storage.Count; i++)
+            if (storage[i].count > 0) { index = i; break; }
+        if (index < 0) return;
+
+        var stack = storage[index];
+        var type = stack.type;
+        stack.count--;
+        if (stack.count < 1) storage.RemoveAt(index);
+        IsUpdate = true;
+
+        inventory.AddItemRealCount(type, 1);
+        var info = ItemObjects.Info(type);
+        var fly = ItemObjects.Spawn(info, transform.position, Quaternion.Identity, null);
+        fly.transform.localScale *= ItemObjects.ItemsScale;
+        new ItemFlight(fly, type, player.transform).Launch();
+    }
+
+    /// <summary>Takes one item of the place's kind from the character and jumps it into its slot.</summary>
+    private void ItemToPlace()
+    {
+        var inventory = PlayerInventory;
+        if (IsLimit() || !inventory.IsItem(limit.type, 1)) return;
+        var type = limit.type;
+        inventory.GetItem(type, 1);
+
+        var backpack = PlayerBackpack2.instance;
+        var from = backpack.Exists() ? backpack.transform.position : transform.position;
+        // Counted at once, drawn only when it lands.
+        AddItem(from, type, 1, false, false);
+        if (backpack.Exists()) backpack.Init();
+
+        var info = ItemObjects.Info(type);
+        var fly = ItemObjects.Spawn(info, from, Quaternion.Identity, transform);
+        fly.transform.localScale *= ItemObjects.ItemsScale;
+        fly.transform.localEulerAngles = info.rotate;
+        var spot = LandingSpot(type);
+        Tween.JumpLocal(fly.transform, spot, 2f, 1, 0.3f).OnComplete(() =>
+        {
+            Destroy(fly);
+            IsUpdate = true;
+        });
+    }
+
+    private void Trade(float dt)
+    {
+        timeActivate -= dt;
+        if (timeActivate > 0f || !itemPos.Exists()) return;
+        var player = PlayerController.instance;
+        if (!player.Exists()) return;
+        if (Vector3.Distance(player.transform.position, itemPos.position) >= activateDistance) return;
+
+        // Shows the fill as it was just before this attempt.
+        RefreshCounter();
+        timeActivate = TradeInterval;
+        if (isSource) ItemToPlayer();
+        else ItemToPlace();
+    }
+
+    private void Refill(float dt)
+    {
+        if (IsLimit())
+        {
+            // The countdown waits where it stopped until an item is taken.
+            if (ProgressShown()) progress!.gameObject.SetActive(false);
+            return;
+        }
+
+        curTimeRestore -= dt;
+        if (curTimeRestore <= 0f)
+        {
+            curTimeRestore = timeRestore;
+            StackOf(limit.type).count += 1;
+            IsUpdate = true;
+        }
+        if (progress.Exists())
+        {
+            var ui = UIManager.instance;
+            bool hidden = ui.Exists() && ui.hideUI;
+            if (!progress.gameObject.activeSelf && !hidden) progress.gameObject.SetActive(true);
+            SetProgressFill(1f - curTimeRestore / timeRestore);
+        }
+    }
+
+    /// <summary>Where an item arriving now lands, in the place's own space: the slot of the kind's top item.</summary>
+    private Vector3 LandingSpot(ItemType type)
+    {
+        if (!itemGrid.Exists()) return Vector3.Zero;
+        var stack = FindStack(type);
+        return itemGrid.GetPos(stack is null ? 0 : stack.count - 1);
+    }
+
+    // ---- state ----
+
+    /// <summary>Brings the place's record in the game record up to date just before a save.</summary>
+    public void Save()
+    {
+        if (State is null) LookUpState();
+        var records = DataBase.instance.Data.itemPlace;
+        var fullName = StateLookup.GetFullName(gameObject);
+        int index = -1;
+        for (int i = 0; i < records.Count; i++)
+            if (string.Equals(records[i].name, fullName, StringComparison.Ordinal)) { index = i; break; }
+
+        if (!isNotSave)
+        {
+            ItemPlaceInfo record;
+            if (index >= 0) record = records[index];
+            else
+            {
+                record = new ItemPlaceInfo();
+                records.Add(record);
+            }
+            record.name = fullName;
+            record.inventoryStorage.items = State!.inventoryStorage.items;
+        }
+        else if (index >= 0)
+        {
+            // The place works on on its detached record; the next start makes a fresh one.
+            records.RemoveAt(index);
+        }
+    }
+
+    private void LookUpState()
+    {
+        var records = DataBase.instance.Data.itemPlace;
+        var fullName = StateLookup.GetFullName(gameObject);
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (!string.Equals(records[i].name, fullName, StringComparison.Ordinal)) continue;
+            State = records[i];
+            return;
+        }
+        State = new ItemPlaceInfo { name = fullName };
+        records.Add(State);
+        if (isFullStart) AddItem(Vector3.Zero, limit.type, limit.count, false, false);
+    }
+
+    // ---- helpers ----
+
+    private void RefreshCounter()
+    {
+        if (!counter.Exists()) return;
+        Span<char> text = stackalloc char[24];
+        counter.SetText(Fraction.Format(text, GetItemCount(), limit.count));
+    }
+
+    private bool ProgressShown() => progress.Exists() && progress.gameObject.activeSelf;
+
+    // The indicator's image is driven directly; its own SetProgress is for the factories' timers.
+    private void SetProgressFill(float value)
+    {
+        if (progress!.progress.Exists()) progress.progress.fillAmount = value;
+    }
+
+    private Item? FindStack(ItemType type)
+    {
+        var storage = Storage;
+        int index = IndexOf(storage, type);
+        return index < 0 ? null : storage[index];
+    }
+
+    private Item StackOf(ItemType type)
+    {
+        var stack = FindStack(type);
+        if (stack is not null) return stack;
+        stack = new Item { type = type };
+        Storage.Add(stack);
+        return stack;
+    }
+
+    private static int IndexOf(List<Item> storage, ItemType type)
+    {
+        for (int i = 0; i < storage.Count; i++)
+            if (storage[i].type == type) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Text.Json;
+using Skybase.App;
+using Skybase.Engine;
+
+namespace Skybase.Tests.Items;
+
+/// <summary>The item economy on the real game scene, headless, driven by the pointer as a player would.</summary>
+public sealed class EconomySceneTests : IDisposable
+{
+    private const float Frame = 1 / 60f;
+    private static readonly Vector2 ScreenCentre = new(270, 480);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-economy-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_walk_to_the_first_coin_pile_and_back_banks_every_coin_that_landed_and_a_restart_keeps_coins_and_piles()
+    {
+        var store = new MemorySaveStore();
+        int banked;
+        var fills = new Dictionary<string, int>();
+        using (var rt = StartGame(store))
+        {
+            var piles = Places(p => p.GetItemType() == ItemType.coins && p.isSource);
+            // Without refilling, what left the piles is exactly their loss.
+            foreach (var p in piles) p.isRestore = false;
+            int inPiles = piles.Sum(p => p.GetItemCount());
+            int lying = Component.FindObjectsOfType<ItemDrop>().Length;
+            var first = piles.OrderBy(p => p.transform.position.Length()).First();
+            var player = PlayerController.instance.transform;
+            Assert.True(Vector3.Distance(player.position, first.transform.position) > first.activateDistance);
+
+            WalkTo(rt, player, first.transform.position, stopWithin: 1.2f);
+            Stand(rt, 4f);
+            WalkTo(rt, player, BaseLayout.PlayerStart, stopWithin: 0.4f);
+            Stand(rt, 1.5f);
+
+            int taken = inPiles - piles.Sum(p => p.GetItemCount());
+            int pickedUp = lying - Component.FindObjectsOfType<ItemDrop>().Length;
+            banked = DataBase.instance.Data.coins;
+            Assert.True(taken >= 6, $"only {taken} coins left the pile");
+            Assert.Equal(taken + pickedUp, banked);
+            Assert.Equal(0, DataBase.instance.Data.playerInventory.GetCount());
+            foreach (var p in Places(_ => true)) fills[StateLookup.GetFullName(p.gameObject)] = p.GetItemCount();
+        }
+
+        using (StartGame(store))
+        {
+            Assert.Equal(banked, DataBase.instance.Data.coins);
+            foreach (var p in Places(_ => true)) Assert.Equal(fills[StateLookup.GetFullName(p.gameObject)], p.GetItemCount());
+        }
+    }
+
+    [Fact]
+    public void The_report_lists_every_item_place_with_what_it_holds()
+    {
+        string report = Path.Combine(_dir, "report.json");
+        Assert.Equal(0, Program.Main(["--headless", "--save-dir", _dir, "--frames", "200", "--report", report]));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var places = doc.RootElement.GetProperty("places").EnumerateArray().ToList();
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory).EconomyInfo;
+        Assert.Equal(content.places.Count, places.Count);
+        var store = places.Single(p => p.GetProperty("name").GetString() == "Places_RocketStore");
+        Assert.Equal("rocket", store.GetProperty("kind").GetString());
+        Assert.False(store.GetProperty("isSource").GetBoolean());
+        Assert.Equal(0, store.GetProperty("fill").GetInt32());
+        Assert.True(store.GetProperty("active").GetBoolean());
+        Assert.Equal(3, store.GetProperty("position").GetArrayLength());
+        var pile = places.First(p => p.GetProperty("kind").GetString() == "coins");
+        Assert.Equal(pile.GetProperty("capacity").GetInt32(), pile.GetProperty("fill").GetInt32());
+    }
+
+    private static Runtime StartGame(ISaveStore store)
+    {
+        DataBase.instance = null!;
+        var rt = new Runtime { SaveStore = store };
+        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
+        rt.LoadSceneNow(GameScenes.GameScene);
+        for (int i = 0; i < 10; i++) rt.Step(Frame);
+        return rt;
+    }
+
+    private static List<ItemPlace> Places(Func<ItemPlace, bool> which) =>
+        Component.FindObjectsOfType<ItemPlace>().Where(which).ToList();
+
+    /// <summary>Presses, drags from the press point towards the goal as seen from above (north is up), releases near it.</summary>
+    private static void WalkTo(Runtime rt, Transform player, Vector3 goal, float stopWithin)
+    {
+        rt.Input.SetPointer(true, ScreenCentre);
+        rt.Step(Frame);
+        for (int i = 0; i < 600; i++)
+        {
+            var d = new Vector2(goal.X - player.position.X, goal.Z - player.position.Z);
+            if (d.Length() < stopWithin) break;
+            rt.Input.SetPointer(true, ScreenCentre + Vector2.Normalize(d) * 60f);
+            rt.Step(Frame);
+        }
+        rt.Input.SetPointer(false, ScreenCentre);
+        rt.Step(Frame);
+        Assert.True(Util.Distance2D(player.position, goal) < stopWithin + 0.5f, $"the walk ended at {player.position}, not near {goal}");
+    }
+
+    private static void Stand(Runtime rt, float seconds)
+    {
+        for (int i = 0; i < (int)(seconds / Frame); i++) rt.Step(Frame);
+    }
+}
