@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase.Tests.Ui;
+namespace Skybase.Tests.Interface;
 
 public class ShowHideAnimationTests
 {
