@@ -108,10 +108,11 @@ public sealed class BaseBuildingBuilder
         ring.ring = ringRenderer;
         place.progressImage = ring;
 
-        // The price stands over the pad beside a coin, readable from the base view.
-        var coin = Part(go.transform, "CoinIcon", _coinMesh, _coinMat, new Vector3(-0.42f, 0.55f, 0), Vector3.One, new Vector3(90, 0, 0));
+        // The price stands at the pad's front edge beside a coin: in the base view it shows just below
+        // the feet of a character standing on the pad, never behind them.
+        var coin = Part(go.transform, "CoinIcon", _coinMesh, _coinMat, new Vector3(-0.4f, 0.25f, -0.7f), Vector3.One, new Vector3(90, 0, 0));
         var costGo = new GameObject("Cost", go.transform);
-        costGo.transform.localPosition = new Vector3(0.12f, 0.55f, 0);
+        costGo.transform.localPosition = new Vector3(0.1f, 0.25f, -0.7f);
         var label = costGo.AddComponent<TextLabel>();
         label.fontSize = 0.5f;
         label.color = Color.white;
