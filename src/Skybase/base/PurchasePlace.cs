@@ -221,6 +221,9 @@ public sealed class PurchasePlace : Component, IOpenOnLevel
         s.moneyReal += 1;
         GlobalEvents.DecreaseCoins(1);
         PlaySound("money_from_hero");
+        // The next gap is set before the flight starts: a coin that cannot fly must not let the next go at once.
+        time = MathF.Max(0.01f, 0.25f - 0.05f * countDropCoins);
+        countDropCoins += 1;
         _coinArrived ??= CoinArrived;
         var gm = GameManager.instance;
         if (gm.Exists())
@@ -228,8 +231,6 @@ public sealed class PurchasePlace : Component, IOpenOnLevel
             _inFlight++;
             gm.MoneyFly(player.transform.position, transform.position, _coinArrived);
         }
-        time = MathF.Max(0.01f, 0.25f - 0.05f * countDropCoins);
-        countDropCoins += 1;
     }
 
     private void CoinArrived()

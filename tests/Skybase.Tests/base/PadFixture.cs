@@ -24,6 +24,7 @@ internal sealed class PadFixture : IDisposable
     {
         rt = new Runtime { SaveStore = store ?? new MemorySaveStore(), Audio = audio, Analytics = analytics, Haptics = haptics };
         StateFixture.AddDataBase(rt);
+        StateFixture.AddCatalogue(rt);
         rt.Build(() =>
         {
             Skybase.Fx.SoundManager.Create();

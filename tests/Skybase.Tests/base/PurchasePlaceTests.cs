@@ -289,6 +289,27 @@ public class PurchasePlaceTests
         Assert.False(panel.activeSelf);
     }
 
+    [Fact]
+    public void Steady_frames_of_pads_allocate_nothing()
+    {
+        using var f = new PadFixture();
+        var waiting = f.AddPad("Waiting", 10, On);
+        f.AddPad("Far", 10, Off + Off, p =>
+        {
+            p.showInfo = true;
+            p.info = new GameObject("Info", p.transform);
+        });
+        f.Step(3);
+        // A visit in progress with an empty balance, and a pad nobody stands on.
+        f.PutPlayer(On);
+        f.Step(60);
+        Assert.True(waiting.isPlayer);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class CountingPurchase : PurchaseBase
     {
         public Action? onActivate;
