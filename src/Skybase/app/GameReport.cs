@@ -10,5 +10,6 @@ public static class GameReport
         PlayerReport.Write(w);
         CameraReport.Write(w);
         PlacesReport.Write(w);
+        PadsReport.Write(w);
     }
 }

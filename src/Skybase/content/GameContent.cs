@@ -6,4 +6,5 @@ public sealed class GameContent
     public required ItemsInfo ItemsInfo { get; init; }
     public required GlobalInfo GlobalInfo { get; init; }
     public required EconomyInfo EconomyInfo { get; init; }
+    public required PadsInfo Pads { get; init; }
 }

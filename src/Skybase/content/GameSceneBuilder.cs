@@ -19,9 +19,13 @@ public sealed class GameSceneBuilder
         BuildSound();
         var palette = new Palette();
         var island = BuildBase(palette);
+        BuildBaseBuildings();
         CharacterBuilder.Build(_content.ItemsInfo);
         BuildEconomy(island, palette);
     }
+
+    /// <summary>The purchase pads and the buildings they buy.</summary>
+    private void BuildBaseBuildings() => new BaseBuildingBuilder(_content.Pads).Build();
 
     /// <summary>The island with its sea and sun, and the camera rig (following nothing until the character is built).</summary>
     private static BaseIsland BuildBase(Palette palette)

@@ -131,6 +131,7 @@ public class ContentLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "levels.json"), levels);
         // The other data files as shipped.
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName), Path.Combine(_dir, EconomyInfoReader.FileName));
+        File.Copy(Path.Combine(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), Path.Combine(_dir, PadsInfoReader.FileName));
     }
 
     private static string Replace(string text, string find, string replace)

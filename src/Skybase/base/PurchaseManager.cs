@@ -1,0 +1,25 @@
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// The chain of pads beyond each pad's own next places: scene events (a pad's PlayFuncIfDone) ask it
+/// to open what follows a pad.
+/// </summary>
+public sealed class PurchaseManager : Component
+{
+    public List<PurchaseManagerItem> items = new();
+
+    /// <summary>Opens, in list order, the places of the first item for <paramref name="place"/>; nothing when none matches.</summary>
+    public void OpenNext(PurchasePlace place)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item is null || !ReferenceEquals(item.place, place)) continue;
+            for (int j = 0; j < item.open.Count; j++)
+                if (item.open[j].Exists()) item.open[j]!.Open();
+            return;
+        }
+    }
+}

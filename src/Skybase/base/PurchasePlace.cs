@@ -1,0 +1,252 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// A pad on the ground with a price. Standing still on it pays coins in, one by one and faster and
+/// faster; when the last coin has landed the pad performs its purchase, swaps its show and hide
+/// objects, hides itself, awards its stars and opens the pads that follow it. Its progress lives in a
+/// <see cref="PurchasePlaceState"/> of the game record, found by the pad's full name.
+/// </summary>
+public sealed class PurchasePlace : Component, IOpenOnLevel
+{
+    /// <summary>How close (ground distance) the character must be to stand on the pad.</summary>
+    private const float PadRadius = 1f;
+    private const float InfoDistance = 2.5f;
+    private const float FirstCoinDelay = 0.5f;
+
+    public int cost;
+    public PurchaseBase? purchase;
+    public PurchasePlace?[] nextPlaces = Array.Empty<PurchasePlace?>();
+    public bool isOpenLevel;
+    public bool isClose;
+    public bool isCameraShow;
+    public int stars;
+    public IFillTarget? progressImage;
+    public TextLabel? textCost;
+    public List<GameObject?> showObjects = new();
+    public List<GameObject?> hideObjects = new();
+    public Action? PlayFuncIfDone;
+    public string tutorialStep = "";
+    public bool showInfo;
+    public GameObject? info;
+    public GameObject? fx_glow;
+    public bool isPlayer;
+    public float time;
+    public PurchasePlaceState? state;
+    public float timeDelay;
+    public int countDropCoins;
+    public bool startDrop;
+
+    [NotCloned] private Action? _coinArrived;
+
+    // Coins of this session still flying to the pad. Until they have landed the last arrival is what
+    // unlocks (with its rewards); only coins lost with an earlier session leave the pad to the visit.
+    [NotCloned] private int _inFlight;
+
+    public PurchasePlaceState? State => state;
+
+    bool IOpenOnLevel.isOpenLevel => isOpenLevel;
+
+    protected override void OnEnable()
+    {
+        transform.localScale = new Vector3(0.3f);
+        Tween.Scale(transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    protected override void Start()
+    {
+        if (progressImage is not null) progressImage.fillAmount = 0f;
+        UpdateState();
+        Init();
+        if (isClose && !state!.isOpen) gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var player = PlayerController.instance;
+        float d = player.Exists() ? Util.Distance2D(transform.position, player.transform.position) : float.PositiveInfinity;
+        float t = Mathx.Clamp01(Time.deltaTime * 10f);
+
+        if (d > PadRadius)
+        {
+            transform.localScale += (Vector3.One - transform.localScale) * t;
+            startDrop = false;
+            isPlayer = false;
+        }
+        else
+        {
+            transform.localScale += (new Vector3(1.15f) - transform.localScale) * t;
+            var move = PlayerMove.instance;
+            bool running = move.Exists() && move.isRun;
+            if (!running && !startDrop)
+            {
+                isPlayer = true;
+                startDrop = true;
+                countDropCoins = 0;
+            }
+        }
+
+        if (showInfo && info.Exists())
+        {
+            var ui = UIManager.instance;
+            bool hideUI = ui.Exists() && ui.hideUI;
+            if (d < InfoDistance && !info.activeSelf && !hideUI) info.SetActive(true);
+            else if (d > InfoDistance && info.activeSelf) HideInfo();
+        }
+
+        if (!isPlayer)
+        {
+            timeDelay = FirstCoinDelay;
+            return;
+        }
+
+        var s = state!;
+        if (isOpenLevel || s.moneyReal >= cost)
+        {
+            isPlayer = false;
+            if (s.moneyReal == cost && !s.isUnlock && _inFlight == 0) Unlock();
+            return;
+        }
+
+        if (timeDelay > 0)
+        {
+            timeDelay -= Time.deltaTime;
+            return;
+        }
+
+        time -= Time.deltaTime;
+        if (time > 0) return;
+        if (DataBase.instance.Data.coins < 1) return;
+
+        SendCoin(player!);
+    }
+
+    /// <summary>Finds or creates the pad's saved state, once.</summary>
+    public void UpdateState()
+    {
+        if (state is not null) return;
+        state = StateLookup.FindOrAdd(DataBase.instance.Data.purchasePlaceStates, gameObject);
+    }
+
+    /// <summary>Refreshes the display and, once paid up, restores the unlocked look (performing the purchase the first time only).</summary>
+    public void Init()
+    {
+        UpdateProgress();
+        var s = state!;
+        if (!s.isUnlock) return;
+        if (!s.isDone)
+        {
+            if (purchase.Exists()) purchase.Activate();
+            s.isDone = true;
+        }
+        for (int i = 0; i < showObjects.Count; i++)
+            if (showObjects[i].Exists()) showObjects[i]!.SetActive(true);
+        for (int i = 0; i < hideObjects.Count; i++)
+            if (hideObjects[i].Exists()) hideObjects[i]!.SetActive(false);
+        gameObject.SetActive(false);
+    }
+
+    public void UpdateProgress()
+    {
+        var s = state!;
+        if (progressImage is not null)
+        {
+            // A free pad counts as full rather than dividing by nothing.
+            float fill = cost > 0 ? (float)s.money / cost : 1f;
+            Tween.Fill(progressImage, fill, 0.2f, this);
+        }
+        if (textCost.Exists()) textCost.SetNumber(cost - s.money);
+        if (fx_glow.Exists()) fx_glow.SetActive(true);
+    }
+
+    /// <summary>Marks the pad paid up and carries out everything that follows.</summary>
+    public void Unlock()
+    {
+        UpdateState();
+        state!.isUnlock = true;
+        Init();
+        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.UnlockPurchasePlace(transform);
+        PlayFuncIfDone?.Invoke();
+        for (int i = 0; i < nextPlaces.Length; i++)
+            if (nextPlaces[i].Exists()) nextPlaces[i]!.Open();
+    }
+
+    /// <summary>Offers the pad to the player: shows it (an unlocked pad hides again at once) and tells the camera and the tutorial.</summary>
+    public void Open()
+    {
+        UpdateState();
+        var s = state!;
+        bool wasOpen = s.isOpen;
+        s.isOpen = true;
+        gameObject.SetActive(true);
+        Init();
+        if (!wasOpen && isCameraShow)
+        {
+            var cam = CameraController.instance;
+            if (cam.Exists()) cam.ShowPlace(transform);
+        }
+        if (!string.IsNullOrEmpty(tutorialStep))
+        {
+            var tutorial = FindObjectOfType<IPurchaseTutorial>(includeInactive: true);
+            if (tutorial is not null)
+            {
+                if (DataBase.instance.Data.coins < cost) tutorial.WaitStep(tutorialStep, this);
+                else tutorial.StartStep(tutorialStep);
+            }
+        }
+    }
+
+    public void SetCost(int c) => cost = c;
+    public bool IsUnlock() => state is not null && state.isUnlock;
+    public int GetNeedCost() => cost - (state?.moneyReal ?? 0);
+
+    private static void PlaySound(string name)
+    {
+        var sounds = Fx.SoundManager.instance;
+        if (sounds.Exists()) sounds.PlaySound(name);
+    }
+
+    private void HideInfo()
+    {
+        var anim = info!.GetComponent<Ui_show_hide_animation>();
+        if (anim is not null) anim.HideElements();
+        else info.SetActive(false);
+    }
+
+    private void SendCoin(PlayerController player)
+    {
+        var s = state!;
+        s.moneyReal += 1;
+        GlobalEvents.DecreaseCoins(1);
+        PlaySound("money_from_hero");
+        _coinArrived ??= CoinArrived;
+        var gm = GameManager.instance;
+        if (gm.Exists())
+        {
+            _inFlight++;
+            gm.MoneyFly(player.transform.position, transform.position, _coinArrived);
+        }
+        time = MathF.Max(0.01f, 0.25f - 0.05f * countDropCoins);
+        countDropCoins += 1;
+    }
+
+    private void CoinArrived()
+    {
+        if (_inFlight > 0) _inFlight--;
+        var s = state!;
+        s.money += 1;
+        UpdateProgress();
+        Runtime.Current.Haptics.Medium();
+        PlaySound("money_to_hero");
+        if (s.money != cost || s.isUnlock) return;
+
+        isPlayer = false;
+        Unlock();
+        PlaySound("build");
+        var gm = GameManager.instance;
+        if (gm.Exists()) gm.AddStars(stars, transform.position);
+        Runtime.Current.Analytics.DesignEvent(purchase.Exists() ? purchase.name : name, 0);
+    }
+}

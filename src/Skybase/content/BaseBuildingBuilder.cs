@@ -1,0 +1,161 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>
+/// Builds the base's purchase pads and the buildings they buy, from content/pads.json: every pad with
+/// its ring, price label and info panel; every building as a low-poly model of primitives that drops
+/// in with its entrance when bought; one <see cref="PurchaseManager"/> for the chain. Call it inside
+/// the game scene's build.
+/// </summary>
+public sealed class BaseBuildingBuilder
+{
+    public const string PadsRootName = "Purchases";
+    public const string BuildingsRootName = "Buildings";
+
+    /// <summary>The buildings there are models for, each with the names of what can be bought of it.</summary>
+    public static IReadOnlyDictionary<string, string[]> Models => BuildingModels.Purchases;
+
+    /// <summary>The island's named places the base file can stand things on.</summary>
+    public static readonly IReadOnlyDictionary<string, Vector3> Spots = CreateSpots();
+
+    private static readonly Color s_padColor = new(0.12f, 0.25f, 0.45f, 0.35f);
+    private static readonly Color s_ringBack = new(0.12f, 0.16f, 0.22f, 0.45f);
+    private static readonly Color s_ringFill = Color.FromRgb(0x3ee08f);
+    private static readonly Color s_glow = new(1f, 0.86f, 0.35f, 0.22f);
+    private static readonly Color s_coin = Color.FromRgb(0xffc531);
+
+    private readonly PadsInfo _info;
+    private readonly Dictionary<string, BuildingModels.Bought> _bought = new(StringComparer.Ordinal);
+    private readonly BuildingModels _models;
+    private readonly Dictionary<string, PurchasePlace> _pads = new(StringComparer.Ordinal);
+    private readonly Material _padMat, _ringBackMat, _ringFillMat, _glowMat, _coinMat;
+    private readonly Mesh _padMesh, _ringBackMesh, _glowMesh, _coinMesh;
+
+    public BaseBuildingBuilder(PadsInfo info)
+    {
+        _info = info;
+        _models = new BuildingModels(_bought);
+        _padMat = new Material("Pad", s_padColor) { transparent = true };
+        _ringBackMat = new Material("PadRingBack", s_ringBack) { transparent = true, unlit = true };
+        _ringFillMat = new Material("PadRingFill", s_ringFill) { unlit = true };
+        _glowMat = new Material("PadGlow", s_glow) { transparent = true, unlit = true };
+        _coinMat = new Material("PadCoin", s_coin);
+        _padMesh = MeshPrimitives.Cylinder(1f, 0.06f, 16);
+        _ringBackMesh = PadFillRing.BuildArc(PadFillRing.Steps, 0.78f, 0.95f);
+        _glowMesh = MeshPrimitives.Cylinder(1.25f, 0.01f, 16);
+        _coinMesh = MeshPrimitives.Cylinder(0.16f, 0.05f, 10);
+    }
+
+    /// <summary>Everything built, by pad name (tests and the report look pads up by name).</summary>
+    public IReadOnlyDictionary<string, PurchasePlace> Pads => _pads;
+
+    public PurchaseManager Build()
+    {
+        var buildingsRoot = new GameObject(BuildingsRootName);
+        foreach (var building in _info.buildings) _models.Build(building, buildingsRoot.transform);
+
+        var padsRoot = new GameObject(PadsRootName);
+        var manager = padsRoot.AddComponent<PurchaseManager>();
+        foreach (var pad in _info.pads) _pads[pad.name] = BuildPad(pad, padsRoot.transform);
+
+        foreach (var pad in _info.pads)
+        {
+            var place = _pads[pad.name];
+            place.nextPlaces = new PurchasePlace?[pad.next.Count];
+            for (int i = 0; i < pad.next.Count; i++) place.nextPlaces[i] = _pads[pad.next[i]];
+        }
+        foreach (var link in _info.chain)
+        {
+            var item = new PurchaseManagerItem { place = _pads[link.place] };
+            foreach (var open in link.open) item.open.Add(_pads[open]);
+            manager.items.Add(item);
+            var place = item.place;
+            place.PlayFuncIfDone += () => manager.OpenNext(place);
+        }
+        return manager;
+    }
+
+    private PurchasePlace BuildPad(PadInfo info, Transform parent)
+    {
+        var go = new GameObject(info.name, parent);
+        go.transform.position = info.position;
+        var place = go.AddComponent<PurchasePlace>();
+        place.cost = info.cost;
+        place.stars = info.stars;
+        place.isClose = info.isClose;
+        place.isOpenLevel = info.isOpenLevel;
+        place.isCameraShow = info.isCameraShow;
+        place.tutorialStep = info.tutorialStep;
+
+        var bought = _bought[info.purchase];
+        place.purchase = bought.purchase;
+        if (bought.plot is not null) place.hideObjects.Add(bought.plot);
+        place.showObjects.AddRange(bought.extras);
+
+        Part(go.transform, "Disc", _padMesh, _padMat, new Vector3(0, 0.03f, 0), Vector3.One);
+        var glow = Part(go.transform, "Glow", _glowMesh, _glowMat, new Vector3(0, 0.005f, 0), Vector3.One);
+        glow.SetActive(false);
+        place.fx_glow = glow;
+        Part(go.transform, "RingBack", _ringBackMesh, _ringBackMat, new Vector3(0, 0.065f, 0), Vector3.One);
+
+        var ringGo = new GameObject("Ring", go.transform);
+        ringGo.transform.localPosition = new Vector3(0, 0.07f, 0);
+        var ringRenderer = ringGo.AddComponent<MeshRenderer>();
+        ringRenderer.sharedMaterial = _ringFillMat;
+        var ring = ringGo.AddComponent<PadFillRing>();
+        ring.ring = ringRenderer;
+        place.progressImage = ring;
+
+        // The price stands over the pad beside a coin, readable from the base view.
+        var coin = Part(go.transform, "CoinIcon", _coinMesh, _coinMat, new Vector3(-0.42f, 0.55f, 0), Vector3.One, new Vector3(90, 0, 0));
+        var costGo = new GameObject("Cost", go.transform);
+        costGo.transform.localPosition = new Vector3(0.12f, 0.55f, 0);
+        var label = costGo.AddComponent<TextLabel>();
+        label.fontSize = 0.5f;
+        label.color = Color.white;
+        label.SetNumber(info.cost);
+        place.textCost = label;
+        if (info.cost == 0) coin.SetActive(false);
+
+        if (info.info.Length > 0)
+        {
+            var panel = new GameObject("Info", go.transform);
+            panel.transform.localPosition = new Vector3(0, 2.4f, 0);
+            var text = new GameObject("Text", panel.transform);
+            var infoLabel = text.AddComponent<TextLabel>();
+            infoLabel.fontSize = 0.36f;
+            infoLabel.color = Color.FromRgb(0xfff4c2);
+            infoLabel.text = info.info;
+            var anim = panel.AddComponent<Ui_show_hide_animation>();
+            anim.scale_main = true;
+            anim.obj_aplha.Add(text);
+            panel.SetActive(false);
+            place.showInfo = true;
+            place.info = panel;
+        }
+        return place;
+    }
+
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale,
+        Vector3? euler = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        go.transform.localScale = scale;
+        if (euler is { } e) go.transform.localEulerAngles = e;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterial = material;
+        return go;
+    }
+
+    private static Dictionary<string, Vector3> CreateSpots()
+    {
+        var spots = new Dictionary<string, Vector3>(StringComparer.Ordinal) { ["GunSpot"] = BaseLayout.GunSpot };
+        for (int i = 0; i < BaseLayout.Hangars.Count; i++) spots["Hangar" + i] = BaseLayout.Hangars[i];
+        for (int i = 0; i < BaseLayout.PurchasePads.Count; i++) spots["Pad" + i] = BaseLayout.PurchasePads[i];
+        return spots;
+    }
+}

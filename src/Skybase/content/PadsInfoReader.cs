@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Skybase;
+
+/// <summary>
+/// Reads the base (pads.json): where each building stands, and price, stars, place and chain of every
+/// purchase pad. Places are a named spot of the island's layout or a position. Every name a pad refers
+/// to must exist, and every hidden pad must be opened by something, or start-up stops.
+/// </summary>
+public static class PadsInfoReader
+{
+    public const string FileName = "pads.json";
+
+    /// <param name="models">The buildings the game has models for, each with the names of what can be bought of it.</param>
+    /// <param name="spots">The named places of the island's layout.</param>
+    public static PadsInfo Read(ContentFile file, IReadOnlyDictionary<string, string[]> models, IReadOnlyDictionary<string, Vector3> spots)
+    {
+        var root = file.Root;
+        var info = new PadsInfo();
+        var purchases = new List<string>();
+        foreach (var entry in root.Array("buildings"))
+        {
+            var name = entry.Member("name");
+            var building = new BuildingInfo { name = name.AsString() };
+            if (!models.TryGetValue(building.name, out var bought))
+                throw name.Fail($"no building model named {building.name}; known: {string.Join(", ", models.Keys)}");
+            foreach (var known in info.buildings)
+                if (known.name == building.name) throw name.Fail($"a second {building.name}");
+            building.position = Place(entry, spots);
+            if (entry.Has("rotation")) building.rotation = entry.Float("rotation");
+            purchases.AddRange(bought);
+            info.buildings.Add(building);
+        }
+
+        var entries = root.Array("pads");
+        if (entries.Count == 0) throw root.Member("pads").Fail("needs at least one pad");
+        foreach (var entry in entries)
+        {
+            var pad = new PadInfo { name = NonEmpty(entry.Member("name")) };
+            if (info.Find(pad.name) is not null) throw entry.Member("name").Fail($"a second pad named {pad.name}");
+
+            var purchase = entry.Member("purchase");
+            pad.purchase = purchase.AsString();
+            if (!purchases.Contains(pad.purchase))
+                throw purchase.Fail($"nothing to buy named {pad.purchase}; the buildings offer {string.Join(", ", purchases)}");
+
+            pad.cost = NotNegative(entry.Member("cost"));
+            pad.stars = NotNegative(entry.Member("stars"));
+            pad.position = Place(entry, spots);
+            if (entry.Has("next")) foreach (var next in entry.Array("next")) pad.next.Add(NonEmpty(next));
+            pad.isClose = entry.Has("isClose") && entry.Bool("isClose");
+            pad.isOpenLevel = entry.Has("isOpenLevel") && entry.Bool("isOpenLevel");
+            pad.isCameraShow = entry.Has("isCameraShow") && entry.Bool("isCameraShow");
+            if (entry.Has("tutorialStep")) pad.tutorialStep = entry.String("tutorialStep");
+            if (entry.Has("info")) pad.info = entry.String("info");
+            // A level pad is handed out, never paid into: with a price it could never be bought.
+            if (pad.isOpenLevel && pad.cost > 0)
+                throw entry.Member("cost").Fail("a pad opened by level-ups takes no coins: its cost must be 0");
+            info.pads.Add(pad);
+        }
+
+        if (root.Has("chain"))
+        {
+            foreach (var entry in root.Array("chain"))
+            {
+                var link = new PadChainInfo { place = entry.String("place") };
+                if (info.Find(link.place) is null) throw entry.Member("place").Fail($"no pad named {link.place}");
+                foreach (var open in entry.Array("open")) link.open.Add(open.AsString());
+                info.chain.Add(link);
+            }
+        }
+
+        CheckReferences(root, entries, info);
+        return info;
+    }
+
+    /// <summary>Exactly one of "spot" (a name of the layout) or "position" ([x, y, z]).</summary>
+    private static Vector3 Place(ContentNode entry, IReadOnlyDictionary<string, Vector3> spots)
+    {
+        bool hasSpot = entry.Has("spot"), hasPosition = entry.Has("position");
+        if (hasSpot == hasPosition) throw entry.Fail("needs either a \"spot\" or a \"position\"");
+        if (hasPosition) return entry.Vector3("position");
+        var spot = entry.Member("spot");
+        if (!spots.TryGetValue(spot.AsString(), out var at))
+            throw spot.Fail($"no spot named {spot.AsString()}; known: {string.Join(", ", spots.Keys)}");
+        return at;
+    }
+
+    private static void CheckReferences(ContentNode root, List<ContentNode> entries, PadsInfo info)
+    {
+        var opened = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < info.pads.Count; i++)
+        {
+            var pad = info.pads[i];
+            for (int j = 0; j < pad.next.Count; j++)
+            {
+                var node = entries[i].Array("next")[j];
+                if (info.Find(pad.next[j]) is null) throw node.Fail($"no pad named {pad.next[j]}");
+                if (pad.next[j] == pad.name) throw node.Fail("a pad cannot open itself");
+                opened.Add(pad.next[j]);
+            }
+        }
+        if (root.Has("chain"))
+        {
+            var links = root.Array("chain");
+            for (int i = 0; i < info.chain.Count; i++)
+            {
+                var open = links[i].Array("open");
+                for (int j = 0; j < info.chain[i].open.Count; j++)
+                {
+                    if (info.Find(info.chain[i].open[j]) is null) throw open[j].Fail($"no pad named {info.chain[i].open[j]}");
+                    opened.Add(info.chain[i].open[j]);
+                }
+            }
+        }
+
+        bool anyVisible = false;
+        for (int i = 0; i < info.pads.Count; i++)
+        {
+            var pad = info.pads[i];
+            anyVisible |= !pad.isClose;
+            if (pad.isClose && !pad.isOpenLevel && !opened.Contains(pad.name))
+                throw entries[i].Member("isClose").Fail($"{pad.name} starts hidden but no pad, chain link or level-up opens it");
+        }
+        if (!anyVisible) throw root.Member("pads").Fail("every pad starts hidden: the player could buy nothing");
+    }
+
+    private static string NonEmpty(ContentNode node)
+    {
+        var text = node.AsString();
+        if (text.Length == 0) throw node.Fail("must not be empty");
+        return text;
+    }
+
+    private static int NotNegative(ContentNode node)
+    {
+        int value = node.AsInt();
+        if (value < 0) throw node.Fail("must not be negative");
+        return value;
+    }
+}
