@@ -11,6 +11,7 @@ public static class Program
         ["core"] = CoreBench.Run,
         ["tweens"] = () => TweenBench.Run(Console.Out),
         ["player"] = PlayerBench.Run,
+        ["economy"] = () => EconomyBench.Run(),
         ["render"] = RenderBench.Run,
     };
 
