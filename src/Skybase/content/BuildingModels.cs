@@ -78,7 +78,7 @@ internal sealed class BuildingModels
         Pop(show, Box(go, "WindowR", Glass, new(1.35f, 1.1f, 1.11f), new(0.4f, 0.34f, 0.06f)));
         Pop(show, PlaneSign(go, new(0, 2.75f, 0.2f), RoofBlue));
         Wall(go, new(0, 1, -0.2f), new(3.4f, 2, 2.6f));
-        var bought = Once(go);
+        var bought = Once(go, 3.4f, 2.6f, -0.2f);
         bought.extras.Add(QueueArea(go.transform.parent!, "PlaneQueue"));
         Level(go, "PlaneHangar", RoofBlue);
     }
@@ -94,7 +94,7 @@ internal sealed class BuildingModels
         Pop(show, Cylinder(go, "VentL", Metal, new(-1.2f, 2.4f, -0.9f), new(0.4f, 0.6f, 0.4f)));
         Pop(show, Cylinder(go, "VentR", Metal, new(1.2f, 2.4f, -0.9f), new(0.4f, 0.6f, 0.4f)));
         Wall(go, new(0, 1, -0.2f), new(3.5f, 2, 2.6f));
-        Once(go);
+        Once(go, 3.5f, 2.6f, -0.2f);
         Level(go, "BomberHangar", Khaki);
     }
 
@@ -110,7 +110,7 @@ internal sealed class BuildingModels
         Drop(show, Cylinder(go, "Helipad", Asphalt, new(-0.7f, 1.8f, -0.3f), new(1.3f, 0.06f, 1.3f)));
         Pop(show, Box(go, "H", Yellow, new(-0.7f, 1.85f, -0.3f), new(0.5f, 0.03f, 0.12f)));
         Wall(go, new(0, 1, -0.3f), new(3, 2, 2.2f));
-        Once(go);
+        Once(go, 3.0f, 2.2f, -0.3f);
     }
 
     /// <summary>
@@ -135,12 +135,12 @@ internal sealed class BuildingModels
         var show = Entrance(go);
         Drop(show, Box(go, "Body", Khaki, new(0, 0.6f, -0.2f), new(2.6f, 1.2f, 1.4f)));
         Drop(show, Box(go, "Roof", OliveDark, new(0, 1.28f, -0.2f), new(2.8f, 0.16f, 1.6f)));
-        Drop(show, Pyramid(go, "Tent", Tent, new(-0.6f, 0.5f, 1.2f), new(1.2f, 1.0f, 1.0f)));
+        Drop(show, Pyramid(go, "Tent", Tent, new(-0.6f, 0.5f, 1.0f), new(1.1f, 1.0f, 0.9f)));
         Pop(show, Box(go, "Door", Door, new(0.7f, 0.45f, 0.51f), new(0.6f, 0.9f, 0.06f)));
-        Pop(show, Cylinder(go, "FlagPole", White, new(1.1f, 1.3f, 1.1f), new(0.06f, 2.6f, 0.06f)));
-        Pop(show, Box(go, "Flag", Red, new(1.45f, 2.35f, 1.1f), new(0.7f, 0.42f, 0.03f)));
+        Pop(show, Cylinder(go, "FlagPole", White, new(1.1f, 1.3f, 0.9f), new(0.06f, 2.6f, 0.06f)));
+        Pop(show, Box(go, "Flag", Red, new(1.45f, 2.35f, 0.9f), new(0.7f, 0.42f, 0.03f)));
         Wall(go, new(0, 1, 0.2f), new(2.6f, 2, 2.2f));
-        Once(go);
+        Once(go, 2.6f, 2.4f, 0.2f);
     }
 
     /// <summary>A water tank at the building's place and hydrants by the hangars, where fires are fought.</summary>
@@ -160,7 +160,7 @@ internal sealed class BuildingModels
             Drop(show, spot);
         }
         Wall(go, new(0, 1, 0), new(1, 2, 1));
-        Once(go);
+        Once(go, 1.4f, 1.4f);
     }
 
     /// <summary>
@@ -208,16 +208,17 @@ internal sealed class BuildingModels
     }
     private static void Pop(StartAnimationShow show, GameObject part) => show.obj_scale.Add(part);
 
-    /// <summary>A building bought once: hidden until then, with a staked-out plot on its ground meanwhile.</summary>
-    private Bought Once(GameObject go)
+    /// <summary>A building bought once: hidden until then, with a staked-out plot of its footprint (local x by z) meanwhile.</summary>
+    private Bought Once(GameObject go, float width, float depth, float centerZ = 0f)
     {
         var purchase = go.AddComponent<PurchaseObject>();
         var plot = new GameObject(go.name + "Plot", go.transform.parent!);
         plot.transform.SetPositionAndRotation(go.transform.position, go.transform.rotation);
-        Flat(plot, "Sand", Sand, new(0, 0.03f, 0), new(2.6f, 1, 2.2f));
+        Flat(plot, "Sand", Sand, new(0, 0.03f, centerZ), new(width, 1, depth));
         for (int i = 0; i < 4; i++)
         {
-            float x = (i & 1) == 0 ? -1.2f : 1.2f, z = (i & 2) == 0 ? -1.0f : 1.0f;
+            float x = ((i & 1) == 0 ? -0.5f : 0.5f) * (width - 0.2f);
+            float z = centerZ + ((i & 2) == 0 ? -0.5f : 0.5f) * (depth - 0.2f);
             Box(plot, "Stake" + i, Stake, new(x, 0.25f, z), new(0.1f, 0.5f, 0.1f));
         }
         var bought = new Bought { purchase = purchase, plot = plot };
