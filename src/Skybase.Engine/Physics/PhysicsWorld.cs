@@ -46,7 +46,7 @@ public sealed class PhysicsWorld : IFrameSystem
         c.changed = true;
         c.scannedVersion = -1;
         _colliders.Add(c);
-        var body = NearestBody(c);
+        var body = c.GetComponentInParent<Rigidbody>();
         if (body is not null && body.world == this) Attach(c, body);
         Stamp(c.gameObject.layer);
     }
@@ -81,7 +81,7 @@ public sealed class PhysicsWorld : IFrameSystem
         _scratchColliders.Clear();
         b.gameObject.GetComponentsInChildren(_scratchColliders);
         foreach (var c in _scratchColliders)
-            if (c.world == this && NearestBody(c) == b) Attach(c, b);
+            if (c.world == this && c.GetComponentInParent<Rigidbody>() == b) Attach(c, b);
         _scratchColliders.Clear();
         b.WakeUp();
     }
@@ -104,16 +104,6 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         Stamp(c.gameObject.layer);
         c.body?.WakeUp();
-    }
-
-    private static Rigidbody? NearestBody(Collider c)
-    {
-        for (var t = c.transform; t is not null; t = t.parent)
-        {
-            var body = t.gameObject.GetComponent<Rigidbody>();
-            if (body is not null) return body;
-        }
-        return null;
     }
 
     private static void Attach(Collider c, Rigidbody body)
