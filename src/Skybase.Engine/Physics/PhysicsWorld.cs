@@ -153,11 +153,11 @@ public sealed class PhysicsWorld : IFrameSystem
             ref readonly var shape = ref c.Shape;
             var box = radius > 0f ? shape.bounds.Expanded(radius) : shape.bounds;
             if (!box.IntersectRay(origin, dir, best, out _)) continue;
-            if (!ShapeCasts.Cast(shape, origin, dir, radius, best, out float d, out var p, out var n)) continue;
-            if (found && d >= best) continue;
-            best = d;
+            if (!c.Cast(origin, dir, radius, best, out var candidate)) continue;
+            if (found && candidate.distance >= best) continue;
+            best = candidate.distance;
             found = true;
-            hit = new RaycastHit { point = p, normal = n, distance = d, collider = c };
+            hit = candidate;
         }
         return found;
     }
