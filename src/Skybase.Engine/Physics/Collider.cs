@@ -60,7 +60,14 @@ public abstract class Collider : Component
         hit = default;
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
-        if (!ShapeCasts.Cast(Shape, origin, direction / len, 0f, maxDistance, out float d, out var p, out var n)) return false;
+        return Cast(origin, direction / len, 0f, maxDistance, out hit);
+    }
+
+    /// <summary>A sphere (radius 0: a ray) swept along a unit direction against this collider alone.</summary>
+    internal bool Cast(Vector3 origin, Vector3 unitDirection, float radius, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!ShapeCasts.Cast(Shape, origin, unitDirection, radius, maxDistance, out float d, out var p, out var n)) return false;
         hit = new RaycastHit { point = p, normal = n, distance = d, collider = this };
         return true;
     }

@@ -38,11 +38,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.Hit) =>
         world.Cast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
 
-    /// <summary>Writes the colliders touching the sphere into the buffer and returns how many (never more than it holds).</summary>
-    public static int OverlapSphere(Vector3 center, float radius, Collider?[] results, int layerMask = AllLayers,
-        TriggerQuery triggers = TriggerQuery.Hit) =>
-        world.OverlapSphere(center, radius, results, layerMask, triggers);
-
+    /// <summary>Writes the colliders touching the sphere into the buffer (an array will do) and returns how many (never more than it holds).</summary>
     public static int OverlapSphere(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers,
         TriggerQuery triggers = TriggerQuery.Hit) =>
         world.OverlapSphere(center, radius, results, layerMask, triggers);

@@ -46,7 +46,7 @@ public sealed class PhysicsWorld : IFrameSystem
         c.changed = true;
         c.scannedVersion = -1;
         _colliders.Add(c);
-        var body = NearestBody(c);
+        var body = c.GetComponentInParent<Rigidbody>();
         if (body is not null && body.world == this) Attach(c, body);
         Stamp(c.gameObject.layer);
     }
@@ -81,7 +81,7 @@ public sealed class PhysicsWorld : IFrameSystem
         _scratchColliders.Clear();
         b.gameObject.GetComponentsInChildren(_scratchColliders);
         foreach (var c in _scratchColliders)
-            if (c.world == this && NearestBody(c) == b) Attach(c, b);
+            if (c.world == this && c.GetComponentInParent<Rigidbody>() == b) Attach(c, b);
         _scratchColliders.Clear();
         b.WakeUp();
     }
@@ -104,16 +104,6 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         Stamp(c.gameObject.layer);
         c.body?.WakeUp();
-    }
-
-    private static Rigidbody? NearestBody(Collider c)
-    {
-        for (var t = c.transform; t is not null; t = t.parent)
-        {
-            var body = t.gameObject.GetComponent<Rigidbody>();
-            if (body is not null) return body;
-        }
-        return null;
     }
 
     private static void Attach(Collider c, Rigidbody body)
@@ -163,11 +153,11 @@ public sealed class PhysicsWorld : IFrameSystem
             ref readonly var shape = ref c.Shape;
             var box = radius > 0f ? shape.bounds.Expanded(radius) : shape.bounds;
             if (!box.IntersectRay(origin, dir, best, out _)) continue;
-            if (!ShapeCasts.Cast(shape, origin, dir, radius, best, out float d, out var p, out var n)) continue;
-            if (found && d >= best) continue;
-            best = d;
+            if (!c.Cast(origin, dir, radius, best, out var candidate)) continue;
+            if (found && candidate.distance >= best) continue;
+            best = candidate.distance;
             found = true;
-            hit = new RaycastHit { point = p, normal = n, distance = d, collider = c };
+            hit = candidate;
         }
         return found;
     }

@@ -76,8 +76,7 @@ internal static class ShapeCasts
     public static bool RayCapsule(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, float radius, out float t)
     {
         t = float.PositiveInfinity;
-        Geometry.ClosestPointOnSegment(origin, a, b, out float s0);
-        if ((origin - (a + (b - a) * s0)).LengthSquared() < radius * radius) return false;
+        if ((origin - Geometry.ClosestPointOnSegment(origin, a, b, out _)).LengthSquared() < radius * radius) return false;
 
         var ba = b - a;
         var oa = origin - a;

@@ -58,7 +58,7 @@ public sealed class Camera : Component, IFovTarget
     {
         get
         {
-            float f = 1f / MathF.Tan(_fieldOfView * Mathx.Deg2Rad * 0.5f);
+            float f = 1f / TanHalfFov;
             float n = nearClipPlane, fa = MathF.Max(farClipPlane, n + 1e-3f);
             return new Matrix4x4(
                 f / aspect, 0, 0, 0,
@@ -84,7 +84,7 @@ public sealed class Camera : Component, IFovTarget
         var c = Vector3.Transform(world, worldToCameraMatrix);
         float depth = c.Z;
         float w = MathF.Abs(depth) < 1e-6f ? MathF.CopySign(1e-6f, depth) : depth;
-        float f = 1f / MathF.Tan(_fieldOfView * Mathx.Deg2Rad * 0.5f);
+        float f = 1f / TanHalfFov;
         float nx = c.X * f / aspect / w;
         float ny = c.Y * f / w;
         return new Vector3(nx * 0.5f + 0.5f, ny * 0.5f + 0.5f, depth);
@@ -99,7 +99,7 @@ public sealed class Camera : Component, IFovTarget
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        float tan = MathF.Tan(_fieldOfView * Mathx.Deg2Rad * 0.5f);
+        float tan = TanHalfFov;
         float d = viewport.Z;
         var c = new Vector3((viewport.X * 2 - 1) * d * tan * aspect, (viewport.Y * 2 - 1) * d * tan, d);
         return transform.position + Vector3.Transform(c, transform.rotation);
@@ -113,6 +113,8 @@ public sealed class Camera : Component, IFovTarget
     }
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0));
+
+    private float TanHalfFov => MathF.Tan(_fieldOfView * Mathx.Deg2Rad * 0.5f);
 
     protected internal override void OnEnable()
     {

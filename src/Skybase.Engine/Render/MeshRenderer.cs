@@ -54,10 +54,7 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
             var matrix = t.localToWorldMatrix;
             _worldCenter = Vector3.Transform(m.boundsCenter, matrix);
             // The longest axis of the matrix bounds how far any vertex can move from the centre.
-            float sx = new Vector3(matrix.M11, matrix.M12, matrix.M13).Length();
-            float sy = new Vector3(matrix.M21, matrix.M22, matrix.M23).Length();
-            float sz = new Vector3(matrix.M31, matrix.M32, matrix.M33).Length();
-            _worldRadius = m.boundsRadius * MathF.Max(sx, MathF.Max(sy, sz));
+            _worldRadius = m.boundsRadius * MathF.Max(AxisLengthX(matrix), MathF.Max(AxisLengthY(matrix), AxisLengthZ(matrix)));
             _boundsVersion = t.version;
             _boundsMesh = m;
             _boundsMeshVersion = m.version;
@@ -79,8 +76,11 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
     private float MaxHorizontalScale()
     {
         var matrix = transform.localToWorldMatrix;
-        float sx = new Vector3(matrix.M11, matrix.M12, matrix.M13).Length();
-        float sz = new Vector3(matrix.M31, matrix.M32, matrix.M33).Length();
-        return MathF.Max(sx, sz);
+        return MathF.Max(AxisLengthX(matrix), AxisLengthZ(matrix));
     }
+
+    // How long the object's local axes are in the world (its scale, parents' included, even under rotation).
+    private static float AxisLengthX(in Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();
+    private static float AxisLengthY(in Matrix4x4 m) => new Vector3(m.M21, m.M22, m.M23).Length();
+    private static float AxisLengthZ(in Matrix4x4 m) => new Vector3(m.M31, m.M32, m.M33).Length();
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Skybase.Engine;
 
 /// <summary>
@@ -9,9 +7,7 @@ namespace Skybase.Engine;
 /// </summary>
 public sealed class TextLabel : Component, IColorTarget, IRenderSlot
 {
-    private char[] _chars = new char[16];
-    private int _length;
-    [NotCloned] private string? _text;
+    private TextBuffer _buffer;
     [NotCloned] private int _slot = -1;
     [NotCloned] private RenderWorld? _world;
 
@@ -26,56 +22,26 @@ public sealed class TextLabel : Component, IColorTarget, IRenderSlot
     public Color shadowColor = new(0, 0, 0, 0.45f);
 
     /// <summary>Bumped whenever the characters change.</summary>
-    public int version { get; private set; }
+    public int version => _buffer.version;
 
     int IRenderSlot.renderSlot { get => _slot; set => _slot = value; }
 
     public string text
     {
-        get => _text ??= new string(_chars, 0, _length);
-        set
-        {
-            SetText((value ?? "").AsSpan());
-            _text = value ?? "";
-        }
+        get => _buffer.text;
+        set => _buffer.Set(value);
     }
 
-    public ReadOnlySpan<char> chars => _chars.AsSpan(0, _length);
-    public int length => _length;
+    public ReadOnlySpan<char> chars => _buffer.chars;
+    public int length => _buffer.length;
 
-    public void SetText(ReadOnlySpan<char> value)
-    {
-        if (value.SequenceEqual(chars)) return;
-        Reserve(value.Length);
-        value.CopyTo(_chars);
-        _length = value.Length;
-        Changed();
-    }
+    public void SetText(ReadOnlySpan<char> value) => _buffer.Set(value);
 
     /// <summary>Shows a whole number (invariant digits, minus sign when negative).</summary>
-    public void SetNumber(long value) => SetText(default, value, default);
+    public void SetNumber(long value) => _buffer.Set(default, value, default);
 
     /// <summary>Shows prefix, number and suffix, e.g. ("x", 3, "") → "x3".</summary>
-    public void SetText(ReadOnlySpan<char> prefix, long value, ReadOnlySpan<char> suffix)
-    {
-        int room = prefix.Length + 20 + suffix.Length;
-        Span<char> buffer = room <= 256 ? stackalloc char[256] : new char[room];
-        prefix.CopyTo(buffer);
-        value.TryFormat(buffer[prefix.Length..], out int digits, default, CultureInfo.InvariantCulture);
-        suffix.CopyTo(buffer[(prefix.Length + digits)..]);
-        SetText(buffer[..(prefix.Length + digits + suffix.Length)]);
-    }
-
-    private void Reserve(int n)
-    {
-        if (_chars.Length < n) _chars = new char[Math.Max(n, _chars.Length * 2)];
-    }
-
-    private void Changed()
-    {
-        _text = null;
-        version++;
-    }
+    public void SetText(ReadOnlySpan<char> prefix, long value, ReadOnlySpan<char> suffix) => _buffer.Set(prefix, value, suffix);
 
     protected internal override void OnEnable()
     {

@@ -316,7 +316,7 @@ public sealed class CanvasSystem : IFrameSystem
         cmd.position = new Vector2(toScreen.M41, toScreen.M42);
         cmd.size = size;
         cmd.pivot = rt.pivot;
-        cmd.rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
+        cmd.rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * Mathx.Rad2Deg;
         cmd.color = color;
         cmd.clipped = clipped;
         if (clipped) cmd.clip = new Vector4(clip.x, clip.y, clip.width, clip.height);

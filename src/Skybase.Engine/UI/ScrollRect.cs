@@ -131,13 +131,13 @@ public sealed class ScrollRect : Component
 
     // ---- geometry ----
 
-    private struct Bounds
+    private struct ViewGeometry
     {
         public Vector2 viewMin, viewSize, contentMin, contentSize;
         public Matrix4x4 viewToWorld, worldToView;
     }
 
-    private bool Measure(out Bounds b)
+    private bool Measure(out ViewGeometry b)
     {
         b = default;
         if (!content.Exists()) return false;
@@ -156,7 +156,7 @@ public sealed class ScrollRect : Component
     }
 
     /// <summary>The part of a move (viewport units) that keeps the content covering the viewport.</summary>
-    private static Vector2 Allowed(Vector2 delta, in Bounds b)
+    private static Vector2 Allowed(Vector2 delta, in ViewGeometry b)
     {
         return new Vector2(Axis(delta.X, b.viewMin.X, b.viewSize.X, b.contentMin.X, b.contentSize.X),
                            Axis(delta.Y, b.viewMin.Y, b.viewSize.Y, b.contentMin.Y, b.contentSize.Y));
@@ -170,7 +170,7 @@ public sealed class ScrollRect : Component
         }
     }
 
-    private void MoveContent(Vector2 deltaInView, in Bounds b)
+    private void MoveContent(Vector2 deltaInView, in ViewGeometry b)
     {
         if (deltaInView == Vector2.Zero) return;
         var world = Vector3.TransformNormal(new Vector3(deltaInView, 0), b.viewToWorld);
@@ -181,12 +181,12 @@ public sealed class ScrollRect : Component
         content.anchoredPosition += new Vector2(local.X, local.Y);
     }
 
-    private float GetNormalized(int axis)
+    private float GetNormalized(int axis) => Measure(out var b) ? NormalizedOf(b, axis) : 0f;
+
+    private static float NormalizedOf(in ViewGeometry b, int axis)
     {
-        if (!Measure(out var b)) return 0;
         float hidden = b.contentSize[axis] - b.viewSize[axis];
-        if (hidden <= 0) return 0;
-        return (b.viewMin[axis] - b.contentMin[axis]) / hidden;
+        return hidden > 0 ? (b.viewMin[axis] - b.contentMin[axis]) / hidden : 0f;
     }
 
     private void SetNormalized(int axis, float value, bool fromBar)
@@ -202,17 +202,16 @@ public sealed class ScrollRect : Component
         if (!fromBar && Measure(out b)) SyncScrollbars(b);
     }
 
-    private void SyncScrollbars(in Bounds b)
+    private void SyncScrollbars(in ViewGeometry b)
     {
         SyncBar(_horizontalScrollbar, b, 0);
         SyncBar(_verticalScrollbar, b, 1);
     }
 
-    private static void SyncBar(Scrollbar? bar, in Bounds b, int axis)
+    private static void SyncBar(Scrollbar? bar, in ViewGeometry b, int axis)
     {
         if (!bar.Exists()) return;
-        float hidden = b.contentSize[axis] - b.viewSize[axis];
-        float value = hidden > 0 ? (b.viewMin[axis] - b.contentMin[axis]) / hidden : 0f;
+        float value = NormalizedOf(b, axis);
         float size = b.contentSize[axis] > 0 ? Mathx.Clamp01(b.viewSize[axis] / b.contentSize[axis]) : 1f;
         bar.SetQuiet(value, size);
     }

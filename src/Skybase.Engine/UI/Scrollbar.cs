@@ -27,7 +27,7 @@ public sealed class Scrollbar : Component
         get => _value;
         set
         {
-            var v = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+            var v = Fraction(value);
             if (v == _value) return;
             _value = v;
             UpdateHandle();
@@ -40,7 +40,7 @@ public sealed class Scrollbar : Component
         get => _size;
         set
         {
-            var v = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+            var v = Fraction(value);
             if (v == _size) return;
             _size = v;
             UpdateHandle();
@@ -55,8 +55,8 @@ public sealed class Scrollbar : Component
     /// <summary>Sets the value without telling the linked view (the view itself keeps the bar in step).</summary>
     internal void SetQuiet(float value, float size)
     {
-        value = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
-        size = float.IsNaN(size) ? 0f : Mathx.Clamp01(size);
+        value = Fraction(value);
+        size = Fraction(size);
         if (value == _value && size == _size) return;
         _value = value;
         _size = size;
@@ -75,6 +75,9 @@ public sealed class Scrollbar : Component
         float d = (isVertical ? screenDelta.Y : screenDelta.X) / travel;
         value = _value + (isReversed ? -d : d);
     }
+
+    // NaN (a view with nothing to scroll divides by zero) reads as 0 rather than passing through the clamp.
+    private static float Fraction(float v) => float.IsNaN(v) ? 0f : Mathx.Clamp01(v);
 
     private void UpdateHandle()
     {

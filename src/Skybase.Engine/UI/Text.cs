@@ -7,10 +7,7 @@ namespace Skybase.Engine;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private char[] _chars = new char[16];
-    private int _length;
-    private int _version;
-    [NotCloned] private string? _string;
+    private TextBuffer _buffer;
     [NotCloned] private int _measuredVersion = -1;
     [NotCloned] private float _measuredSize;
     [NotCloned] private ITextMeasure? _measuredWith;
@@ -25,18 +22,18 @@ public sealed class Text : Graphic
     /// <summary>The label as a string (made once per change when read).</summary>
     public string text
     {
-        get => _string ??= new string(_chars, 0, _length);
-        set => SetText(value);
+        get => _buffer.text;
+        set => _buffer.Set(value);
     }
 
-    public ReadOnlySpan<char> chars => new(_chars, 0, _length);
-    public int length => _length;
+    public ReadOnlySpan<char> chars => _buffer.chars;
+    public int length => _buffer.length;
 
     /// <summary>Bumped whenever the characters change (backends can cache encodings by it).</summary>
-    public int version => _version;
+    public int version => _buffer.version;
 
     /// <summary>The characters buffer; only the first <see cref="length"/> count.</summary>
-    internal char[] buffer => _chars;
+    internal char[] buffer => _buffer.array;
 
     /// <summary>Width of the label in canvas units at its font size, measured in the backend's font.</summary>
     public float preferredWidth
@@ -44,10 +41,10 @@ public sealed class Text : Graphic
         get
         {
             var measure = Runtime.CurrentOrNull?.Service<CanvasSystem>().textMeasure ?? EstimatedTextMeasure.Instance;
-            if (_measuredVersion != _version || _measuredSize != fontSize || !ReferenceEquals(_measuredWith, measure))
+            if (_measuredVersion != version || _measuredSize != fontSize || !ReferenceEquals(_measuredWith, measure))
             {
                 _measuredWidth = measure.Measure(chars, fontSize);
-                _measuredVersion = _version;
+                _measuredVersion = version;
                 _measuredSize = fontSize;
                 _measuredWith = measure;
             }
@@ -55,24 +52,12 @@ public sealed class Text : Graphic
         }
     }
 
-    public void SetText(string? value) => SetText(value.AsSpan());
+    public void SetText(string? value) => _buffer.Set(value);
 
-    public void SetText(ReadOnlySpan<char> value)
-    {
-        if (value.SequenceEqual(chars)) return;
-        if (value.Length > _chars.Length) _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
-        value.CopyTo(_chars);
-        _length = value.Length;
-        Changed();
-    }
+    public void SetText(ReadOnlySpan<char> value) => _buffer.Set(value);
 
     /// <summary>The decimal number.</summary>
-    public void SetNumber(long value)
-    {
-        Span<char> scratch = stackalloc char[24];
-        value.TryFormat(scratch, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        SetText(scratch[..n]);
-    }
+    public void SetNumber(long value) => _buffer.Set(default, value, default);
 
     public void SetNumber(int value) => SetNumber((long)value);
 
@@ -87,18 +72,5 @@ public sealed class Text : Graphic
     }
 
     /// <summary>A fixed prefix followed by a decimal number, such as "LEVEL " and 3.</summary>
-    public void SetText(string prefix, long number)
-    {
-        int size = prefix.Length + 24;
-        Span<char> scratch = size <= 256 ? stackalloc char[size] : new char[size];
-        prefix.AsSpan().CopyTo(scratch);
-        number.TryFormat(scratch[prefix.Length..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        SetText(scratch[..(prefix.Length + n)]);
-    }
-
-    private void Changed()
-    {
-        _string = null;
-        _version++;
-    }
+    public void SetText(string prefix, long number) => _buffer.Set(prefix, number, default);
 }

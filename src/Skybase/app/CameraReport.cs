@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Skybase.Engine;
 
@@ -20,22 +19,11 @@ public static class CameraReport
         var cam = controller.cam.transform;
         w.WriteStartObject("camera");
         w.WriteNumber("view", controller.CurIndex);
-        WriteVector(w, "rigPosition", rig.position);
-        WriteVector(w, "rigEuler", rig.eulerAngles);
-        WriteVector(w, "camLocalPosition", cam.localPosition);
-        WriteVector(w, "camLocalEuler", cam.localEulerAngles);
-        w.WriteNumber("fov", Round(controller.camera.Exists() ? controller.camera.fieldOfView : 0f));
+        ReportJson.WriteVector(w, "rigPosition", rig.position);
+        ReportJson.WriteVector(w, "rigEuler", rig.eulerAngles);
+        ReportJson.WriteVector(w, "camLocalPosition", cam.localPosition);
+        ReportJson.WriteVector(w, "camLocalEuler", cam.localEulerAngles);
+        w.WriteNumber("fov", ReportJson.Round(controller.camera.Exists() ? controller.camera.fieldOfView : 0f));
         w.WriteEndObject();
     }
-
-    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
-    {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(Round(v.X));
-        w.WriteNumberValue(Round(v.Y));
-        w.WriteNumberValue(Round(v.Z));
-        w.WriteEndArray();
-    }
-
-    private static double Round(float value) => Math.Round(value, 4);
 }

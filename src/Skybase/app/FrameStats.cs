@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Skybase.App;
 
 /// <summary>
@@ -19,12 +21,12 @@ public sealed class FrameStats
     public void BeginFrame()
     {
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
-        _frameStartTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frameStartTicks = Stopwatch.GetTimestamp();
     }
 
     public void EndFrame()
     {
-        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStartTicks).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(_frameStartTicks).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
         _ms[_count % Window] = ms;
         _bytes[_count % Window] = bytes;

@@ -13,14 +13,9 @@ public static class PadsReport
         foreach (var pad in pads)
         {
             var state = pad.State;
-            var p = pad.transform.position;
             w.WriteStartObject();
             w.WriteString("name", StateLookup.GetFullName(pad.gameObject));
-            w.WriteStartArray("position");
-            w.WriteNumberValue(Math.Round(p.X, 3));
-            w.WriteNumberValue(Math.Round(p.Y, 3));
-            w.WriteNumberValue(Math.Round(p.Z, 3));
-            w.WriteEndArray();
+            ReportJson.WriteVector(w, "position", pad.transform.position, digits: 3);
             w.WriteNumber("cost", pad.cost);
             w.WriteNumber("money", state?.money ?? 0);
             w.WriteNumber("moneyReal", state?.moneyReal ?? 0);

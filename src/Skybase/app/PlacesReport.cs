@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Skybase.Engine;
 
@@ -15,7 +14,7 @@ public static class PlacesReport
         {
             w.WriteStartObject();
             w.WriteString("name", StateLookup.GetFullName(place.gameObject));
-            WriteVector(w, "position", place.transform.position);
+            ReportJson.WriteVector(w, "position", place.transform.position);
             w.WriteString("kind", place.limit.type.ToString());
             w.WriteBoolean("isSource", place.isSource);
             // A place never active has no storage of its own yet.
@@ -24,15 +23,6 @@ public static class PlacesReport
             w.WriteBoolean("active", place.gameObject.activeInHierarchy);
             w.WriteEndObject();
         }
-        w.WriteEndArray();
-    }
-
-    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
-    {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(Math.Round(v.X, 4));
-        w.WriteNumberValue(Math.Round(v.Y, 4));
-        w.WriteNumberValue(Math.Round(v.Z, 4));
         w.WriteEndArray();
     }
 }

@@ -13,13 +13,8 @@ public static class PlayerReport
 
         var body = move.transform;
         w.WriteStartObject("player");
-        var p = body.position;
-        w.WriteStartArray("position");
-        w.WriteNumberValue(Math.Round(p.X, 4));
-        w.WriteNumberValue(Math.Round(p.Y, 4));
-        w.WriteNumberValue(Math.Round(p.Z, 4));
-        w.WriteEndArray();
-        w.WriteNumber("rotationY", Math.Round(body.eulerAngles.Y, 3));
+        ReportJson.WriteVector(w, "position", body.position);
+        w.WriteNumber("rotationY", ReportJson.Round(body.eulerAngles.Y, 3));
         w.WriteBoolean("isRun", move.isRun);
 
         w.WriteStartObject("carried");

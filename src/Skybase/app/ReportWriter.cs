@@ -23,48 +23,46 @@ public sealed class ReportWriter : IDisposable
     public void WriteLive(Runtime rt, FrameStats stats, WindowInfo? window)
     {
         var w = _w;
+        w.WriteStartObject();
+        w.WriteNumber("frames", stats.frames);
+        w.WriteNumber("gameTime", ReportJson.Round(rt.Clock.time));
+        w.WriteString("scene", rt.ActiveScene.name);
+        w.WriteNumber("timeScale", rt.Clock.timeScale);
+
+        w.WriteStartObject("objects");
+        w.WriteNumber("total", rt.CountObjects(activeOnly: false));
+        w.WriteNumber("active", rt.CountObjects(activeOnly: true));
+        w.WriteEndObject();
+
+        var (median, p99, max) = stats.FrameMs();
+        w.WriteStartObject("frameMs");
+        w.WriteNumber("median", Math.Round(median, 4));
+        w.WriteNumber("p99", Math.Round(p99, 4));
+        w.WriteNumber("max", Math.Round(max, 4));
+        w.WriteEndObject();
+
+        var (allocMedian, allocMax) = stats.AllocatedBytes();
+        w.WriteStartObject("allocatedBytesPerFrame");
+        w.WriteNumber("median", allocMedian);
+        w.WriteNumber("max", allocMax);
+        w.WriteEndObject();
+
+        w.WriteStartObject("log");
+        w.WriteNumber("errors", Log.errors);
+        w.WriteNumber("warnings", Log.warnings);
+        w.WriteEndObject();
+
+        if (window is { } win)
         {
-            w.WriteStartObject();
-            w.WriteNumber("frames", stats.frames);
-            w.WriteNumber("gameTime", Math.Round(rt.Clock.time, 4));
-            w.WriteString("scene", rt.ActiveScene.name);
-            w.WriteNumber("timeScale", rt.Clock.timeScale);
-
-            w.WriteStartObject("objects");
-            w.WriteNumber("total", rt.CountObjects(activeOnly: false));
-            w.WriteNumber("active", rt.CountObjects(activeOnly: true));
+            w.WriteStartObject("window");
+            w.WriteNumber("width", win.width);
+            w.WriteNumber("height", win.height);
+            w.WriteString("renderer", win.renderer);
+            w.WriteBoolean("audio", win.audio);
             w.WriteEndObject();
-
-            var (median, p99, max) = stats.FrameMs();
-            w.WriteStartObject("frameMs");
-            w.WriteNumber("median", Math.Round(median, 4));
-            w.WriteNumber("p99", Math.Round(p99, 4));
-            w.WriteNumber("max", Math.Round(max, 4));
-            w.WriteEndObject();
-
-            var (allocMedian, allocMax) = stats.AllocatedBytes();
-            w.WriteStartObject("allocatedBytesPerFrame");
-            w.WriteNumber("median", allocMedian);
-            w.WriteNumber("max", allocMax);
-            w.WriteEndObject();
-
-            w.WriteStartObject("log");
-            w.WriteNumber("errors", Log.errors);
-            w.WriteNumber("warnings", Log.warnings);
-            w.WriteEndObject();
-
-            if (window is { } win)
-            {
-                w.WriteStartObject("window");
-                w.WriteNumber("width", win.width);
-                w.WriteNumber("height", win.height);
-                w.WriteString("renderer", win.renderer);
-                w.WriteBoolean("audio", win.audio);
-                w.WriteEndObject();
-            }
-
-            GameReport.Write(w);
         }
+
+        GameReport.Write(w);
     }
 
     public void Finish(string path, string recordJson)

@@ -24,10 +24,3 @@ public sealed class Probe : Component
 
     public void Ping() => journal.Add(tag + ".Ping");
 }
-
-[Serializable]
-public sealed class Payload
-{
-    public int value;
-    public List<int> list = new();
-}

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tests.Save;
 
 /// <summary>
 /// A file system for tests that fails a chosen operation the way a real disk does. Only operations that change
