@@ -204,7 +204,7 @@ public sealed class PurchasePlace : Component, IOpenOnLevel
 
     private static void PlaySound(string name)
     {
-        var sounds = Fx.SoundManager.instance;
+        var sounds = SoundManager.instance;
         if (sounds.Exists()) sounds.PlaySound(name);
     }
 

@@ -27,7 +27,7 @@ internal sealed class PadFixture : IDisposable
         StateFixture.AddCatalogue(rt);
         rt.Build(() =>
         {
-            Skybase.Fx.SoundManager.Create();
+            SoundManager.Create();
             var game = new GameObject("GameManager").AddComponent<GameManager>();
             game.prefabMoney = GameObject.CreateTemplate("Coin");
             game.prefabMoney.AddComponent<MoneyFlyUi>();
