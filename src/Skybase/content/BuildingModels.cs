@@ -279,17 +279,8 @@ internal sealed class BuildingModels
     private GameObject Flat(GameObject parent, string name, int color, Vector3 at, Vector3 size) =>
         Part(parent, name, _plane, color, at, size, null);
 
-    private GameObject Part(GameObject parent, string name, Mesh mesh, int color, Vector3 at, Vector3 size, Vector3? euler)
-    {
-        var go = new GameObject(name, parent.transform);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        if (euler is { } e) go.transform.localEulerAngles = e;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = Material(color);
-        return go;
-    }
+    private GameObject Part(GameObject parent, string name, Mesh mesh, int color, Vector3 at, Vector3 size, Vector3? euler) =>
+        ModelParts.Sized(parent.transform, name, mesh, Material(color), at, size, euler ?? default).gameObject;
 
     private Material Material(int rgb)
     {

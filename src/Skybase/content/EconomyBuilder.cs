@@ -86,9 +86,9 @@ public sealed class EconomyBuilder
                 case ItemType.bullet: BuildBulletDepot(place); break;
                 default: BuildBombDepot(place); break;
             }
-            place.counter = Label(go.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
+            place.counter = ModelParts.Label(go.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
         }
-        Label(go.transform, "Name", new Vector3(0, LabelHeight + 0.62f, 0), 0.34f, TitleColor(setup.kind)).text = Title(setup);
+        ModelParts.Label(go.transform, "Name", new Vector3(0, LabelHeight + 0.62f, 0), 0.34f, TitleColor(setup.kind)).text = Title(setup);
         if (place.isRestore) place.progress = BuildTimer(go.transform);
         return place;
     }
@@ -159,7 +159,7 @@ public sealed class EconomyBuilder
             slot.SetActive(false);
             rack.points.Add(slot.transform);
         }
-        rack.counter = Label(place.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
+        rack.counter = ModelParts.Label(place.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
     }
 
     /// <summary>An arrow bobbing over the first pile, and what to do: gone once the first money has been made.</summary>
@@ -175,7 +175,7 @@ public sealed class EconomyBuilder
         var r = tip.AddComponent<MeshRenderer>();
         r.mesh = MeshPrimitives.Cone(0.5f, 1f, 8);
         r.sharedMaterial = new Material("Hint", CoinText) { unlit = true };
-        Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.42f, CoinText).text = "Collect coins";
+        ModelParts.Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.42f, CoinText).text = "Collect coins";
         return hint;
     }
 
@@ -196,45 +196,18 @@ public sealed class EconomyBuilder
 
     // ---- parts ----
 
-    private GameObject Base(Transform parent, Mesh mesh, Material material, Vector3 size, float y = -1)
-    {
-        var go = new GameObject("Base", parent);
-        go.transform.localPosition = new Vector3(0, y >= 0 ? y : size.Y * 0.5f, 0);
-        go.transform.localScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        r.castShadow = true;
-        return go;
-    }
+    private static GameObject Base(Transform parent, Mesh mesh, Material material, Vector3 size, float y = -1) =>
+        ModelParts.Sized(parent, "Base", mesh, material, new Vector3(0, y >= 0 ? y : size.Y * 0.5f, 0), size, castShadow: true).gameObject;
 
     /// <summary>A low block the items rest on. Places have no colliders: the spots stay open for walking up to them.</summary>
-    private void Pallet(Transform parent, Material material, Vector3 size)
-    {
-        var go = new GameObject("Pallet", parent);
-        go.transform.localPosition = new Vector3(0, size.Y * 0.5f, 0);
-        go.transform.localScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = _p.cube;
-        r.sharedMaterial = material;
-        r.castShadow = true;
-    }
+    private void Pallet(Transform parent, Material material, Vector3 size) =>
+        ModelParts.Sized(parent, "Pallet", _p.cube, material, new Vector3(0, size.Y * 0.5f, 0), size, castShadow: true);
 
     private static Transform Anchor(Transform parent, Vector3 at)
     {
         var anchor = new GameObject("Anchor", parent).transform;
         anchor.localPosition = at;
         return anchor;
-    }
-
-    private static TextLabel Label(Transform parent, string name, Vector3 at, float size, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = at;
-        var label = go.AddComponent<TextLabel>();
-        label.fontSize = size;
-        label.color = color;
-        return label;
     }
 
     private static Vector3 SpotOf(string spot) => spot switch
