@@ -15,11 +15,11 @@ public sealed class EconomyBuilder
     /// <summary>Where the refill ring floats: beside the counter, so it reads as this place's and not the next one's.</summary>
     private static readonly Vector3 TimerOffset = new(1.05f, LabelHeight + 0.12f, 0f);
 
-    private static readonly Color CoinText = Color.FromRgb(0xFFD43B);
+    private static readonly Color CoinText = Palette.StarColor;
     private static readonly Color RocketText = Color.FromRgb(0xFF7B7F);
     private static readonly Color BulletText = Color.FromRgb(0xC9E37A);
     private static readonly Color BombText = Color.FromRgb(0xB7C6DA);
-    private static readonly Color TimerBack = Color.FromRgb(0x12355B, 0.7f);
+    private static readonly Color TimerBack = Palette.InkColor.WithAlpha(0.7f);
     private static readonly Color TimerFill = Color.FromRgb(0x7CE07A);
 
     private readonly GameContent _content;
