@@ -107,16 +107,16 @@ public sealed class GameManager : Component
         for (int i = 0; i < count; i++) Util.DelayCall(this, i * StarGap, () => ReleaseStar(pos));
     }
 
-    /// <summary>Raises the level by one when the star total has reached the next threshold.</summary>
+    /// <summary>Raises the level by one when the star total has reached the next threshold, and opens the pads waiting for a level.</summary>
     public void CheckLevel()
     {
         var data = DataBase.instance.Data;
         if (data.stars < ContentManager.instance.GlobalInfo.NextLevelStars(data.level)) return;
         data.level++;
         if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
-        var gated = FindObjectsOfType<IOpenOnLevel>(includeInactive: true);
-        for (int i = 0; i < gated.Length; i++)
-            if (gated[i].isOpenLevel) gated[i].Open();
+        var pads = FindObjectsOfType<PurchasePlace>(includeInactive: true);
+        for (int i = 0; i < pads.Length; i++)
+            if (pads[i].isOpenLevel) pads[i].Open();
     }
 
     private void ReleaseStar(Vector3 pos)
