@@ -10,7 +10,7 @@ namespace Skybase;
 /// is the inventory of its own record in the game record, so it survives restarts; the layout on the
 /// same object draws it whenever <see cref="IsUpdate"/> is raised.
 /// </summary>
-public sealed class ItemPlace : Component, IStateSaver
+public sealed class ItemPlace : Component
 {
     private const float TradeInterval = 0.5f;
     private const int CarryLimit = 10;
