@@ -76,7 +76,12 @@ public sealed class GameManager : Component
     /// <summary>Flies one coin in an arc from <paramref name="posStart"/> to <paramref name="posEns"/>, then runs <paramref name="onComplete"/>.</summary>
     public void MoneyFly(Vector3 posStart, Vector3 posEns, Action? onComplete)
     {
-        if (prefabMoney is null) return;
+        // The caller has already paid the coin: with nothing to show, it arrives at once rather than never.
+        if (prefabMoney is null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
         var coin = Instantiate(prefabMoney, posStart, Quaternion.Identity);
         coin.transform.localScale = Vector3.One * ItemObjects.ItemsScale;
         new MoneyFlight(coin, posEns, onComplete).Launch(posStart);

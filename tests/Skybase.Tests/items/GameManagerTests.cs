@@ -233,6 +233,20 @@ public class GameManagerTests
         Assert.False(coin.Exists());
     }
 
+    [Fact]
+    public void A_money_flight_without_a_coin_to_show_still_runs_its_action()
+    {
+        using var f = new ItemsFixture();
+        var game = f.AddRewards(g => g.prefabMoney = null);
+        f.Step(1);
+        int arrived = 0;
+
+        // A pad counts on the action for the coin it has already taken from the balance.
+        game.MoneyFly(Vector3.Zero, Pad, () => arrived++);
+
+        Assert.Equal(1, arrived);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
