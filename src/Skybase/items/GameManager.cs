@@ -64,13 +64,7 @@ public sealed class GameManager : Component
         }
         // X ends the battle at once; it waits for the battle manager.
 
-        if (sea_mat is not null)
-        {
-            float dt = Time.deltaTime;
-            var o = sea_mat.mainTextureOffset + new Vector2(dt * 0.03f, dt * -0.01f);
-            // The texture repeats, so whole turns are dropped; the offset stays small and precise in long sessions.
-            sea_mat.mainTextureOffset = new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
-        }
+        if (sea_mat is not null) SeaScroll.Advance(sea_mat, SeaScroll.Drift * Time.deltaTime);
     }
 
     /// <summary>Flies one coin in an arc from <paramref name="posStart"/> to <paramref name="posEns"/>, then runs <paramref name="onComplete"/>.</summary>
