@@ -147,14 +147,13 @@ public sealed class EconomyBuilder
         Base(place.transform, _disc, _p.hazard, new Vector3(1.76f, 0.07f, 1.76f), y: 0.035f);
         var rack = place.gameObject.AddComponent<ItemGridObjects>();
         // The rocket template comes with the character's item visuals; without one the sockets stay empty shapes.
-        var rocket = _content.ItemsInfo.GetItemInfo(ItemType.rocket).prefab;
+        var rocket = _content.ItemsInfo.GetItemInfo(ItemType.rocket);
         int sockets = Math.Max(1, place.limit.count);
         for (int i = 0; i < sockets; i++)
         {
             float a = i * MathF.Tau / sockets;
             var at = place.transform.position + new Vector3(MathF.Sin(a) * 0.55f, 0.5f, MathF.Cos(a) * 0.55f);
-            var slot = rocket is not null ? GameObject.Instantiate(rocket, at, Quaternion.Identity, place.transform) : new GameObject("Socket", place.transform);
-            slot.transform.position = at;
+            var slot = ItemObjects.Spawn(rocket, at, Quaternion.Identity, place.transform);
             slot.name = "Socket" + i;
             slot.SetActive(false);
             rack.points.Add(slot.transform);
@@ -203,12 +202,7 @@ public sealed class EconomyBuilder
     private void Pallet(Transform parent, Material material, Vector3 size) =>
         ModelParts.Sized(parent, "Pallet", _p.cube, material, new Vector3(0, size.Y * 0.5f, 0), size, castShadow: true);
 
-    private static Transform Anchor(Transform parent, Vector3 at)
-    {
-        var anchor = new GameObject("Anchor", parent).transform;
-        anchor.localPosition = at;
-        return anchor;
-    }
+    private static Transform Anchor(Transform parent, Vector3 at) => ModelParts.Pivot(parent, "Anchor", at).transform;
 
     private static Vector3 SpotOf(string spot) => spot switch
     {
