@@ -28,7 +28,7 @@ public sealed class BaseBuildingBuilder
     private static readonly Color s_coin = Color.FromRgb(0xffc531);
 
     private readonly PadsInfo _info;
-    private readonly Dictionary<string, BuildingModels.Bought> _bought = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BuildingPurchase> _bought = new(StringComparer.Ordinal);
     private readonly BuildingModels _models;
     private readonly Dictionary<string, PurchasePlace> _pads = new(StringComparer.Ordinal);
     private readonly Material _padMat, _ringBackMat, _ringFillMat, _glowMat, _coinMat;
