@@ -9,7 +9,7 @@ namespace Skybase;
 /// objects, hides itself, awards its stars and opens the pads that follow it. Its progress lives in a
 /// <see cref="PurchasePlaceState"/> of the game record, found by the pad's full name.
 /// </summary>
-public sealed class PurchasePlace : Component, IOpenOnLevel
+public sealed class PurchasePlace : Component
 {
     /// <summary>How close (ground distance) the character must be to stand on the pad.</summary>
     private const float PadRadius = 1f;
@@ -46,8 +46,6 @@ public sealed class PurchasePlace : Component, IOpenOnLevel
     [NotCloned] private int _inFlight;
 
     public PurchasePlaceState? State => state;
-
-    bool IOpenOnLevel.isOpenLevel => isOpenLevel;
 
     protected override void OnEnable()
     {
@@ -204,7 +202,7 @@ public sealed class PurchasePlace : Component, IOpenOnLevel
 
     private static void PlaySound(string name)
     {
-        var sounds = Fx.SoundManager.instance;
+        var sounds = SoundManager.instance;
         if (sounds.Exists()) sounds.PlaySound(name);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using static Skybase.ModelParts;
 
 namespace Skybase;
 
@@ -27,7 +28,7 @@ public sealed class BaseBuildingBuilder
     private static readonly Color s_coin = Color.FromRgb(0xffc531);
 
     private readonly PadsInfo _info;
-    private readonly Dictionary<string, BuildingModels.Bought> _bought = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BuildingPurchase> _bought = new(StringComparer.Ordinal);
     private readonly BuildingModels _models;
     private readonly Dictionary<string, PurchasePlace> _pads = new(StringComparer.Ordinal);
     private readonly Material _padMat, _ringBackMat, _ringFillMat, _glowMat, _coinMat;
@@ -94,11 +95,11 @@ public sealed class BaseBuildingBuilder
         if (bought.plot is not null) place.hideObjects.Add(bought.plot);
         place.showObjects.AddRange(bought.extras);
 
-        Part(go.transform, "Disc", _padMesh, _padMat, new Vector3(0, 0.03f, 0), Vector3.One);
-        var glow = Part(go.transform, "Glow", _glowMesh, _glowMat, new Vector3(0, 0.005f, 0), Vector3.One);
+        Part(go.transform, "Disc", _padMesh, _padMat, new Vector3(0, 0.03f, 0));
+        var glow = Part(go.transform, "Glow", _glowMesh, _glowMat, new Vector3(0, 0.005f, 0)).gameObject;
         glow.SetActive(false);
         place.fx_glow = glow;
-        Part(go.transform, "RingBack", _ringBackMesh, _ringBackMat, new Vector3(0, 0.065f, 0), Vector3.One);
+        Part(go.transform, "RingBack", _ringBackMesh, _ringBackMat, new Vector3(0, 0.065f, 0));
 
         var ringGo = new GameObject("Ring", go.transform);
         ringGo.transform.localPosition = new Vector3(0, 0.07f, 0);
@@ -110,12 +111,8 @@ public sealed class BaseBuildingBuilder
 
         // The price stands at the pad's front edge beside a coin: in the base view it shows just below
         // the feet of a character standing on the pad, never behind them.
-        var coin = Part(go.transform, "CoinIcon", _coinMesh, _coinMat, new Vector3(-0.4f, 0.25f, -0.7f), Vector3.One, new Vector3(90, 0, 0));
-        var costGo = new GameObject("Cost", go.transform);
-        costGo.transform.localPosition = new Vector3(0.1f, 0.25f, -0.7f);
-        var label = costGo.AddComponent<TextLabel>();
-        label.fontSize = 0.5f;
-        label.color = Color.white;
+        var coin = Part(go.transform, "CoinIcon", _coinMesh, _coinMat, new Vector3(-0.4f, 0.25f, -0.7f), new Vector3(90, 0, 0)).gameObject;
+        var label = Label(go.transform, "Cost", new Vector3(0.1f, 0.25f, -0.7f), 0.5f, Color.white);
         label.SetNumber(info.cost);
         place.textCost = label;
         if (info.cost == 0) coin.SetActive(false);
@@ -124,32 +121,16 @@ public sealed class BaseBuildingBuilder
         {
             var panel = new GameObject("Info", go.transform);
             panel.transform.localPosition = new Vector3(0, 2.4f, 0);
-            var text = new GameObject("Text", panel.transform);
-            var infoLabel = text.AddComponent<TextLabel>();
-            infoLabel.fontSize = 0.36f;
-            infoLabel.color = Color.FromRgb(0xfff4c2);
-            infoLabel.text = info.info;
+            var text = Label(panel.transform, "Text", Vector3.Zero, 0.36f, Color.FromRgb(0xfff4c2));
+            text.text = info.info;
             var anim = panel.AddComponent<Ui_show_hide_animation>();
             anim.scale_main = true;
-            anim.obj_aplha.Add(text);
+            anim.obj_aplha.Add(text.gameObject);
             panel.SetActive(false);
             place.showInfo = true;
             place.info = panel;
         }
         return place;
-    }
-
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale,
-        Vector3? euler = null)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        go.transform.localScale = scale;
-        if (euler is { } e) go.transform.localEulerAngles = e;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
-        return go;
     }
 
     private static Dictionary<string, Vector3> CreateSpots()

@@ -359,18 +359,8 @@ public sealed class BaseIslandBuilder
 
     // ---- building blocks ----
 
-    private GameObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name, _scenery);
-        var t = go.transform;
-        t.localPosition = position;
-        t.localEulerAngles = euler;
-        t.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterials = new[] { material };
-        return go;
-    }
+    private GameObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        ModelParts.Sized(_scenery, name, mesh, material, position, scale, euler).gameObject;
 
     /// <summary>An axis-aligned box of the unit cube between two corners.</summary>
     private GameObject Block(string name, Material material, Vector3 min, Vector3 max) =>

@@ -22,14 +22,6 @@ internal sealed class BuildingModels
         ["FireSpots"] = ["FireSpots"],
     };
 
-    /// <summary>A purchase as a pad needs it: what it buys, the plot it replaces, and areas shown with it.</summary>
-    internal sealed class Bought
-    {
-        public required PurchaseBase purchase;
-        public GameObject? plot;
-        public readonly List<GameObject> extras = new();
-    }
-
     private static readonly int Asphalt = 0x565d68, Sand = 0xe8d3a0, Stake = 0xb0773b;
     private static readonly int WallBlue = 0xb4cfe6, RoofBlue = 0x3f6fa8, Trim = 0xf29b38, Door = 0x2e3440, Glass = 0x8fd3f4;
     private static readonly int Olive = 0x8aa05b, OliveDark = 0x5d6b3a, Khaki = 0xd9c08c, Tent = 0x7f8f4e;
@@ -43,9 +35,9 @@ internal sealed class BuildingModels
     private readonly Mesh _pyramid = MeshPrimitives.Cone(0.5f, 1f, 4);
     private readonly Mesh _sphere = MeshPrimitives.Sphere(0.5f, 8);
     private readonly Mesh _plane = MeshPrimitives.Plane();
-    private readonly Dictionary<string, Bought> _bought;
+    private readonly Dictionary<string, BuildingPurchase> _bought;
 
-    public BuildingModels(Dictionary<string, Bought> bought) => _bought = bought;
+    public BuildingModels(Dictionary<string, BuildingPurchase> bought) => _bought = bought;
 
     /// <summary>Builds the building under <paramref name="parent"/> and records what can be bought of it.</summary>
     public void Build(BuildingInfo info, Transform parent)
@@ -127,7 +119,7 @@ internal sealed class BuildingModels
         Pop(show, Box(go, "Shield", OliveDark, new(0, 1.2f, 0.38f), new(0.72f, 0.32f, 0.06f)));
         Pop(show, Box(go, "Sight", Glass, new(0.22f, 1.36f, -0.1f), new(0.12f, 0.12f, 0.22f)));
         // No plot and no wall: the store is walked up to and the player stands at the gun.
-        _bought[go.name] = new Bought { purchase = go.AddComponent<PurchaseObject>() };
+        _bought[go.name] = new BuildingPurchase { purchase = go.AddComponent<PurchaseObject>() };
     }
 
     private void Barracks(GameObject go)
@@ -194,7 +186,7 @@ internal sealed class BuildingModels
         Pop(show2, Box(tower, "StripeR", Yellow, new(0.3f, 1.55f, 1.13f), new(0.5f, 0.14f, 0.04f)));
 
         level.levels.AddRange([mast, radar, tower]);
-        _bought[name] = new Bought { purchase = level };
+        _bought[name] = new BuildingPurchase { purchase = level };
     }
 
     // ---- pieces ----
@@ -209,7 +201,7 @@ internal sealed class BuildingModels
     private static void Pop(StartAnimationShow show, GameObject part) => show.obj_scale.Add(part);
 
     /// <summary>A building bought once: hidden until then, with a staked-out plot of its footprint (local x by z) meanwhile.</summary>
-    private Bought Once(GameObject go, float width, float depth, float centerZ = 0f)
+    private BuildingPurchase Once(GameObject go, float width, float depth, float centerZ = 0f)
     {
         var purchase = go.AddComponent<PurchaseObject>();
         var plot = new GameObject(go.name + "Plot", go.transform.parent!);
@@ -221,7 +213,7 @@ internal sealed class BuildingModels
             float z = centerZ + ((i & 2) == 0 ? -0.5f : 0.5f) * (depth - 0.2f);
             Box(plot, "Stake" + i, Stake, new(x, 0.25f, z), new(0.1f, 0.5f, 0.1f));
         }
-        var bought = new Bought { purchase = purchase, plot = plot };
+        var bought = new BuildingPurchase { purchase = purchase, plot = plot };
         _bought[go.name] = bought;
         return bought;
     }
@@ -279,17 +271,8 @@ internal sealed class BuildingModels
     private GameObject Flat(GameObject parent, string name, int color, Vector3 at, Vector3 size) =>
         Part(parent, name, _plane, color, at, size, null);
 
-    private GameObject Part(GameObject parent, string name, Mesh mesh, int color, Vector3 at, Vector3 size, Vector3? euler)
-    {
-        var go = new GameObject(name, parent.transform);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        if (euler is { } e) go.transform.localEulerAngles = e;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = Material(color);
-        return go;
-    }
+    private GameObject Part(GameObject parent, string name, Mesh mesh, int color, Vector3 at, Vector3 size, Vector3? euler) =>
+        ModelParts.Sized(parent.transform, name, mesh, Material(color), at, size, euler ?? default).gameObject;
 
     private Material Material(int rgb)
     {

@@ -172,10 +172,8 @@ public static class CharacterBuilder
         var cloud = Part(bubble.transform, "Cloud", MeshPrimitives.Sphere(0.3f, Round), white, Vector3.Zero);
         cloud.transform.localScale = new Vector3(1.3f, 0.8f, 0.7f);
         Part(bubble.transform, "Tail", MeshPrimitives.Cone(0.09f, 0.22f, 8), white, new Vector3(-0.18f, -0.24f, 0), new Vector3(0, 0, 150));
-        var dots = Pivot(bubble.transform, "Dots", new Vector3(0, -0.02f, 0)).AddComponent<TextLabel>();
+        var dots = Label(bubble.transform, "Dots", new Vector3(0, -0.02f, 0), 0.32f, Color.FromRgb(0x2A2F3A));
         dots.text = "...";
-        dots.fontSize = 0.32f;
-        dots.color = Color.FromRgb(0x2A2F3A);
         dots.shadowColor = Color.clear;
         bubble.SetActive(false);
         return bubble;

@@ -53,6 +53,13 @@ public readonly struct ContentNode
         throw Fail("expected a whole number, found " + Shown(_element));
     }
 
+    public int AsNotNegativeInt()
+    {
+        int value = AsInt();
+        if (value < 0) throw Fail("must not be negative");
+        return value;
+    }
+
     public float AsFloat()
     {
         if (_element.ValueKind == JsonValueKind.Number && _element.TryGetSingle(out float value) && float.IsFinite(value))
@@ -64,6 +71,13 @@ public readonly struct ContentNode
     {
         if (_element.ValueKind == JsonValueKind.String) return _element.GetString()!;
         throw Fail("expected a text, found " + Shown(_element));
+    }
+
+    public string AsNonEmptyString()
+    {
+        var text = AsString();
+        if (text.Length == 0) throw Fail("must not be empty");
+        return text;
     }
 
     public bool AsBool()

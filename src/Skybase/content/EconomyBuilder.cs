@@ -15,11 +15,11 @@ public sealed class EconomyBuilder
     /// <summary>Where the refill ring floats: beside the counter, so it reads as this place's and not the next one's.</summary>
     private static readonly Vector3 TimerOffset = new(1.05f, LabelHeight + 0.12f, 0f);
 
-    private static readonly Color CoinText = Color.FromRgb(0xFFD43B);
+    private static readonly Color CoinText = Palette.StarColor;
     private static readonly Color RocketText = Color.FromRgb(0xFF7B7F);
     private static readonly Color BulletText = Color.FromRgb(0xC9E37A);
     private static readonly Color BombText = Color.FromRgb(0xB7C6DA);
-    private static readonly Color TimerBack = Color.FromRgb(0x12355B, 0.7f);
+    private static readonly Color TimerBack = Palette.InkColor.WithAlpha(0.7f);
     private static readonly Color TimerFill = Color.FromRgb(0x7CE07A);
 
     private readonly GameContent _content;
@@ -86,9 +86,9 @@ public sealed class EconomyBuilder
                 case ItemType.bullet: BuildBulletDepot(place); break;
                 default: BuildBombDepot(place); break;
             }
-            place.counter = Label(go.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
+            place.counter = ModelParts.Label(go.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
         }
-        Label(go.transform, "Name", new Vector3(0, LabelHeight + 0.62f, 0), 0.34f, TitleColor(setup.kind)).text = Title(setup);
+        ModelParts.Label(go.transform, "Name", new Vector3(0, LabelHeight + 0.62f, 0), 0.34f, TitleColor(setup.kind)).text = Title(setup);
         if (place.isRestore) place.progress = BuildTimer(go.transform);
         return place;
     }
@@ -147,19 +147,18 @@ public sealed class EconomyBuilder
         Base(place.transform, _disc, _p.hazard, new Vector3(1.76f, 0.07f, 1.76f), y: 0.035f);
         var rack = place.gameObject.AddComponent<ItemGridObjects>();
         // The rocket template comes with the character's item visuals; without one the sockets stay empty shapes.
-        var rocket = _content.ItemsInfo.GetItemInfo(ItemType.rocket).prefab;
+        var rocket = _content.ItemsInfo.GetItemInfo(ItemType.rocket);
         int sockets = Math.Max(1, place.limit.count);
         for (int i = 0; i < sockets; i++)
         {
             float a = i * MathF.Tau / sockets;
             var at = place.transform.position + new Vector3(MathF.Sin(a) * 0.55f, 0.5f, MathF.Cos(a) * 0.55f);
-            var slot = rocket is not null ? GameObject.Instantiate(rocket, at, Quaternion.Identity, place.transform) : new GameObject("Socket", place.transform);
-            slot.transform.position = at;
+            var slot = ItemObjects.Spawn(rocket, at, Quaternion.Identity, place.transform);
             slot.name = "Socket" + i;
             slot.SetActive(false);
             rack.points.Add(slot.transform);
         }
-        rack.counter = Label(place.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
+        rack.counter = ModelParts.Label(place.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
     }
 
     /// <summary>An arrow bobbing over the first pile, and what to do: gone once the first money has been made.</summary>
@@ -175,7 +174,7 @@ public sealed class EconomyBuilder
         var r = tip.AddComponent<MeshRenderer>();
         r.mesh = MeshPrimitives.Cone(0.5f, 1f, 8);
         r.sharedMaterial = new Material("Hint", CoinText) { unlit = true };
-        Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.42f, CoinText).text = "Collect coins";
+        ModelParts.Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.42f, CoinText).text = "Collect coins";
         return hint;
     }
 
@@ -196,46 +195,14 @@ public sealed class EconomyBuilder
 
     // ---- parts ----
 
-    private GameObject Base(Transform parent, Mesh mesh, Material material, Vector3 size, float y = -1)
-    {
-        var go = new GameObject("Base", parent);
-        go.transform.localPosition = new Vector3(0, y >= 0 ? y : size.Y * 0.5f, 0);
-        go.transform.localScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        r.castShadow = true;
-        return go;
-    }
+    private static GameObject Base(Transform parent, Mesh mesh, Material material, Vector3 size, float y = -1) =>
+        ModelParts.Sized(parent, "Base", mesh, material, new Vector3(0, y >= 0 ? y : size.Y * 0.5f, 0), size, castShadow: true).gameObject;
 
     /// <summary>A low block the items rest on. Places have no colliders: the spots stay open for walking up to them.</summary>
-    private void Pallet(Transform parent, Material material, Vector3 size)
-    {
-        var go = new GameObject("Pallet", parent);
-        go.transform.localPosition = new Vector3(0, size.Y * 0.5f, 0);
-        go.transform.localScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = _p.cube;
-        r.sharedMaterial = material;
-        r.castShadow = true;
-    }
+    private void Pallet(Transform parent, Material material, Vector3 size) =>
+        ModelParts.Sized(parent, "Pallet", _p.cube, material, new Vector3(0, size.Y * 0.5f, 0), size, castShadow: true);
 
-    private static Transform Anchor(Transform parent, Vector3 at)
-    {
-        var anchor = new GameObject("Anchor", parent).transform;
-        anchor.localPosition = at;
-        return anchor;
-    }
-
-    private static TextLabel Label(Transform parent, string name, Vector3 at, float size, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = at;
-        var label = go.AddComponent<TextLabel>();
-        label.fontSize = size;
-        label.color = color;
-        return label;
-    }
+    private static Transform Anchor(Transform parent, Vector3 at) => ModelParts.Pivot(parent, "Anchor", at).transform;
 
     private static Vector3 SpotOf(string spot) => spot switch
     {

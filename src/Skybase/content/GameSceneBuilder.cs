@@ -53,5 +53,5 @@ public sealed class GameSceneBuilder
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
-    private static void BuildSound() => Fx.SoundManager.Create();
+    private static void BuildSound() => SoundManager.Create();
 }

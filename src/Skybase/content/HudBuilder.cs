@@ -14,12 +14,8 @@ public static class HudBuilder
     private const float Margin = 36f;
     private const float BarHeight = 150f;
 
-    private static readonly Color PanelInk = Color.FromRgb(0x12355B, 0.78f);
+    private static readonly Color PanelInk = Palette.InkColor.WithAlpha(0.78f);
     private static readonly Color Track = Color.FromRgb(0x0B2440, 0.9f);
-    private static readonly Color Badge = Color.FromRgb(0x3FA9F5);
-    private static readonly Color BarGold = Color.FromRgb(0xFFC93C);
-    private static readonly Color CoinGold = Color.FromRgb(0xFFC93C);
-    private static readonly Color CoinRim = Color.FromRgb(0xE39B1B);
     private static readonly Color Shade = new(0, 0, 0, 0.35f);
 
     private static Sprite? s_star;
@@ -47,7 +43,7 @@ public static class HudBuilder
         // The star bar runs from the star icon to the right end of the panel.
         var track = Ui.Image(Ui.Rect(panel, "Track", Ui.Left, Ui.Left, new Vector2(190, -4), new Vector2(380, 50)), Track, UiSprites.Rounded);
         track.raycastTarget = false;
-        var fill = Ui.Filled(Ui.Image(Ui.Stretch(track.rectTransform, "Fill", 6, 6, 6, 6), BarGold, UiSprites.Rounded), FillMethod.Horizontal, 0);
+        var fill = Ui.Filled(Ui.Image(Ui.Stretch(track.rectTransform, "Fill", 6, 6, 6, 6), Palette.GoldColor, UiSprites.Rounded), FillMethod.Horizontal, 0);
         fill.raycastTarget = false;
         ui.progressImage = fill;
 
@@ -62,7 +58,7 @@ public static class HudBuilder
         // The badge comes last so it overlaps the left end of the panel.
         var ring = Ui.Image(Ui.Rect(panel, "Badge", Ui.Left, Ui.Left, Vector2.Zero, new Vector2(BarHeight, BarHeight)), Color.white, UiSprites.Circle);
         ring.raycastTarget = false;
-        var disc = Ui.Image(Ui.Stretch(ring.rectTransform, "Disc", 10, 10, 10, 10), Badge, UiSprites.Circle);
+        var disc = Ui.Image(Ui.Stretch(ring.rectTransform, "Disc", 10, 10, 10, 10), Palette.BadgeColor, UiSprites.Circle);
         disc.raycastTarget = false;
         var caption = Ui.Text(Ui.Rect(disc.rectTransform, "Caption", Ui.Top, new Vector2(0, -14), new Vector2(120, 30)), "LEVEL", 24, Color.white);
         caption.raycastTarget = false;
@@ -85,8 +81,8 @@ public static class HudBuilder
 
         // The coin overlaps the left end of the background, so it moves out as the number grows.
         var icon = Ui.Rect(bg, "CoinIcon", Ui.Left, Ui.Center, Vector2.Zero, new Vector2(110, 110));
-        Ui.Image(icon, CoinRim, UiSprites.Circle).raycastTarget = false;
-        Ui.Image(Ui.Stretch(icon, "Face", 14, 14, 14, 14), CoinGold, UiSprites.Circle).raycastTarget = false;
+        Ui.Image(icon, Palette.GoldRimColor, UiSprites.Circle).raycastTarget = false;
+        Ui.Image(Ui.Stretch(icon, "Face", 14, 14, 14, 14), Palette.GoldColor, UiSprites.Circle).raycastTarget = false;
         Ui.Image(Ui.Rect(icon, "Shine", Ui.Center, new Vector2(-14, 16), new Vector2(26, 26)), Color.white.WithAlpha(0.7f), UiSprites.Circle)
             .raycastTarget = false;
         Ui.Image(Ui.Rect(icon, "Mark", Ui.Center, new Vector2(0, 0), new Vector2(30, 44)), Shade, UiSprites.Rounded).raycastTarget = false;

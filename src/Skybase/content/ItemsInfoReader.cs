@@ -19,9 +19,7 @@ public static class ItemsInfoReader
             var item = new ItemInfo { type = entry.Enum<ItemType>("type") };
             foreach (var known in info.Items)
                 if (known.type == item.type) throw entry.Member("type").Fail($"a second entry for {item.type}");
-            var limit = entry.Member("limit");
-            item.limit = limit.AsInt();
-            if (item.limit < 0) throw limit.Fail("must not be negative");
+            item.limit = entry.Member("limit").AsNotNegativeInt();
             item.offset = entry.Float("offset");
             item.rotate = entry.Vector3("rotate");
             info.Items.Add(item);

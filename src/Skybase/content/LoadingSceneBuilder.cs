@@ -6,10 +6,10 @@ namespace Skybase;
 /// <summary>The start-up scene: a title screen with a filling bar, and the loader that opens the game.</summary>
 public static class LoadingSceneBuilder
 {
-    private static readonly Color Sky = Color.FromRgb(0x3FA9F5);
+    private static readonly Color Sky = Palette.BadgeColor;
     private static readonly Color Deep = Color.FromRgb(0x1D6FB8);
     private static readonly Color Sand = Color.FromRgb(0xF6D58E);
-    private static readonly Color Ink = Color.FromRgb(0x12355B);
+    private static readonly Color Ink = Palette.InkColor;
 
     public static void Build()
     {

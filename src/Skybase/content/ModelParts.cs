@@ -3,7 +3,7 @@ using Skybase.Engine;
 
 namespace Skybase;
 
-/// <summary>Small helpers for models built of primitive parts: a pivot, or a part with a mesh and a material.</summary>
+/// <summary>Small helpers for models built of primitive parts: a pivot, a part with a mesh and a material, a world label.</summary>
 internal static class ModelParts
 {
     public static GameObject Pivot(Transform parent, string name, Vector3 localPosition)
@@ -14,16 +14,32 @@ internal static class ModelParts
     }
 
     public static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition,
-        Vector3 localEuler = default, bool castShadow = false)
+        Vector3 localEuler = default, bool castShadow = false) =>
+        Sized(parent, name, mesh, material, localPosition, Vector3.One, localEuler, castShadow);
+
+    /// <summary>A part whose object scales a shared unit shape to its size.</summary>
+    public static MeshRenderer Sized(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition,
+        Vector3 localScale, Vector3 localEuler = default, bool castShadow = false)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = localPosition;
+        go.transform.localScale = localScale;
         if (localEuler != default) go.transform.localEulerAngles = localEuler;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterials = new[] { material };
         r.castShadow = castShadow;
         return r;
+    }
+
+    public static TextLabel Label(Transform parent, string name, Vector3 localPosition, float fontSize, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        var label = go.AddComponent<TextLabel>();
+        label.fontSize = fontSize;
+        label.color = color;
+        return label;
     }
 
     public static Material Flat(string name, int rgb) => new(name, Color.FromRgb(rgb));

@@ -36,7 +36,7 @@ public static class PadsInfoReader
         if (entries.Count == 0) throw root.Member("pads").Fail("needs at least one pad");
         foreach (var entry in entries)
         {
-            var pad = new PadInfo { name = NonEmpty(entry.Member("name")) };
+            var pad = new PadInfo { name = entry.Member("name").AsNonEmptyString() };
             if (info.Find(pad.name) is not null) throw entry.Member("name").Fail($"a second pad named {pad.name}");
 
             var purchase = entry.Member("purchase");
@@ -44,10 +44,10 @@ public static class PadsInfoReader
             if (!purchases.Contains(pad.purchase))
                 throw purchase.Fail($"nothing to buy named {pad.purchase}; the buildings offer {string.Join(", ", purchases)}");
 
-            pad.cost = NotNegative(entry.Member("cost"));
-            pad.stars = NotNegative(entry.Member("stars"));
+            pad.cost = entry.Member("cost").AsNotNegativeInt();
+            pad.stars = entry.Member("stars").AsNotNegativeInt();
             pad.position = Place(entry, spots);
-            if (entry.Has("next")) foreach (var next in entry.Array("next")) pad.next.Add(NonEmpty(next));
+            if (entry.Has("next")) foreach (var next in entry.Array("next")) pad.next.Add(next.AsNonEmptyString());
             pad.isClose = entry.Has("isClose") && entry.Bool("isClose");
             pad.isOpenLevel = entry.Has("isOpenLevel") && entry.Bool("isOpenLevel");
             pad.isCameraShow = entry.Has("isCameraShow") && entry.Bool("isCameraShow");
@@ -123,19 +123,5 @@ public static class PadsInfoReader
                 throw entries[i].Member("isClose").Fail($"{pad.name} starts hidden but no pad, chain link or level-up opens it");
         }
         if (!anyVisible) throw root.Member("pads").Fail("every pad starts hidden: the player could buy nothing");
-    }
-
-    private static string NonEmpty(ContentNode node)
-    {
-        var text = node.AsString();
-        if (text.Length == 0) throw node.Fail("must not be empty");
-        return text;
-    }
-
-    private static int NotNegative(ContentNode node)
-    {
-        int value = node.AsInt();
-        if (value < 0) throw node.Fail("must not be negative");
-        return value;
     }
 }

@@ -33,6 +33,13 @@ public sealed class Palette
     public static readonly Color ShallowsColor = Color.FromRgb(0x7FE6E0);
     public static readonly Color SkyColor = Color.FromRgb(0x9FDCF5);
 
+    // The interface and the rewards: coin gold with its rim, star yellow, the deep blue of panels and text.
+    public static readonly Color GoldColor = Color.FromRgb(0xFFC93C);
+    public static readonly Color GoldRimColor = Color.FromRgb(0xE39B1B);
+    public static readonly Color StarColor = Color.FromRgb(0xFFD43B);
+    public static readonly Color InkColor = Color.FromRgb(0x12355B);
+    public static readonly Color BadgeColor = Color.FromRgb(0x3FA9F5);
+
     public readonly Material sand = new("Sand", SandColor);
     public readonly Material grass = new("Grass", GrassColor);
     public readonly Material grassDark = new("GrassDark", GrassDarkColor);

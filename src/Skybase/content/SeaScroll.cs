@@ -11,13 +11,22 @@ public sealed class SeaScroll : Component
 {
     public MeshRenderer? sea;
 
+    /// <summary>The sea's drift in texture repeats per second along u and v.</summary>
+    public static readonly Vector2 Drift = new(0.03f, -0.01f);
+
     /// <summary>Texture repeats per second along u and v.</summary>
-    public Vector2 speed = new(0.03f, -0.01f);
+    public Vector2 speed = Drift;
 
     protected override void Update()
     {
         if (!sea.Exists() || sea.sharedMaterial is not { } material) return;
-        var o = material.textureOffset + speed * Time.deltaTime;
+        Advance(material, speed * Time.deltaTime);
+    }
+
+    /// <summary>Slides the material's texture by <paramref name="step"/> repeats.</summary>
+    public static void Advance(Material material, Vector2 step)
+    {
+        var o = material.textureOffset + step;
         // Whole repeats look the same; dropping them keeps the offset small enough to stay precise in long sessions.
         material.textureOffset = new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
     }

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase.Fx;
+namespace Skybase;
 
 /// <summary>
 /// The scene's one sound player: plays short effects by name from its list of clips, each once,

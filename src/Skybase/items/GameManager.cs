@@ -64,19 +64,18 @@ public sealed class GameManager : Component
         }
         // X ends the battle at once; it waits for the battle manager.
 
-        if (sea_mat is not null)
-        {
-            float dt = Time.deltaTime;
-            var o = sea_mat.mainTextureOffset + new Vector2(dt * 0.03f, dt * -0.01f);
-            // The texture repeats, so whole turns are dropped; the offset stays small and precise in long sessions.
-            sea_mat.mainTextureOffset = new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
-        }
+        if (sea_mat is not null) SeaScroll.Advance(sea_mat, SeaScroll.Drift * Time.deltaTime);
     }
 
     /// <summary>Flies one coin in an arc from <paramref name="posStart"/> to <paramref name="posEns"/>, then runs <paramref name="onComplete"/>.</summary>
     public void MoneyFly(Vector3 posStart, Vector3 posEns, Action? onComplete)
     {
-        if (prefabMoney is null) return;
+        // The caller has already paid the coin: with nothing to show, it arrives at once rather than never.
+        if (prefabMoney is null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
         var coin = Instantiate(prefabMoney, posStart, Quaternion.Identity);
         coin.transform.localScale = Vector3.One * ItemObjects.ItemsScale;
         new MoneyFlight(coin, posEns, onComplete).Launch(posStart);
@@ -107,16 +106,16 @@ public sealed class GameManager : Component
         for (int i = 0; i < count; i++) Util.DelayCall(this, i * StarGap, () => ReleaseStar(pos));
     }
 
-    /// <summary>Raises the level by one when the star total has reached the next threshold.</summary>
+    /// <summary>Raises the level by one when the star total has reached the next threshold, and opens the pads waiting for a level.</summary>
     public void CheckLevel()
     {
         var data = DataBase.instance.Data;
         if (data.stars < ContentManager.instance.GlobalInfo.NextLevelStars(data.level)) return;
         data.level++;
         if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
-        var gated = FindObjectsOfType<IOpenOnLevel>(includeInactive: true);
-        for (int i = 0; i < gated.Length; i++)
-            if (gated[i].isOpenLevel) gated[i].Open();
+        var pads = FindObjectsOfType<PurchasePlace>(includeInactive: true);
+        for (int i = 0; i < pads.Length; i++)
+            if (pads[i].isOpenLevel) pads[i].Open();
     }
 
     private void ReleaseStar(Vector3 pos)

@@ -10,7 +10,7 @@ namespace Skybase;
 /// is the inventory of its own record in the game record, so it survives restarts; the layout on the
 /// same object draws it whenever <see cref="IsUpdate"/> is raised.
 /// </summary>
-public sealed class ItemPlace : Component, IStateSaver
+public sealed class ItemPlace : Component
 {
     private const float TradeInterval = 0.5f;
     private const int CarryLimit = 10;
@@ -307,37 +307,24 @@ public sealed class ItemPlace : Component, IStateSaver
         if (State is null) LookUpState();
         var records = DataBase.instance.Data.itemPlace;
         var fullName = StateLookup.GetFullName(gameObject);
-        int index = -1;
-        for (int i = 0; i < records.Count; i++)
-            if (string.Equals(records[i].name, fullName, StringComparison.Ordinal)) { index = i; break; }
-
         if (!isNotSave)
         {
-            ItemPlaceInfo record;
-            if (index >= 0) record = records[index];
-            else
-            {
-                record = new ItemPlaceInfo();
-                records.Add(record);
-            }
-            record.name = fullName;
-            record.inventoryStorage.items = State!.inventoryStorage.items;
+            StateLookup.FindOrAdd(records, fullName).inventoryStorage.items = State!.inventoryStorage.items;
+            return;
         }
-        else if (index >= 0)
-        {
-            // The place works on on its detached record; the next start makes a fresh one.
-            records.RemoveAt(index);
-        }
+        // The place works on its detached record; the next start makes a fresh one.
+        int index = StateLookup.IndexOf(records, fullName);
+        if (index >= 0) records.RemoveAt(index);
     }
 
     private void LookUpState()
     {
         var records = DataBase.instance.Data.itemPlace;
         var fullName = StateLookup.GetFullName(gameObject);
-        for (int i = 0; i < records.Count; i++)
+        int index = StateLookup.IndexOf(records, fullName);
+        if (index >= 0)
         {
-            if (!string.Equals(records[i].name, fullName, StringComparison.Ordinal)) continue;
-            State = records[i];
+            State = records[index];
             return;
         }
         State = new ItemPlaceInfo { name = fullName };

@@ -6,8 +6,6 @@ namespace Skybase;
 /// <summary>A star flying to the level bar; on arrival it adds a star to the record and may raise the level.</summary>
 public sealed class StarFly : Component
 {
-    private const float Speed = 7f;
-    private const float Arrived = 0.05f;
     private static readonly Vector3 EndScale = new(0.04f);
 
     public Transform? target;
@@ -19,19 +17,14 @@ public sealed class StarFly : Component
     {
         var ui = UIManager.instance;
         target = ui.Exists() && ui.starProgressImage.Exists() ? ui.starProgressImage.transform : null;
-        transform.eulerAngles = RandomAngles();
-        rotateTween = Tween.Rotate(transform, RandomAngles(), 0.7f);
+        transform.eulerAngles = HudGoal.RandomAngles();
+        rotateTween = Tween.Rotate(transform, HudGoal.RandomAngles(), 0.7f);
     }
 
     protected override void Update()
     {
         if (_landed || !HudGoal.TryGet(target, out var goal)) return;
-        float t = Mathx.Clamp01(Time.deltaTime * Speed);
-        var position = transform.position;
-        position += (goal - position) * t;
-        transform.position = position;
-        transform.localScale += (EndScale - transform.localScale) * t;
-        if (Vector3.Distance(position, goal) >= Arrived) return;
+        if (!HudGoal.Approach(transform, goal, EndScale)) return;
 
         _landed = true;
         DataBase.instance.Data.stars += 1;
@@ -41,6 +34,4 @@ public sealed class StarFly : Component
     }
 
     protected override void OnDestroy() => rotateTween.Kill(false);
-
-    private static Vector3 RandomAngles() => new(Rand.Range(0f, 360f), Rand.Range(0f, 360f), Rand.Range(0f, 360f));
 }

@@ -45,13 +45,12 @@ public sealed class PlayerBackpack2 : Component, IInventoryDisplay
 
         while (items.Count > 0) RemoveItem(0);
 
-        var catalogue = ContentManager.instance.ItemsInfo;
         var p = Vector3.Zero;
         var stacks = inventory.items;
         for (int s = 0; s < stacks.Count; s++)
         {
             var stack = stacks[s];
-            var info = catalogue.GetItemInfo(stack.type);
+            var info = ItemObjects.Info(stack.type);
             var rotation = Mathx.Euler(info.rotate);
             for (int i = 0; i < stack.count; i++)
             {
@@ -88,8 +87,8 @@ public sealed class PlayerBackpack2 : Component, IInventoryDisplay
             free.RemoveAt(0);
             return reused;
         }
-        var template = ContentManager.instance.ItemsInfo.GetItemInfo(itemType).prefab;
-        return template is null ? new GameObject(itemType.ToString(), transform) : Instantiate(template, transform);
+        // The caller sets the whole local pose.
+        return ItemObjects.Spawn(ItemObjects.Info(itemType), transform.position, transform.rotation, transform);
     }
 
     private bool IsItem(ItemType itemType, int idx) => idx >= 0 && idx < items.Count && items[idx].itemType == itemType;

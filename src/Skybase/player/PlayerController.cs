@@ -50,18 +50,12 @@ public sealed class PlayerController : Component
         var backpack = PlayerBackpack2.instance;
         backpack.Init();
 
-        var catalogue = ContentManager.instance.ItemsInfo;
-        var info = catalogue.GetItemInfo(taken.type);
         var start = backpack.transform.position;
-        var flying = info.prefab is null
-            ? new GameObject(taken.type.ToString(), transform)
-            : Instantiate(info.prefab, start, Quaternion.Identity, transform);
-        if (info.prefab is null) flying.transform.SetPositionAndRotation(start, Quaternion.Identity);
-        flying.transform.localScale *= catalogue.ItemsScale;
+        var flying = ItemObjects.Spawn(ItemObjects.Info(taken.type), start, Quaternion.Identity, transform);
+        flying.transform.localScale *= ItemObjects.ItemsScale;
 
-        var b = backpack.transform.position;
         var jitter = new Vector3(Rand.Range(-0.5f, 0.5f), Rand.Range(-0.5f, 0.5f), Rand.Range(-0.5f, 0.5f));
-        var arcTop = (b + pos) / 2f + ArcLift + jitter;
+        var arcTop = (start + pos) / 2f + ArcLift + jitter;
         Tween.Move(flying.transform, arcTop, LegTime).SetEase(Ease.OutCubic).OnComplete(() =>
             Tween.Move(flying.transform, pos, LegTime).SetEase(Ease.InCubic).OnComplete(() =>
             {

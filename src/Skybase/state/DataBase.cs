@@ -35,8 +35,8 @@ public sealed class DataBase : Component
 
     public void SaveGame()
     {
-        var savers = FindObjectsOfType<IStateSaver>(includeInactive: true);
-        for (int i = 0; i < savers.Length; i++) savers[i].Save();
+        var places = FindObjectsOfType<ItemPlace>(includeInactive: true);
+        for (int i = 0; i < places.Length; i++) places[i].Save();
 
         Log.Info("Save game state");
         var store = Runtime.Current.SaveStore;

@@ -19,10 +19,18 @@ public static class StateLookup
 
     public static T FindOrAdd<T>(List<T> records, string fullName) where T : class, IStateRecord, new()
     {
-        for (int i = 0; i < records.Count; i++)
-            if (string.Equals(records[i].name, fullName, StringComparison.Ordinal)) return records[i];
+        int index = IndexOf(records, fullName);
+        if (index >= 0) return records[index];
         var record = new T { name = fullName };
         records.Add(record);
         return record;
+    }
+
+    /// <summary>Where the first record named <paramref name="fullName"/> is in the list; -1 when there is none.</summary>
+    public static int IndexOf<T>(List<T> records, string fullName) where T : class, IStateRecord
+    {
+        for (int i = 0; i < records.Count; i++)
+            if (string.Equals(records[i].name, fullName, StringComparison.Ordinal)) return i;
+        return -1;
     }
 }

@@ -27,7 +27,7 @@ internal sealed class PadFixture : IDisposable
         StateFixture.AddCatalogue(rt);
         rt.Build(() =>
         {
-            Skybase.Fx.SoundManager.Create();
+            SoundManager.Create();
             var game = new GameObject("GameManager").AddComponent<GameManager>();
             game.prefabMoney = GameObject.CreateTemplate("Coin");
             game.prefabMoney.AddComponent<MoneyFlyUi>();
@@ -88,18 +88,7 @@ internal sealed class PadFixture : IDisposable
     }
 
     /// <summary>Objects in the scene with this name.</summary>
-    public List<GameObject> Named(string name)
-    {
-        var found = new List<GameObject>();
-        foreach (var root in rt.ActiveScene.roots) Collect(root.transform, name, found);
-        return found;
-    }
-
-    private static void Collect(Transform t, string name, List<GameObject> found)
-    {
-        if (t.name == name) found.Add(t.gameObject);
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), name, found);
-    }
+    public List<GameObject> Named(string name) => SceneSearch.Named(rt, name, activeOnly: false);
 
     public int Played(string sound)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybase.Engine;
-using Skybase.Fx;
 
 namespace Skybase.Tests.Fx;
 

@@ -1,6 +1,5 @@
 using Skybase.Engine;
 using Skybase.Engine.Raylib;
-using Skybase.Fx;
 
 namespace Skybase.Tests.Fx;
 

@@ -1,5 +1,4 @@
 using Skybase.Engine;
-using Skybase.Fx;
 
 namespace Skybase.Tests.Fx;
 

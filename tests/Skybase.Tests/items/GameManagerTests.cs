@@ -86,25 +86,35 @@ public class GameManagerTests
     {
         using var f = new ItemsFixture(levels: [0, 5, 12]);
         var game = f.AddRewards();
-        Gate open = null!, hidden = null!, ungated = null!;
+        PurchasePlace open = null!, hidden = null!, ungated = null!;
         f.rt.Build(() =>
         {
-            open = new GameObject("Open").AddComponent<Gate>();
-            hidden = new GameObject("Hidden").AddComponent<Gate>();
+            open = ClosedPad("Open", gated: true);
+            hidden = ClosedPad("Hidden", gated: true);
             hidden.gameObject.SetActive(false);
-            ungated = new GameObject("Ungated").AddComponent<Gate>();
-            ungated.gated = false;
+            ungated = ClosedPad("Ungated", gated: false);
         });
         f.Step(1);
 
         f.Data.stars = 4;
         game.CheckLevel();
-        Assert.Equal(0, open.opened);
+        Assert.False(Opened(open));
 
         f.Data.stars = 5;
         game.CheckLevel();
-        Assert.Equal((1, 1, 0), (open.opened, hidden.opened, ungated.opened));
+        Assert.Equal((true, true, false), (Opened(open), Opened(hidden), Opened(ungated)));
+        Assert.True(hidden.gameObject.activeSelf);
     }
+
+    private static PurchasePlace ClosedPad(string name, bool gated)
+    {
+        var pad = new GameObject(name).AddComponent<PurchasePlace>();
+        pad.isClose = true;
+        pad.isOpenLevel = gated;
+        return pad;
+    }
+
+    private static bool Opened(PurchasePlace pad) => pad.State is { isOpen: true };
 
     [Theory]
     [InlineData(1f, 5f)]
@@ -223,6 +233,20 @@ public class GameManagerTests
         Assert.False(coin.Exists());
     }
 
+    [Fact]
+    public void A_money_flight_without_a_coin_to_show_still_runs_its_action()
+    {
+        using var f = new ItemsFixture();
+        var game = f.AddRewards(g => g.prefabMoney = null);
+        f.Step(1);
+        int arrived = 0;
+
+        // A pad counts on the action for the coin it has already taken from the balance.
+        game.MoneyFly(Vector3.Zero, Pad, () => arrived++);
+
+        Assert.Equal(1, arrived);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -251,14 +275,5 @@ public class GameManagerTests
 
         Assert.Equal(0.06f, sea.mainTextureOffset.X, 3);
         Assert.Equal(0.98f, sea.mainTextureOffset.Y, 3);
-    }
-
-    private sealed class Gate : Component, IOpenOnLevel
-    {
-        public bool gated = true;
-        public int opened;
-
-        public bool isOpenLevel => gated;
-        public void Open() => opened++;
     }
 }

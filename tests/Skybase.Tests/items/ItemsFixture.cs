@@ -115,18 +115,7 @@ internal sealed class ItemsFixture : IDisposable
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     /// <summary>Every object in the scene with this name that is active.</summary>
-    public List<GameObject> Named(string name)
-    {
-        var found = new List<GameObject>();
-        foreach (var root in rt.ActiveScene.roots) Collect(root.transform, name, found);
-        return found;
-    }
-
-    private static void Collect(Transform t, string name, List<GameObject> found)
-    {
-        if (t.gameObject.activeInHierarchy && t.name == name) found.Add(t.gameObject);
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), name, found);
-    }
+    public List<GameObject> Named(string name) => SceneSearch.Named(rt, name, activeOnly: true);
 
     public static Item Stack(ItemType type, int count, int realCount = 0) => new() { type = type, count = count, realCount = realCount };
 

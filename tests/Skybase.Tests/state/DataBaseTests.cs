@@ -168,33 +168,17 @@ public class DataBaseTests
     }
 
     [Fact]
-    public void Saving_first_asks_every_state_saver_inactive_ones_included()
+    public void Saving_first_asks_every_item_place_inactive_ones_included()
     {
         using var rt = new Runtime();
         var store = new MemorySaveStore();
         rt.SaveStore = store;
         var db = StateFixture.AddDataBase(rt);
-        FakePlace hidden = null!;
-        rt.Build(() =>
-        {
-            hidden = new GameObject("Store").AddComponent<FakePlace>();
-            hidden.gameObject.SetActive(false);
-        });
+        rt.Build(() => new GameObject("Store").AddComponent<ItemPlace>().gameObject.SetActive(false));
 
         db.SaveGame();
 
-        Assert.Equal(1, hidden.saves);
+        Assert.Single(db.Data.itemPlace, r => r.name == "Store");
         Assert.Contains("\"name\":\"Store\"", store.GetString("data_base"));
-    }
-
-    private sealed class FakePlace : Component, IStateSaver
-    {
-        public int saves;
-
-        public void Save()
-        {
-            saves++;
-            StateLookup.FindOrAdd(DataBase.instance.Data.itemPlace, gameObject);
-        }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skybase.Engine;
 using static Skybase.Tests.Player.PlayerFixture;
 
-namespace Skybase.Tests.Player;
+namespace Skybase.Tests.Interface;
 
 public class UIManagerTests
 {

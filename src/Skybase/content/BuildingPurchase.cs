@@ -1,0 +1,11 @@
+using Skybase.Engine;
+
+namespace Skybase;
+
+/// <summary>A purchase of a building as a pad needs it: what it buys, the plot it replaces, and areas shown with it.</summary>
+internal sealed class BuildingPurchase
+{
+    public required PurchaseBase purchase;
+    public GameObject? plot;
+    public readonly List<GameObject> extras = new();
+}
