@@ -165,6 +165,7 @@ public sealed class EconomyBuilder
     private GameObject BuildHint(Vector3 over)
     {
         var hint = new GameObject("FirstMoneyHint");
+        hint.AddComponent<FirstMoneyHint>();
         hint.transform.position = over + new Vector3(0, 3.1f, 0);
         var arrow = new GameObject("Arrow", hint.transform);
         arrow.AddComponent<Bob>();
@@ -174,7 +175,7 @@ public sealed class EconomyBuilder
         var r = tip.AddComponent<MeshRenderer>();
         r.mesh = MeshPrimitives.Cone(0.5f, 1f, 8);
         r.sharedMaterial = new Material("Hint", CoinText) { unlit = true };
-        ModelParts.Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.42f, CoinText).text = "Collect coins";
+        ModelParts.Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.32f, CoinText).text = "Collect coins";
         return hint;
     }
 
