@@ -54,22 +54,25 @@ public static class ItemVisuals
     private static GameObject Rocket()
     {
         var root = Root("rocket");
+        var parts = new List<(Material, MeshBuilder)>();
         var red = Flat("rocket red", 0xE53935);
         var white = Flat("rocket white", 0xF4F4F4);
         var dark = Flat("rocket nozzle", 0x3A3F47);
-        Part(root.transform, "Body", MeshPrimitives.Cylinder(0.7f, 2.6f, 10), red, new Vector3(0, -0.2f, 0));
-        Part(root.transform, "Band", MeshPrimitives.Cylinder(0.72f, 0.35f, 10), white, new Vector3(0, 0.6f, 0));
-        Part(root.transform, "Nose", MeshPrimitives.Cone(0.7f, 1.2f, 10), white, new Vector3(0, 1.7f, 0));
-        Part(root.transform, "Nozzle", MeshPrimitives.Frustum("Nozzle", 0.55f, 0.4f, 0.4f, 8), dark, new Vector3(0, -1.7f, 0));
+        Merge(parts, MeshPrimitives.Cylinder(0.7f, 2.6f, 10), red, new Vector3(0, -0.2f, 0));
+        Merge(parts, MeshPrimitives.Cylinder(0.72f, 0.35f, 10), white, new Vector3(0, 0.6f, 0));
+        Merge(parts, MeshPrimitives.Cone(0.7f, 1.2f, 10), white, new Vector3(0, 1.7f, 0));
+        Merge(parts, MeshPrimitives.Frustum("Nozzle", 0.55f, 0.4f, 0.4f, 8), dark, new Vector3(0, -1.7f, 0));
         var fin = MeshPrimitives.Box(new Vector3(1.8f, 0.9f, 0.16f));
-        Part(root.transform, "FinA", fin, white, new Vector3(0, -1.15f, 0));
-        Part(root.transform, "FinB", fin, white, new Vector3(0, -1.15f, 0), new Vector3(0, 90, 0));
+        Merge(parts, fin, white, new Vector3(0, -1.15f, 0));
+        Merge(parts, fin, white, new Vector3(0, -1.15f, 0), new Vector3(0, 90, 0));
+        EmitMerged(root.transform, parts);
         return root;
     }
 
     private static GameObject Bullet()
     {
         var root = Root("bullet");
+        var parts = new List<(Material, MeshBuilder)>();
         var brass = Flat("bullet brass", 0xD9A928);
         var copper = Flat("bullet tip", 0xC26A3A);
         var casing = MeshPrimitives.Cylinder(0.42f, 1.9f, 8);
@@ -78,24 +81,27 @@ public static class ItemVisuals
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 0.9f;
-            Part(root.transform, "Casing" + i, casing, brass, new Vector3(x, 0, -0.2f), new Vector3(90, 0, 0));
-            Part(root.transform, "Tip" + i, tip, copper, new Vector3(x, 0, 1.15f), new Vector3(90, 0, 0));
+            Merge(parts, casing, brass, new Vector3(x, 0, -0.2f), new Vector3(90, 0, 0));
+            Merge(parts, tip, copper, new Vector3(x, 0, 1.15f), new Vector3(90, 0, 0));
         }
+        EmitMerged(root.transform, parts);
         return root;
     }
 
     private static GameObject Bomb()
     {
         var root = Root("bomb");
+        var parts = new List<(Material, MeshBuilder)>();
         var body = Flat("bomb body", 0x2B2F36);
         var fins = Flat("bomb fins", 0x59616D);
         var band = Flat("bomb band", 0xF2C230);
-        Part(root.transform, "Body", MeshPrimitives.Sphere(1f, 10), body, Vector3.Zero);
-        Part(root.transform, "Band", MeshPrimitives.Cylinder(0.72f, 0.25f, 10), band, new Vector3(0, 0, -0.55f), new Vector3(90, 0, 0));
-        Part(root.transform, "Tail", MeshPrimitives.Cylinder(0.35f, 1.1f, 8), fins, new Vector3(0, 0, -1.1f), new Vector3(90, 0, 0));
+        Merge(parts, MeshPrimitives.Sphere(1f, 10), body, Vector3.Zero);
+        Merge(parts, MeshPrimitives.Cylinder(0.72f, 0.25f, 10), band, new Vector3(0, 0, -0.55f), new Vector3(90, 0, 0));
+        Merge(parts, MeshPrimitives.Cylinder(0.35f, 1.1f, 8), fins, new Vector3(0, 0, -1.1f), new Vector3(90, 0, 0));
         var fin = MeshPrimitives.Box(new Vector3(1.6f, 0.12f, 0.7f));
-        Part(root.transform, "FinA", fin, fins, new Vector3(0, 0, -1.45f));
-        Part(root.transform, "FinB", fin, fins, new Vector3(0, 0, -1.45f), new Vector3(0, 0, 90));
+        Merge(parts, fin, fins, new Vector3(0, 0, -1.45f));
+        Merge(parts, fin, fins, new Vector3(0, 0, -1.45f), new Vector3(0, 0, 90));
+        EmitMerged(root.transform, parts);
         return root;
     }
 }

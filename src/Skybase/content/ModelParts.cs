@@ -42,6 +42,32 @@ internal static class ModelParts
         return label;
     }
 
+    /// <summary>
+    /// Adds a part's mesh, placed in the model's own space, to the merged mesh of its material: a
+    /// small model drawn many times at once (a stack of items) then costs one draw a material, not one a part.
+    /// </summary>
+    public static void Merge(List<(Material material, MeshBuilder builder)> merged, Mesh mesh, Material material,
+        Vector3 localPosition, Vector3 localEuler = default)
+    {
+        var placement = Matrix4x4.CreateFromQuaternion(Mathx.Euler(localEuler)) * Matrix4x4.CreateTranslation(localPosition);
+        for (int i = 0; i < merged.Count; i++)
+        {
+            if (!ReferenceEquals(merged[i].material, material)) continue;
+            merged[i].builder.AddMesh(mesh, placement);
+            return;
+        }
+        var builder = new MeshBuilder();
+        builder.AddMesh(mesh, placement);
+        merged.Add((material, builder));
+    }
+
+    /// <summary>One part under the parent for each material gathered by <see cref="Merge"/>, named after its material.</summary>
+    public static void EmitMerged(Transform parent, List<(Material material, MeshBuilder builder)> merged)
+    {
+        foreach (var (material, builder) in merged)
+            Part(parent, material.name, builder.ToMesh(parent.gameObject.name + " " + material.name), material, Vector3.Zero);
+    }
+
     public static Material Flat(string name, int rgb) => new(name, Color.FromRgb(rgb));
 
     public static Material Glow(string name, int rgb) => new(name, Color.FromRgb(rgb)) { unlit = true };
