@@ -46,7 +46,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         {
             if (_options.width is null || _options.height is null) FitToMonitor();
             RL.SetExitKey(KeyboardKey.Null);
-            RL.SetTargetFPS(Math.Max(0, _options.targetFps));
+            // The loop paces itself after the frame's work, so the frame hooks time the work, not the wait.
+            RL.SetTargetFPS(0);
             Renderer = GlInfo.Renderer();
             _gpu = new GpuResources();
             _scene = new SceneRenderer(_gpu);
@@ -104,6 +105,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         _stop = false;
         while (!_stop && !RL.WindowShouldClose())
         {
+            double frameStart = RL.GetTime();
             runtime.ScreenSize = new Vector2(Width, Height);
             RaylibInput.Poll(runtime.Input, Height);
             TrackFocus(runtime);
@@ -115,7 +117,15 @@ public sealed unsafe class RaylibWindow : IDisposable
             DrawFrame(runtime);
             afterFrame?.Invoke();
             if (last || runtime.QuitRequested) break;
+            WaitForNextFrame(frameStart);
         }
+    }
+
+    private void WaitForNextFrame(double frameStart)
+    {
+        if (_options.targetFps <= 0) return;
+        double remaining = 1.0 / _options.targetFps - (RL.GetTime() - frameStart);
+        if (remaining > 0) RL.WaitTime(remaining);
     }
 
     private void DrawFrame(Runtime runtime)
