@@ -316,41 +316,48 @@ public sealed class BaseIslandBuilder
     /// <summary>A wooden fence from one foot point to another: posts, two rails, one blocker on "Wall".</summary>
     private void Fence(string name, Vector3 from, Vector3 to)
     {
-        var along = to - from;
-        float length = along.Length();
-        var dir = along / length;
-        float yaw = MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
-        int posts = Math.Max(2, (int)MathF.Ceiling(length / 1.4f) + 1);
+        var (mid, yaw, length) = Span(from, to);
+        int posts = PostCount(length, 1.4f);
         for (int i = 0; i < posts; i++)
         {
-            var at = from + along * (i / (float)(posts - 1));
+            var at = Vector3.Lerp(from, to, i / (float)(posts - 1));
             Part(name + "Post", _p.cube, _p.woodDark, at + new Vector3(0, 0.55f, 0), new Vector3(0.14f, 1.1f, 0.14f), new Vector3(0, yaw, 0));
         }
-        var mid = (from + to) * 0.5f;
         Part(name + "Rail", _p.cube, _p.wood, mid + new Vector3(0, 0.85f, 0), new Vector3(0.07f, 0.14f, length), new Vector3(0, yaw, 0));
         Part(name + "Rail", _p.cube, _p.wood, mid + new Vector3(0, 0.45f, 0), new Vector3(0.07f, 0.14f, length), new Vector3(0, yaw, 0));
-        var block = new GameObject(name, _blockers) { layer = Layers.Wall };
-        block.transform.localPosition = mid + new Vector3(0, BlockerTop * 0.5f, 0);
-        block.transform.localEulerAngles = new Vector3(0, yaw, 0);
-        block.AddComponent<BoxCollider>().size = new Vector3(0.3f, BlockerTop, length + 0.2f);
+        WallBlocker(name, mid, yaw, length);
     }
 
     /// <summary>A metal railing on the platform: posts, a top rail, a blocker on "Wall" reaching above a character standing there.</summary>
     private void Railing(string name, Vector3 from, Vector3 to)
     {
-        var along = to - from;
-        float length = along.Length();
-        var dir = along / length;
-        float yaw = MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
-        int posts = Math.Max(2, (int)MathF.Ceiling(length / 1.1f) + 1);
+        var (mid, yaw, length) = Span(from, to);
+        int posts = PostCount(length, 1.1f);
         for (int i = 0; i < posts; i++)
         {
-            var at = from + along * (i / (float)(posts - 1));
+            var at = Vector3.Lerp(from, to, i / (float)(posts - 1));
             Part(name + "Post", _p.cylinder, _p.metal, at + new Vector3(0, 0.5f, 0), new Vector3(0.1f, 1f, 0.1f));
         }
-        var mid = (from + to) * 0.5f;
         Part(name + "Rail", _p.cube, _p.hazard, mid + new Vector3(0, 1f, 0), new Vector3(0.09f, 0.09f, length), new Vector3(0, yaw, 0));
         Part(name + "Rail", _p.cube, _p.metal, mid + new Vector3(0, 0.55f, 0), new Vector3(0.06f, 0.06f, length), new Vector3(0, yaw, 0));
+        WallBlocker(name, mid, yaw, length);
+    }
+
+    /// <summary>The middle, heading (degrees about y) and length of a straight run from one foot point to another.</summary>
+    private static (Vector3 mid, float yaw, float length) Span(Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        float length = along.Length();
+        float yaw = MathF.Atan2(along.X, along.Z) * Mathx.Rad2Deg;
+        return ((from + to) * 0.5f, yaw, length);
+    }
+
+    /// <summary>Posts at both ends and at most <paramref name="spacing"/> apart.</summary>
+    private static int PostCount(float length, float spacing) => Math.Max(2, (int)MathF.Ceiling(length / spacing) + 1);
+
+    /// <summary>One box on "Wall" along a run, a little longer than it so corners close.</summary>
+    private void WallBlocker(string name, Vector3 mid, float yaw, float length)
+    {
         var block = new GameObject(name, _blockers) { layer = Layers.Wall };
         block.transform.localPosition = mid + new Vector3(0, BlockerTop * 0.5f, 0);
         block.transform.localEulerAngles = new Vector3(0, yaw, 0);

@@ -100,34 +100,31 @@ public sealed class EconomyBuilder
         Base(place.transform, _disc, _p.wood, new Vector3(1.2f, 0.14f, 1.2f));
         Base(place.transform, _disc, _p.hazard, new Vector3(1.36f, 0.05f, 1.36f), y: 0.025f);
         // Rows of three coins, three rows a layer, stacked up.
-        var grid = place.gameObject.AddComponent<ItemGridLineExt>();
-        grid.isRotate = false;
-        grid.lenght = 3;
-        grid.width = 3;
-        grid.offset = new Vector3(0.31f, 0.085f, 0.31f);
-        grid.pos = Anchor(place.transform, new Vector3(-0.31f, 0.185f, -0.31f));
+        Lines(place, 3, 3, new Vector3(0.31f, 0.085f, 0.31f), new Vector3(-0.31f, 0.185f, -0.31f), isRotate: false);
     }
 
     private void BuildRocketDepot(ItemPlace place)
     {
         Pallet(place.transform, _p.metal, new Vector3(1.15f, 0.14f, 0.8f));
         // Rockets lie along the rack, two to a row, three rows a layer.
-        var grid = place.gameObject.AddComponent<ItemGridLineExt>();
-        grid.lenght = 2;
-        grid.width = 3;
-        grid.offset = new Vector3(0.5f, 0.16f, 0.22f);
-        grid.pos = Anchor(place.transform, new Vector3(-0.25f, 0.23f, -0.22f));
+        Lines(place, 2, 3, new Vector3(0.5f, 0.16f, 0.22f), new Vector3(-0.25f, 0.23f, -0.22f), isRotate: true);
     }
 
     private void BuildBulletDepot(ItemPlace place)
     {
         Pallet(place.transform, _p.wood, new Vector3(1.05f, 0.14f, 0.8f));
+        Lines(place, 3, 2, new Vector3(0.31f, 0.09f, 0.34f), new Vector3(-0.31f, 0.185f, -0.19f), isRotate: false);
+    }
+
+    /// <summary>A layout of rows on a place: <paramref name="lenght"/> items a row, <paramref name="width"/> rows a layer, from a corner anchor.</summary>
+    private static void Lines(ItemPlace place, int lenght, int width, Vector3 offset, Vector3 corner, bool isRotate)
+    {
         var grid = place.gameObject.AddComponent<ItemGridLineExt>();
-        grid.isRotate = false;
-        grid.lenght = 3;
-        grid.width = 2;
-        grid.offset = new Vector3(0.31f, 0.09f, 0.34f);
-        grid.pos = Anchor(place.transform, new Vector3(-0.31f, 0.185f, -0.19f));
+        grid.isRotate = isRotate;
+        grid.lenght = lenght;
+        grid.width = width;
+        grid.offset = offset;
+        grid.pos = Anchor(place.transform, corner);
     }
 
     private void BuildBombDepot(ItemPlace place)
