@@ -1,5 +1,9 @@
 using System.Numerics;
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
 
 namespace Skybase.Bench;
 

@@ -1,3 +1,4 @@
+using Skybase.App;
 namespace Skybase.Bench;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skybase.App;
 
 namespace Skybase.Window.Tests;
 

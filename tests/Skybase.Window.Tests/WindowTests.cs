@@ -1,7 +1,7 @@
 using System.Numerics;
-using Skybase.Engine;
-using Skybase.Engine.Raylib;
 using RlColor = Raylib_cs.Color;
+using Skybase.Engine.Raylib;
+using Skybase.Engine;
 
 namespace Skybase.Window.Tests;
 
@@ -32,7 +32,7 @@ public class WindowTests
         using var rt = new Runtime();
         rt.Build(() =>
         {
-            var cam = new GameObject("camera").AddComponent<Camera>();
+            var cam = new GameObject("camera").AddComponent<Engine.Camera>();
             cam.backgroundColor = Color.FromRgb(0x202840);
             Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(2, 0, 6), unlit: true);
             Solid(MeshPrimitives.Cube(1), Color.green, new Vector3(0, 2, 6), unlit: true);
@@ -91,7 +91,7 @@ public class WindowTests
             using var rt = new Runtime();
             rt.Build(() =>
             {
-                new GameObject("camera").AddComponent<Camera>();
+                new GameObject("camera").AddComponent<Engine.Camera>();
                 Solid(shared, Color.yellow, new Vector3(0, 0, 5));
             });
             using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, targetFps = 0 });

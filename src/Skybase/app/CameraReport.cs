@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skybase.Camera;
 using Skybase.Engine;
 
 namespace Skybase.App;

@@ -1,5 +1,7 @@
-using Skybase.Engine;
+using Skybase.Content;
 using Skybase.Engine.Raylib;
+using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.App;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Skybase.Base;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.App;
 

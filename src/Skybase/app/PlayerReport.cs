@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
 
 namespace Skybase.App;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>Where one of the base's buildings stands (content/pads.json); its model is the one named.</summary>
 public sealed class BuildingInfo

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>
 /// What the pads tell the tutorial, when the scene has one: a pad that opens with a tutorial step

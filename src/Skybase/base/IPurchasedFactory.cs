@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>
 /// What a purchase needs of a factory on the same object: <see cref="Activate"/> when the building is

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>
 /// The fill ring around a purchase pad: an arc growing clockwise (seen from above) from the pad's far side

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>One purchase pad as the designer tunes it (content/pads.json).</summary>
 public sealed class PadInfo

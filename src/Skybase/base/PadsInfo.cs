@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>The base's buildings, purchase pads and their chain, as loaded from content/pads.json.</summary>
 public sealed class PadsInfo

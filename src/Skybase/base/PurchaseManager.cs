@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>
 /// The chain of pads beyond each pad's own next places: scene events (a pad's PlayFuncIfDone) ask it
@@ -9,6 +9,16 @@ namespace Skybase;
 public sealed class PurchaseManager : Component
 {
     public List<PurchaseManagerItem> items = new();
+
+    /// <summary>The pads that wait for a level rather than for another pad.</summary>
+    public List<PurchasePlace> levelPlaces = new();
+
+    /// <summary>A new level was reached: every level-gated pad is offered.</summary>
+    public void OpenLevelPlaces()
+    {
+        for (int i = 0; i < levelPlaces.Count; i++)
+            if (levelPlaces[i].Exists()) levelPlaces[i].Open();
+    }
 
     /// <summary>Opens, in list order, the places of the first item for <paramref name="place"/>; nothing when none matches.</summary>
     public void OpenNext(PurchasePlace place)

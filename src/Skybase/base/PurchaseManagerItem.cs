@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>One link of the purchase chain: when <see cref="place"/> asks, the places in <see cref="open"/> open.</summary>
 [Serializable]

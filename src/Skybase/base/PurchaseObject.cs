@@ -1,6 +1,7 @@
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>
 /// Something a pad buys once and that stays bought: hidden until then (with <see cref="isClose"/>),

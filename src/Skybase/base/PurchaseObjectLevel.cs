@@ -1,6 +1,7 @@
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>
 /// Something bought in levels, one scene object per level: exactly the current level's object shows,

@@ -1,7 +1,13 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Engine;
+using Skybase.Fx;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>
 /// A pad on the ground with a price. Standing still on it pays coins in, one by one and faster and

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.Base;
 
 /// <summary>An upgrade of the factory on the same object.</summary>
 public sealed class PurchaseUpgrade : PurchaseBase

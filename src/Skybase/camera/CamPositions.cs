@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase;
+namespace Skybase.Camera;
 
 /// <summary>One authored framing of the camera: where <c>cam</c> sits inside the rig, how it is turned, how wide it sees.</summary>
 [Serializable]

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Camera;
 
 /// <summary>
 /// The game's one camera. The rig this sits on trails its target with a soft lag (height closes four
@@ -22,7 +23,7 @@ public sealed class CameraController : Component
     public Transform? target;
 
     /// <summary>The camera whose field of view the views drive.</summary>
-    public Camera camera = null!;
+    public Engine.Camera camera = null!;
 
     /// <summary>The child carrying <see cref="camera"/>; a view is its local pose.</summary>
     public GameObject cam = null!;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Skybase.Base;
 using Skybase.Engine;
-using static Skybase.ModelParts;
+using Skybase.Ui;
+using static Skybase.Content.ModelParts;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Builds the base's purchase pads and the buildings they buy, from content/pads.json: every pad with
@@ -59,7 +61,12 @@ public sealed class BaseBuildingBuilder
 
         var padsRoot = new GameObject(PadsRootName);
         var manager = padsRoot.AddComponent<PurchaseManager>();
-        foreach (var pad in _info.pads) _pads[pad.name] = BuildPad(pad, padsRoot.transform);
+        foreach (var pad in _info.pads)
+        {
+            var place = BuildPad(pad, padsRoot.transform);
+            _pads[pad.name] = place;
+            if (pad.isOpenLevel) manager.levelPlaces.Add(place);
+        }
 
         foreach (var pad in _info.pads)
         {

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>What the island builder made that other parts of the scene hold on to.</summary>
 public sealed class BaseIsland

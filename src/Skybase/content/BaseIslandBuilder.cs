@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
-using static Skybase.BaseLayout;
+using Skybase.Fx;
+using static Skybase.Content.BaseLayout;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Builds the base island of the game scene: sand and grass on layer "Ground", the raised gun
@@ -46,7 +47,7 @@ public sealed class BaseIslandBuilder
 
         var sea = BuildSea();
         var sun = BuildSun();
-        Runtime.Current.Service<RenderWorld>().shadowGround = new IslandShadowGround();
+        Runtime.Current.Service<RenderWorld>().shadowGround = new IslandShadowGround(SeaLevel);
         return new BaseIsland(root, sea, sun, trashZone);
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Where things stand on the base island, so that every builder places its part of the base on the

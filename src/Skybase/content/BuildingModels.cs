@@ -1,7 +1,9 @@
 using System.Numerics;
+using Skybase.Base;
 using Skybase.Engine;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// The base's buildings as low-poly models of primitives, one method per building, doors facing

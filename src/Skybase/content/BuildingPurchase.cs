@@ -1,6 +1,7 @@
+using Skybase.Base;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>A purchase of a building as a pad needs it: what it buys, the plot it replaces, and areas shown with it.</summary>
 internal sealed class BuildingPurchase

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Builds the camera rig of the game scene: the rig carrying <see cref="CameraController"/> at the
@@ -35,11 +36,11 @@ public static class CameraRigBuilder
         var rig = new GameObject("CameraRig");
         rig.transform.position = BaseLayout.PlayerStart;
 
-        var cam = new GameObject("cam", rig.transform) { tag = Camera.MainCameraTag };
+        var cam = new GameObject("cam", rig.transform) { tag = Engine.Camera.MainCameraTag };
         var view = BaseView;
         cam.transform.localPosition = view.positions_cam;
         cam.transform.localEulerAngles = view.rotations_cam;
-        var camera = cam.AddComponent<Camera>();
+        var camera = cam.AddComponent<Engine.Camera>();
         camera.fieldOfView = view.fov_cam;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 400f;

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Engine;
-using static Skybase.ModelParts;
+using Skybase.Player;
+using Skybase.State;
+using static Skybase.Content.ModelParts;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Builds the player character at the world origin: a low-poly figure in a red cap with a pack frame

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// The character's motions, keyed on the parts <see cref="CharacterBuilder"/> makes: "Run" (legs and arms

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Broken content found at start-up. The message is one line that names the file and the entry,

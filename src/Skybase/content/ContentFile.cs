@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>One data file of the content directory, read and parsed; the root of its entries.</summary>
 public sealed class ContentFile

@@ -1,4 +1,5 @@
-namespace Skybase;
+using Skybase.State;
+namespace Skybase.Content;
 
 /// <summary>
 /// Loads and checks every data file of the content directory at start-up. A missing or malformed

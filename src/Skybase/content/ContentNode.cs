@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// An entry of a content file with its path (Items[1].limit), read strictly: every required member

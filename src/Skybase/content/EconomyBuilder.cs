@@ -1,7 +1,11 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Fx;
+using Skybase.Items;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// The item economy of the base: the coin piles south of the start, the rocket, bullet and bomb
@@ -38,7 +42,7 @@ public sealed class EconomyBuilder
     public GameManager Build(BaseIsland island)
     {
         _root = new GameObject("Places").transform;
-        _timers = Ui.Canvas("PlaceTimers");
+        _timers = Gui.Canvas("PlaceTimers");
         _timers.sortingOrder = -10;
 
         ItemPlace? firstPile = null;
@@ -179,9 +183,9 @@ public sealed class EconomyBuilder
     /// <summary>The refill timer: a ring over the place that fills as the next item is made.</summary>
     private Progress BuildTimer(Transform place)
     {
-        var rect = Ui.Rect(_timers, place.name + "Timer", Ui.BottomLeft, Ui.Center, Vector2.Zero, new Vector2(70, 70));
-        Ui.Image(rect, TimerBack, UiSprites.Circle).raycastTarget = false;
-        var fill = Ui.Filled(Ui.Image(Ui.Stretch(rect, "Fill", 8, 8, 8, 8), TimerFill, UiSprites.Circle), FillMethod.Radial360, 0);
+        var rect = Gui.Rect(_timers, place.name + "Timer", Gui.BottomLeft, Gui.Center, Vector2.Zero, new Vector2(70, 70));
+        Gui.Image(rect, TimerBack, UiSprites.Circle).raycastTarget = false;
+        var fill = Gui.Filled(Gui.Image(Gui.Stretch(rect, "Fill", 8, 8, 8, 8), TimerFill, UiSprites.Circle), FillMethod.Radial360, 0);
         fill.raycastTarget = false;
         var pin = rect.gameObject.AddComponent<WorldPin>();
         pin.target = place;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>The item places of the base and the coins lying about for a new player to find (economy.json).</summary>
 public sealed class EconomyInfo

@@ -1,4 +1,5 @@
-namespace Skybase;
+using Skybase.State;
+namespace Skybase.Content;
 
 /// <summary>Reads the item places of the base (economy.json): one entry per place, and the coins lying about.</summary>
 public static class EconomyInfoReader

@@ -1,4 +1,6 @@
-namespace Skybase;
+using Skybase.Base;
+using Skybase.State;
+namespace Skybase.Content;
 
 /// <summary>Everything loaded from the content directory at start-up, checked and ready for the scene builders.</summary>
 public sealed class GameContent

@@ -1,6 +1,11 @@
+using Skybase.Base;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.Fx;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Builds the game scene, one method per area. Everything is created inside the runtime's scene
@@ -19,13 +24,14 @@ public sealed class GameSceneBuilder
         BuildSound();
         var palette = new Palette();
         var island = BuildBase(palette);
-        BuildBaseBuildings();
+        var pads = BuildBaseBuildings();
         CharacterBuilder.Build(_content.ItemsInfo);
-        BuildEconomy(island, palette);
+        var game = BuildEconomy(island, palette);
+        game.onLevelUp = pads.OpenLevelPlaces;
     }
 
     /// <summary>The purchase pads and the buildings they buy.</summary>
-    private void BuildBaseBuildings() => new BaseBuildingBuilder(_content.Pads).Build();
+    private PurchaseManager BuildBaseBuildings() => new BaseBuildingBuilder(_content.Pads).Build();
 
     /// <summary>The island with its sea and sun, and the camera rig (following nothing until the character is built).</summary>
     private static BaseIsland BuildBase(Palette palette)
@@ -36,10 +42,10 @@ public sealed class GameSceneBuilder
     }
 
     /// <summary>The coin counter and level badge on the HUD, the item places, and the rewards; after the character, whose item visuals they show.</summary>
-    private void BuildEconomy(BaseIsland island, Palette palette)
+    private GameManager BuildEconomy(BaseIsland island, Palette palette)
     {
         HudBuilder.Build(Component.FindObjectOfType<UIManager>(includeInactive: true)!);
-        new EconomyBuilder(_content, palette).Build(island);
+        return new EconomyBuilder(_content, palette).Build(island);
     }
 
     private void BuildState()

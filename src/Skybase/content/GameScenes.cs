@@ -1,6 +1,7 @@
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>The game's scenes by name: the start-up scene opens the game scene.</summary>
 public static class GameScenes

@@ -1,4 +1,5 @@
-namespace Skybase;
+using Skybase.State;
+namespace Skybase.Content;
 
 /// <summary>Reads the level table (levels.json): cumulative star thresholds, one per level.</summary>
 public static class GlobalInfoReader

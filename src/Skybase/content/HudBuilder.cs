@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// The heads-up display of coins and progress, laid out for the 1080 × 1920 portrait reference: the
@@ -34,35 +36,35 @@ public static class HudBuilder
 
     private static void BuildProgress(Canvas canvas, UIManager ui)
     {
-        var panel = Ui.Rect(canvas, "ProgressInformer", Ui.TopLeft, new Vector2(Margin, -Margin), new Vector2(600, BarHeight));
+        var panel = Gui.Rect(canvas, "ProgressInformer", Gui.TopLeft, new Vector2(Margin, -Margin), new Vector2(600, BarHeight));
         ui.progressInformer = panel.gameObject;
 
-        var back = Ui.Image(Ui.Rect(panel, "Back", Ui.Left, Ui.Left, new Vector2(60, 0), new Vector2(540, 96)), PanelInk, UiSprites.Rounded);
+        var back = Gui.Image(Gui.Rect(panel, "Back", Gui.Left, Gui.Left, new Vector2(60, 0), new Vector2(540, 96)), PanelInk, UiSprites.Rounded);
         back.raycastTarget = false;
 
         // The star bar runs from the star icon to the right end of the panel.
-        var track = Ui.Image(Ui.Rect(panel, "Track", Ui.Left, Ui.Left, new Vector2(190, -4), new Vector2(380, 50)), Track, UiSprites.Rounded);
+        var track = Gui.Image(Gui.Rect(panel, "Track", Gui.Left, Gui.Left, new Vector2(190, -4), new Vector2(380, 50)), Track, UiSprites.Rounded);
         track.raycastTarget = false;
-        var fill = Ui.Filled(Ui.Image(Ui.Stretch(track.rectTransform, "Fill", 6, 6, 6, 6), Palette.GoldColor, UiSprites.Rounded), FillMethod.Horizontal, 0);
+        var fill = Gui.Filled(Gui.Image(Gui.Stretch(track.rectTransform, "Fill", 6, 6, 6, 6), Palette.GoldColor, UiSprites.Rounded), FillMethod.Horizontal, 0);
         fill.raycastTarget = false;
         ui.progressImage = fill;
 
-        var progressText = Ui.Text(Ui.Stretch(track.rectTransform, "Stars"), "0/0", 38, Color.white);
+        var progressText = Gui.Text(Gui.Stretch(track.rectTransform, "Stars"), "0/0", 38, Color.white);
         progressText.raycastTarget = false;
         ui.textProgress = progressText;
 
-        var star = Ui.Image(Ui.Rect(panel, "StarIcon", Ui.Left, Ui.Center, new Vector2(190, 0), new Vector2(96, 96)), Color.white, StarSprite());
+        var star = Gui.Image(Gui.Rect(panel, "StarIcon", Gui.Left, Gui.Center, new Vector2(190, 0), new Vector2(96, 96)), Color.white, StarSprite());
         star.raycastTarget = false;
         ui.starProgressImage = star.gameObject;
 
         // The badge comes last so it overlaps the left end of the panel.
-        var ring = Ui.Image(Ui.Rect(panel, "Badge", Ui.Left, Ui.Left, Vector2.Zero, new Vector2(BarHeight, BarHeight)), Color.white, UiSprites.Circle);
+        var ring = Gui.Image(Gui.Rect(panel, "Badge", Gui.Left, Gui.Left, Vector2.Zero, new Vector2(BarHeight, BarHeight)), Color.white, UiSprites.Circle);
         ring.raycastTarget = false;
-        var disc = Ui.Image(Ui.Stretch(ring.rectTransform, "Disc", 10, 10, 10, 10), Palette.BadgeColor, UiSprites.Circle);
+        var disc = Gui.Image(Gui.Stretch(ring.rectTransform, "Disc", 10, 10, 10, 10), Palette.BadgeColor, UiSprites.Circle);
         disc.raycastTarget = false;
-        var caption = Ui.Text(Ui.Rect(disc.rectTransform, "Caption", Ui.Top, new Vector2(0, -14), new Vector2(120, 30)), "LEVEL", 24, Color.white);
+        var caption = Gui.Text(Gui.Rect(disc.rectTransform, "Caption", Gui.Top, new Vector2(0, -14), new Vector2(120, 30)), "LEVEL", 24, Color.white);
         caption.raycastTarget = false;
-        var level = Ui.Text(Ui.Rect(disc.rectTransform, "Level", Ui.Center, new Vector2(0, -12), new Vector2(130, 80)), "1", 64, Color.white);
+        var level = Gui.Text(Gui.Rect(disc.rectTransform, "Level", Gui.Center, new Vector2(0, -12), new Vector2(130, 80)), "1", 64, Color.white);
         level.raycastTarget = false;
         ui.textLevel = level;
     }
@@ -70,22 +72,22 @@ public static class HudBuilder
     private static void BuildCoins(Canvas canvas, UIManager ui)
     {
         // The panel hangs from the top right; the background grows leftwards with the number.
-        var panel = Ui.Rect(canvas, "MoneyInformer", Ui.TopRight, new Vector2(-Margin, -Margin - 20), new Vector2(360, 110));
+        var panel = Gui.Rect(canvas, "MoneyInformer", Gui.TopRight, new Vector2(-Margin, -Margin - 20), new Vector2(360, 110));
         ui.moneyInformer = panel.gameObject;
 
-        var bg = Ui.Rect(panel, "Back", Ui.Right, Ui.Right, Vector2.Zero, new Vector2(200, 96));
-        Ui.Image(bg, PanelInk, UiSprites.Rounded).raycastTarget = false;
+        var bg = Gui.Rect(panel, "Back", Gui.Right, Gui.Right, Vector2.Zero, new Vector2(200, 96));
+        Gui.Image(bg, PanelInk, UiSprites.Rounded).raycastTarget = false;
 
-        var count = Ui.Text(Ui.Stretch(bg, "Count", 70, 0, 30, 0), "0", 64, Color.white, TextAlign.Right);
+        var count = Gui.Text(Gui.Stretch(bg, "Count", 70, 0, 30, 0), "0", 64, Color.white, TextAlign.Right);
         count.raycastTarget = false;
 
         // The coin overlaps the left end of the background, so it moves out as the number grows.
-        var icon = Ui.Rect(bg, "CoinIcon", Ui.Left, Ui.Center, Vector2.Zero, new Vector2(110, 110));
-        Ui.Image(icon, Palette.GoldRimColor, UiSprites.Circle).raycastTarget = false;
-        Ui.Image(Ui.Stretch(icon, "Face", 14, 14, 14, 14), Palette.GoldColor, UiSprites.Circle).raycastTarget = false;
-        Ui.Image(Ui.Rect(icon, "Shine", Ui.Center, new Vector2(-14, 16), new Vector2(26, 26)), Color.white.WithAlpha(0.7f), UiSprites.Circle)
+        var icon = Gui.Rect(bg, "CoinIcon", Gui.Left, Gui.Center, Vector2.Zero, new Vector2(110, 110));
+        Gui.Image(icon, Palette.GoldRimColor, UiSprites.Circle).raycastTarget = false;
+        Gui.Image(Gui.Stretch(icon, "Face", 14, 14, 14, 14), Palette.GoldColor, UiSprites.Circle).raycastTarget = false;
+        Gui.Image(Gui.Rect(icon, "Shine", Gui.Center, new Vector2(-14, 16), new Vector2(26, 26)), Color.white.WithAlpha(0.7f), UiSprites.Circle)
             .raycastTarget = false;
-        Ui.Image(Ui.Rect(icon, "Mark", Ui.Center, new Vector2(0, 0), new Vector2(30, 44)), Shade, UiSprites.Rounded).raycastTarget = false;
+        Gui.Image(Gui.Rect(icon, "Mark", Gui.Center, new Vector2(0, 0), new Vector2(30, 44)), Shade, UiSprites.Rounded).raycastTarget = false;
         ui.moneyIcon = icon.gameObject;
 
         var informer = panel.gameObject.AddComponent<CoinsInformer>();

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
-using static Skybase.ModelParts;
+using Skybase.State;
+using static Skybase.Content.ModelParts;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// The look of one item of each kind, as object templates for the catalogue: a flat gold coin, a red

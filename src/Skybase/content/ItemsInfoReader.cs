@@ -1,4 +1,5 @@
-namespace Skybase;
+using Skybase.State;
+namespace Skybase.Content;
 
 /// <summary>Reads the item catalogue (items.json): the item scale and one entry for every item kind.</summary>
 public static class ItemsInfoReader

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>Small helpers for models built of primitive parts: a pivot, a part with a mesh and a material, a world label.</summary>
 internal static class ModelParts

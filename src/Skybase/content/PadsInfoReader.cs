@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skybase.Base;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// Reads the base (pads.json): where each building stands, and price, stars, place and chain of every

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// The base's colours and the materials made from them. One palette is made per scene build and

@@ -1,4 +1,5 @@
-namespace Skybase;
+using Skybase.State;
+namespace Skybase.Content;
 
 /// <summary>The designer's numbers for one item place of the base: what it deals in, how much, how fast it refills.</summary>
 public sealed class PlaceSetup

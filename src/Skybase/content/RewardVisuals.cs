@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
 
-namespace Skybase;
+namespace Skybase.Content;
 
 /// <summary>
 /// The look of the rewards: the gold coin of money flights and dropped money, the coin lying on the

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Fx;
 
 /// <summary>
 /// The receiver of events placed in animation clips: a clip can fire the scene event, hide or destroy

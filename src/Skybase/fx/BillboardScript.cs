@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Fx;
 
 /// <summary>Keeps its object at a fixed world heading about the vertical axis, whatever its parent does.</summary>
 public sealed class BillboardScript : Component

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Fx;
 
 /// <summary>
 /// The game's sound effects, made at start-up: one short clip per sound name. Clips are made once per

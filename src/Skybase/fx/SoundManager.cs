@@ -1,6 +1,7 @@
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Fx;
 
 /// <summary>
 /// The scene's one sound player: plays short effects by name from its list of clips, each once,

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.Fx;
 
 /// <summary>
 /// The few building blocks the sound effects are made of: tones with a decaying envelope, gliding

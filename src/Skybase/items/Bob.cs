@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>Bobs its object up and down about where it was placed, turning slowly: a hint that catches the eye.</summary>
 public sealed class Bob : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// The coin counter: counts smoothly towards the balance (from 0 after the scene starts), widens its

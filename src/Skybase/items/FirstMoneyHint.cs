@@ -1,6 +1,7 @@
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// The "collect coins" pointer: the game manager removes it at start once the first money was made;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>Counters such as 3/10 written into a caller's buffer, so labels refreshed often allocate nothing.</summary>
 internal static class Fraction

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Engine;
+using Skybase.Fx;
+using Skybase.Player;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// The game's rewards in motion: coins flying in arcs between two points, coins scattered where
@@ -33,6 +38,9 @@ public sealed class GameManager : Component
     public Material? sea_mat;
     public GameObject? moneyContainer;
     public List<GameObject> moneyList = new();
+
+    /// <summary>Told when the level rises; the base opens its level-gated pads.</summary>
+    public Action? onLevelUp;
 
     [NotCloned] private Action? _collectNext;
 
@@ -113,9 +121,7 @@ public sealed class GameManager : Component
         if (data.stars < ContentManager.instance.GlobalInfo.NextLevelStars(data.level)) return;
         data.level++;
         if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
-        var pads = FindObjectsOfType<PurchasePlace>(includeInactive: true);
-        for (int i = 0; i < pads.Length; i++)
-            if (pads[i].isOpenLevel) pads[i].Open();
+        onLevelUp?.Invoke();
     }
 
     private void ReleaseStar(Vector3 pos)

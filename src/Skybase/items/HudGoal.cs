@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// Where a flying reward heads for: the world point the main camera sees at an interface element, on
@@ -14,7 +14,7 @@ internal static class HudGoal
 
     public static bool TryGet(Transform? target, out Vector3 goal)
     {
-        var camera = Camera.main;
+        var camera = Engine.Camera.main;
         if (!target.Exists() || camera is null)
         {
             goal = default;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>A coin lying in the world: when the character comes within 3 units it flies to the character and adds one coin.</summary>
 public sealed class ItemDrop : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// One item flying from a place onto the character: up in an arc to above the half-way point, then

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>Stacks items in layers of two by two: (0, 0), (x, 0), (0, x), (x, x), each layer <c>offset.y</c> higher.</summary>
 public sealed class ItemGrid : ItemGridBase

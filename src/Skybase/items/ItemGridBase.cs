@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// Draws the items stored in the item place on the same object: one object per item, from the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>Fills rows of <see cref="lenght"/> items along x, <see cref="width"/> rows along z, then starts a layer higher.</summary>
 public sealed class ItemGridLineExt : ItemGridBase

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// Shows a place's stored items by switching pre-placed objects on in fill order, one per item, and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>Makes the object that shows one item of a kind, from the catalogue's template.</summary>
 internal static class ItemObjects

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// A spot in the base that holds items of one kind and trades them with the character, one item
@@ -10,7 +13,7 @@ namespace Skybase;
 /// is the inventory of its own record in the game record, so it survives restarts; the layout on the
 /// same object draws it whenever <see cref="IsUpdate"/> is raised.
 /// </summary>
-public sealed class ItemPlace : Component
+public sealed class ItemPlace : Component, IStateSaver
 {
     private const float TradeInterval = 0.5f;
     private const int CarryLimit = 10;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// One coin flying in an arc from one point to another, spinning, then running the caller's action.

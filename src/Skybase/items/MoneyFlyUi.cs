@@ -1,7 +1,10 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Engine;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>A dropped coin that, once sent off, flies into the coin counter and adds one coin when it gets there.</summary>
 public sealed class MoneyFlyUi : Component

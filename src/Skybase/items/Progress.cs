@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>A timer shown as a filling image: the refill of an item place, the work of a factory.</summary>
 public sealed class Progress : Component

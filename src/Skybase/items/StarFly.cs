@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>A star flying to the level bar; on arrival it adds a star to the record and may raise the level.</summary>
 public sealed class StarFly : Component

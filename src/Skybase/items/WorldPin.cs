@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Items;
 
 /// <summary>
 /// Holds an interface element over a point in the world: after the camera has moved, the element's
@@ -16,7 +16,7 @@ public sealed class WorldPin : Component
 
     protected override void LateUpdate()
     {
-        var camera = Camera.main;
+        var camera = Engine.Camera.main;
         if (camera is null || !target.Exists()) return;
         var screen = camera.WorldToScreenPoint(target.position + offset);
         // Behind the camera there is nothing to point at; keep it off the screen.

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.Player;
 
 /// <summary>One container of the grid display with the number of units of its kind, for ordering the grid.</summary>
 public sealed class ListGroupItems

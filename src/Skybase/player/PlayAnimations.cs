@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Player;
 
 /// <summary>Switches the character's animation by state name without restarting the one already playing.</summary>
 public sealed class PlayAnimations : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Player;
 
 /// <summary>
 /// The grid display of the carried items, built once at start from the saved inventory: one container

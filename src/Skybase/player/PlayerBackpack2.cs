@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Player;
 
 /// <summary>
 /// The live display of the carried items: one column on the character's back, one object per unit,

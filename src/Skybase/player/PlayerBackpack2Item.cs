@@ -1,6 +1,7 @@
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Player;
 
 /// <summary>One unit shown in the carried column: its kind and the object standing for it.</summary>
 public sealed class PlayerBackpack2Item

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Player;
 
 /// <summary>
 /// The player character's main component and the handle through which the rest of the game acts on

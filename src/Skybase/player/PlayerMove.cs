@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
+using Skybase.Ui;
 
-namespace Skybase;
+namespace Skybase.Player;
 
 /// <summary>
 /// Turns pointer drags into walking. A press fixes the joystick's origin; dragging away turns the

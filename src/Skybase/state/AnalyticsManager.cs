@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>Reports the start of play and every full minute of (scaled) play time.</summary>
 public sealed class AnalyticsManager : Component

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>Hands the loaded catalogue and level table to the rest of the game.</summary>
 public sealed class ContentManager : Component

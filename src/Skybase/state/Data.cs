@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>
 /// Everything that survives a restart. Saved as JSON with the fields in this order under these names,

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>
 /// Owns the game record: loads it from the save store when the game scene is created, and writes it
@@ -35,8 +35,8 @@ public sealed class DataBase : Component
 
     public void SaveGame()
     {
-        var places = FindObjectsOfType<ItemPlace>(includeInactive: true);
-        for (int i = 0; i < places.Length; i++) places[i].Save();
+        var savers = FindObjectsOfType<IStateSaver>(includeInactive: true);
+        for (int i = 0; i < savers.Length; i++) savers[i].Save();
 
         Log.Info("Save game state");
         var store = Runtime.Current.SaveStore;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The saved text form of the game record.</summary>
 public static class DataJson

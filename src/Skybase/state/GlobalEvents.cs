@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The coin balance hub: every change of the balance goes through here and is announced.</summary>
 public static class GlobalEvents

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The level table: a content asset.</summary>
 public sealed class GlobalInfo

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>
 /// The carried-items display. It puts itself into <see cref="Inventory.display"/> when it wakes up,

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>
 /// An ordered list of stacks, one per kind in practice. Every operation addresses the first stack of

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>
 /// One stack of items of one kind. <c>count</c> is what is present (drawn on the back, stored in a place);

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The kind an item place deals in and how many it holds when full.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The saved storage of one item place.</summary>
 [Serializable]

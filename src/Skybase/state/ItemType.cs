@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The four kinds of countable things. Saved as the integer; the names double as child-object names.</summary>
 public enum ItemType

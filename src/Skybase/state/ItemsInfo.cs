@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The item catalogue: a content asset, shared by everything that reads it.</summary>
 public sealed class ItemsInfo

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The start-up scene's one job: open the game scene a moment after it appears.</summary>
 public sealed class Loading : Component

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>Whether a one-time purchasable object has been bought.</summary>
 [Serializable]

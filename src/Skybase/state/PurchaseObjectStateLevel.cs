@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The current level of a levelled purchasable object.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>The saved progress of one purchase pad.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>How persistent components find their own record in the game record: by the path of their object.</summary>
 public static class StateLookup

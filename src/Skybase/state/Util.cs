@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.State;
 
 /// <summary>A self-creating singleton kept across scene loads, with small helpers used everywhere.</summary>
 public sealed class Util : Component

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Ui;
 
 /// <summary>The title screen's bar, filling over the time the start-up scene waits before opening the game.</summary>
 public sealed class LoadingScreen : Component

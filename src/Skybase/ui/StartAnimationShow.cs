@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Ui;
 
 /// <summary>
 /// An object's entrance in the world: every time it is enabled, the children of <see cref="obj_group"/>

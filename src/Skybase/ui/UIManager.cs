@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
-namespace Skybase;
+namespace Skybase.Ui;
 
 /// <summary>
 /// The heads-up display: the on-screen joystick (a base at the press point and a knob under the

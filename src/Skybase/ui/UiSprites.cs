@@ -1,6 +1,6 @@
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Ui;
 
 /// <summary>The interface's shared vector pictures; the backend draws them crisply at any size.</summary>
 public static class UiSprites

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Ui;
 
 /// <summary>
 /// A panel's entrance: every time the panel is enabled its listed elements are hidden and come back one

@@ -25,8 +25,8 @@ public class ButtonTests
     {
         using var ui = new UiFixture();
         int count = 0;
-        var button = Ui.Button(ui.canvas, "button", Ui.Center, Vector2.Zero, new(200, 100), Color.white, () => count++);
-        var label = Ui.Text(button.GetComponent<RectTransform>()!, "label", Ui.Center, Vector2.Zero, new(100, 50), "OK", 30, Color.black);
+        var button = Gui.Button(ui.canvas, "button", Gui.Center, Vector2.Zero, new(200, 100), Color.white, () => count++);
+        var label = Gui.Text(button.GetComponent<RectTransform>()!, "label", Gui.Center, Vector2.Zero, new(100, 50), "OK", 30, Color.black);
         ui.Frame();
 
         switch (situation)
@@ -38,7 +38,7 @@ public class ButtonTests
             case "on its label": ui.Gesture(Inside); break;
             case "not interactable": button.interactable = false; ui.Gesture(Inside); break;
             case "covered by an image":
-                Ui.Image(ui.canvas, "cover", Ui.Center, Vector2.Zero, new(300, 300), Color.clear);
+                Gui.Image(ui.canvas, "cover", Gui.Center, Vector2.Zero, new(300, 300), Color.clear);
                 ui.Gesture(Inside);
                 break;
             case "label does not catch": label.raycastTarget = false; ui.Gesture(Inside); break;
@@ -60,7 +60,7 @@ public class ButtonTests
     {
         using var ui = new UiFixture();
         int clicks = 0;
-        Ui.Button(ui.canvas, "button", Ui.Center, Vector2.Zero, new(200, 100), Color.white, () => clicks++);
+        Gui.Button(ui.canvas, "button", Gui.Center, Vector2.Zero, new(200, 100), Color.white, () => clicks++);
         var recorder = new GameObject("player").AddComponent<PressRecorder>();
         ui.Frame();
 
@@ -81,7 +81,7 @@ public class ButtonTests
     {
         using var ui = new UiFixture();
         var ran = new List<int>();
-        var button = Ui.Button(ui.canvas, "button", Ui.Center, Vector2.Zero, new(200, 100), Color.white, () => ran.Add(1));
+        var button = Gui.Button(ui.canvas, "button", Gui.Center, Vector2.Zero, new(200, 100), Color.white, () => ran.Add(1));
         button.onClick.Add(() => throw new InvalidOperationException("boom"));
         button.onClick.Add(() => ran.Add(3));
         var log = new MemoryLogSink();

@@ -9,23 +9,23 @@ public class CanvasAllocationTests
     public void A_steady_frame_with_a_hundred_elements_and_changing_counters_allocates_nothing()
     {
         using var ui = new UiFixture(540, 960);
-        var panel = Ui.Rect(ui.canvas, "panel", Ui.Top, new(0, -100), new(1000, 600));
+        var panel = Gui.Rect(ui.canvas, "panel", Gui.Top, new(0, -100), new(1000, 600));
         for (int i = 0; i < 48; i++)
         {
-            var cell = Ui.Image(panel, "cell", Ui.TopLeft, new(10 + i % 8 * 120, -10 - i / 8 * 110), new(100, 100), Color.white);
-            Ui.Text(cell.rectTransform, "n", Ui.Center, Vector2.Zero, new(100, 50), "0", 30, Color.black);
+            var cell = Gui.Image(panel, "cell", Gui.TopLeft, new(10 + i % 8 * 120, -10 - i / 8 * 110), new(100, 100), Color.white);
+            Gui.Text(cell.rectTransform, "n", Gui.Center, Vector2.Zero, new(100, 50), "0", 30, Color.black);
         }
         var counters = new GameObject("counters").AddComponent<CounterDriver>();
-        counters.coins = Ui.Text(ui.canvas, "coins", Ui.TopLeft, new(20, -20), new(300, 60), "", 48, Color.white, TextAlign.Left);
-        counters.stars = Ui.Text(ui.canvas, "stars", Ui.TopRight, new(-20, -20), new(300, 60), "", 48, Color.white, TextAlign.Right);
-        counters.bar = Ui.Filled(Ui.Image(ui.canvas, "bar", Ui.Bottom, new(0, 200), new(600, 40), Color.green), FillMethod.Horizontal);
-        counters.background = Ui.Rect(ui.canvas, "bg", Ui.TopLeft, new(10, -10), new(100, 80));
-        Ui.Button(ui.canvas, "map", Ui.BottomRight, new(-20, 20), new(150, 150), Color.white, () => { });
-        var list = Ui.ScrollView(Ui.Rect(ui.canvas, "list", Ui.Center, new(0, -300), new(600, 600)), new Vector2(0, 2000));
+        counters.coins = Gui.Text(ui.canvas, "coins", Gui.TopLeft, new(20, -20), new(300, 60), "", 48, Color.white, TextAlign.Left);
+        counters.stars = Gui.Text(ui.canvas, "stars", Gui.TopRight, new(-20, -20), new(300, 60), "", 48, Color.white, TextAlign.Right);
+        counters.bar = Gui.Filled(Gui.Image(ui.canvas, "bar", Gui.Bottom, new(0, 200), new(600, 40), Color.green), FillMethod.Horizontal);
+        counters.background = Gui.Rect(ui.canvas, "bg", Gui.TopLeft, new(10, -10), new(100, 80));
+        Gui.Button(ui.canvas, "map", Gui.BottomRight, new(-20, 20), new(150, 150), Color.white, () => { });
+        var list = Gui.ScrollView(Gui.Rect(ui.canvas, "list", Gui.Center, new(0, -300), new(600, 600)), new Vector2(0, 2000));
         for (int i = 0; i < 10; i++)
         {
-            var row = Ui.Image(list.content!, "row", Ui.Top, new(0, -i * 200), new(500, 180), Color.white);
-            Ui.Text(row.rectTransform, "label", Ui.Center, Vector2.Zero, new(400, 60), "row", 36, Color.black);
+            var row = Gui.Image(list.content!, "row", Gui.Top, new(0, -i * 200), new(500, 180), Color.white);
+            Gui.Text(row.rectTransform, "label", Gui.Center, Vector2.Zero, new(400, 60), "row", 36, Color.black);
         }
         Assert.True(ui.draws.Count == 0);
 

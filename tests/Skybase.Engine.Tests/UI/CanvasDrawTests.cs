@@ -12,18 +12,18 @@ public class CanvasDrawTests
     public void Paints_back_to_front_parents_under_children_and_skips_what_is_hidden()
     {
         using var ui = new UiFixture();
-        var a = Ui.Image(ui.canvas, "a", Ui.Center, Vector2.Zero, new(100, 100), Tag(1));
-        Ui.Image(a.rectTransform, "a1", Ui.Center, Vector2.Zero, new(50, 50), Tag(2));
-        var hidden = Ui.Image(a.rectTransform, "hidden", Ui.Center, Vector2.Zero, new(50, 50), Tag(9));
-        Ui.Image(hidden.rectTransform, "under hidden", Ui.Center, Vector2.Zero, new(50, 50), Tag(9));
-        var off = Ui.Image(a.rectTransform, "disabled image", Ui.Center, Vector2.Zero, new(50, 50), Tag(9));
-        Ui.Image(off.rectTransform, "under disabled image", Ui.Center, Vector2.Zero, new(50, 50), Tag(3));
-        Ui.Image(ui.canvas, "b", Ui.Center, Vector2.Zero, new(100, 100), Tag(4));
-        var below = Ui.Canvas("below");
+        var a = Gui.Image(ui.canvas, "a", Gui.Center, Vector2.Zero, new(100, 100), Tag(1));
+        Gui.Image(a.rectTransform, "a1", Gui.Center, Vector2.Zero, new(50, 50), Tag(2));
+        var hidden = Gui.Image(a.rectTransform, "hidden", Gui.Center, Vector2.Zero, new(50, 50), Tag(9));
+        Gui.Image(hidden.rectTransform, "under hidden", Gui.Center, Vector2.Zero, new(50, 50), Tag(9));
+        var off = Gui.Image(a.rectTransform, "disabled image", Gui.Center, Vector2.Zero, new(50, 50), Tag(9));
+        Gui.Image(off.rectTransform, "under disabled image", Gui.Center, Vector2.Zero, new(50, 50), Tag(3));
+        Gui.Image(ui.canvas, "b", Gui.Center, Vector2.Zero, new(100, 100), Tag(4));
+        var below = Gui.Canvas("below");
         below.sortingOrder = -1;
-        Ui.Image(below, "c", Ui.Center, Vector2.Zero, new(100, 100), Tag(0));
-        var gone = Ui.Canvas("disabled canvas");
-        Ui.Image(gone, "d", Ui.Center, Vector2.Zero, new(100, 100), Tag(9));
+        Gui.Image(below, "c", Gui.Center, Vector2.Zero, new(100, 100), Tag(0));
+        var gone = Gui.Canvas("disabled canvas");
+        Gui.Image(gone, "d", Gui.Center, Vector2.Zero, new(100, 100), Tag(9));
         gone.enabled = false;
         hidden.gameObject.SetActive(false);
         off.enabled = false;
@@ -39,14 +39,14 @@ public class CanvasDrawTests
     public void Commands_carry_screen_placement_fill_and_group_alpha()
     {
         using var ui = new UiFixture(540, 960); // scale 0.5
-        var group = Ui.Rect(ui.canvas, "group", Ui.Center, Vector2.Zero, new(400, 400)).gameObject.AddComponent<CanvasGroup>();
+        var group = Gui.Rect(ui.canvas, "group", Gui.Center, Vector2.Zero, new(400, 400)).gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0.5f;
-        var bar = Ui.Filled(Ui.Image(group.GetComponent<RectTransform>()!, "bar", Ui.BottomLeft, new(0, 0), new(200, 40), Color.green),
+        var bar = Gui.Filled(Gui.Image(group.GetComponent<RectTransform>()!, "bar", Gui.BottomLeft, new(0, 0), new(200, 40), Color.green),
             FillMethod.Horizontal, 0.3f, origin: 1);
-        var pie = Ui.Filled(Ui.Image(ui.canvas, "pie", Ui.Center, Vector2.Zero, new(100, 100), Color.white), FillMethod.Radial360);
+        var pie = Gui.Filled(Gui.Image(ui.canvas, "pie", Gui.Center, Vector2.Zero, new(100, 100), Color.white), FillMethod.Radial360);
         pie.fillClockwise = false;
         ((IFillTarget)pie).fillAmount = 1.5f;
-        var empty = Ui.Filled(Ui.Image(ui.canvas, "empty", Ui.Center, Vector2.Zero, new(100, 100), Color.white), FillMethod.Vertical, 0f);
+        var empty = Gui.Filled(Gui.Image(ui.canvas, "empty", Gui.Center, Vector2.Zero, new(100, 100), Color.white), FillMethod.Vertical, 0f);
 
         ui.Frame();
 
@@ -77,7 +77,7 @@ public class CanvasDrawTests
     public void Rotated_elements_paint_turned_about_their_pivot()
     {
         using var ui = new UiFixture();
-        var arrow = Ui.Image(ui.canvas, "arrow", Ui.Center, Vector2.Zero, new(100, 20), Color.white);
+        var arrow = Gui.Image(ui.canvas, "arrow", Gui.Center, Vector2.Zero, new(100, 20), Color.white);
         arrow.transform.localEulerAngles = new Vector3(0, 0, 90);
         ui.Frame();
         Assert.Equal(90f, ui.draws[0].rotation, 0.01f);
@@ -92,7 +92,7 @@ public class CanvasDrawTests
     public void Labels_format_into_their_buffer_and_measure_through_the_canvas_measure()
     {
         using var ui = new UiFixture(540, 960);
-        var label = Ui.Text(ui.canvas, "count", Ui.Center, Vector2.Zero, new(300, 60), "", 40, Color.white, TextAlign.Right);
+        var label = Gui.Text(ui.canvas, "count", Gui.Center, Vector2.Zero, new(300, 60), "", 40, Color.white, TextAlign.Right);
         Assert.Equal(0f, label.preferredWidth);
 
         label.SetFraction(3, 10);

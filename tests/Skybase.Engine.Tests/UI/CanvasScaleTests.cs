@@ -22,7 +22,7 @@ public class CanvasScaleTests
         Assert.Equal(height / scale, rect.height, 0.01f);
 
         // A corner element keeps its distance from its corner in canvas units.
-        var badge = Ui.Rect(ui.canvas, "badge", Ui.TopRight, new(-20, -20), new(100, 100));
+        var badge = Gui.Rect(ui.canvas, "badge", Gui.TopRight, new(-20, -20), new(100, 100));
         var bounds = badge.GetScreenBounds();
         Assert.Equal(width - 20 * scale, bounds.xMax, 0.01f);
         Assert.Equal(height - 20 * scale, bounds.yMax, 0.01f);
@@ -33,7 +33,7 @@ public class CanvasScaleTests
     public void A_resized_window_relays_the_interface_and_a_minimised_one_keeps_it()
     {
         using var ui = new UiFixture(540, 960);
-        var badge = Ui.Rect(ui.canvas, "badge", Ui.TopRight, new(-20, -20), new(100, 100));
+        var badge = Gui.Rect(ui.canvas, "badge", Gui.TopRight, new(-20, -20), new(100, 100));
         ui.Frame();
 
         ui.runtime.ScreenSize = new Vector2(1080, 1920);

@@ -9,13 +9,13 @@ public class LayoutGroupTests
     public void Rows_line_up_in_child_order_and_the_list_fits_them_including_rows_made_at_run_time()
     {
         using var ui = new UiFixture();
-        var list = Ui.Rect(ui.canvas, "list", Ui.Top, new(0, 0), new(600, 0));
-        var layout = Ui.Layout(list, spacing: 10);
+        var list = Gui.Rect(ui.canvas, "list", Gui.Top, new(0, 0), new(600, 0));
+        var layout = Gui.Layout(list, spacing: 10);
         layout.paddingTop = 20;
         layout.paddingBottom = 5;
-        var a = Ui.Rect(list, "a", Ui.Center, new(300, 300), new(400, 100));
-        var skipped = Ui.Rect(list, "skipped", Ui.Center, Vector2.Zero, new(400, 999));
-        var b = Ui.Stretch(list, "b"); // stretched: takes its current size
+        var a = Gui.Rect(list, "a", Gui.Center, new(300, 300), new(400, 100));
+        var skipped = Gui.Rect(list, "skipped", Gui.Center, Vector2.Zero, new(400, 999));
+        var b = Gui.Stretch(list, "b"); // stretched: takes its current size
         b.SetHeight(150);
         skipped.gameObject.SetActive(false);
 

@@ -29,7 +29,7 @@ public class RectTransformTests
         float x, float y, float w, float h)
     {
         using var ui = new UiFixture();
-        var rt = Ui.Rect(ui.canvas, "e", new(minX, minY), new(maxX, maxY), new(pivotX, pivotY), new(posX, posY), new(sizeX, sizeY));
+        var rt = Gui.Rect(ui.canvas, "e", new(minX, minY), new(maxX, maxY), new(pivotX, pivotY), new(posX, posY), new(sizeX, sizeY));
 
         Near(new Rect(x, y, w, h), rt.GetScreenBounds());
         Near(w, rt.rect.width);
@@ -42,9 +42,9 @@ public class RectTransformTests
     public void Nested_rectangles_follow_their_parent_and_scale_about_their_pivot()
     {
         using var ui = new UiFixture();
-        var panel = Ui.Rect(ui.canvas, "panel", Ui.Center, new(0, 0), new(400, 400));
-        var corner = Ui.Rect(panel, "corner", Ui.TopLeft, new(0, 0), new(100, 100));
-        var stretched = Ui.Stretch(panel, "inner", left: 10, bottom: 20, right: 30, top: 40);
+        var panel = Gui.Rect(ui.canvas, "panel", Gui.Center, new(0, 0), new(400, 400));
+        var corner = Gui.Rect(panel, "corner", Gui.TopLeft, new(0, 0), new(100, 100));
+        var stretched = Gui.Stretch(panel, "inner", left: 10, bottom: 20, right: 30, top: 40);
         Near(new Rect(340, 1060, 100, 100), corner.GetScreenBounds());
         Near(new Rect(350, 780, 360, 340), stretched.GetScreenBounds());
         Assert.Equal(new Vector2(10, 20), stretched.offsetMin);
@@ -70,7 +70,7 @@ public class RectTransformTests
     public void Moving_the_transform_is_kept_as_anchored_position()
     {
         using var ui = new UiFixture();
-        var rt = Ui.Rect(ui.canvas, "e", Ui.BottomLeft, new(10, 10), new(100, 100));
+        var rt = Gui.Rect(ui.canvas, "e", Gui.BottomLeft, new(10, 10), new(100, 100));
         rt.transform.position = new Vector3(300, 400, 0);
         Assert.Equal(new Vector2(300, 400), rt.anchoredPosition);
 
@@ -91,7 +91,7 @@ public class RectTransformTests
         RectTransform.ScreenPointToLocalPointInRectangle(root, new Vector2(0, 0), out local);
         Assert.Equal(new Vector2(-540, -960), local);
 
-        var panel = Ui.Rect(ui.canvas, "panel", Ui.Center, Vector2.Zero, new(200, 200));
+        var panel = Gui.Rect(ui.canvas, "panel", Gui.Center, Vector2.Zero, new(200, 200));
         panel.transform.localScale = new Vector3(2, 2, 1); // one panel unit is one screen pixel now
         RectTransform.ScreenPointToLocalPointInRectangle(panel, new Vector2(320, 430), out local);
         Near(50, local.X);
@@ -100,7 +100,7 @@ public class RectTransformTests
         Assert.False(RectTransform.RectangleContainsScreenPoint(panel, new Vector2(270 + 101, 480)));
 
         // The joystick's way: a screen point made local to the canvas, placed as a centred element's position, lands under the pointer.
-        var knob = Ui.Rect(ui.canvas, "knob", Ui.Center, Vector2.Zero, new(80, 80));
+        var knob = Gui.Rect(ui.canvas, "knob", Gui.Center, Vector2.Zero, new(80, 80));
         RectTransform.ScreenPointToLocalPointInRectangle(root, new Vector2(123, 456), out local);
         knob.anchoredPosition = local;
         Near(123, knob.transform.position.X);

@@ -8,8 +8,8 @@ public class ScrollRectTests
     // A 600 × 1000 view in the middle of a 1080 × 1920 screen (y 460..1460), 3000 units of content: 2000 hidden.
     private static ScrollRect MakeView(UiFixture ui)
     {
-        var rect = Ui.Rect(ui.canvas, "map", Ui.Center, Vector2.Zero, new(600, 1000));
-        var scroll = Ui.ScrollView(rect, new Vector2(0, 3000));
+        var rect = Gui.Rect(ui.canvas, "map", Gui.Center, Vector2.Zero, new(600, 1000));
+        var scroll = Gui.ScrollView(rect, new Vector2(0, 3000));
         scroll.inertia = false;
         ui.Frame();
         return scroll;
@@ -57,7 +57,7 @@ public class ScrollRectTests
         var scroll = MakeView(ui);
         int clicks = 0;
         // An entry button right under the press point.
-        Ui.Button(scroll.content!, "entry", Ui.Top, new(0, -500), new(400, 200), Color.white, () => clicks++);
+        Gui.Button(scroll.content!, "entry", Gui.Top, new(0, -500), new(400, 200), Color.white, () => clicks++);
         var press = new Vector2(528, 960);
 
         ui.Pointer(true, press);
@@ -89,8 +89,8 @@ public class ScrollRectTests
         var scroll = MakeView(ui);
         int clicks = 0;
         var content = scroll.content!;
-        var visible = Ui.Image(content, "visible", Ui.Top, new(0, -900), new(200, 200), Color.red);   // half out at the bottom
-        var below = Ui.Button(content, "below", Ui.Top, new(0, -1300), new(200, 200), Color.blue, () => clicks++);
+        var visible = Gui.Image(content, "visible", Gui.Top, new(0, -900), new(200, 200), Color.red);   // half out at the bottom
+        var below = Gui.Button(content, "below", Gui.Top, new(0, -1300), new(200, 200), Color.blue, () => clicks++);
         ui.Frame();
 
         int painted = 0;
@@ -137,7 +137,7 @@ public class ScrollRectTests
         var template = GameObject.CreateTemplate("list");
         var rect = template.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(600, 1000);
-        Ui.ScrollView(rect, new Vector2(0, 3000));
+        Gui.ScrollView(rect, new Vector2(0, 3000));
 
         var copy = GameObject.Instantiate(template, ui.canvas.transform).GetComponent<ScrollRect>()!;
         var original = template.GetComponent<ScrollRect>()!;

@@ -12,7 +12,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(float width = 1080, float height = 1920)
     {
         runtime = new Runtime { ScreenSize = new Vector2(width, height) };
-        canvas = Ui.Canvas("HUD");
+        canvas = Gui.Canvas("HUD");
     }
 
     public CanvasSystem system => runtime.Service<CanvasSystem>();

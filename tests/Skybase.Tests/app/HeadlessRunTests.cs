@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skybase.App;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Tests.App;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Skybase.Base;
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
 
 namespace Skybase.Tests.Base;
 

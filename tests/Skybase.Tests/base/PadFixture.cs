@@ -1,5 +1,10 @@
 using System.Numerics;
+using Skybase.Base;
 using Skybase.Engine;
+using Skybase.Fx;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
 using Skybase.Tests.State;
 
 namespace Skybase.Tests.Base;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skybase.Base;
+using Skybase.Content;
 
 namespace Skybase.Tests.Base;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Skybase.Base;
+using Skybase.Camera;
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Tests.Base;
 

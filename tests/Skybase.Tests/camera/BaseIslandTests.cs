@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybase.Content;
 using Skybase.Engine;
 
 namespace Skybase.Tests.CameraControl;

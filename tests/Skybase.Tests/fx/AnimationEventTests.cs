@@ -1,4 +1,5 @@
 using Skybase.Engine;
+using Skybase.Fx;
 
 namespace Skybase.Tests.Fx;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Fx;
 
 namespace Skybase.Tests.Fx;
 

@@ -1,5 +1,6 @@
-using Skybase.Engine;
 using Skybase.Engine.Raylib;
+using Skybase.Engine;
+using Skybase.Fx;
 
 namespace Skybase.Tests.Fx;
 

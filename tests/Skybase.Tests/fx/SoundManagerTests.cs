@@ -1,4 +1,6 @@
 using Skybase.Engine;
+using Skybase.Fx;
+using Skybase.State;
 
 namespace Skybase.Tests.Fx;
 

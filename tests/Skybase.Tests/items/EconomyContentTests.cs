@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Skybase.App;
+using Skybase.Content;
+using Skybase.State;
 
 namespace Skybase.Tests.Items;
 

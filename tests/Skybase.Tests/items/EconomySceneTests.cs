@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using Skybase.App;
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
 
 namespace Skybase.Tests.Items;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Skybase.Base;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
 
 namespace Skybase.Tests.Items;
 
@@ -93,6 +96,9 @@ public class GameManagerTests
             hidden = ClosedPad("Hidden", gated: true);
             hidden.gameObject.SetActive(false);
             ungated = ClosedPad("Ungated", gated: false);
+            var pads = new GameObject("Pads").AddComponent<PurchaseManager>();
+            pads.levelPlaces.AddRange([open, hidden]);
+            game.onLevelUp = pads.OpenLevelPlaces;
         });
         f.Step(1);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
 
 namespace Skybase.Tests.Items;
 
@@ -64,9 +66,9 @@ public class HudTests
         f.rt.Build(() =>
         {
             var canvas = f.ui.GetComponent<Canvas>()!;
-            panel = Ui.Rect(canvas, "Panel", Ui.Top, Vector2.Zero, new Vector2(100, 100)).gameObject;
-            unlisted = Ui.Rect(canvas, "Unlisted", Ui.Top, Vector2.Zero, new Vector2(100, 100)).gameObject;
-            badge = Ui.Image(canvas, "Badge", Ui.Top, Vector2.Zero, new Vector2(100, 100), Color.white);
+            panel = Gui.Rect(canvas, "Panel", Gui.Top, Vector2.Zero, new Vector2(100, 100)).gameObject;
+            unlisted = Gui.Rect(canvas, "Unlisted", Gui.Top, Vector2.Zero, new Vector2(100, 100)).gameObject;
+            badge = Gui.Image(canvas, "Badge", Gui.Top, Vector2.Zero, new Vector2(100, 100), Color.white);
             f.ui.hideUIObjects = [panel];
             f.ui.hideUIImages = [badge];
         });
@@ -158,12 +160,12 @@ public class HudTests
         CoinsInformer informer = null!;
         f.rt.Build(() =>
         {
-            var canvas = Ui.Canvas("Coins");
-            var bg = Ui.Rect(canvas, "Bg", Ui.TopRight, new Vector2(-40, -40), new Vector2(200, 120));
+            var canvas = Gui.Canvas("Coins");
+            var bg = Gui.Rect(canvas, "Bg", Gui.TopRight, new Vector2(-40, -40), new Vector2(200, 120));
             informer = bg.gameObject.AddComponent<CoinsInformer>();
             informer.bg = bg;
-            informer.icon = Ui.Rect(bg, "Icon", Ui.Left, new Vector2(20, 0), new Vector2(90, 90));
-            informer.count_txt = Ui.Text(bg, "Count", Ui.Right, new Vector2(-20, 0), new Vector2(200, 100), "0", 72, Color.white);
+            informer.icon = Gui.Rect(bg, "Icon", Gui.Left, new Vector2(20, 0), new Vector2(90, 90));
+            informer.count_txt = Gui.Text(bg, "Count", Gui.Right, new Vector2(-20, 0), new Vector2(200, 100), "0", 72, Color.white);
         });
         return informer;
     }

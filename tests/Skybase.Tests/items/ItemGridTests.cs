@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
 using static Skybase.Tests.Items.ItemsFixture;
 
 namespace Skybase.Tests.Items;

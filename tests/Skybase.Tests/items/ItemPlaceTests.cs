@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
 using static Skybase.Tests.Items.ItemsFixture;
 
 namespace Skybase.Tests.Items;
@@ -124,7 +126,7 @@ public class ItemPlaceTests
             p.isRestore = true;
             p.timeRestore = 1f;
             progress = new GameObject("Progress", p.transform).AddComponent<Progress>();
-            progress.progress = Ui.Image(Ui.Rect(Ui.Canvas(), "Fill", Ui.Center, Vector2.Zero, new Vector2(10, 10)), Color.white);
+            progress.progress = Gui.Image(Gui.Rect(Gui.Canvas(), "Fill", Gui.Center, Vector2.Zero, new Vector2(10, 10)), Color.white);
             p.progress = progress;
         }, stored: Stack(ItemType.bullet, 2));
 

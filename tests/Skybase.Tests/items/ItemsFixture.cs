@@ -1,5 +1,10 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Tests.Items;
 
@@ -86,15 +91,15 @@ internal sealed class ItemsFixture : IDisposable
             rig.transform.position = new Vector3(0, 10, -10);
             cameraRig = rig.AddComponent<CameraController>();
             cameraRig.cam = new GameObject("Cam", rig.transform);
-            cameraRig.camera = cameraRig.cam.AddComponent<Camera>();
+            cameraRig.camera = cameraRig.cam.AddComponent<Engine.Camera>();
 
-            var canvas = Ui.Canvas("HUD");
+            var canvas = Gui.Canvas("HUD");
             ui = canvas.gameObject.AddComponent<UIManager>();
-            ui.moneyIcon = Ui.Rect(canvas, "MoneyIcon", Ui.TopRight, new Vector2(-80, -80), new Vector2(100, 100)).gameObject;
-            ui.starProgressImage = Ui.Rect(canvas, "StarIcon", Ui.TopLeft, new Vector2(80, -80), new Vector2(100, 100)).gameObject;
-            ui.textLevel = Ui.Text(canvas, "Level", Ui.TopLeft, new Vector2(200, -80), new Vector2(100, 100), "", 40, Color.white);
-            ui.textProgress = Ui.Text(canvas, "Stars", Ui.TopLeft, new Vector2(300, -80), new Vector2(300, 100), "", 40, Color.white);
-            ui.progressImage = Ui.Filled(Ui.Image(canvas, "Bar", Ui.TopLeft, new Vector2(300, -180), new Vector2(300, 40), Color.white),
+            ui.moneyIcon = Gui.Rect(canvas, "MoneyIcon", Gui.TopRight, new Vector2(-80, -80), new Vector2(100, 100)).gameObject;
+            ui.starProgressImage = Gui.Rect(canvas, "StarIcon", Gui.TopLeft, new Vector2(80, -80), new Vector2(100, 100)).gameObject;
+            ui.textLevel = Gui.Text(canvas, "Level", Gui.TopLeft, new Vector2(200, -80), new Vector2(100, 100), "", 40, Color.white);
+            ui.textProgress = Gui.Text(canvas, "Stars", Gui.TopLeft, new Vector2(300, -80), new Vector2(300, 100), "", 40, Color.white);
+            ui.progressImage = Gui.Filled(Gui.Image(canvas, "Bar", Gui.TopLeft, new Vector2(300, -180), new Vector2(300, 40), Color.white),
                 FillMethod.Horizontal, 0);
 
             game = new GameObject("GameManager").AddComponent<GameManager>();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Tests.Player;
 

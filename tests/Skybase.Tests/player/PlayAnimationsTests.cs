@@ -1,4 +1,5 @@
 using Skybase.Engine;
+using Skybase.Player;
 using static Skybase.Tests.Player.PlayerFixture;
 
 namespace Skybase.Tests.Player;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
 using static Skybase.Tests.Player.PlayerFixture;
 
 namespace Skybase.Tests.Player;

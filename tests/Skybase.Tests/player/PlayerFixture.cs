@@ -1,5 +1,8 @@
 using System.Numerics;
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
 
 namespace Skybase.Tests.Player;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
+using Skybase.Ui;
 using static Skybase.Tests.Player.PlayerFixture;
 
 namespace Skybase.Tests.Player;

@@ -1,4 +1,5 @@
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Tests.State;
 

@@ -1,4 +1,6 @@
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Tests.State;
 

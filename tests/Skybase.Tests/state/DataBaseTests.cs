@@ -1,4 +1,6 @@
 using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
 
 namespace Skybase.Tests.State;
 

@@ -1,3 +1,4 @@
+using Skybase.State;
 namespace Skybase.Tests.State;
 
 public class DataJsonTests

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Tests.State;
 

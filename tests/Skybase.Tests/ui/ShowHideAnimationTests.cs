@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Ui;
 
 namespace Skybase.Tests.Interface;
 

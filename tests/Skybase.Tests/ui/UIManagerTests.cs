@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Ui;
 using static Skybase.Tests.Player.PlayerFixture;
 
 namespace Skybase.Tests.Interface;

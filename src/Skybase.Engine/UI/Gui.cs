@@ -6,14 +6,14 @@ namespace Skybase.Engine;
 /// Short builders for interfaces made in code. Positions and sizes are canvas units (the reference
 /// resolution's pixels). Everything returns the component made, so calls nest:
 /// <code>
-/// var hud = Ui.Canvas("HUD");
-/// var bar = Ui.Rect(hud, "Progress", Ui.Top, new(0, -120), new(600, 40));
-/// var fill = Ui.Filled(Ui.Image(bar, Color.green), FillMethod.Horizontal, 0);
-/// var label = Ui.Text(hud, "Level", Ui.TopLeft, new(40, -40), new(200, 60), "1", 48, Color.white, TextAlign.Left);
-/// Ui.Button(hud, "Map", Ui.BottomRight, new(-40, 40), new(160, 160), Color.white, OpenMap);
+/// var hud = Gui.Canvas("HUD");
+/// var bar = Gui.Rect(hud, "Progress", Gui.Top, new(0, -120), new(600, 40));
+/// var fill = Gui.Filled(Gui.Image(bar, Color.green), FillMethod.Horizontal, 0);
+/// var label = Gui.Text(hud, "Level", Gui.TopLeft, new(40, -40), new(200, 60), "1", 48, Color.white, TextAlign.Left);
+/// Gui.Button(hud, "Map", Gui.BottomRight, new(-40, 40), new(160, 160), Color.white, OpenMap);
 /// </code>
 /// </summary>
-public static class Ui
+public static class Gui
 {
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Fx;
 
 /// <summary>
 /// Where blob shadows lie on the base: on the walkable ground below (so the platform, the ramp, the
@@ -10,6 +10,9 @@ namespace Skybase;
 public sealed class IslandShadowGround : IShadowGround
 {
     private static readonly int GroundMask = LayerMask.GetMask("Ground", "Ground2");
+    private readonly float _seaLevel;
+
+    public IslandShadowGround(float seaLevel) => _seaLevel = seaLevel;
 
     public bool TryGetGroundHeight(Vector3 above, out float height)
     {
@@ -18,7 +21,7 @@ public sealed class IslandShadowGround : IShadowGround
             height = hit.point.Y;
             return true;
         }
-        height = BaseLayout.SeaLevel;
-        return above.Y >= BaseLayout.SeaLevel;
+        height = _seaLevel;
+        return above.Y >= _seaLevel;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Engine;
 
-namespace Skybase;
+namespace Skybase.Fx;
 
 /// <summary>
 /// Keeps the sea moving by sliding its texture, at the rate the game manager uses. The game manager
