@@ -14,7 +14,7 @@ namespace Skybase.Engine.Raylib;
 /// Losing focus or being minimised sends the application-pause call once; regaining focus sends
 /// the resume. Everything the window loads is released by <see cref="Dispose"/>.
 /// </summary>
-public sealed unsafe class RaylibWindow : IDisposable
+public sealed unsafe class RaylibWindow : IGameHost
 {
     public const int PortraitWidth = 540;
     public const int PortraitHeight = 960;

@@ -8,7 +8,6 @@ namespace Skybase.App;
 /// <summary>One run of the game: set-up, the frame loop (window or headless), shutdown and the report.</summary>
 public sealed class GameApp
 {
-    private const float HeadlessDelta = 1 / 60f;
     private readonly Options _options;
     private readonly FrameStats _stats = new();
     private InputScript? _script;
@@ -66,16 +65,36 @@ public sealed class GameApp
         rt.LoadSceneNow(GameScenes.LoadingScene);
 
         using var report = new ReportWriter();
-        if (_options.headless)
+        IGameHost host;
+        try
         {
-            RunHeadless(rt);
-            if (_options.reportPath is not null) report.WriteLive(rt, _stats, null);
-            rt.Shutdown();
+            host = _options.headless ? new HeadlessHost(_options.frames) : OpenWindow(rt);
         }
-        else
+        catch (InvalidOperationException e)
         {
-            int code = RunWindow(rt, report);
-            if (code != 0) return code;
+            Console.Error.WriteLine("skybase: " + e.Message);
+            rt.Shutdown();
+            return 1;
+        }
+        using (host)
+        using (var audio = host is RaylibWindow ? RaylibAudio.Open() : null)
+        {
+            if (audio is not null) rt.Audio = audio;
+            host.Run(rt,
+                () =>
+                {
+                    _stats.BeginFrame();
+                    _script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
+                },
+                _stats.EndFrame);
+            if (_options.reportPath is not null)
+            {
+                var window = host as RaylibWindow;
+                report.WriteLive(rt, _stats, window is null ? null : new WindowInfo(window.Width, window.Height, window.Renderer, audio!.IsAvailable));
+            }
+            // Quitting, closing the window or reaching the frame limit all end here: the pause call and the teardown save the record.
+            rt.Shutdown();
+            rt.Audio = new SilentAudio();
         }
         if (_options.reportPath is not null)
         {
@@ -112,57 +131,19 @@ public sealed class GameApp
         return sink;
     }
 
-    private int RunWindow(Runtime rt, ReportWriter report)
+    private RaylibWindow OpenWindow(Runtime rt)
     {
-        RaylibWindow window;
-        try
+        var window = new RaylibWindow(new RaylibWindowOptions
         {
-            window = new RaylibWindow(new RaylibWindowOptions
-            {
-                width = _options.width,
-                height = _options.height,
-                fontPath = _options.fontPath,
-                screenshotPath = _options.screenshotPath,
-                frameLimit = _options.frames,
-            });
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine("skybase: " + e.Message);
-            rt.Shutdown();
-            return 1;
-        }
-        using (window)
-        using (var audio = RaylibAudio.Open())
-        {
-            rt.Audio = audio;
-            var canvas = rt.Service<CanvasSystem>();
-            canvas.textMeasure = window.TextMeasure;
-            window.Canvas = canvas.drawList;
-            window.Run(rt,
-                () =>
-                {
-                    _stats.BeginFrame();
-                    _script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
-                },
-                _stats.EndFrame);
-            if (_options.reportPath is not null)
-                report.WriteLive(rt, _stats, new WindowInfo(window.Width, window.Height, window.Renderer, audio.IsAvailable));
-            // Closing the window quits normally: the pause call and the teardown save the record.
-            rt.Shutdown();
-            rt.Audio = new SilentAudio();
-        }
-        return 0;
-    }
-
-    private void RunHeadless(Runtime rt)
-    {
-        while (!rt.QuitRequested && (_options.frames is null || _stats.frames < _options.frames))
-        {
-            _stats.BeginFrame();
-            _script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
-            rt.Step(HeadlessDelta);
-            _stats.EndFrame();
-        }
+            width = _options.width,
+            height = _options.height,
+            fontPath = _options.fontPath,
+            screenshotPath = _options.screenshotPath,
+            frameLimit = _options.frames,
+        });
+        var canvas = rt.Service<CanvasSystem>();
+        canvas.textMeasure = window.TextMeasure;
+        window.Canvas = canvas.drawList;
+        return window;
     }
 }
