@@ -14,6 +14,7 @@ public static class Program
         ["player"] = PlayerBench.Run,
         ["economy"] = () => EconomyBench.Run(),
         ["render"] = RenderBench.Run,
+        ["spawn"] = SpawnBench.Run,
     };
 
     public static int Main(string[] args)
