@@ -24,6 +24,9 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enableCalled;
     internal bool registered;
+    /// <summary>Containers the cloner made for this component, per field of its plan (refilled when it is reused).</summary>
+    internal object?[]? cloneSlots;
+    internal ClonePlan? clonePlan;
     private bool _enabled = true;
 
     public GameObject gameObject { get; internal set; } = null!;
@@ -44,6 +47,19 @@ public abstract class Component : EngineObject
     }
 
     internal void SetEnabledQuiet(bool value) => _enabled = value;
+
+    /// <summary>Starts a new life as a pooled instance: nothing called yet, as if just constructed.</summary>
+    internal void ReviveForReuse(bool enabled)
+    {
+        destroyed = false;
+        destroyRequested = false;
+        generation++;
+        awoken = false;
+        started = false;
+        enableCalled = false;
+        registered = false;
+        _enabled = enabled;
+    }
 
     public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
 

@@ -59,6 +59,19 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => _activeSelf;
     internal bool keptAcrossLoads;
 
+    /// <summary>The pool of the template this root was instantiated from, which takes it back when it is destroyed.</summary>
+    internal SpawnPool? pool;
+
+    /// <summary>Starts a new life as a pooled instance, outside every scene until it is placed.</summary>
+    internal void Revive()
+    {
+        destroyed = false;
+        destroyRequested = false;
+        generation++;
+        keptAcrossLoads = false;
+        scene = null;
+    }
+
     public bool activeInHierarchy
     {
         get

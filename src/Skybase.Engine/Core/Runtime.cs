@@ -20,7 +20,9 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject obj, float at)> _timedDestroys = new();
+    private readonly List<(EngineObject obj, float at, int generation)> _timedDestroys = new();
+    private readonly Dictionary<GameObject, SpawnPool> _pools = new(ReferenceEqualityComparer.Instance);
+    private readonly CloneContext _clone = new();
     private readonly Dictionary<string, Action> _sceneBuilders = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFrameSystem>[] _systems;
@@ -233,10 +235,11 @@ public sealed class Runtime : IDisposable
         {
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                var (obj, at) = _timedDestroys[i];
+                var (obj, at, generation) = _timedDestroys[i];
                 if (Clock.time < at) continue;
                 _timedDestroys.RemoveAt(i);
-                Destroy(obj);
+                // A pooled object destroyed early and reused since is another instance now.
+                if (obj.generation == generation) Destroy(obj);
             }
         }
 
@@ -302,6 +305,12 @@ public sealed class Runtime : IDisposable
 
     // ---- creation and destruction ----
 
+    /// <summary>
+    /// Copies an object (see <see cref="TemplateCloner"/>) into the scene, or under a parent. Instances of a template
+    /// are pooled: a destroyed one is reset to the template's state and handed out again, with the same lifecycle
+    /// calls a new one gets (Awake, OnEnable, Start), and its previous life's routines, delayed calls and tweens gone.
+    /// It comes back no sooner than two frames after its destruction, under the same references: see <see cref="Live.Exists"/>.
+    /// </summary>
     public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -314,19 +323,46 @@ public sealed class Runtime : IDisposable
         };
         if (sourceObject.destroyed) throw new ArgumentException("cannot instantiate a destroyed object");
 
-        GameObject copy = null!;
-        Dictionary<EngineObject, EngineObject> map = null!;
-        Build(() =>
+        var pool = sourceObject.isTemplate && parent?.gameObject.isTemplate != true ? PoolOf(sourceObject) : null;
+        // A constructor that instantiates while a copy is made gets a context of its own.
+        var ctx = _clone.busy ? new CloneContext() : _clone;
+        ctx.Begin(sourceObject);
+        _buildDepth++;
+        try
         {
-            copy = TemplateCloner.Clone(sourceObject, out map);
+            var copy = pool?.Take(Clock.frameCount);
+            if (copy is not null) TemplateCloner.Reset(sourceObject, copy, ctx);
+            else copy = TemplateCloner.Clone(sourceObject, ctx);
+            copy.pool = pool;
+            var result = (T)ctx.map[original];
             Place(copy, parent);
             if (rotation is { } r) copy.transform.rotation = r;
             if (position is { } p) copy.transform.position = p;
-            if (!copy.isTemplate)
-                foreach (var value in map.Values)
-                    if (value is Component c) RegisterAndDefer(c);
-        });
-        return (T)map[original];
+            if (!copy.isTemplate) RegisterTree(copy);
+            return result;
+        }
+        finally
+        {
+            ctx.End();
+            if (--_buildDepth == 0) WakeDeferred();
+        }
+    }
+
+    private SpawnPool PoolOf(GameObject template)
+    {
+        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new SpawnPool(template);
+        return pool;
+    }
+
+    /// <summary>Destroyed instances of the template waiting to be reused.</summary>
+    public int PooledCount(GameObject template) => _pools.TryGetValue(template, out var pool) ? pool.idleCount : 0;
+
+    private void RegisterTree(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) RegisterAndDefer(comps[i]);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) RegisterTree(children[i].gameObject);
     }
 
     private void Place(GameObject copy, Transform? parent)
@@ -356,7 +392,7 @@ public sealed class Runtime : IDisposable
         if (obj is Transform t) obj = t.gameObject;
         if (delay > 0)
         {
-            _timedDestroys.Add((obj, Clock.time + delay));
+            _timedDestroys.Add((obj, Clock.time + delay, obj.generation));
             return;
         }
         if (obj.destroyRequested) return;
@@ -372,12 +408,16 @@ public sealed class Runtime : IDisposable
         var parent = go.transform.parent;
         if (parent is not null) parent.children.Remove(go.transform);
         else go.scene?.RemoveRoot(go);
+        if (go.pool is not null) Recycle(go);
     }
 
     private void DestroyRecursive(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        // OnDestroy may add to the object; whatever it adds goes down with it.
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyed) continue;
             Scheduler.DropOwnedBy(c);
             if (c.awoken)
@@ -387,9 +427,25 @@ public sealed class Runtime : IDisposable
             }
             c.destroyed = true;
         }
-        foreach (var child in go.transform.children.ToArray()) DestroyRecursive(child.gameObject);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) DestroyRecursive(children[i].gameObject);
+        // Instances of other templates placed below go back to their own pools.
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].gameObject;
+            if (child.pool is null) continue;
+            children.RemoveAt(i);
+            Recycle(child);
+        }
         go.destroyed = true;
         go.transform.destroyed = true;
+    }
+
+    private void Recycle(GameObject root)
+    {
+        root.transform.DetachQuiet();
+        root.MoveToScene(null);
+        root.pool!.Release(root, Clock.frameCount);
     }
 
     private void DestroyComponentNow(Component c)

@@ -86,7 +86,10 @@ public sealed class Scheduler
     internal void DropOwnedBy(Component owner)
     {
         StopAll(owner);
-        _delayed.RemoveAll(d => d.owner == owner);
+        int write = 0;
+        for (int read = 0; read < _delayed.Count; read++)
+            if (_delayed[read].owner != owner) _delayed[write++] = _delayed[read];
+        if (write < _delayed.Count) _delayed.RemoveRange(write, _delayed.Count - write);
     }
 
     internal void Tick()

@@ -164,6 +164,20 @@ public sealed class Transform : EngineObject
         gameObject.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
+    internal void Revive()
+    {
+        destroyed = false;
+        destroyRequested = false;
+        generation++;
+    }
+
+    /// <summary>Lets go of the parent without any calls (a destroyed root going back to its pool).</summary>
+    internal void DetachQuiet()
+    {
+        _parent = null;
+        MarkDirty();
+    }
+
     internal void SetParentInitial(Transform newParent)
     {
         _parent = newParent;

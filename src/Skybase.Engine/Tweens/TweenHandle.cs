@@ -46,7 +46,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Ties the tween to an object: once that object is destroyed the tween stops silently.</summary>
     public TweenHandle SetOwner(EngineObject owner)
     {
-        if (Live(out var t)) t.owner = owner;
+        if (Live(out var t)) t.SetOwner(owner);
         return this;
     }
 

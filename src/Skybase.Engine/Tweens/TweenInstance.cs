@@ -18,6 +18,8 @@ internal sealed class TweenInstance
     internal object? target;
     /// <summary>When this is destroyed the tween is dropped without its callback.</summary>
     internal EngineObject? owner;
+    /// <summary>The owner's life the tween was started in: a pooled owner that was reused since is gone too.</summary>
+    internal int ownerGeneration;
     internal Action<float>? setter;
     internal Action? onComplete;
 
@@ -37,9 +39,15 @@ internal sealed class TweenInstance
 
     internal bool IsLive(int handleVersion) => alive && version == handleVersion;
 
-    internal bool OwnerGone => owner is not null && owner.destroyed;
+    internal bool OwnerGone => owner is not null && (owner.destroyed || owner.generation != ownerGeneration);
 
     /// <summary>Ends the tween: handles go stale and references are let go; the slot is recycled later.</summary>
+    internal void SetOwner(EngineObject? value)
+    {
+        owner = value;
+        ownerGeneration = value?.generation ?? 0;
+    }
+
     internal void Retire()
     {
         alive = false;

@@ -66,7 +66,7 @@ public sealed class TweenService : IFrameSystem
         tw.started = false;
         tw.kind = kind;
         tw.target = target;
-        tw.owner = owner;
+        tw.SetOwner(owner);
         tw.ease = defaultEase;
         tw.duration = duration;
         tw.delay = 0f;
