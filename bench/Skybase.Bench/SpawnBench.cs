@@ -42,15 +42,18 @@ public static class SpawnBench
         var shooter = new GameObject("gun").transform;
         var template = BuildTemplate(shooter);
 
-        // Fresh clones: nothing to recycle yet.
-        var fresh = new List<Shell>(10 * PerFrame);
+        // Fresh clones (nothing to recycle yet), after a few to warm up.
+        var fresh = new List<Shell>(11 * PerFrame);
+        for (int i = 0; i < PerFrame; i++) fresh.Add(GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        int warm = fresh.Count;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < 10 * PerFrame; i++)
             fresh.Add(GameObject.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity));
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"fresh clone: {sw.Elapsed.TotalMicroseconds / fresh.Count:F2} µs and {bytes / fresh.Count} B per instantiate");
+        int made = fresh.Count - warm;
+        Console.WriteLine($"fresh clone: {sw.Elapsed.TotalMicroseconds / made:F2} µs and {bytes / made} B per instantiate");
         foreach (var s in fresh) GameObject.Destroy(s.gameObject);
         rt.Step(1 / 60f);
 
