@@ -22,11 +22,35 @@ public sealed class LocalLogFilesTests
             ],
             File.ReadAllLines(dir["skybase.log"]));
 
+        // A full disk: the lines are dropped, nothing is thrown at the caller, the console hears of it once,
+        // and the game's other log listeners still get every line.
         using var full = new TempDir();
         File.CreateSymbolicLink(full["skybase.log"], "/dev/full");
+        var console = new StringWriter();
+        var stderr = Console.Error;
+        using var log = new LogCapture();
         using var failing = new FileLogSink(full.path);
-        failing.Write(LogLevel.Error, "lost");
-        failing.Write(LogLevel.Info, "lost too");
+        Console.SetError(console);
+        Log.AddSink(failing);
+        try
+        {
+            Assert.Null(Record.Exception(() =>
+            {
+                failing.Write(LogLevel.Error, "lost");
+                failing.Write(LogLevel.Info, "lost too");
+            }));
+            Log.Warning("still heard");
+            Log.Info("and this");
+        }
+        finally
+        {
+            Log.RemoveSink(failing);
+            Console.SetError(stderr);
+        }
+        Assert.Equal(["still heard"], log.Lines(LogLevel.Warning));
+        Assert.Equal(["and this"], log.Lines(LogLevel.Info));
+        var complaint = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"warning: cannot write the log file {failing.FilePath}: ", complaint);
     }
 
     [Fact]

@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase.Engine.Tests.Core;
+
+/// <summary>Instances of templates are pooled: a reused one must be indistinguishable from a fresh one.</summary>
+public class PoolTests
+{
+    private const float Dt = 1 / 60f;
+
+    [Fact]
+    public void A_reused_instance_gets_the_lifecycle_of_a_fresh_one_in_the_same_order()
+    {
+        using var rt = new Runtime();
+        var journal = new Journal();
+        var template = Template(journal, out _);
+
+        var firstLife = Live(rt, journal, template, out var first);
+        Assert.Equal(
+            ["Awake", "OnEnable", "part.Awake", "part.OnEnable", "Start", "part.Start", "Update", "part.Update", "Update", "part.Update", "OnDisable", "part.OnDisable", "OnDestroy", "part.OnDestroy"],
+            firstLife);
+        rt.Step(Dt);
+        rt.Step(Dt);
+
+        Assert.Equal(firstLife, Live(rt, journal, template, out var second));
+        Assert.Same(first, second);
+    }
+
+    private static List<string> Live(Runtime rt, Journal journal, Shell template, out Shell shell)
+    {
+        journal.lines.Clear();
+        shell = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        rt.Step(Dt);
+        GameObject.Destroy(shell.gameObject);
+        rt.Step(Dt);
+        return new List<string>(journal.lines);
+    }
+
+    [Fact]
+    public void A_reused_instance_starts_from_the_template_whatever_its_last_life_did()
+    {
+        using var rt = new Runtime();
+        var outside = new GameObject("outside").transform;
+        var template = Template(new Journal(), out var templatePart);
+        template.target = outside;
+
+        var first = GameObject.Instantiate(template, new Vector3(5, 0, 5), Quaternion.Identity);
+        var part = first.transform.GetChild(0).gameObject.GetComponent<Part>()!;
+        var foreign = new List<int> { 9 };
+        first.damage = 99;
+        first.hits.Add(4);
+        first.ammo["mine"] = 1;
+        first.counter = 42;
+        first.target = first.transform;
+        first.onHit = null;
+        first.name = "renamed";
+        first.transform.localScale = new Vector3(3);
+        part.enabled = false;
+        part.gameObject.SetActive(false);
+        rt.Step(Dt);
+        first.hits = foreign;
+        GameObject.Destroy(first.gameObject);
+        for (int i = 0; i < 3; i++) rt.Step(Dt);
+
+        var second = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var secondPart = second.transform.GetChild(0).gameObject.GetComponent<Part>()!;
+        Assert.Same(first, second);
+        Assert.Equal(5, second.damage);
+        Assert.Equal([1, 2], second.hits);
+        Assert.Equal([9], foreign); // the list game code put in is not the pool's to refill
+        Assert.NotSame(template.hits, second.hits);
+        Assert.NotSame(foreign, second.hits);
+        Assert.Equal(["shell"], second.ammo.Keys);
+        Assert.Equal(7, second.counter); // not cloned: back to what the constructor gives
+        Assert.Same(outside, second.target);
+        Assert.Equal("shell", second.name);
+        Assert.Equal(Vector3.One, second.transform.localScale);
+        Assert.True(secondPart.enabled);
+        Assert.True(secondPart.gameObject.activeInHierarchy);
+        second.onHit!();
+        Assert.Equal(1, secondPart.hits);
+        Assert.Equal(0, templatePart.hits);
+    }
+
+    [Fact]
+    public void Routines_delayed_calls_tweens_and_timed_destroys_of_a_previous_life_are_gone()
+    {
+        using var rt = new Runtime();
+        var template = Template(new Journal(), out _);
+        var first = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        rt.Step(Dt);
+        first.StartCoroutine(first.Tick());
+        first.After(0.1f, () => first.damage = -1);
+        Tween.MoveLocalY(first.transform, 10f, 1f).SetOwner(first);
+        GameObject.Destroy(first.gameObject, 0.5f);
+        GameObject.Destroy(first.gameObject);
+        for (int i = 0; i < 3; i++) rt.Step(Dt);
+
+        var second = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, second);
+        for (int i = 0; i < 60; i++) rt.Step(Dt);
+
+        Assert.True(second.Exists());
+        Assert.Equal(0, second.ticks);
+        Assert.Equal(5, second.damage);
+        Assert.Equal(0f, second.transform.localPosition.Y);
+        Assert.Equal(0, Tween.service.activeCount);
+    }
+
+    [Fact]
+    public void An_old_reference_sees_the_object_missing_until_reuse_and_a_live_ref_stays_missing()
+    {
+        using var rt = new Runtime();
+        var template = Template(new Journal(), out _);
+        var first = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var held = Engine.Live.Ref(first);
+        GameObject.Destroy(first.gameObject);
+        rt.Step(Dt);
+
+        // Not handed out in the frame after its destruction: every-frame checks see it gone.
+        var other = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, other);
+        rt.Step(Dt);
+        Assert.False(first.Exists());
+        rt.Step(Dt);
+
+        var reused = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, reused);
+        Assert.True(first.Exists());
+        Assert.False(held.Exists);
+        Assert.False(held.TryGet(out _));
+        Assert.True(Engine.Live.Ref(reused).Exists);
+    }
+
+    [Fact]
+    public void An_instance_whose_shape_changed_is_not_reused_and_children_from_other_templates_go_to_their_own_pool()
+    {
+        using var rt = new Runtime();
+        var template = Template(new Journal(), out _);
+        var coinTemplate = GameObject.CreateTemplate("coin");
+        coinTemplate.AddComponent<Part>();
+
+        var grown = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        grown.gameObject.AddComponent<Part>();
+        var carrier = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var coin = GameObject.Instantiate(coinTemplate, carrier.transform);
+        GameObject.Destroy(grown.gameObject);
+        GameObject.Destroy(carrier.gameObject);
+        rt.Step(Dt);
+
+        Assert.Equal(1, rt.PooledCount(template.gameObject));
+        Assert.Equal(1, rt.PooledCount(coinTemplate));
+        Assert.False(coin.Exists());
+        rt.Step(Dt);
+        rt.Step(Dt);
+        Assert.Same(carrier, GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Same(coin, GameObject.Instantiate(coinTemplate));
+        Assert.NotSame(grown, GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(0, carrier.transform.childCount - 1); // only its own part: the coin left with its pool
+    }
+
+    [Fact]
+    public void Spawning_and_destroying_in_a_steady_stream_allocates_nothing()
+    {
+        using var rt = new Runtime();
+        var template = Template(null, out _);
+        var body = template.transform.GetChild(0).gameObject;
+        body.AddComponent<MeshRenderer>().mesh = MeshPrimitives.Cube();
+        template.gameObject.AddComponent<SphereCollider>().isTrigger = true;
+        var live = new List<Shell>();
+
+        void Frame()
+        {
+            foreach (var s in live) GameObject.Destroy(s.gameObject);
+            live.Clear();
+            for (int i = 0; i < 20; i++) live.Add(GameObject.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity));
+            rt.Step(Dt);
+        }
+
+        for (int i = 0; i < 10; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Switching_an_object_off_and_on_allocates_nothing()
+    {
+        using var rt = new Runtime();
+        var go = new GameObject("unit");
+        go.AddComponent<MeshRenderer>().mesh = MeshPrimitives.Cube();
+        go.AddComponent<SphereCollider>();
+        var shell = go.AddComponent<Shell>();
+        shell.journal = null;
+        new GameObject("part", go.transform).AddComponent<Part>();
+        rt.Step(Dt);
+        shell.After(5f, shell.Hit);
+        for (int i = 0; i < 3; i++) Toggle(go, rt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Toggle(go, rt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Toggle(GameObject go, Runtime rt)
+    {
+        go.SetActive(false);
+        go.SetActive(true);
+        rt.Step(Dt);
+    }
+
+    /// <summary>shell (Shell) with a child part (Part); the shell's hit handler is bound to the part.</summary>
+    private static Shell Template(Journal? journal, out Part part)
+    {
+        var root = GameObject.CreateTemplate("shell");
+        var shell = root.AddComponent<Shell>();
+        shell.journal = journal;
+        shell.hits.AddRange([1, 2]);
+        shell.ammo["shell"] = 3;
+        var child = new GameObject("part", root.transform);
+        part = child.AddComponent<Part>();
+        part.journal = journal;
+        shell.onHit = part.Hit;
+        return shell;
+    }
+
+    /// <summary>Shared by the template and every instance: a plain class is not copied.</summary>
+    private sealed class Journal
+    {
+        public readonly List<string> lines = new();
+    }
+
+    private sealed class Shell : Component
+    {
+        public Journal? journal;
+        public int damage = 5;
+        public int ticks;
+        public List<int> hits = new();
+        public Dictionary<string, int> ammo = new();
+        public Transform? target;
+        public Action? onHit;
+        [NotCloned] public int counter = 7;
+
+        public IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        public void Hit() => damage++;
+
+        protected internal override void Awake() => journal?.lines.Add("Awake");
+        protected internal override void OnEnable() => journal?.lines.Add("OnEnable");
+        protected internal override void Start() => journal?.lines.Add("Start");
+        protected internal override void Update() => journal?.lines.Add("Update");
+        protected internal override void OnDisable() => journal?.lines.Add("OnDisable");
+        protected internal override void OnDestroy() => journal?.lines.Add("OnDestroy");
+    }
+
+    private sealed class Part : Component
+    {
+        public Journal? journal;
+        public int hits;
+
+        public void Hit() => hits++;
+
+        protected internal override void Awake() => journal?.lines.Add("part.Awake");
+        protected internal override void OnEnable() => journal?.lines.Add("part.OnEnable");
+        protected internal override void Start() => journal?.lines.Add("part.Start");
+        protected internal override void Update() => journal?.lines.Add("part.Update");
+        protected internal override void OnDisable() => journal?.lines.Add("part.OnDisable");
+        protected internal override void OnDestroy() => journal?.lines.Add("part.OnDestroy");
+    }
+}
