@@ -14,12 +14,7 @@ internal static class CloneCopies
         if (type.IsValueType) return !HoldsReferences(type);
         if (type == typeof(string)) return true;
         if (typeof(EngineObject).IsAssignableFrom(type) || typeof(Delegate).IsAssignableFrom(type)) return false;
-        if (type.IsArray || type.IsInterface || !type.IsSealed) return false;
-        if (type.IsGenericType)
-        {
-            var def = type.GetGenericTypeDefinition();
-            if (def == typeof(List<>) || def == typeof(Dictionary<,>) || def == typeof(HashSet<>)) return false;
-        }
+        if (type.IsInterface || !type.IsSealed || IsContainer(type)) return false;
         return !IsCopiedClass(type);
     }
 
@@ -132,19 +127,29 @@ internal static class CloneCopies
         return copier is null ? source : (T)copier(value, existing, ctx);
     }
 
+    /// <summary>How to copy a value of exactly this run-time type, or null to share it.</summary>
     private static Func<object, object?, CloneContext, object>? CopierOf(Type type)
     {
         lock (s_byType)
         {
             if (s_byType.TryGetValue(type, out var known)) return known;
+            Func<object, object?, CloneContext, object>? copier = null;
+            if (IsCopiedClass(type)) copier = static (s, e, ctx) => Object(s, e, ctx)!;
             // Plain values in a box are immutable as far as a clone is concerned: the box is shared.
-            var copier = IsDirect(type)
-                ? null
-                : typeof(CloneCopies).GetMethod(nameof(Boxed), BindingFlags.Static | BindingFlags.NonPublic)!
+            else if (type.IsValueType ? !IsDirect(type) : IsContainer(type))
+                copier = typeof(CloneCopies).GetMethod(nameof(Boxed), BindingFlags.Static | BindingFlags.NonPublic)!
                     .MakeGenericMethod(type).CreateDelegate<Func<object, object?, CloneContext, object>>();
             s_byType[type] = copier;
             return copier;
         }
+    }
+
+    private static bool IsContainer(Type type)
+    {
+        if (type.IsArray) return true;
+        if (!type.IsGenericType) return false;
+        var def = type.GetGenericTypeDefinition();
+        return def == typeof(List<>) || def == typeof(Dictionary<,>) || def == typeof(HashSet<>);
     }
 
     private static object Boxed<T>(object source, object? existing, CloneContext ctx) =>

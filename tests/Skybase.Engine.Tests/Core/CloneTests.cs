@@ -144,6 +144,40 @@ public class CloneTests
         Assert.Equal(2, head.seen.Count);
     }
 
+    [Fact]
+    public void Fields_declared_as_a_base_type_or_interface_are_copied_by_what_they_hold()
+    {
+        using var rt = new Runtime();
+        var template = GameObject.CreateTemplate("unit");
+        var head = template.AddComponent<Relay>();
+        var gun = new GameObject("gun", template.transform).AddComponent<Probe>();
+        var asset = new Asset();
+        head.data = new Stats { value = 3 };
+        head.asset = asset;
+        head.anyComponent = gun;
+        head.anyList = new List<int> { 1 };
+
+        var copy = GameObject.Instantiate(head);
+
+        Assert.NotSame(head.data, copy.data);
+        Assert.Equal(3, ((Stats)copy.data!).value);
+        Assert.Same(asset, copy.asset);
+        Assert.Same(copy.transform.GetChild(0).gameObject.GetComponent<Probe>(), copy.anyComponent);
+        Assert.NotSame(head.anyList, copy.anyList);
+        Assert.Equal([1], (List<int>)copy.anyList!);
+    }
+
+    /// <summary>Something a component points at without owning it (a catalogue, a mesh): shared by every copy.</summary>
+    private class Asset
+    {
+    }
+
+    [Serializable]
+    private class Stats : Asset
+    {
+        public int value;
+    }
+
     private static Action CountInto(List<int> calls) => () => calls.Add(1);
 
     /// <summary>A component holding delegates and keyed collections, for the clone cases.</summary>
@@ -155,6 +189,10 @@ public class CloneTests
         public Dictionary<string, int> ammo = new();
         public Dictionary<Transform, string> mounts = new();
         public HashSet<Transform> seen = new();
+        public Asset? data;
+        public Asset? asset;
+        public object? anyComponent;
+        public IEnumerable<int>? anyList;
 
         public void Count() => count++;
     }
