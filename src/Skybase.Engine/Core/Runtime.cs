@@ -386,6 +386,11 @@ public sealed class Runtime : IDisposable
         _deferred.Add(c);
     }
 
+    /// <summary>
+    /// Destroys the object at the end of this frame (or after the delay): disable and destroy calls, and from then on
+    /// every reference to it tests as missing. An instance of a template goes back to its template's pool, unless
+    /// components or children were added to or taken from it; see <see cref="Instantiate{T}"/> for its reuse.
+    /// </summary>
     public void Destroy(EngineObject? obj, float delay = 0)
     {
         if (!obj.Exists()) return;
