@@ -16,18 +16,18 @@ public class PoolTests
         var journal = new Journal();
         var template = Template(journal, out _);
 
-        var firstLife = Live(rt, journal, template, out var first);
+        var firstLife = OneLife(rt, journal, template, out var first);
         Assert.Equal(
             ["Awake", "OnEnable", "part.Awake", "part.OnEnable", "Start", "part.Start", "Update", "part.Update", "Update", "part.Update", "OnDisable", "part.OnDisable", "OnDestroy", "part.OnDestroy"],
             firstLife);
         rt.Step(Dt);
         rt.Step(Dt);
 
-        Assert.Equal(firstLife, Live(rt, journal, template, out var second));
+        Assert.Equal(firstLife, OneLife(rt, journal, template, out var second));
         Assert.Same(first, second);
     }
 
-    private static List<string> Live(Runtime rt, Journal journal, Shell template, out Shell shell)
+    private static List<string> OneLife(Runtime rt, Journal journal, Shell template, out Shell shell)
     {
         journal.lines.Clear();
         shell = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -114,7 +114,7 @@ public class PoolTests
         using var rt = new Runtime();
         var template = Template(new Journal(), out _);
         var first = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        var held = Engine.Live.Ref(first);
+        var held = Live.Ref(first);
         GameObject.Destroy(first.gameObject);
         rt.Step(Dt);
 
@@ -130,7 +130,7 @@ public class PoolTests
         Assert.True(first.Exists());
         Assert.False(held.Exists);
         Assert.False(held.TryGet(out _));
-        Assert.True(Engine.Live.Ref(reused).Exists);
+        Assert.True(Live.Ref(reused).Exists);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class PoolTests
         Assert.Same(carrier, GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
         Assert.Same(coin, GameObject.Instantiate(coinTemplate));
         Assert.NotSame(grown, GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
-        Assert.Equal(0, carrier.transform.childCount - 1); // only its own part: the coin left with its pool
+        Assert.Equal(1, carrier.transform.childCount); // only its own part: the coin left with its pool
     }
 
     [Fact]
