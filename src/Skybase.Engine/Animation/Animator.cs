@@ -28,7 +28,7 @@ public sealed class Animator : Component
     /// <summary>A state to start from the beginning each time the animator is enabled; empty for none.</summary>
     public string defaultState = "";
 
-    [NotCloned] private AnimatedSlot[] _slots = Array.Empty<AnimatedSlot>();
+    [NotCloned(keepOnReuse = true)] private AnimatedSlot[] _slots = Array.Empty<AnimatedSlot>();
     [NotCloned] private int _slotCount;
     [NotCloned] private readonly List<ClipBinding> _bindings = new();
     [NotCloned] private int _current = -1;

@@ -36,6 +36,7 @@ internal sealed class ClonePlan
             pristine = create();
             // A shared object a new instance makes for itself cannot be made again without its constructor: keep the instance's own.
             notCloned.RemoveAll(f => CloneCopies.IsDirect(f.FieldType) && !f.FieldType.IsValueType && f.GetValue(pristine) is not null);
+            notCloned.RemoveAll(f => f.GetCustomAttribute<NotClonedAttribute>()!.keepOnReuse);
         }
         int slots = 0;
         if (component)

@@ -53,7 +53,7 @@ public sealed class ParticleSystem : Component, IRenderSlot
     /// <summary>The picture each particle shows; null draws a soft disc.</summary>
     public Texture? texture;
 
-    [NotCloned] private Particle[]? _particles;
+    [NotCloned(keepOnReuse = true)] private Particle[]? _particles;
     [NotCloned] private int _count;
     [NotCloned] private bool _playing;
     [NotCloned] private bool _emitting;

@@ -167,6 +167,7 @@ public class PoolTests
         var template = Template(null, out _);
         var body = template.transform.GetChild(0).gameObject;
         body.AddComponent<MeshRenderer>().mesh = MeshPrimitives.Cube();
+        body.AddComponent<ParticleSystem>().burstCount = 5;
         template.gameObject.AddComponent<SphereCollider>().isTrigger = true;
         var live = new List<Shell>();
 
