@@ -28,9 +28,10 @@ public sealed class Animator : Component
     /// <summary>A state to start from the beginning each time the animator is enabled; empty for none.</summary>
     public string defaultState = "";
 
+    // Bound once per instance: a pooled one is reused with the same objects, so its bindings still hold.
     [NotCloned(keepOnReuse = true)] private AnimatedSlot[] _slots = Array.Empty<AnimatedSlot>();
-    [NotCloned] private int _slotCount;
-    [NotCloned] private readonly List<ClipBinding> _bindings = new();
+    [NotCloned(keepOnReuse = true)] private int _slotCount;
+    [NotCloned(keepOnReuse = true)] private readonly List<ClipBinding> _bindings = new();
     [NotCloned] private int _current = -1;
     [NotCloned] private float _time;
     [NotCloned] private int _loops;

@@ -168,6 +168,11 @@ public class PoolTests
         var body = template.transform.GetChild(0).gameObject;
         body.AddComponent<MeshRenderer>().mesh = MeshPrimitives.Cube();
         body.AddComponent<ParticleSystem>().burstCount = 5;
+        var wobble = new AnimationClip("Wobble", 0.1f, loop: true);
+        wobble.AddTrack("part", AnimatedProperty.LocalScale).Key(0f, 1, 1, 1).Key(0.1f, 2, 2, 2);
+        var animator = template.gameObject.AddComponent<Animator>();
+        animator.clips.Add(wobble);
+        animator.defaultState = "Wobble";
         template.gameObject.AddComponent<SphereCollider>().isTrigger = true;
         var live = new List<Shell>();
 
