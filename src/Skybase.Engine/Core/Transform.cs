@@ -26,6 +26,10 @@ public sealed class Transform : EngineObject
     /// <summary>Bumped whenever this transform or one of its parents moves; renderers use it to skip work.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped whenever any transform moves, so a cache of many poses knows when none has changed.</summary>
+    internal static int moveCount => s_moveCount;
+    private static int s_moveCount;
+
     public Transform? parent
     {
         get => _parent;
@@ -224,6 +228,7 @@ public sealed class Transform : EngineObject
         if (_dirty) return;
         _dirty = true;
         version++;
+        Interlocked.Increment(ref s_moveCount);
         foreach (var child in _children) child.MarkDirty();
     }
 

@@ -25,6 +25,13 @@ public abstract class Collider : Component
     [NotCloned] internal int scannedVersion = -1;
     /// <summary>Set when the collider appeared or changed in a way the trigger scan must look at.</summary>
     [NotCloned] internal bool changed;
+    /// <summary>Broadphase filing: the columns, the bounds and the shape version it was filed with.</summary>
+    [NotCloned] internal GridCells gridCells;
+    [NotCloned] internal Bounds gridBounds;
+    [NotCloned] internal long gridVersion;
+    [NotCloned] internal int gridIndex = -1;
+    /// <summary>The broadphase query that last looked at this collider.</summary>
+    [NotCloned] internal int queryStamp;
 
     /// <summary>A trigger reports overlaps and is hit by queries (unless they ignore triggers) but blocks nothing.</summary>
     public bool isTrigger

@@ -4,8 +4,8 @@ namespace Skybase.Engine;
 
 /// <summary>
 /// Physics queries against the current runtime's colliders. Every query takes a layer mask (all layers
-/// unless given) and hits trigger volumes unless told to ignore them; none of them allocates. A query
-/// that starts inside a collider does not report that collider.
+/// unless given) and hits trigger volumes unless told to ignore them; none of them allocates. A ray or
+/// sweep that starts inside a collider meets it at distance 0 unless it heads out of it.
 /// </summary>
 public static class Physics
 {

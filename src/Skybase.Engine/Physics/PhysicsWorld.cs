@@ -6,6 +6,9 @@ namespace Skybase.Engine;
 /// The runtime's physics: every enabled collider and rigid body, the queries, and the step that runs
 /// before <c>Update</c> each frame: bodies move and collide first, then trigger entries are found and
 /// reported. Game code reaches it through <see cref="Physics"/>.
+/// Queries, contacts and the trigger pass look only at colliders the broadphase files near them; it
+/// follows colliders that moved before any query that comes after the move. A sleeping body looks at
+/// its contacts again only when something near it moved, changed or went.
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
@@ -25,8 +28,13 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly Contact[] _contacts = new Contact[64];
     private readonly int[] _layerStamps = new int[Layers.Count];
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _near = new();
+    private readonly PhysicsGrid _grid = new();
     private int _nextId = 1;
     private int _stamp;
+    private int _syncedMoves = int.MinValue;
+    private bool _touched;
+    private bool _broadphase = true;
 
     public FramePhase Phase => FramePhase.BeforeUpdate;
 
@@ -34,6 +42,19 @@ public sealed class PhysicsWorld : IFrameSystem
     public int bodyCount => _bodies.Count;
     /// <summary>Overlapping pairs with a trigger in them, as last found.</summary>
     public int triggerPairCount => _pairs.Count;
+
+    /// <summary>Off: every query and pass scans all colliders, as a reference to check and time the broadphase against.</summary>
+    internal bool useBroadphase
+    {
+        get => _broadphase;
+        set
+        {
+            if (_broadphase == value) return;
+            _broadphase = value;
+            // Nothing told the sleepers what changed while the broadphase was off.
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].supportChanged = true;
+        }
+    }
 
     // ---- registration ----
 
@@ -46,6 +67,8 @@ public sealed class PhysicsWorld : IFrameSystem
         c.changed = true;
         c.scannedVersion = -1;
         _colliders.Add(c);
+        _grid.Insert(c);
+        c.gridVersion = c.ShapeVersion;
         var body = c.GetComponentInParent<Rigidbody>();
         if (body is not null && body.world == this) Attach(c, body);
         Stamp(c.gameObject.layer);
@@ -61,6 +84,8 @@ public sealed class PhysicsWorld : IFrameSystem
         _colliders.RemoveAt(last);
         c.world = null;
         c.worldIndex = -1;
+        _grid.Remove(c);
+        FlagSleepersNear(c.gridBounds);
         for (int p = _pairs.Count - 1; p >= 0; p--)
             if (_pairs[p].a == c || _pairs[p].b == c) RemovePairAt(p);
         if (c.body is not null)
@@ -102,6 +127,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void MarkChanged(Collider c)
     {
+        _touched = true;
         Stamp(c.gameObject.layer);
         c.body?.WakeUp();
     }
@@ -146,20 +172,74 @@ public sealed class PhysicsWorld : IFrameSystem
         var dir = direction / len;
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        if (!_broadphase)
         {
-            var c = _colliders[i];
+            CastAgainst(_colliders, origin, dir, radius, layerMask, triggers, ref best, ref found, ref hit);
+            return found;
+        }
+
+        Sync();
+        _near.Clear();
+        _grid.CollectLarge(_near);
+        CastAgainst(_near, origin, dir, radius, layerMask, triggers, ref best, ref found, ref hit);
+        if (!_grid.ClipRay(origin, dir, radius, best, out float t0, out float tEnd)) return found;
+
+        // Walk the columns under the ray in order, each stretch grown by the radius; once the nearest hit
+        // lies within the stretches walked, nothing further on can be nearer.
+        int stamp = _grid.NextStamp();
+        float tNextX = NextCrossing(Along(origin.X, dir.X, t0), dir.X, t0, out float tDeltaX);
+        float tNextZ = NextCrossing(Along(origin.Z, dir.Z, t0), dir.Z, t0, out float tDeltaZ);
+        while (true)
+        {
+            float t1 = MathF.Min(MathF.Min(tNextX, tNextZ), tEnd);
+            float ax = Along(origin.X, dir.X, t0), bx = Along(origin.X, dir.X, t1);
+            float az = Along(origin.Z, dir.Z, t0), bz = Along(origin.Z, dir.Z, t1);
+            var stretch = new Bounds(new Vector3(MathF.Min(ax, bx) - radius, 0f, MathF.Min(az, bz) - radius),
+                new Vector3(MathF.Max(ax, bx) + radius, 0f, MathF.Max(az, bz) + radius));
+            _near.Clear();
+            _grid.Collect(stretch, stamp, _near);
+            CastAgainst(_near, origin, dir, radius, layerMask, triggers, ref best, ref found, ref hit);
+            if (t1 >= tEnd || (found && best <= t1)) return found;
+            t0 = t1;
+            if (tNextX <= tNextZ) tNextX += tDeltaX;
+            else tNextZ += tDeltaZ;
+        }
+    }
+
+    /// <summary>One coordinate of a point along a ray; a ray that doesn't move on that axis stays put even at infinity.</summary>
+    private static float Along(float o, float d, float t) => d == 0f ? o : o + d * t;
+
+    /// <summary>Distance along the ray to the next column boundary on one axis, and between boundaries.</summary>
+    private static float NextCrossing(float at, float d, float t, out float delta)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+        {
+            delta = float.PositiveInfinity;
+            return float.PositiveInfinity;
+        }
+        int cell = PhysicsGrid.Index(at);
+        float boundary = (d > 0f ? cell + 1 : cell) * PhysicsGrid.CellSize;
+        delta = PhysicsGrid.CellSize / MathF.Abs(d);
+        return t + MathF.Max(0f, (boundary - at) / d);
+    }
+
+    private static void CastAgainst(List<Collider> colliders, Vector3 origin, Vector3 dir, float radius, int layerMask, TriggerQuery triggers,
+        ref float best, ref bool found, ref RaycastHit hit)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             ref readonly var shape = ref c.Shape;
             var box = radius > 0f ? shape.bounds.Expanded(radius) : shape.bounds;
             if (!box.IntersectRay(origin, dir, best, out _)) continue;
             if (!c.Cast(origin, dir, radius, best, out var candidate)) continue;
-            if (found && candidate.distance >= best) continue;
+            // Equally near hits go to the older collider, so the answer doesn't depend on the scan's order.
+            if (found && (candidate.distance > best || (candidate.distance == best && c.id > hit.collider.id))) continue;
             best = candidate.distance;
             found = true;
             hit = candidate;
         }
-        return found;
     }
 
     /// <summary>Fills the buffer with colliders touching the sphere; returns how many (at most the buffer's length).</summary>
@@ -167,9 +247,10 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         int n = 0;
         var box = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
-        for (int i = 0; i < _colliders.Count && n < results.Length; i++)
+        var near = Near(box);
+        for (int i = 0; i < near.Count && n < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             ref readonly var shape = ref c.Shape;
             if (!shape.bounds.Intersects(box) || !Geometry.OverlapsSphere(shape, center, radius)) continue;
@@ -183,14 +264,73 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         var r = new Vector3(radius);
         var box = new Bounds(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
-        for (int i = 0; i < _colliders.Count; i++)
+        var near = Near(box);
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             ref readonly var shape = ref c.Shape;
             if (shape.bounds.Intersects(box) && Geometry.OverlapsCapsule(shape, a, b, radius)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The colliders that may touch a box, brought up to date: the broadphase's candidates, or every
+    /// collider when it is off or the box covers more columns than there are colliders.
+    /// </summary>
+    private List<Collider> Near(in Bounds box)
+    {
+        if (!_broadphase) return _colliders;
+        Sync();
+        return Candidates(box);
+    }
+
+    /// <summary>The broadphase's candidates for a box as last filed (the caller keeps the filing current).</summary>
+    private List<Collider> Candidates(in Bounds box)
+    {
+        if (!_broadphase || _grid.CellCount(box) > _colliders.Count) return _colliders;
+        _near.Clear();
+        _grid.CollectLarge(_near);
+        _grid.Collect(box, _grid.NextStamp(), _near);
+        return _near;
+    }
+
+    /// <summary>Files again every collider whose shape changed since it was filed (only when some transform moved or a shape changed).</summary>
+    private void Sync()
+    {
+        int moves = Transform.moveCount;
+        if (moves == _syncedMoves && !_touched) return;
+        _syncedMoves = moves;
+        _touched = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            long version = c.ShapeVersion;
+            if (version != c.gridVersion) Refile(c, version);
+        }
+    }
+
+    private void Refile(Collider c, long version)
+    {
+        var old = c.gridBounds;
+        _grid.Update(c);
+        c.gridVersion = version;
+        FlagSleepersNear(old);
+        FlagSleepersNear(c.gridBounds);
+    }
+
+    /// <summary>Sleeping bodies touching the box look at their contacts again at the next step.</summary>
+    private void FlagSleepersNear(in Bounds area)
+    {
+        if (!_broadphase) return;
+        var box = area.Expanded(ContactFinder.Slop);
+        var near = Candidates(box);
+        for (int i = 0; i < near.Count; i++)
+        {
+            var c = near[i];
+            if (c.body is { sleeping: true } body && c.gridBounds.Intersects(box)) body.supportChanged = true;
+        }
     }
 
     /// <summary>Appends every registered collider on the layers to the list (for bakers that scan the world).</summary>
@@ -204,6 +344,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public void Tick(float deltaTime)
     {
+        if (_broadphase) Sync();
         if (deltaTime > 0f)
             for (int i = 0; i < _bodies.Count; i++) StepBody(_bodies[i], deltaTime);
         FindTriggerEntries();
@@ -222,8 +363,13 @@ public sealed class PhysicsWorld : IFrameSystem
 
         if (b.sleeping)
         {
-            // A sleeper wakes when it is pushed or when whatever held it up is gone.
-            if (b.velocity == Vector3.Zero && b.angularVelocity == Vector3.Zero && GatherContacts(b) > 0) return;
+            // A sleeper wakes when it is pushed or when whatever held it up is gone; only a change near it can take that away.
+            if (b.velocity == Vector3.Zero && b.angularVelocity == Vector3.Zero)
+            {
+                if (_broadphase && !b.supportChanged) return;
+                b.supportChanged = false;
+                if (GatherContacts(b) > 0) return;
+            }
             b.WakeUp();
         }
 
@@ -279,12 +425,20 @@ public sealed class PhysicsWorld : IFrameSystem
         b.SetMotion(v, w);
 
         int n = GatherContacts(b);
-        if (n == 0)
+        if (n == 0) b.restTime = 0f;
+        else Solve(b, n, h);
+        if (_broadphase) RefileBody(b);
+    }
+
+    /// <summary>A body's colliders follow it in the broadphase at once, so the bodies stepped after it meet it where it now is.</summary>
+    private void RefileBody(Rigidbody b)
+    {
+        for (int i = 0; i < b.colliders.Count; i++)
         {
-            b.restTime = 0f;
-            return;
+            var c = b.colliders[i];
+            long version = c.ShapeVersion;
+            if (version != c.gridVersion) Refile(c, version);
         }
-        Solve(b, n, h);
     }
 
     private int GatherContacts(Rigidbody b)
@@ -296,9 +450,10 @@ public sealed class PhysicsWorld : IFrameSystem
             var own = b.colliders[i];
             if (own.isTrigger) continue;
             ref readonly var shape = ref own.Shape;
-            for (int j = 0; j < _colliders.Count && n < buffer.Length; j++)
+            var near = Candidates(shape.bounds.Expanded(ContactFinder.Slop));
+            for (int j = 0; j < near.Count && n < buffer.Length; j++)
             {
-                var other = _colliders[j];
+                var other = near[j];
                 if (other.isTrigger || other.body == b) continue;
                 int found = ContactFinder.Find(shape, other.Shape, buffer[n..]);
                 bool dynamic = other.body is { isKinematic: false };
@@ -381,6 +536,7 @@ public sealed class PhysicsWorld : IFrameSystem
             if (b.restTime > 0.5f)
             {
                 b.Sleep();
+                b.supportChanged = false;
                 return;
             }
         }
@@ -392,6 +548,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void FindTriggerEntries()
     {
+        if (_broadphase) Sync();
         _moved.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -420,10 +577,12 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!_moved[i]) continue;
             var a = _colliders[i];
             ref readonly var shapeA = ref a.Shape;
-            for (int j = 0; j < _colliders.Count; j++)
+            var near = Candidates(shapeA.bounds);
+            for (int k = 0; k < near.Count; k++)
             {
+                var b = near[k];
+                int j = b.worldIndex;
                 if (j == i || (_moved[j] && j < i)) continue;
-                var b = _colliders[j];
                 if (!a.isTrigger && !b.isTrigger) continue;
                 if (a.gameObject == b.gameObject || (a.body is not null && a.body == b.body)) continue;
                 ref readonly var shapeB = ref b.Shape;

@@ -37,6 +37,8 @@ public sealed class Rigidbody : Component
     [NotCloned] internal Vector3 pendingAngularAcceleration;
     [NotCloned] internal float restTime;
     [NotCloned] internal bool sleeping;
+    /// <summary>Something near the sleeping body moved, changed or went: it looks at its contacts again.</summary>
+    [NotCloned] internal bool supportChanged;
 
     public bool isKinematic
     {

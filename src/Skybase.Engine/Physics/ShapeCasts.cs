@@ -4,8 +4,10 @@ namespace Skybase.Engine;
 
 /// <summary>
 /// Ray casts and sphere sweeps against one world shape. The direction is a unit vector. A query that
-/// starts inside a shape (a sweep whose start sphere already overlaps it) does not report that shape,
-/// so a probe from inside a body passes out of it instead of sticking.
+/// starts inside a shape (a sweep whose start sphere already overlaps it) meets it at distance 0, at the
+/// shape's surface point nearest the start, with the outward normal there, unless it heads out of the
+/// shape (along that normal): a probe from inside a zone sees the zone, a probe leaving a wall it
+/// stands in passes out of it instead of sticking.
 /// </summary>
 internal static class ShapeCasts
 {
@@ -15,6 +17,14 @@ internal static class ShapeCasts
     {
         point = normal = default;
         distance = 0f;
+        float sd = Geometry.SignedDistance(s, origin, out var outward);
+        if (sd < radius)
+        {
+            if (Vector3.Dot(dir, outward) >= 0f) return false;
+            point = origin - outward * sd;
+            normal = outward;
+            return maxDistance >= 0f;
+        }
         float t;
         switch (s.kind)
         {
