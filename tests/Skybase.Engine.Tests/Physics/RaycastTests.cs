@@ -138,16 +138,34 @@ public class RaycastTests
         Assert.Same(back, hit.collider);
     }
 
-    [Fact]
-    public void A_query_that_starts_inside_a_collider_passes_out_of_it()
+    [Theory]
+    // A 2-unit box at the origin, another at z = 5. Start, sweep radius, direction; whether the first box is
+    // met at distance 0, and the normal and point it is met at.
+    [InlineData("ray inside, heading deeper", 0, 0, -0.5f, 0f, 0, 0, 1, true, 0, 0, -1, 0, 0, -1)]
+    [InlineData("sweep inside, heading deeper", 0.3f, 0, -0.8f, 0.1f, 0, 0, 1, true, 0, 0, -1, 0.3f, 0, -1)]
+    [InlineData("sweep outside, sphere overlapping", 0, 0, -1.05f, 0.1f, 0, 0, 1, true, 0, 0, -1, 0, 0, -1)]
+    [InlineData("ray inside, heading out", 0, 0, 0.5f, 0f, 0, 0, 1, false, 0, 0, 0, 0, 0, 0)]
+    [InlineData("sweep overlapping, heading out", 0, 0, 1.05f, 0.1f, 0, 0, 1, false, 0, 0, 0, 0, 0, 0)]
+    [InlineData("sweep overlapping, sliding along the face", 0, 0, -1.05f, 0.1f, 1, 0, 0, false, 0, 0, 0, 0, 0, 0)]
+    public void A_query_starting_inside_a_collider_meets_it_at_once_unless_it_heads_out(string what, float x, float y, float z, float radius,
+        float dx, float dy, float dz, bool metAtStart, float nx, float ny, float nz, float px, float py, float pz)
     {
         using var scene = new PhysicsScene();
-        scene.Box(Vector3.Zero, new Vector3(2));
+        var inside = scene.Box(Vector3.Zero, new Vector3(2), trigger: true);
         var beyond = scene.Box(new Vector3(0, 0, 5), new Vector3(2));
-        Physics.Raycast(Vector3.Zero, Forward, out var hit);
-        Assert.Same(beyond, hit.collider);
-        Physics.SphereCast(new Vector3(0, 0, 1.2f), 0.5f, Forward, out hit);
-        Assert.Same(beyond, hit.collider);
+        var direction = new Vector3(dx, dy, dz);
+
+        bool any = Physics.SphereCast(new Vector3(x, y, z), radius, direction, out var hit, 20f);
+
+        if (metAtStart)
+        {
+            Assert.True(any, what);
+            Assert.Same(inside, hit.collider);
+            Assert.Equal(0f, hit.distance);
+            AssertClose(new Vector3(nx, ny, nz), hit.normal);
+            AssertClose(new Vector3(px, py, pz), hit.point);
+        }
+        else Assert.True(!any || hit.collider == beyond, what);
     }
 
     [Fact]

@@ -33,6 +33,43 @@ public class RigidbodyTests
         Assert.True(body.IsSleeping());
     }
 
+    [Theory]
+    [InlineData("the slab is switched off", true)]
+    [InlineData("the slab slides away", true)]
+    [InlineData("the slab turns into a trigger", true)]
+    [InlineData("the slab shrinks away from under it", true)]
+    [InlineData("the slab's parent is moved away", true)]
+    [InlineData("a body falls beside it", false)]
+    [InlineData("a far collider moves", false)]
+    public void A_sleeping_body_falls_when_its_support_goes_and_sleeps_on_otherwise(string change, bool falls)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground(-5f);
+        var holder = new GameObject("holder");
+        var slab = scene.Box(new Vector3(0, -0.25f, 0), new Vector3(2, 0.5f, 2));
+        slab.transform.SetParent(holder.transform);
+        var far = scene.Sphere(new Vector3(15, 0, 15), 0.5f);
+        var coin = scene.Sphere(new Vector3(0, 0.3f, 0), 0.2f);
+        var body = scene.Body(coin);
+        scene.StepSeconds(2f);
+        Assert.True(body.IsSleeping());
+
+        switch (change)
+        {
+            case "the slab is switched off": slab.enabled = false; break;
+            case "the slab slides away": slab.transform.position += new Vector3(5, 0, 0); break;
+            case "the slab turns into a trigger": slab.isTrigger = true; break;
+            case "the slab shrinks away from under it": slab.size = new Vector3(0.2f, 0.5f, 0.2f); slab.center = new Vector3(0.8f, 0, 0); break;
+            case "the slab's parent is moved away": holder.transform.position = new Vector3(0, 0, 4); break;
+            case "a body falls beside it": scene.Body(scene.Sphere(new Vector3(0.6f, 1f, 0), 0.2f)); break;
+            default: far.transform.position += Vector3.UnitX; break;
+        }
+        scene.StepSeconds(0.5f);
+
+        Assert.Equal(falls, coin.bounds.min.Y < -0.5f);
+        if (!falls) Assert.True(body.IsSleeping(), change);
+    }
+
     [Fact]
     public void A_tilted_box_settles_onto_a_face()
     {
