@@ -15,6 +15,7 @@ public static class Program
         ["economy"] = () => EconomyBench.Run(),
         ["render"] = RenderBench.Run,
         ["spawn"] = SpawnBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

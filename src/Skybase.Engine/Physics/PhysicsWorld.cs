@@ -43,8 +43,11 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Overlapping pairs with a trigger in them, as last found.</summary>
     public int triggerPairCount => _pairs.Count;
 
-    /// <summary>Off: every query and pass scans all colliders, as a reference to check and time the broadphase against.</summary>
-    internal bool useBroadphase
+    /// <summary>
+    /// On unless switched off: off, every query and pass scans all colliders and sleepers check their
+    /// contacts every step, the reference the broadphase is checked and timed against.
+    /// </summary>
+    public bool useBroadphase
     {
         get => _broadphase;
         set
