@@ -6,7 +6,8 @@ namespace Skybase.Engine;
 /// Walks its object along a path to a destination on the baked walkable grid, at <see cref="speed"/>,
 /// turning to face where it goes, and stops <see cref="stoppingDistance"/> short of the end. It walks once
 /// per frame after <c>Update</c>, only while enabled and not stopped. A destination set while disabled is
-/// kept and the path is found when the agent is enabled again, from wherever it then stands.
+/// kept and the path is found when the agent is enabled again, from wherever it then stands. On a moving
+/// <see cref="NavSurface"/> the path is kept in the surface's space and the agent rides with it.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -25,6 +26,9 @@ public sealed class NavAgent : Component
     [NotCloned] private NavPathStatus _status = NavPathStatus.Invalid;
     [NotCloned] private Vector3 _velocity;
     [NotCloned] private NavWorld? _world;
+    /// <summary>The surface the path lies on (its corners are in the surface's space), or null for the world's grid.</summary>
+    [NotCloned] private NavSurface? _surface;
+    [NotCloned] private Vector3 _onSurface;
 
     /// <summary>While true the agent keeps its path but does not walk.</summary>
     public bool isStopped;
@@ -39,10 +43,12 @@ public sealed class NavAgent : Component
     public NavPathStatus pathStatus => _status;
     /// <summary>World velocity of the last walked frame.</summary>
     public Vector3 velocity => _velocity;
-    /// <summary>The path's corners, the start first (read-only view).</summary>
+    /// <summary>The path's corners, the start first, in the space of the surface it lies on (the world's without one).</summary>
     public IReadOnlyList<Vector3> corners => _corners;
-    /// <summary>The corner the agent is heading for now.</summary>
-    public Vector3 steeringTarget => hasPath ? _corners[_next] : transform.position;
+    /// <summary>The moving ground the path lies on, if any.</summary>
+    public NavSurface? surface => _surface;
+    /// <summary>The corner the agent is heading for now, in world space.</summary>
+    public Vector3 steeringTarget => hasPath ? Corner(_next) : transform.position;
 
     /// <summary>Distance left along the path to its end (0 without a path).</summary>
     public float remainingDistance
@@ -50,8 +56,8 @@ public sealed class NavAgent : Component
         get
         {
             if (!hasPath) return 0f;
-            float d = Vector3.Distance(transform.position, _corners[_next]);
-            for (int i = _next + 1; i < _corners.Count; i++) d += Vector3.Distance(_corners[i - 1], _corners[i]);
+            float d = Vector3.Distance(transform.position, Corner(_next));
+            for (int i = _next + 1; i < _corners.Count; i++) d += Vector3.Distance(Corner(i - 1), Corner(i));
             return d;
         }
     }
@@ -115,16 +121,19 @@ public sealed class NavAgent : Component
             return;
         }
         var t = transform;
+        // Riding moving ground: the agent keeps its place on it (a child of the ground already has).
+        if (_surface.Exists() && !t.IsChildOf(_surface.transform)) t.position = _surface.transform.TransformPoint(_onSurface);
         var start = t.position;
         float budget = MathF.Min(speed * dt, MathF.Max(0f, remainingDistance - stoppingDistance));
         var pos = start;
         while (budget > 0f && _next < _corners.Count)
         {
-            var to = _corners[_next] - pos;
+            var corner = Corner(_next);
+            var to = corner - pos;
             float len = to.Length();
             if (len <= budget)
             {
-                pos = _corners[_next];
+                pos = corner;
                 budget -= len;
                 _next++;
             }
@@ -135,6 +144,7 @@ public sealed class NavAgent : Component
             }
         }
         t.position = pos;
+        if (_surface.Exists()) _onSurface = _surface.transform.InverseTransformPoint(pos);
         var moved = pos - start;
         _velocity = moved / dt;
         var flat = new Vector3(moved.X, 0f, moved.Z);
@@ -144,13 +154,18 @@ public sealed class NavAgent : Component
 
     private bool Plan()
     {
-        _status = _world!.CalculatePath(transform.position, _destination, _corners);
+        _status = _world!.Plan(transform.position, _destination, _corners, out _surface);
+        if (_surface is not null) _onSurface = _surface.transform.InverseTransformPoint(transform.position);
         _next = _corners.Count > 1 ? 1 : _corners.Count;
         return _status != NavPathStatus.Invalid;
     }
 
+    /// <summary>A corner of the path in world space.</summary>
+    private Vector3 Corner(int i) => _surface.Exists() ? _surface.transform.TransformPoint(_corners[i]) : _corners[i];
+
     private void ClearPath()
     {
+        _surface = null;
         _corners.Clear();
         _next = 0;
         _status = NavPathStatus.Invalid;

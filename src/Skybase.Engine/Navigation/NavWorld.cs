@@ -5,14 +5,16 @@ namespace Skybase.Engine;
 /// <summary>
 /// The runtime's navigation: a walkable grid baked from the physics colliders (on demand: at the first path
 /// request after <see cref="Configure"/>, and again when the colliders it was built from have changed),
-/// path queries on it (A*, then straightened), and the agents, which walk their paths once per frame after
-/// <c>Update</c>. Game code reaches it through <see cref="Navigation"/>.
+/// the grids of moving ground (<see cref="NavSurface"/>), path queries on them (A*, then straightened), and
+/// the agents, which walk their paths once per frame after <c>Update</c>. A path starting over a surface is
+/// found on that surface. Game code reaches it through <see cref="Navigation"/>.
 /// </summary>
 public sealed class NavWorld : IFrameSystem
 {
     private readonly AStar _search = new();
     private readonly List<int> _cells = new();
     private readonly List<NavAgent> _agents = new();
+    private readonly List<NavSurface> _surfaces = new();
     private readonly List<Collider> _walkable = new();
     private readonly List<Collider> _obstacles = new();
     private readonly List<Collider> _used = new();
@@ -56,38 +58,7 @@ public sealed class NavWorld : IFrameSystem
             if (Moves(_obstacles[i])) _obstacles.RemoveAt(i);
         RememberUsed(physics, s);
 
-        if (_walkable.Count == 0)
-        {
-            grid = null;
-            return false;
-        }
-        var area = s.area ?? AreaOf(_walkable);
-        float cell = MathF.Max(s.cellSize, 0.01f);
-        var size = area.size;
-        if (size.X / cell * (size.Z / cell) > s.maxCells)
-        {
-            float coarser = MathF.Sqrt(size.X * size.Z / s.maxCells);
-            Log.Warning($"Navigation area {size.X:F0} × {size.Z:F0} is too big for cells of {cell}; baking with cells of {coarser:F2}");
-            cell = coarser;
-        }
-        int width = Math.Max(1, (int)MathF.Ceiling(size.X / cell));
-        int depth = Math.Max(1, (int)MathF.Ceiling(size.Z / cell));
-        var built = new NavGrid(area.min, cell, width, depth, s.stepHeight);
-
-        float top = area.max.Y + 1f;
-        float reach = size.Y + 2f;
-        float radius = MathF.Max(s.agentRadius, 0f);
-        for (int z = 0; z < depth; z++)
-        for (int x = 0; x < width; x++)
-        {
-            var column = new Vector3(area.min.X + (x + 0.5f) * cell, top, area.min.Z + (z + 0.5f) * cell);
-            if (!GroundUnder(column, reach, out float height)) continue;
-            var low = new Vector3(column.X, height + s.stepHeight + radius, column.Z);
-            var high = new Vector3(column.X, MathF.Max(height + s.agentHeight - radius, low.Y), column.Z);
-            if (Blocked(low, high, radius)) continue;
-            built.SetCell(x, z, true, height);
-        }
-        grid = built.walkableCount > 0 ? built : null;
+        grid = NavBaker.Build(s, _walkable, _obstacles, null);
         return grid is not null;
     }
 
@@ -98,9 +69,36 @@ public sealed class NavWorld : IFrameSystem
     /// </summary>
     public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
+        var status = Plan(from, to, corners, out var surface);
+        if (surface is not null)
+            for (int i = 0; i < corners.Count; i++) corners[i] = surface.transform.TransformPoint(corners[i]);
+        return status;
+    }
+
+    /// <summary>A path as <see cref="CalculatePath"/> finds it, its corners in the space of the surface it lies on (the world's when none).</summary>
+    internal NavPathStatus Plan(Vector3 from, Vector3 to, List<Vector3> corners, out NavSurface? surface)
+    {
         corners.Clear();
+        surface = SurfaceUnder(from);
+        if (surface is not null)
+        {
+            var space = surface.transform;
+            return PathOn(surface.grid!, space.InverseTransformPoint(from), space.InverseTransformPoint(to), corners);
+        }
         if (!EnsureBaked() || grid is null) return NavPathStatus.Invalid;
-        var g = grid;
+        return PathOn(grid, from, to, corners);
+    }
+
+    /// <summary>The surface whose walkable ground a world point stands over, if any.</summary>
+    private NavSurface? SurfaceUnder(Vector3 world)
+    {
+        for (int i = 0; i < _surfaces.Count; i++)
+            if (_surfaces[i].IsOver(world)) return _surfaces[i];
+        return null;
+    }
+
+    private NavPathStatus PathOn(NavGrid g, Vector3 from, Vector3 to, List<Vector3> corners)
+    {
         int start = g.NearestWalkable(from);
         if (start < 0) return NavPathStatus.Invalid;
         int region = g.RegionOf(start);
@@ -149,10 +147,20 @@ public sealed class NavWorld : IFrameSystem
     public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 onGrid)
     {
         onGrid = position;
-        if (!EnsureBaked() || grid is null) return false;
-        int cell = grid.NearestWalkable(position);
-        if (cell < 0) return false;
-        onGrid = OnCell(grid, position, cell);
+        var surface = SurfaceUnder(position);
+        if (surface is not null)
+        {
+            var space = surface.transform;
+            var local = space.InverseTransformPoint(position);
+            onGrid = space.TransformPoint(OnCell(surface.grid!, local, surface.grid!.NearestWalkable(local)));
+        }
+        else
+        {
+            if (!EnsureBaked() || grid is null) return false;
+            int cell = grid.NearestWalkable(position);
+            if (cell < 0) return false;
+            onGrid = OnCell(grid, position, cell);
+        }
         var flat = new Vector2(onGrid.X - position.X, onGrid.Z - position.Z);
         return flat.Length() <= maxDistance;
     }
@@ -169,6 +177,13 @@ public sealed class NavWorld : IFrameSystem
         agent.worldIndex = _agents.Count;
         _agents.Add(agent);
     }
+
+    internal void Add(NavSurface surface)
+    {
+        if (!_surfaces.Contains(surface)) _surfaces.Add(surface);
+    }
+
+    internal void Remove(NavSurface surface) => _surfaces.Remove(surface);
 
     internal void Remove(NavAgent agent)
     {
@@ -217,43 +232,6 @@ public sealed class NavWorld : IFrameSystem
         if (Runtime.Current.Service<PhysicsWorld>().MembershipStamp(s.walkableMask | s.obstacleMask) != _bakedMembership) return true;
         for (int i = 0; i < _used.Count; i++)
             if (_used[i].world is null || _used[i].ShapeVersion != _usedVersions[i]) return true;
-        return false;
-    }
-
-    private static Bounds AreaOf(List<Collider> colliders)
-    {
-        var area = colliders[0].bounds;
-        for (int i = 1; i < colliders.Count; i++) area = area.Encapsulate(colliders[i].bounds);
-        return area;
-    }
-
-    private bool GroundUnder(Vector3 top, float reach, out float height)
-    {
-        height = 0f;
-        float best = reach;
-        bool found = false;
-        var down = -Vector3.UnitY;
-        foreach (var c in _walkable)
-        {
-            ref readonly var shape = ref c.Shape;
-            if (top.X < shape.bounds.min.X || top.X > shape.bounds.max.X || top.Z < shape.bounds.min.Z || top.Z > shape.bounds.max.Z) continue;
-            if (!ShapeCasts.Cast(shape, top, down, 0f, best, out float d, out _, out _)) continue;
-            best = d;
-            found = true;
-        }
-        if (found) height = top.Y - best;
-        return found;
-    }
-
-    private bool Blocked(Vector3 low, Vector3 high, float radius)
-    {
-        var r = new Vector3(radius);
-        var box = new Bounds(Vector3.Min(low, high) - r, Vector3.Max(low, high) + r);
-        foreach (var c in _obstacles)
-        {
-            ref readonly var shape = ref c.Shape;
-            if (shape.bounds.Intersects(box) && Geometry.OverlapsCapsule(shape, low, high, radius)) return true;
-        }
         return false;
     }
 
