@@ -55,7 +55,9 @@ public sealed class NavWorld : IFrameSystem
         physics.CollectColliders(_walkable, s.walkableMask, TriggerQuery.Hit);
         physics.CollectColliders(_obstacles, s.obstacleMask, TriggerQuery.Ignore);
         for (int i = _obstacles.Count - 1; i >= 0; i--)
-            if (Moves(_obstacles[i])) _obstacles.RemoveAt(i);
+            if (Moves(_obstacles[i]) || OnSurface(_obstacles[i])) _obstacles.RemoveAt(i);
+        for (int i = _walkable.Count - 1; i >= 0; i--)
+            if (OnSurface(_walkable[i])) _walkable.RemoveAt(i);
         RememberUsed(physics, s);
 
         grid = NavBaker.Build(s, _walkable, _obstacles, null);
@@ -207,6 +209,9 @@ public sealed class NavWorld : IFrameSystem
         if (_bakeRequested || (_settings.rebakeWhenChanged && UsedCollidersChanged())) Bake();
         return grid is not null;
     }
+
+    /// <summary>Moving ground keeps its own grid; the world's leaves it out, so an island sailing by doesn't rebake it.</summary>
+    private static bool OnSurface(Collider c) => c.GetComponentInParent<NavSurface>() is not null;
 
     private static bool Moves(Collider c) =>
         c.attachedRigidbody is { isKinematic: false } || c.GetComponentInParent<NavAgent>() is not null;

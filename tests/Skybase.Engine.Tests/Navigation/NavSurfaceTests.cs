@@ -71,7 +71,7 @@ public class NavSurfaceTests
     }
 
     [Fact]
-    public void A_path_found_on_an_island_is_in_world_space_and_the_base_grid_still_serves_the_base()
+    public void A_path_found_on_an_island_is_in_world_space_and_the_base_grid_serves_the_base_without_it()
     {
         using var scene = new PhysicsScene();
         scene.Ground();
@@ -86,5 +86,11 @@ public class NavSurfaceTests
 
         Assert.Equal(NavPathStatus.Complete, Navigation.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), corners));
         Assert.Equal(2, corners.Count);
+        // The island is left out of the base's grid: sailing on doesn't rebake it.
+        int bakes = Navigation.world.bakeCount;
+        surface.transform.position += new Vector3(5, 0, 0);
+        Navigation.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), corners);
+        Assert.Equal(bakes, Navigation.world.bakeCount);
+        Assert.False(Navigation.world.grid!.TryCellAt(new Vector3(60, 0, 0), out _), "the base's grid stops at its own ground");
     }
 }
