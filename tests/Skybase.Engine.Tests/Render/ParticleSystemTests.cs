@@ -139,9 +139,11 @@ public class ParticleSystemTests
         foreach (var p in ps.particles)
             Assert.True(Vector3.Dot(Vector3.Normalize(p.velocity), Vector3.UnitX) > MathF.Cos(10.01f * Mathx.Deg2Rad));
         ps.gravity = 10;
+        float startY = ps.particles[0].velocity.Y;
         Steps(rt, 10);
         var first = ps.particles[0];
-        Assert.True(first.velocity.Y < -9.9f);
+        // The cone gives each particle its own upward start; gravity takes 10 units/s off it over the second.
+        Assert.Equal(startY - 10f, first.velocity.Y, 3);
         Assert.Equal(2, ps.SizeAt(first), 3);
         Assert.Equal(0.5f, ps.ColorAt(first).r, 3);
     }
