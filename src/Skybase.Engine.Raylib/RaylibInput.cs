@@ -24,7 +24,10 @@ public static class RaylibInput
         input.SetPointer(RL.IsMouseButtonDown(MouseButton.Left), RaylibSpace.WindowToEngine(mouse, screenHeight));
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++)
+        {
             if (RL.IsKeyPressed(keys[i].raylib)) input.PressKey(keys[i].key);
+            if (RL.IsKeyDown(keys[i].raylib)) input.HoldKey(keys[i].key);
+        }
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()
@@ -41,6 +44,7 @@ public static class RaylibInput
         list.Add((Key.Right, KeyboardKey.Right));
         list.Add((Key.Up, KeyboardKey.Up));
         list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.F11, KeyboardKey.F11));
         return list.ToArray();
     }
 }

@@ -32,8 +32,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
         _options = options ?? new RaylibWindowOptions();
-        if (!HasDisplay())
-            throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset): run headless, or under xvfb-run");
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.antialias) flags |= ConfigFlags.Msaa4xHint;
@@ -62,9 +61,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     }
 
     /// <summary>True when there is a display a window could open on.</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => DisplayCheck.Problem() is null;
 
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();

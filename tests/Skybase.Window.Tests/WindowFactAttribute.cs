@@ -7,8 +7,8 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!RaylibWindow.HasDisplay())
-            Skip = "no display (DISPLAY is unset): run under xvfb-run -a -s \"-screen 0 1280x1024x24\" to open the window";
+        if (DisplayCheck.Problem() is { } problem)
+            Skip = problem + " -a -s \"-screen 0 1280x1024x24\" to open the window";
         else DisplayHold.Ensure();
     }
 }

@@ -15,4 +15,7 @@ public static class Input
     public static Vector3 mousePosition => new(State.pointerPosition, 0);
 
     public static bool GetKeyDown(Key key) => State.KeyWentDown(key);
+
+    /// <summary>True while the key is held.</summary>
+    public static bool GetKey(Key key) => State.KeyHeld(key);
 }

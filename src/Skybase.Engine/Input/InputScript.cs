@@ -5,16 +5,24 @@ namespace Skybase.Engine;
 
 /// <summary>
 /// Scripted pointer and key events, one per line: <c>T down X Y</c>, <c>T move X Y</c>, <c>T up</c>,
-/// <c>T key NAME</c>; T is seconds of game time, X Y window pixels with the origin at the top left;
-/// <c>#</c> starts a comment. Between events the pointer stays where it was, pressed after
-/// <c>down</c> until <c>up</c>.
+/// <c>T key NAME</c>, <c>T hold NAME</c>, <c>T release NAME</c>; T is seconds of game time, X Y window
+/// pixels with the origin at the top left (kept inside the window); <c>#</c> starts a comment. Between
+/// events the pointer stays where it was, pressed after <c>down</c> until <c>up</c>; a held key stays
+/// down until it is released.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Longer files are not scripts (and a device such as /dev/zero never ends).</summary>
+    public const int MaxBytes = 4 << 20;
+
+    /// <summary>The key names a script may use, as they are written: the letters, the digits 0–9 and the named keys.</summary>
+    public static readonly IReadOnlyList<string> KeyNames = BuildKeyNames();
+
     private readonly InputScriptEvent[] _events;
     private int _next;
     private bool _held;
     private Vector2 _windowPosition;
+    private readonly HashSet<Key> _heldKeys = new();
 
     public InputScript(IEnumerable<InputScriptEvent> events)
     {
@@ -26,13 +34,21 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string text;
+        try
         {
-            throw new InputScriptException($"{path}: cannot be read: {e.Message}");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
+            var buffer = new byte[MaxBytes + 1];
+            int total = 0, read;
+            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+            if (total > MaxBytes) throw new InputScriptException($"{path}: longer than {MaxBytes >> 20} MB, not an input script");
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, total);
         }
-        return Parse(lines, path);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException($"{path}: cannot be read: {OneLine(e.Message)}");
+        }
+        return Parse(text.TrimStart('\uFEFF').Split('\n'), path);
     }
 
     public static InputScript Parse(IReadOnlyList<string> lines, string fileName)
@@ -47,7 +63,7 @@ public sealed class InputScript
             if (parts.Length == 0) continue;
             string where = $"{fileName}:{i + 1}";
             if (!TryNumber(parts[0], out float t) || t < 0)
-                throw new InputScriptException($"{where}: '{parts[0]}' is not a time in seconds");
+                throw new InputScriptException($"{where}: '{Shown(parts[0])}' is not a time in seconds");
             if (parts.Length < 2) throw new InputScriptException($"{where}: missing event after the time");
             switch (parts[1])
             {
@@ -60,20 +76,21 @@ public sealed class InputScript
                     if (parts.Length != 2) throw new InputScriptException($"{where}: 'up' takes no arguments");
                     events.Add(new InputScriptEvent(t, InputScriptAction.Up, default, Key.None));
                     break;
-                case "key":
+                case "key" or "hold" or "release":
                     if (parts.Length != 3 || !TryKey(parts[2], out var key))
-                        throw new InputScriptException($"{where}: expected 'key NAME' with a key such as Z or U");
-                    events.Add(new InputScriptEvent(t, InputScriptAction.Key, default, key));
+                        throw new InputScriptException($"{where}: expected '{parts[1]} NAME' with a key name: A to Z, 0 to 9, {string.Join(", ", KeyNames.Skip(36))}");
+                    var action = parts[1] switch { "key" => InputScriptAction.Key, "hold" => InputScriptAction.Hold, _ => InputScriptAction.Release };
+                    events.Add(new InputScriptEvent(t, action, default, key));
                     break;
                 default:
-                    throw new InputScriptException($"{where}: unknown event '{parts[1]}' (down, move, up or key)");
+                    throw new InputScriptException($"{where}: unknown event '{Shown(parts[1])}' (down, move, up, key, hold or release)");
             }
         }
         return new InputScript(events);
     }
 
-    /// <summary>Applies every event due by the given game time and writes the pointer into the input state.</summary>
-    public void Apply(InputState input, float gameTime, float screenHeight)
+    /// <summary>Applies every event due by the given game time and writes the pointer, kept inside the screen, into the input state.</summary>
+    public void Apply(InputState input, float gameTime, Vector2 screen)
     {
         while (_next < _events.Length && _events[_next].time <= gameTime)
         {
@@ -84,19 +101,48 @@ public sealed class InputScript
                 case InputScriptAction.Move: _windowPosition = e.position; break;
                 case InputScriptAction.Up: _held = false; break;
                 case InputScriptAction.Key: input.PressKey(e.key); break;
+                case InputScriptAction.Hold: _heldKeys.Add(e.key); input.PressKey(e.key); break;
+                case InputScriptAction.Release: _heldKeys.Remove(e.key); break;
             }
         }
-        input.SetPointer(_held, new Vector2(_windowPosition.X, screenHeight - _windowPosition.Y));
+        foreach (var key in _heldKeys) input.HoldKey(key);
+        var at = Vector2.Clamp(_windowPosition, Vector2.Zero, Vector2.Max(Vector2.Zero, screen));
+        input.SetPointer(_held, new Vector2(at.X, screen.Y - at.Y));
     }
 
     private static bool TryNumber(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
+    /// <summary>Only a name of the list, letter case aside: no numbers, no lists of names.</summary>
     private static bool TryKey(string name, out Key key)
     {
-        if (name.Length == 1 && char.IsDigit(name[0])) name = "Alpha" + name;
         key = Key.None;
-        if (name.Length == 0 || char.IsDigit(name[0])) return false;
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+        for (int i = 0; i < KeyNames.Count; i++)
+        {
+            if (!string.Equals(KeyNames[i], name, StringComparison.OrdinalIgnoreCase)) continue;
+            key = name.Length == 1 && name[0] is >= '0' and <= '9' ? Key.Alpha0 + (name[0] - '0') : Enum.Parse<Key>(KeyNames[i]);
+            return true;
+        }
+        return false;
     }
+
+    private static string[] BuildKeyNames()
+    {
+        var names = new List<string>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            names.Add(key is >= Key.Alpha0 and <= Key.Alpha9 ? ((int)(key - Key.Alpha0)).ToString(CultureInfo.InvariantCulture) : key.ToString());
+        }
+        return names.ToArray();
+    }
+
+    /// <summary>A piece of the line as a message shows it: short, and with no control characters to break the line.</summary>
+    private static string Shown(string text)
+    {
+        var clean = new string(text.Select(c => char.IsControl(c) || char.IsSurrogate(c) ? '?' : c).ToArray());
+        return clean.Length > 24 ? clean[..24] + "..." : clean;
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -10,6 +10,7 @@ public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _keysDown = new bool[KeyCount];
+    private readonly bool[] _keysHeld = new bool[KeyCount];
     private bool _held;
     private bool _wasHeld;
 
@@ -32,11 +33,20 @@ public sealed class InputState
         if (key != Key.None) _keysDown[(int)key] = true;
     }
 
+    /// <summary>A key that is down this frame (the host sets it again every frame it stays down).</summary>
+    public void HoldKey(Key key)
+    {
+        if (key != Key.None) _keysHeld[(int)key] = true;
+    }
+
     public bool KeyWentDown(Key key) => _keysDown[(int)key];
+
+    public bool KeyHeld(Key key) => _keysHeld[(int)key];
 
     internal void EndFrame()
     {
         _wasHeld = _held;
         Array.Clear(_keysDown);
+        Array.Clear(_keysHeld);
     }
 }

@@ -11,6 +11,7 @@ public sealed class GameApp
     private readonly Options _options;
     private readonly FrameStats _stats = new();
     private InputScript? _script;
+    private string? _saveDir;
 
     public GameApp(Options options) => _options = options;
 
@@ -41,6 +42,7 @@ public sealed class GameApp
         DataBase.instance = null!;
         using var rt = new Runtime();
         var logFile = SetUpSaving(rt);
+        SetUpDevKeys(rt);
         try
         {
             return RunGame(rt, content);
@@ -80,11 +82,12 @@ public sealed class GameApp
         using (var audio = host is RaylibWindow ? RaylibAudio.Open() : null)
         {
             if (audio is not null) rt.Audio = audio;
+            LogStart(rt, host as RaylibWindow);
             host.Run(rt,
                 () =>
                 {
                     _stats.BeginFrame();
-                    _script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
+                    _script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize);
                 },
                 _stats.EndFrame);
             if (_options.reportPath is not null)
@@ -124,11 +127,45 @@ public sealed class GameApp
             rt.SaveStore = new MemorySaveStore();
             return null;
         }
+        _saveDir = choice.Dir;
         var sink = new FileLogSink(choice.Dir!);
         Log.AddSink(sink);
         rt.SaveStore = new FileSaveStore(choice.Dir!);
         rt.Analytics = new JsonlAnalytics(choice.Dir!);
         return sink;
+    }
+
+    /// <summary>Developer keys with --dev; their reset first copies the save file to save.json.reset-&lt;UTC&gt;.</summary>
+    private void SetUpDevKeys(Runtime rt)
+    {
+        var dev = rt.Service<DevKeys>();
+        dev.enabled = _options.dev;
+        string? dir = _saveDir;
+        if (dir is null) return;
+        dev.keepSaveAside = () =>
+        {
+            var save = Path.Combine(dir, FileSaveStore.FileName);
+            if (!File.Exists(save)) return true;
+            var aside = Path.Combine(dir, $"{FileSaveStore.FileName}.reset-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}");
+            try
+            {
+                File.Copy(save, aside, overwrite: true);
+                Log.Info($"Kept the saved game as {aside}");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"could not keep the saved game as {aside}: {e.Message}");
+                return false;
+            }
+        };
+    }
+
+    private void LogStart(Runtime rt, RaylibWindow? window)
+    {
+        var version = typeof(GameApp).Assembly.GetName().Version?.ToString(3) ?? "?";
+        var size = window is null ? rt.ScreenSize : new System.Numerics.Vector2(window.Width, window.Height);
+        Log.Info($"Skybase {version} started: save directory {_saveDir ?? "none (not saving)"}, renderer {window?.Renderer ?? "headless"}, window {size.X}x{size.Y}{(_options.dev ? ", developer keys on" : "")}");
     }
 
     private RaylibWindow OpenWindow(Runtime rt)

@@ -18,7 +18,9 @@ public sealed class Options
           --size WxH           window size (or the virtual screen when headless), e.g. 540x960
           --font PATH          TrueType font for all text
           --input FILE         scripted pointer and key events (one per line: T down X Y | T move X Y | T up | T key NAME)
+          --dev                developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)
 
+        With dotnet run, options go after --: dotnet run --project src/Skybase -c Release -- --size 1280x720
         Without --save-dir the save lives in $SKYBASE_SAVE_DIR, else $XDG_DATA_HOME/skybase, else ~/.local/share/skybase.
         """;
 
@@ -33,10 +35,12 @@ public sealed class Options
     public int? height;
     public string? fontPath;
     public string? inputPath;
+    public bool dev;
 
-    public static Options Parse(IReadOnlyList<string> args)
+    /// <summary>Reads the command line; <paramref name="environment"/> looks up variables (SKYBASE_DEV), the process's own by default.</summary>
+    public static Options Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
-        var o = new Options();
+        var o = new Options { dev = (environment ?? Environment.GetEnvironmentVariable)("SKYBASE_DEV") == "1" };
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -45,6 +49,7 @@ public sealed class Options
                 case "--help" or "-h": o.help = true; break;
                 case "--headless": o.headless = true; break;
                 case "--reset": o.reset = true; break;
+                case "--dev": o.dev = true; break;
                 case "--frames":
                     string n = Value(args, ref i, arg);
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
@@ -56,10 +61,10 @@ public sealed class Options
                     if (!Path.IsPathFullyQualified(o.saveDir))
                         throw new OptionsException($"--save-dir: '{o.saveDir}' is not an absolute path");
                     break;
-                case "--report": o.reportPath = Value(args, ref i, arg); break;
-                case "--screenshot": o.screenshotPath = Path.GetFullPath(Value(args, ref i, arg)); break;
-                case "--font": o.fontPath = Value(args, ref i, arg); break;
-                case "--input": o.inputPath = Value(args, ref i, arg); break;
+                case "--report": o.reportPath = OutputFile(Value(args, ref i, arg), arg); break;
+                case "--screenshot": o.screenshotPath = OutputFile(Value(args, ref i, arg), arg); break;
+                case "--font": o.fontPath = NonEmpty(Value(args, ref i, arg), arg); break;
+                case "--input": o.inputPath = NonEmpty(Value(args, ref i, arg), arg); break;
                 case "--size":
                     string size = Value(args, ref i, arg);
                     var parts = size.Split('x', 'X');
@@ -80,6 +85,46 @@ public sealed class Options
         if (o.screenshotPath is not null && o.frames is null)
             throw new OptionsException("--screenshot: needs --frames N to know which frame to write");
         return o;
+    }
+
+    private static string NonEmpty(string value, string option) =>
+        value.Length > 0 ? value : throw new OptionsException($"{option}: the path is empty");
+
+    /// <summary>
+    /// A file the run writes at its end, checked now so a long run is not lost to a bad path: its
+    /// directory must exist and take new files, and the path must not be a directory.
+    /// </summary>
+    private static string OutputFile(string value, string option)
+    {
+        NonEmpty(value, option);
+        string full;
+        try { full = Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionsException($"{option}: '{value}' is not a usable path");
+        }
+        if (Directory.Exists(full)) throw new OptionsException($"{option}: '{value}' is a directory, not a file");
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+            throw new OptionsException($"{option}: the directory of '{value}' does not exist");
+        if (!CanWrite(full)) throw new OptionsException($"{option}: '{value}' cannot be written");
+        return full;
+    }
+
+    /// <summary>Opens the file for appending, and removes it again if the probe created it.</summary>
+    private static bool CanWrite(string full)
+    {
+        bool existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

@@ -58,21 +58,30 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.S))
+        if (DevKeys.Pressed(Key.S))
         {
             var player = PlayerController.instance;
             if (player.Exists()) AddStars(1, player.transform.position);
         }
-        if (Input.GetKeyDown(Key.A)) Time.timeScale = Time.timeScale > 1f ? 1f : 5f;
-        if (Input.GetKeyDown(Key.G)) GettAllMoney();
-        if (Input.GetKeyDown(Key.R))
-        {
-            DataBase.instance.ResetData();
-            SceneManager.LoadScene(Loading.GameScene);
-        }
+        if (DevKeys.Pressed(Key.A)) Time.timeScale = Time.timeScale > 1f ? 1f : 5f;
+        if (DevKeys.Pressed(Key.G)) GettAllMoney();
+        if (DevKeys.Pressed(Key.R)) ResetGame();
         // X ends the battle at once; it waits for the battle manager.
 
         if (sea_mat is not null) SeaScroll.Advance(sea_mat, SeaScroll.Drift * Time.deltaTime);
+    }
+
+    /// <summary>Forgets the saved game and starts over, after saving it and keeping a copy beside it so the reset can be undone by hand.</summary>
+    private static void ResetGame()
+    {
+        DataBase.instance.SaveGame();
+        if (!DevKeys.KeepSaveAside())
+        {
+            Log.Warning("Reset refused: the saved game could not be kept aside");
+            return;
+        }
+        DataBase.instance.ResetData();
+        SceneManager.LoadScene(Loading.GameScene);
     }
 
     /// <summary>Flies one coin in an arc from <paramref name="posStart"/> to <paramref name="posEns"/>, then runs <paramref name="onComplete"/>.</summary>

@@ -69,9 +69,9 @@ public sealed class UIManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.M)) GlobalEvents.IncreaseCoins(100);
-        if (Input.GetKeyDown(Key.N)) GlobalEvents.IncreaseCoins(1000);
-        if (Input.GetKeyDown(Key.B)) GlobalEvents.IncreaseCoins(10);
+        if (DevKeys.Pressed(Key.M)) GlobalEvents.IncreaseCoins(100);
+        if (DevKeys.Pressed(Key.N)) GlobalEvents.IncreaseCoins(1000);
+        if (DevKeys.Pressed(Key.B)) GlobalEvents.IncreaseCoins(10);
         if (Input.GetKeyDown(Key.U)) HideAllUI();
 
         if (progressImage.Exists())

@@ -24,7 +24,7 @@ public class BaseEndToEndTests
     {
         for (int i = 0; i < (int)(seconds / Dt); i++)
         {
-            script.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
+            script.Apply(rt.Input, rt.Clock.time, rt.ScreenSize);
             rt.Step(Dt);
         }
     }

@@ -133,6 +133,7 @@ public class GameManagerTests
         f.AddRewards();
         f.Step(1);
         Time.timeScale = before;
+        f.rt.Service<DevKeys>().enabled = true;
 
         f.rt.Input.PressKey(Key.A);
         f.Step(1);
@@ -141,7 +142,54 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Key_R_forgets_the_saved_game_and_opens_a_fresh_game_scene()
+    public void Key_R_with_developer_keys_keeps_the_save_aside_then_opens_a_fresh_game_scene()
+    {
+        using var f = new ItemsFixture();
+        int builds = 0;
+        f.rt.RegisterScene("game", () => builds++);
+        var game = f.AddRewards();
+        f.Step(1);
+        f.Data.coins = 55;
+        string? kept = null;
+        f.rt.Service<DevKeys>().enabled = true;
+        f.rt.Service<DevKeys>().keepSaveAside = () => { kept = f.store.GetString(DataBase.DataKey); return true; };
+
+        f.rt.Input.PressKey(Key.R);
+        f.Step(1);
+
+        // What was kept is the game as it stood at the key press, not the last autosave.
+        Assert.Contains("\"coins\":55", kept);
+        Assert.Equal(1, builds);
+        Assert.False(game.Exists());
+        // The scene's end must not write the old record back.
+        Assert.False(f.store.HasKey(DataBase.DataKey));
+    }
+
+    [Fact]
+    public void Key_R_is_refused_when_the_save_cannot_be_kept_aside()
+    {
+        using var f = new ItemsFixture();
+        var game = f.AddRewards();
+        f.Step(1);
+        f.rt.Service<DevKeys>().enabled = true;
+        f.rt.Service<DevKeys>().keepSaveAside = () => false;
+
+        f.rt.Input.PressKey(Key.R);
+        f.Step(1);
+
+        Assert.True(game.Exists());
+        Assert.True(f.store.HasKey(DataBase.DataKey));
+    }
+
+    [Theory]
+    [InlineData(Key.S)]
+    [InlineData(Key.A)]
+    [InlineData(Key.G)]
+    [InlineData(Key.R)]
+    [InlineData(Key.M)]
+    [InlineData(Key.N)]
+    [InlineData(Key.B)]
+    public void Developer_keys_do_nothing_without_developer_mode(Key key)
     {
         using var f = new ItemsFixture();
         int builds = 0;
@@ -150,15 +198,16 @@ public class GameManagerTests
         f.Step(1);
         f.Data.coins = 55;
         f.db.SaveGame();
-        Assert.True(f.store.HasKey(DataBase.DataKey));
+        string saved = f.store.GetString(DataBase.DataKey)!;
 
-        f.rt.Input.PressKey(Key.R);
-        f.Step(1);
+        f.rt.Input.PressKey(key);
+        f.Seconds(1);
 
-        Assert.Equal(1, builds);
-        Assert.False(game.Exists());
-        // The scene's end must not write the old record back.
-        Assert.False(f.store.HasKey(DataBase.DataKey));
+        Assert.Equal(0, builds);
+        Assert.True(game.Exists());
+        Assert.Equal(1f, Time.timeScale);
+        f.db.SaveGame();
+        Assert.Equal(saved, f.store.GetString(DataBase.DataKey));
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public class HudTests
         using var f = new ItemsFixture();
         f.AddRewards();
         f.Step(1);
+        f.rt.Service<DevKeys>().enabled = true;
 
         f.rt.Input.PressKey(key);
         f.Step(1);
