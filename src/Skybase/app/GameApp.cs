@@ -47,6 +47,11 @@ public sealed class GameApp
         {
             return RunGame(rt, content);
         }
+        catch (Exception e)
+        {
+            logFile?.Write(LogLevel.Error, e.ToString());
+            throw;
+        }
         finally
         {
             if (logFile is not null)

@@ -92,7 +92,7 @@ public sealed class Options
 
     /// <summary>
     /// A file the run writes at its end, checked now so a long run is not lost to a bad path: its
-    /// directory must exist and take new files, and the path must not be a directory.
+    /// directory is made if missing and must take new files, and the path must not be a directory.
     /// </summary>
     private static string OutputFile(string value, string option)
     {
@@ -104,9 +104,11 @@ public sealed class Options
             throw new OptionsException($"{option}: '{value}' is not a usable path");
         }
         if (Directory.Exists(full)) throw new OptionsException($"{option}: '{value}' is a directory, not a file");
-        var dir = Path.GetDirectoryName(full);
-        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
-            throw new OptionsException($"{option}: the directory of '{value}' does not exist");
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"{option}: the directory of '{value}' cannot be made");
+        }
         if (!CanWrite(full)) throw new OptionsException($"{option}: '{value}' cannot be written");
         return full;
     }

@@ -1,7 +1,10 @@
+using Skybase.Engine;
+
 namespace Skybase.App;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 a normal end, 1 the game could not run (content, display, report), 2 a bad command line or input script.</summary>
     public static int Main(string[] args)
     {
         Options options;
@@ -11,8 +14,7 @@ public static class Program
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine("skybase: " + e.Message);
-            Console.Error.WriteLine(Options.Usage);
+            Console.Error.WriteLine($"skybase: {e.Message} (see --help)");
             return 2;
         }
         if (options.help)
@@ -20,6 +22,15 @@ public static class Program
             Console.Out.WriteLine(Options.Usage);
             return 0;
         }
-        return new GameApp(options).Run();
+        try
+        {
+            return new GameApp(options).Run();
+        }
+        catch (Exception e)
+        {
+            // A fault of the game itself: the run has written the whole trace to its log file; the terminal gets one line.
+            Console.Error.WriteLine($"skybase: stopped by an internal error ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}); the details are in {FileLogSink.FileName}");
+            return 70;
+        }
     }
 }

@@ -18,7 +18,7 @@ namespace Skybase.Base;
 public sealed class PurchasePlace : Component
 {
     /// <summary>How close (ground distance) the character must be to stand on the pad.</summary>
-    private const float PadRadius = 1f;
+    public const float PadRadius = 1f;
     private const float InfoDistance = 2.5f;
     private const float FirstCoinDelay = 0.5f;
 

@@ -7,7 +7,7 @@ namespace Skybase.Content;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string entry, string problem, Exception? inner = null)
-        : base(entry == ContentFile.WholeFile ? $"Broken content in {file}: {problem}" : $"Broken content in {file} at {entry}: {problem}", inner)
+        : base(OneLine(entry == ContentFile.WholeFile ? $"Broken content in {file}: {problem}" : $"Broken content in {file} at {entry}: {problem}"), inner)
     {
         File = file;
         Entry = entry;
@@ -21,4 +21,7 @@ public sealed class ContentException : Exception
     public string Entry { get; }
 
     public string Problem { get; }
+
+    /// <summary>Whatever a problem quotes (a parser's text, a file name), the message stays one line.</summary>
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -11,7 +11,8 @@ public sealed class ContentFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
+        // Checked by the walk below instead, so the message can name the entry.
+        AllowDuplicateProperties = true,
     };
 
     private ContentFile(string name, JsonElement root)
@@ -42,12 +43,35 @@ public sealed class ContentFile
         try
         {
             using var doc = JsonDocument.Parse(text, s_options);
+            CheckMembers(name, doc.RootElement, "");
             return new ContentFile(name, doc.RootElement.Clone());
         }
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $"line {line + 1}, position {e.BytePositionInLine + 1}" : WholeFile;
             throw new ContentException(name, where, "not well-formed JSON (" + FirstSentence(e.Message) + ")", e);
+        }
+    }
+
+    /// <summary>Every object's member names are valid text and none comes twice.</summary>
+    private static void CheckMembers(string file, JsonElement element, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in element.EnumerateArray()) CheckMembers(file, item, $"{path}[{i++}]");
+            return;
+        }
+        if (element.ValueKind != JsonValueKind.Object) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var where = path.Length > 0 ? path : WholeFile;
+        foreach (var member in element.EnumerateObject())
+        {
+            string memberName;
+            try { memberName = member.Name; }
+            catch (InvalidOperationException) { throw new ContentException(file, where, "a member name that is not valid Unicode (a lone surrogate escape such as \\ud800)"); }
+            if (!seen.Add(memberName)) throw new ContentException(file, where, $"\"{memberName}\" is given twice");
+            CheckMembers(file, member.Value, path.Length > 0 ? path + "." + memberName : memberName);
         }
     }
 

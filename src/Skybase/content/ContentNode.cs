@@ -5,7 +5,8 @@ namespace Skybase.Content;
 
 /// <summary>
 /// An entry of a content file with its path (Items[1].limit), read strictly: every required member
-/// must be there with the right kind of value, or start-up stops with a message naming file and entry.
+/// must be there with the right kind of value, and every number within its bounds, or start-up stops
+/// with a message naming file and entry.
 /// </summary>
 public readonly struct ContentNode
 {
@@ -31,8 +32,13 @@ public readonly struct ContentNode
 
     public bool Has(string name) => _element.ValueKind == JsonValueKind.Object && _element.TryGetProperty(name, out _);
 
+    /// <summary>Coordinates beyond this are no place on the island or in its sky.</summary>
+    public const float MaxCoordinate = 10000f;
+
     public int Int(string name) => Member(name).AsInt();
+    public int Int(string name, int min, int max) => Member(name).AsInt(min, max);
     public float Float(string name) => Member(name).AsFloat();
+    public float Float(string name, float min, float max) => Member(name).AsFloat(min, max);
     public string String(string name) => Member(name).AsString();
     public bool Bool(string name) => Member(name).AsBool();
     public T Enum<T>(string name) where T : struct, System.Enum => Member(name).AsEnum<T>();
@@ -60,6 +66,21 @@ public readonly struct ContentNode
         return value;
     }
 
+    public int AsInt(int min, int max)
+    {
+        int value = AsInt();
+        if (value < min || value > max) throw Fail($"must be from {min} to {max}, found {value}");
+        return value;
+    }
+
+    public float AsFloat(float min, float max)
+    {
+        float value = AsFloat();
+        if (value < min || value > max)
+            throw Fail(FormattableString.Invariant($"must be from {min} to {max}, found {value}"));
+        return value;
+    }
+
     public float AsFloat()
     {
         if (_element.ValueKind == JsonValueKind.Number && _element.TryGetSingle(out float value) && float.IsFinite(value))
@@ -69,7 +90,11 @@ public readonly struct ContentNode
 
     public string AsString()
     {
-        if (_element.ValueKind == JsonValueKind.String) return _element.GetString()!;
+        if (_element.ValueKind == JsonValueKind.String)
+        {
+            try { return _element.GetString()!; }
+            catch (InvalidOperationException) { throw Fail("a text that is not valid Unicode (a lone surrogate escape such as \\ud800)"); }
+        }
         throw Fail("expected a text, found " + Shown(_element));
     }
 
@@ -91,25 +116,27 @@ public readonly struct ContentNode
     {
         if (_element.ValueKind == JsonValueKind.String)
         {
-            var text = _element.GetString()!;
+            var text = AsString();
             foreach (var value in System.Enum.GetValues<T>())
                 if (value.ToString() == text) return value;
         }
         throw Fail("expected one of " + string.Join(", ", System.Enum.GetNames<T>()) + ", found " + Shown(_element));
     }
 
-    /// <summary>A vector written as [x, y, z].</summary>
-    public Vector3 AsVector3()
+    /// <summary>A vector written as [x, y, z], each within ±<paramref name="limit"/>.</summary>
+    public Vector3 AsVector3(float limit = MaxCoordinate)
     {
         if (_element.ValueKind != JsonValueKind.Array || _element.GetArrayLength() != 3)
             throw Fail("expected [x, y, z], found " + Shown(_element));
         var parts = AsArray();
-        return new Vector3(parts[0].AsFloat(), parts[1].AsFloat(), parts[2].AsFloat());
+        return new Vector3(parts[0].AsFloat(-limit, limit), parts[1].AsFloat(-limit, limit), parts[2].AsFloat(-limit, limit));
     }
 
-    public List<ContentNode> AsArray()
+    /// <summary>A list of at most <paramref name="maxCount"/> entries.</summary>
+    public List<ContentNode> AsArray(int maxCount = 1000)
     {
         if (_element.ValueKind != JsonValueKind.Array) throw Fail("expected a list, found " + Shown(_element));
+        if (_element.GetArrayLength() > maxCount) throw Fail($"at most {maxCount} entries, found {_element.GetArrayLength()}");
         var list = new List<ContentNode>(_element.GetArrayLength());
         int i = 0;
         foreach (var item in _element.EnumerateArray()) list.Add(new ContentNode(_file, item, $"{Path}[{i++}]"));
@@ -122,9 +149,11 @@ public readonly struct ContentNode
 
     private string Join(string member) => Path.Length > 0 ? Path + "." + member : member;
 
+    /// <summary>The value as the file has it, on one line and cut short.</summary>
     private static string Shown(JsonElement element)
     {
         var raw = element.ValueKind == JsonValueKind.Undefined ? "nothing" : element.GetRawText();
+        raw = string.Join(' ', raw.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
         return raw.Length > 40 ? raw[..40] + "..." : raw;
     }
 }

@@ -6,6 +6,10 @@ public static class EconomyInfoReader
 {
     public const string FileName = "economy.json";
 
+    /// <summary>Every stored item is an object in the scene: beyond these the start would crawl.</summary>
+    public const int MaxCapacity = 500;
+    public const int MaxDropCoins = 200;
+
     public static EconomyInfo Read(ContentFile file)
     {
         var root = file.Root;
@@ -18,10 +22,10 @@ public static class EconomyInfoReader
                 spot = entry.String("spot"),
                 kind = entry.Enum<ItemType>("kind"),
                 isSource = entry.Bool("isSource"),
-                capacity = entry.Int("capacity"),
+                capacity = entry.Int("capacity", 1, MaxCapacity),
                 isFullStart = entry.Bool("isFullStart"),
-                timeRestore = entry.Float("timeRestore"),
-                activateDistance = entry.Float("activateDistance"),
+                timeRestore = entry.Float("timeRestore", 0f, 3600f),
+                activateDistance = entry.Float("activateDistance", 0f, 50f),
             };
             if (place.name.Length == 0 || place.name.Contains('_'))
                 throw entry.Member("name").Fail("needs a name without \"_\" (names joined by \"_\" key the saved storages)");
@@ -33,12 +37,10 @@ public static class EconomyInfoReader
             }
             if (Array.IndexOf(EconomyInfo.Spots, place.spot) < 0)
                 throw entry.Member("spot").Fail("expected one of " + string.Join(", ", EconomyInfo.Spots));
-            if (place.capacity <= 0) throw entry.Member("capacity").Fail("must be above 0");
-            if (place.timeRestore < 0) throw entry.Member("timeRestore").Fail("must not be negative (0: never refills)");
             if (place.activateDistance <= 0) throw entry.Member("activateDistance").Fail("must be above 0");
             info.places.Add(place);
         }
-        foreach (var coin in root.Array("dropCoins")) info.dropCoins.Add(coin.AsVector3());
+        foreach (var coin in root.Member("dropCoins").AsArray(MaxDropCoins)) info.dropCoins.Add(coin.AsVector3());
         return info;
     }
 }

@@ -13,8 +13,7 @@ public static class GlobalInfoReader
         if (entries.Count == 0) throw file.Root.Member("levels").Fail("needs at least one level");
         foreach (var entry in entries)
         {
-            int stars = entry.AsInt();
-            if (stars < 0) throw entry.Fail("must not be negative");
+            int stars = entry.AsInt(0, 1_000_000);
             if (info.levels.Count > 0 && stars <= info.levels[^1])
                 throw entry.Fail($"must be above the level before it ({info.levels[^1]}): thresholds are cumulative");
             info.levels.Add(stars);

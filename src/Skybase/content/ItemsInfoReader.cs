@@ -11,7 +11,7 @@ public static class ItemsInfoReader
         var root = file.Root;
         var info = new ItemsInfo();
         var scale = root.Member("ItemsScale");
-        info.ItemsScale = scale.AsFloat();
+        info.ItemsScale = scale.AsFloat(0f, 10f);
         if (info.ItemsScale <= 0) throw scale.Fail("must be above 0");
 
         var entries = root.Array("Items");
@@ -20,9 +20,9 @@ public static class ItemsInfoReader
             var item = new ItemInfo { type = entry.Enum<ItemType>("type") };
             foreach (var known in info.Items)
                 if (known.type == item.type) throw entry.Member("type").Fail($"a second entry for {item.type}");
-            item.limit = entry.Member("limit").AsNotNegativeInt();
-            item.offset = entry.Float("offset");
-            item.rotate = entry.Vector3("rotate");
+            item.limit = entry.Member("limit").AsInt(0, 100);
+            item.offset = entry.Float("offset", -10f, 10f);
+            item.rotate = entry.Member("rotate").AsVector3(360f);
             info.Items.Add(item);
         }
 

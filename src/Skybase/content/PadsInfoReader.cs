@@ -28,7 +28,7 @@ public static class PadsInfoReader
             foreach (var known in info.buildings)
                 if (known.name == building.name) throw name.Fail($"a second {building.name}");
             building.position = Place(entry, spots);
-            if (entry.Has("rotation")) building.rotation = entry.Float("rotation");
+            if (entry.Has("rotation")) building.rotation = entry.Float("rotation", -360f, 360f);
             purchases.AddRange(bought);
             info.buildings.Add(building);
         }
@@ -45,8 +45,8 @@ public static class PadsInfoReader
             if (!purchases.Contains(pad.purchase))
                 throw purchase.Fail($"nothing to buy named {pad.purchase}; the buildings offer {string.Join(", ", purchases)}");
 
-            pad.cost = entry.Member("cost").AsNotNegativeInt();
-            pad.stars = entry.Member("stars").AsNotNegativeInt();
+            pad.cost = entry.Int("cost", 0, 1_000_000);
+            pad.stars = entry.Int("stars", 0, 1000);
             pad.position = Place(entry, spots);
             if (entry.Has("next")) foreach (var next in entry.Array("next")) pad.next.Add(next.AsNonEmptyString());
             pad.isClose = entry.Has("isClose") && entry.Bool("isClose");
@@ -87,6 +87,17 @@ public static class PadsInfoReader
         return at;
     }
 
+    /// <summary>
+    /// A pad that opens another where the character stands to pay would take coins for something never
+    /// chosen: the pads' standing circles must not overlap.
+    /// </summary>
+    private static void CheckApart(ContentNode node, PadInfo paid, PadInfo next)
+    {
+        var d = new Vector2(paid.position.X - next.position.X, paid.position.Z - next.position.Z).Length();
+        if (d < 2 * PurchasePlace.PadRadius)
+            throw node.Fail(FormattableString.Invariant($"{paid.name} would open {next.name} on its own spot ({d:0.##} apart, at least {2 * PurchasePlace.PadRadius} needed): a player standing there would pay into it unasked"));
+    }
+
     private static void CheckReferences(ContentNode root, List<ContentNode> entries, PadsInfo info)
     {
         var opened = new HashSet<string>(StringComparer.Ordinal);
@@ -98,6 +109,7 @@ public static class PadsInfoReader
                 var node = entries[i].Array("next")[j];
                 if (info.Find(pad.next[j]) is null) throw node.Fail($"no pad named {pad.next[j]}");
                 if (pad.next[j] == pad.name) throw node.Fail("a pad cannot open itself");
+                CheckApart(node, pad, info.Find(pad.next[j])!);
                 opened.Add(pad.next[j]);
             }
         }
@@ -109,7 +121,8 @@ public static class PadsInfoReader
                 var open = links[i].Array("open");
                 for (int j = 0; j < info.chain[i].open.Count; j++)
                 {
-                    if (info.Find(info.chain[i].open[j]) is null) throw open[j].Fail($"no pad named {info.chain[i].open[j]}");
+                    if (info.Find(info.chain[i].open[j]) is not { } next) throw open[j].Fail($"no pad named {info.chain[i].open[j]}");
+                    CheckApart(open[j], info.Find(info.chain[i].place)!, next);
                     opened.Add(info.chain[i].open[j]);
                 }
             }

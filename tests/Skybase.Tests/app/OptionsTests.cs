@@ -28,7 +28,7 @@ public class OptionsTests
         Assert.True(o.reset);
         Assert.Equal(200, o.frames);
         Assert.Equal("/tmp/x", o.saveDir);
-        Assert.Equal("r.json", o.reportPath);
+        Assert.Equal(Path.GetFullPath("r.json"), o.reportPath);
         Assert.Equal((720, 1280), (o.width!.Value, o.height!.Value));
         Assert.Equal("/f.ttf", o.fontPath);
         Assert.Equal("walk.txt", o.inputPath);

@@ -71,11 +71,20 @@ public class PadsInfoReaderTests : IDisposable
     [InlineData("\"next\": [\"PadB\"]", "\"next\": [\"PadA\"]", "pads[0].next[0]", "cannot open itself")]
     [InlineData("\"open\": [\"PadD\"]", "\"open\": [\"PadA\"]", "pads[3].isClose", "PadD starts hidden but no pad")]
     [InlineData("\"cost\": 0, \"stars\": 1", "\"cost\": 5, \"stars\": 1", "pads[2].cost", "must be 0")]
-    [InlineData("\"cost\": 20", "\"cost\": -20", "pads[1].cost", "negative")]
+    [InlineData("\"cost\": 20", "\"cost\": -20", "pads[1].cost", "from 0 to 1000000")]
     [InlineData("\"spot\": \"Hangar0\"", "\"spot\": \"Hangar9\"", "buildings[0].spot", "no spot named Hangar9")]
     [InlineData("\"position\": [3, 0, 4]", "\"position\": [3, 0, 4], \"spot\": \"Pad0\"", "pads[1]", "either a \"spot\" or a \"position\"")]
     [InlineData("\"name\": \"PadB\"", "\"name\": \"PadA\"", "pads[1].name", "a second pad named PadA")]
     [InlineData("\"place\": \"PadB\"", "\"place\": \"PadZ\"", "chain[0].place", "no pad named PadZ")]
+    [InlineData("\"position\": [3, 0, 4], \"isClose\"", "\"position\": [-4, 0, 3.5], \"isClose\"", "pads[0].next[0]", "PadA would open PadB on its own spot")]
+    [InlineData("\"place\": \"PadB\"", "\"place\": \"PadA\"", "chain[0].open[0]", "PadA would open PadD on its own spot")]
+    [InlineData("\"cost\": 20", "\"cost\": 2000000", "pads[1].cost", "from 0 to 1000000")]
+    [InlineData("\"stars\": 4", "\"stars\": 100000", "pads[1].stars", "from 0 to 1000")]
+    [InlineData("[3, 0, 4]", "[3.4e38, 0, 4]", "pads[1].position[0]", "from -10000 to 10000")]
+    [InlineData("\"rotation\": 90", "\"rotation\": 1e9", "buildings[0].rotation", "from -360 to 360")]
+    [InlineData("\"info\": \"LEVEL 2\"", "\"info\": \"LE\\ud800VEL\"", "pads[3].info", "not valid Unicode")]
+    [InlineData("\"stars\": 4,", "\"stars\": 4, \"stars\": 5,", "pads[1]", "stars")]
+    [InlineData("\"purchase\": \"Gun\"", "\"purchase\": {\n\"a\": 1\n}", "pads[1].purchase", "expected a text, found {")]
     public void A_broken_entry_is_named(string find, string replace, string entry, string problem)
     {
         int at = Good.IndexOf(find, StringComparison.Ordinal);
@@ -86,6 +95,7 @@ public class PadsInfoReaderTests : IDisposable
 
         Assert.Equal(entry, e.Entry);
         Assert.Contains(problem, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class EconomyContentTests : IDisposable
     [InlineData("\"name\": \"CoinPileEast\"", "\"name\": \"Coin_Pile\"", "places[1].name", "without \"_\"")]
     [InlineData("\"spot\": \"coinPile2\"", "\"spot\": \"coinPile1\"", "places[1].spot", "already holds CoinPileWest")]
     [InlineData("\"spot\": \"coinPile2\"", "\"spot\": \"roof\"", "places[1].spot", "one of coinPile1")]
-    [InlineData("\"capacity\": 8", "\"capacity\": 0", "places[4].capacity", "above 0")]
-    [InlineData("\"timeRestore\": 3.0", "\"timeRestore\": -1", "places[4].timeRestore", "negative")]
+    [InlineData("\"capacity\": 8", "\"capacity\": 0", "places[4].capacity", "from 1 to 500")]
+    [InlineData("\"timeRestore\": 3.0", "\"timeRestore\": -1", "places[4].timeRestore", "from 0 to 3600")]
     [InlineData("\"kind\": \"bomb\"", "\"kind\": \"gold\"", "places[4].kind", "gold")]
     public void A_broken_place_stops_loading_naming_the_entry(string find, string replace, string entry, string problem)
     {

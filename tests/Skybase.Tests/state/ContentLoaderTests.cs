@@ -45,7 +45,7 @@ public class ContentLoaderTests : IDisposable
     [InlineData("items.json", "\"type\": \"bomb\"", "\"type\": \"rocket\"", "Items[3].type", "second entry for rocket")]
     [InlineData("items.json", "\"limit\": 8", "\"limit\": \"ten\"", "Items[1].limit", "\"ten\"")]
     [InlineData("items.json", "\"limit\": 8", "\"limit\": 8.5", "Items[1].limit", "8.5")]
-    [InlineData("items.json", "\"limit\": 8", "\"limit\": -1", "Items[1].limit", "negative")]
+    [InlineData("items.json", "\"limit\": 8", "\"limit\": -1", "Items[1].limit", "from 0 to 100")]
     [InlineData("items.json", "\"offset\": 0.2", "\"offset\": \"high\"", "Items[1].offset", "number")]
     [InlineData("items.json", "\"type\": \"rocket\"", "\"type\": \"laser\"", "Items[1].type", "laser")]
     [InlineData("items.json", "\"rotate\": [0, 90, 0]", "\"rotate\": [0, 90]", "Items[2].rotate", "[x, y, z]")]
