@@ -10,6 +10,7 @@ namespace Skybase.Player;
 /// character toward the drag, relative to the camera's heading, and walks it. Every step is probed for
 /// walls and ground, turned up to 70 degrees either way when blocked so the character slides along
 /// walls, and the body eases toward the last accepted position. Facing a trash spot drops carried items.
+/// The arrow keys, when no drag is on, walk exactly as a full drag in their direction would.
 /// </summary>
 public sealed class PlayerMove : Component
 {
@@ -46,6 +47,7 @@ public sealed class PlayerMove : Component
     [NotCloned] private int _wallMask;
     [NotCloned] private int _groundMask;
     [NotCloned] private int _trashMask;
+    [NotCloned] private bool _keyWalk;
 
     protected override void Awake()
     {
@@ -66,6 +68,7 @@ public sealed class PlayerMove : Component
         }
 
         if (isMouseDown) Drag(dt);
+        else WalkByKeys(dt);
 
         if (Input.GetMouseButtonUp(0))
         {
@@ -98,7 +101,28 @@ public sealed class PlayerMove : Component
         if (dx * dx + dy * dy + dz * dz <= DeadZoneSquared) return;
 
         if (UIManager.instance.Exists()) UIManager.instance.ShowControl(mousePosition, pointer, 1f, KnobMaxLength);
+        Steer(dx, dy, dt);
+    }
 
+    /// <summary>The arrow keys as a drag of the knob's full length: up is a drag towards the top of the screen.</summary>
+    private void WalkByKeys(float dt)
+    {
+        float dx = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
+        float dy = (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f);
+        if (dx == 0f && dy == 0f)
+        {
+            if (!_keyWalk) return;
+            _keyWalk = false;
+            if (particles.Exists()) particles.Stop();
+            Idle();
+            return;
+        }
+        _keyWalk = true;
+        Steer(dx * KnobMaxLength, dy * KnobMaxLength, dt);
+    }
+
+    private void Steer(float dx, float dy, float dt)
+    {
         // Without a camera rig, drags are read against the world's axes.
         var cameraRotation = cameraRoot.Exists() ? cameraRoot.rotation : Quaternion.Identity;
         float cameraYaw = Mathx.ToEuler(cameraRotation).Y;

@@ -70,6 +70,54 @@ public class PlayerMoveTests
     }
 
     [Theory]
+    [InlineData(Key.Right, 100f, 0f)]
+    [InlineData(Key.Left, -100f, 0f)]
+    [InlineData(Key.Down, 0f, -100f)]
+    [InlineData(Key.Up, 0f, 100f)]
+    public void An_arrow_key_walks_exactly_as_a_drag_that_way_relative_to_the_camera(Key key, float dx, float dy)
+    {
+        (Vector3 at, float yaw) Walk(Action<Runtime> steer)
+        {
+            using var rt = new Runtime();
+            AddState(rt);
+            AddGround(rt);
+            var player = AddPlayer(rt, AddCameraRoot(rt, 30f));
+            steer(rt);
+            return (player.GetComponent<PlayerMove>()!.targetPosition, player.transform.eulerAngles.Y);
+        }
+
+        var dragged = Walk(rt => Drag(rt, new Vector2(dx, dy), frames: 90));
+        var keyed = Walk(rt =>
+        {
+            // The drag's first frame only presses; the key walks from its first.
+            rt.Step(Dt);
+            for (int i = 0; i < 90; i++)
+            {
+                rt.Input.HoldKey(key);
+                rt.Step(Dt);
+            }
+        });
+
+        Assert.Equal(dragged.yaw, keyed.yaw, 2);
+        Assert.Equal(0f, Vector3.Distance(dragged.at, keyed.at), 3);
+    }
+
+    [Fact]
+    public void Letting_go_of_the_arrow_keys_stops_the_run()
+    {
+        using var rt = new Runtime();
+        AddState(rt);
+        AddGround(rt);
+        var move = AddPlayer(rt).GetComponent<PlayerMove>()!;
+
+        rt.Input.HoldKey(Key.Up);
+        rt.Step(Dt);
+        Assert.True(move.isRun);
+        rt.Step(Dt);
+        Assert.False(move.isRun);
+    }
+
+    [Theory]
     [InlineData(new[] { 0, 10 }, 0, false)]
     [InlineData(new[] { 10, -10 }, 10, false)]
     [InlineData(new[] { -10, 20 }, -10, false)]
