@@ -106,6 +106,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             runtime.ScreenSize = new Vector2(Width, Height);
             RaylibInput.Poll(runtime.Input, Height);
             TrackFocus(runtime);
+            FollowFullscreen(runtime.Fullscreen);
             beforeStep?.Invoke();
             runtime.Step(RL.GetFrameTime());
             FramesDrawn++;
@@ -184,6 +185,12 @@ public sealed unsafe class RaylibWindow : IGameHost
     private void TrackFocus(Runtime runtime)
     {
         if (_focus.Update(RL.IsWindowFocused() && !RL.IsWindowMinimized()) is bool pause) runtime.SendApplicationPause(pause);
+    }
+
+    /// <summary>A borderless window the size of the monitor, which switches without a mode change.</summary>
+    private static void FollowFullscreen(bool wanted)
+    {
+        if (wanted != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }
 
     private static void FitToMonitor()

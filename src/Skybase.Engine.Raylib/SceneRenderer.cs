@@ -310,6 +310,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    private const float MinLabelPixels = 14f;
+
     /// <summary>World labels after the 3D pass: projected to the screen and drawn as crisp screen text, far ones first.</summary>
     public void DrawLabels(RenderWorld world, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
     {
@@ -323,7 +325,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (s.Z <= camera.nearClipPlane || s.Z > camera.farClipPlane) continue;
             float px = label.fontSize * screenHeight / (2f * s.Z * tan);
             if (px < 3f) continue;
-            px = MathF.Min(px, screenHeight * 0.5f);
+            // Nearer than a speck, a label stays big enough to read however small the window.
+            px = Math.Clamp(px, MinLabelPixels, MathF.Max(MinLabelPixels, screenHeight * 0.5f));
             var text = label.chars;
             float w = font.Measure(text, px);
             int lines = font.LineCount(text);

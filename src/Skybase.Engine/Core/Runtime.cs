@@ -58,6 +58,9 @@ public sealed class Runtime : IDisposable
     public IHaptics Haptics = new CountingHaptics();
     public IAudioOutput Audio = new SilentAudio();
 
+    /// <summary>Whether the game wants its window to fill the screen; the window follows it (nothing headless).</summary>
+    public bool Fullscreen;
+
     /// <summary>True when the game runs with no window (tests, benchmarks, headless runs).</summary>
     public bool IsHeadless = true;
 

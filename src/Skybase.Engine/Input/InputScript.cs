@@ -5,7 +5,7 @@ namespace Skybase.Engine;
 
 /// <summary>
 /// Scripted pointer and key events, one per line: <c>T down X Y</c>, <c>T move X Y</c>, <c>T up</c>,
-/// <c>T key NAME</c>, <c>T hold NAME</c>, <c>T release NAME</c>; T is seconds of game time, X Y window
+/// <c>T key NAME</c>, <c>T hold NAME</c>, <c>T release NAME</c>; T is seconds since the start (unscaled), X Y window
 /// pixels with the origin at the top left (kept inside the window); <c>#</c> starts a comment. Between
 /// events the pointer stays where it was, pressed after <c>down</c> until <c>up</c>; a held key stays
 /// down until it is released.
@@ -89,7 +89,7 @@ public sealed class InputScript
         return new InputScript(events);
     }
 
-    /// <summary>Applies every event due by the given game time and writes the pointer, kept inside the screen, into the input state.</summary>
+    /// <summary>Applies every event due by the given time and writes the pointer, kept inside the screen, into the input state.</summary>
     public void Apply(InputState input, float gameTime, Vector2 screen)
     {
         while (_next < _events.Length && _events[_next].time <= gameTime)

@@ -25,6 +25,8 @@ public sealed class Canvas : Component
     [NotCloned] private Vector2 _syncedScreen;
     [NotCloned] private Vector2 _syncedReference;
     [NotCloned] private float _syncedMatch = float.NaN;
+    [NotCloned] private float _syncedUserScale = float.NaN;
+    [NotCloned] private bool _syncedReadable;
     [NotCloned] private float _scaleFactor = 1f;
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -65,14 +67,25 @@ public sealed class Canvas : Component
         var screen = runtime.ScreenSize;
         // A minimised window reports no size: keep the last layout rather than divide by zero.
         if (screen.X < 1 || screen.Y < 1) return;
-        if (screen == _syncedScreen && referenceResolution == _syncedReference && matchWidthOrHeight == _syncedMatch) return;
+        var system = runtime.Service<CanvasSystem>();
+        float userScale = system.interfaceScale;
+        bool readable = system.readableInLandscape;
+        if (screen == _syncedScreen && referenceResolution == _syncedReference && matchWidthOrHeight == _syncedMatch
+            && userScale == _syncedUserScale && readable == _syncedReadable) return;
         _syncedScreen = screen;
         _syncedReference = referenceResolution;
         _syncedMatch = matchWidthOrHeight;
+        _syncedUserScale = userScale;
+        _syncedReadable = readable;
 
         var rt = GetComponent<RectTransform>();
         if (rt is null || rt.parentRectTransform is not null) return;
         _scaleFactor = ScaleFor(screen, referenceResolution, matchWidthOrHeight);
+        // A portrait layout in a landscape window: scaled by the short sides, so text keeps the size it has
+        // in a portrait window of that height's width instead of shrinking with the height.
+        if (readable && screen.X > screen.Y && referenceResolution.X > 0 && referenceResolution.Y > 0)
+            _scaleFactor = MathF.Max(_scaleFactor, screen.Y / MathF.Min(referenceResolution.X, referenceResolution.Y));
+        _scaleFactor *= Math.Clamp(userScale, 0.25f, 4f);
         transform.localScale = new Vector3(_scaleFactor, _scaleFactor, 1f);
         rt.SetDriven(screen / _scaleFactor, screen * 0.5f);
     }

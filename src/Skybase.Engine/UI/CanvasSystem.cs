@@ -44,6 +44,12 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Measures text for <see cref="Text.preferredWidth"/>; the backend replaces the estimate with its font.</summary>
     public ITextMeasure textMeasure = EstimatedTextMeasure.Instance;
 
+    /// <summary>The player's interface size on top of the automatic scale of every root canvas (1 = 100 %).</summary>
+    public float interfaceScale = 1f;
+
+    /// <summary>In a window wider than high, root canvases scale by the short sides so a portrait layout stays readable.</summary>
+    public bool readableInLandscape;
+
     /// <summary>Screen pixels a press must travel before it becomes a scroll drag (and no longer clicks).</summary>
     public float dragThreshold = 10f;
 

@@ -92,7 +92,7 @@ public sealed class GameApp
                 () =>
                 {
                     _stats.BeginFrame();
-                    _script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize);
+                    _script?.Apply(rt.Input, rt.Clock.unscaledTime, rt.ScreenSize);
                 },
                 _stats.EndFrame);
             if (_options.reportPath is not null)

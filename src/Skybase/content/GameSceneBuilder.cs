@@ -45,6 +45,7 @@ public sealed class GameSceneBuilder
     private GameManager BuildEconomy(BaseIsland island, Palette palette)
     {
         HudBuilder.Build(Component.FindObjectOfType<UIManager>(includeInactive: true)!);
+        PauseMenuBuilder.Build();
         return new EconomyBuilder(_content, palette).Build(island);
     }
 

@@ -24,4 +24,10 @@ public class Data
     public int curIsland;
     public bool isTutorialRocket;
     public bool isTutorialBomb;
+
+    /// <summary>The window fills the screen.</summary>
+    public bool fullscreen;
+
+    /// <summary>The interface size in percent of the automatic scale (75 to 150); 0 is automatic.</summary>
+    public int interfaceScale;
 }

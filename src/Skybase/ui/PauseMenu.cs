@@ -1,0 +1,114 @@
+using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
+
+namespace Skybase.Ui;
+
+/// <summary>
+/// Esc stops the game and shows Resume, Settings and Quit; Esc again goes back (from the settings to the
+/// menu, from the menu to the game). The game clock stands still while it is open. The settings live in
+/// the record, so they are saved with the game and applied again at the next start; F11 switches
+/// fullscreen at any time.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    /// <summary>Interface sizes the setting steps through, in percent of the automatic scale; 0 is automatic.</summary>
+    public static readonly int[] InterfaceScales = [0, 75, 125, 150];
+
+    public static PauseMenu instance = null!;
+
+    /// <summary>Covers the screen while open; holds the menu and the settings.</summary>
+    public GameObject? shade;
+    public GameObject? menu;
+    public SettingsPanel? settings;
+
+    [NotCloned] private float _timeScale = 1f;
+    [NotCloned] private bool _blockedBefore;
+
+    public bool isOpen => shade.Exists() && shade.activeSelf;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => Apply(DataBase.instance.Data);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (settings.Exists() && settings.gameObject.activeSelf) ShowSettings(false);
+        else if (isOpen) Resume();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (isOpen || !shade.Exists()) return;
+        _timeScale = Time.timeScale;
+        Time.timeScale = 0f;
+        var move = PlayerMove.instance;
+        if (move.Exists())
+        {
+            _blockedBefore = move.isBlockMove;
+            move.BlockMove(true);
+        }
+        shade.SetActive(true);
+        ShowSettings(false);
+    }
+
+    public void Resume()
+    {
+        if (!isOpen) return;
+        shade!.SetActive(false);
+        Time.timeScale = _timeScale;
+        var move = PlayerMove.instance;
+        if (move.Exists()) move.BlockMove(_blockedBefore);
+    }
+
+    public void ShowSettings(bool show)
+    {
+        if (settings.Exists())
+        {
+            settings.gameObject.SetActive(show);
+            if (show) settings.RefreshAll();
+        }
+        if (menu.Exists()) menu.SetActive(!show);
+    }
+
+    /// <summary>Saves the game and ends the run.</summary>
+    public void Quit()
+    {
+        Time.timeScale = _timeScale;
+        DataBase.instance.SaveGame();
+        Runtime.Current.Quit();
+    }
+
+    public void ToggleFullscreen()
+    {
+        var data = DataBase.instance.Data;
+        data.fullscreen = !data.fullscreen;
+        Apply(data);
+        settings?.RefreshAll();
+    }
+
+    /// <summary>The next interface size after the current one, round the list.</summary>
+    public void NextInterfaceScale()
+    {
+        var data = DataBase.instance.Data;
+        int at = Array.IndexOf(InterfaceScales, data.interfaceScale);
+        data.interfaceScale = InterfaceScales[(at + 1) % InterfaceScales.Length];
+        Apply(data);
+    }
+
+    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size counts as automatic.</summary>
+    public static void Apply(Data data)
+    {
+        if (data.interfaceScale != 0 && (data.interfaceScale < 75 || data.interfaceScale > 150)) data.interfaceScale = 0;
+        var rt = Runtime.Current;
+        rt.Fullscreen = data.fullscreen;
+        var canvas = rt.Service<CanvasSystem>();
+        canvas.readableInLandscape = true;
+        canvas.interfaceScale = data.interfaceScale == 0 ? 1f : data.interfaceScale / 100f;
+    }
+
+    public static string ScaleText(int percent) => percent == 0 ? "AUTO" : percent + " %";
+}
