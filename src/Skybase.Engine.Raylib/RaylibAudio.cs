@@ -33,8 +33,12 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         bool ready;
         try
         {
+            bool quiet = AlsaQuiet(true);
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             Raylib_cs.Raylib.InitAudioDevice();
             ready = Raylib_cs.Raylib.IsAudioDeviceReady();
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (quiet) AlsaQuiet(false);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -52,6 +56,30 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         s_open = audio;
         return audio;
     }
+
+    /// <summary>
+    /// The sound library's attempts at each device print dozens of lines when there is none; the
+    /// warning above says it once. Off again after the start, so later faults still show.
+    /// </summary>
+    private static unsafe bool AlsaQuiet(bool on)
+    {
+        try
+        {
+            snd_lib_error_set_handler(on ? (IntPtr)(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsa : IntPtr.Zero);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    // The handler is variadic in C; the arguments after the format are never read.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static void IgnoreAlsa(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
+
+    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(IntPtr handler);
 
     public bool IsAvailable => _ready;
 
