@@ -64,4 +64,24 @@ public sealed class HeadlessRunTests : IDisposable
         finally { Console.SetError(old); }
         Assert.Contains("walk.txt:3", error.ToString());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Key_R_resets_only_with_developer_keys_and_first_keeps_the_save_aside(bool dev)
+    {
+        Directory.CreateDirectory(_dir);
+        var store = new FileSaveStore(_dir);
+        store.SetString("save_version", "1");
+        store.SetString("data_base", DataJson.ToJson(new Data { coins = 77 }));
+        string script = Path.Combine(_dir, "reset.txt");
+        File.WriteAllLines(script, ["3 key R"]);
+
+        Assert.Equal(0, Run(dev ? ["--frames", "300", "--input", script, "--dev"] : ["--frames", "300", "--input", script]));
+
+        var kept = Directory.GetFiles(_dir, "save.json.reset-*");
+        Assert.Contains(dev ? "\"coins\":0" : "\"coins\":77", new FileSaveStore(_dir).GetString("data_base"));
+        Assert.Equal(dev ? 1 : 0, kept.Length);
+        if (dev) Assert.Contains("\"coins\":77", JsonDocument.Parse(File.ReadAllText(kept[0])).RootElement.GetProperty("data_base").GetString());
+    }
 }

@@ -40,4 +40,16 @@ public class OptionsTests
         Assert.Equal(0, Program.Main(new[] { "--help" }));
         Assert.Equal(2, Program.Main(new[] { "--nope" }));
     }
+
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--dev", null, true)]
+    [InlineData("", "1", true)]
+    [InlineData("", "0", false)]
+    [InlineData("", "yes", false)]
+    public void Developer_keys_come_from_the_option_or_SKYBASE_DEV_1(string line, string? variable, bool dev)
+    {
+        var o = Options.Parse(line.Length == 0 ? [] : line.Split(' '), name => name == "SKYBASE_DEV" ? variable : null);
+        Assert.Equal(dev, o.dev);
+    }
 }
