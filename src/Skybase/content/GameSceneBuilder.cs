@@ -1,4 +1,5 @@
 using Skybase.Base;
+using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Fx;
@@ -45,7 +46,7 @@ public sealed class GameSceneBuilder
     private GameManager BuildEconomy(BaseIsland island, Palette palette)
     {
         HudBuilder.Build(Component.FindObjectOfType<UIManager>(includeInactive: true)!);
-        PauseMenuBuilder.Build();
+        PauseMenuBuilder.Build(CameraController.instance);
         return new EconomyBuilder(_content, palette).Build(island);
     }
 

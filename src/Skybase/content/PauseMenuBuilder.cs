@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.State;
 using Skybase.Ui;
@@ -15,7 +16,8 @@ public static class PauseMenuBuilder
     private static readonly Color ShadeColor = new(0.02f, 0.04f, 0.08f, 0.6f);
     private static readonly Color ButtonColor = Palette.InkColor.WithAlpha(0.95f);
 
-    public static PauseMenu Build()
+    /// <param name="rig">Told that a press on the open menu is not the first press that starts the base view.</param>
+    public static PauseMenu Build(CameraController? rig)
     {
         var canvas = Gui.Canvas("PauseCanvas");
         canvas.sortingOrder = SortingOrder;
@@ -49,6 +51,11 @@ public static class PauseMenuBuilder
         settings.gameObject.SetActive(false);
 
         shade.gameObject.SetActive(false);
+        if (rig is not null)
+        {
+            var mapShown = rig.isActiveMap;
+            rig.isActiveMap = () => pause.isOpen || (mapShown is not null && mapShown());
+        }
         return pause;
     }
 
