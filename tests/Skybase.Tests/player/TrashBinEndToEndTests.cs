@@ -34,7 +34,7 @@ public class TrashBinEndToEndTests
         bool probeStartedInZone = false;
         for (int i = 0; i < (int)(3f / Dt); i++)
         {
-            script.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
+            script.Apply(rt.Input, rt.Clock.time, rt.ScreenSize);
             rt.Step(Dt);
             int now = inventory.GetCount(ItemType.rocket);
             if (now < carried) drops.Add(rt.Clock.time);
