@@ -90,9 +90,9 @@ public sealed class InputScript
     }
 
     /// <summary>Applies every event due by the given time and writes the pointer, kept inside the screen, into the input state.</summary>
-    public void Apply(InputState input, float gameTime, Vector2 screen)
+    public void Apply(InputState input, float time, Vector2 screen)
     {
-        while (_next < _events.Length && _events[_next].time <= gameTime)
+        while (_next < _events.Length && _events[_next].time <= time)
         {
             var e = _events[_next++];
             switch (e.action)

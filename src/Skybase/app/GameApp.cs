@@ -151,10 +151,13 @@ public sealed class GameApp
         {
             var save = Path.Combine(dir, FileSaveStore.FileName);
             if (!File.Exists(save)) return true;
-            var aside = Path.Combine(dir, $"{FileSaveStore.FileName}.reset-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}");
+            var stem = Path.Combine(dir, $"{FileSaveStore.FileName}.reset-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}");
+            var aside = stem;
+            // Two resets in one second: the first copy holds the game worth keeping, never overwrite it.
+            for (int n = 1; File.Exists(aside); n++) aside = $"{stem}-{n}";
             try
             {
-                File.Copy(save, aside, overwrite: true);
+                File.Copy(save, aside, overwrite: false);
                 Log.Info($"Kept the saved game as {aside}");
                 return true;
             }
