@@ -44,4 +44,18 @@ public class CanvasScaleTests
         Assert.Equal(1f, ui.canvas.scaleFactor);
         Assert.Equal(new Rect(960, 1800, 100, 100), badge.GetScreenBounds());
     }
+
+    [Theory]
+    [InlineData(540, 960, 1f, 0.5f)]      // portrait: as before
+    [InlineData(1280, 720, 1f, 0.66667f)] // landscape: by the short sides, not 0.375
+    [InlineData(1280, 720, 1.5f, 1f)]     // and the player's size on top
+    [InlineData(540, 960, 0.75f, 0.375f)]
+    public void Readable_scaling_keeps_a_portrait_layout_legible_in_landscape_times_the_players_size(float width, float height, float size, float scale)
+    {
+        using var ui = new UiFixture(width, height);
+        var system = ui.runtime.Service<CanvasSystem>();
+        system.readableInLandscape = true;
+        system.interfaceScale = size;
+        Assert.Equal(scale, ui.canvas.scaleFactor, 0.0001f);
+    }
 }
