@@ -82,7 +82,6 @@ public sealed class EconomySceneTests : IDisposable
 
     private static Runtime StartGame(ISaveStore store)
     {
-        DataBase.instance = null!;
         var rt = new Runtime { SaveStore = store };
         GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
         rt.LoadSceneNow(GameScenes.GameScene);
