@@ -20,9 +20,6 @@ public sealed class BaseBuildingBuilder
     /// <summary>The buildings there are models for, each with the names of what can be bought of it.</summary>
     public static IReadOnlyDictionary<string, string[]> Models => BuildingModels.Purchases;
 
-    /// <summary>The island's named places the base file can stand things on.</summary>
-    public static readonly IReadOnlyDictionary<string, Vector3> Spots = CreateSpots();
-
     private static readonly Color s_padColor = new(0.12f, 0.25f, 0.45f, 0.35f);
     private static readonly Color s_ringBack = new(0.12f, 0.16f, 0.22f, 0.45f);
     private static readonly Color s_ringFill = Color.FromRgb(0x3ee08f);
@@ -138,13 +135,5 @@ public sealed class BaseBuildingBuilder
             place.info = panel;
         }
         return place;
-    }
-
-    private static Dictionary<string, Vector3> CreateSpots()
-    {
-        var spots = new Dictionary<string, Vector3>(StringComparer.Ordinal) { ["GunSpot"] = BaseLayout.GunSpot };
-        for (int i = 0; i < BaseLayout.Hangars.Count; i++) spots["Hangar" + i] = BaseLayout.Hangars[i];
-        for (int i = 0; i < BaseLayout.PurchasePads.Count; i++) spots["Pad" + i] = BaseLayout.PurchasePads[i];
-        return spots;
     }
 }

@@ -9,8 +9,8 @@ namespace Skybase.Content;
 /// Builds the base island of the game scene: sand and grass on layer "Ground", the raised gun
 /// platform with its ramp and the south pier on "Ground2", fences and railings on "Wall", rocks,
 /// palms, crates and the flag on "Default", the trash bin with its "trash" zone, the sunlight and
-/// the scrolling sea. The concrete aprons are left empty for the places, pads and buildings that
-/// other builders put on the spots of <see cref="BaseLayout"/>.
+/// the sea (the game manager scrolls it). The concrete aprons are left empty for the places, pads
+/// and buildings that other builders put on the spots of <see cref="BaseLayout"/>.
 /// Everything that never moves is merged into one mesh per material: the software renderer pays
 /// per draw and per vertex, and a few hundred separate parts would eat the frame.
 /// </summary>
@@ -228,7 +228,6 @@ public sealed class BaseIslandBuilder
         var r = sea.AddComponent<MeshRenderer>();
         r.mesh = MeshPrimitives.Plane(480f, 480f);
         r.sharedMaterials = new[] { _p.sea };
-        sea.AddComponent<SeaScroll>().sea = r;
 
         // Two lagoon bands, the inner one on top: the water lightens in steps towards the beach.
         Shallows(sea.transform, 4.5f, 0.015f);

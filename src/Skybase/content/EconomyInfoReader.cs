@@ -31,8 +31,8 @@ public static class EconomyInfoReader
                 if (known.name == place.name) throw entry.Member("name").Fail($"a second place named {place.name}");
                 if (known.spot == place.spot) throw entry.Member("spot").Fail($"{place.spot} already holds {known.name}");
             }
-            if (Array.IndexOf(EconomyInfo.Spots, place.spot) < 0)
-                throw entry.Member("spot").Fail("expected one of " + string.Join(", ", EconomyInfo.Spots));
+            if (!BaseLayout.PlaceSpots.ContainsKey(place.spot))
+                throw entry.Member("spot").Fail("expected one of " + string.Join(", ", BaseLayout.PlaceSpots.Keys));
             if (place.capacity <= 0) throw entry.Member("capacity").Fail("must be above 0");
             if (place.timeRestore < 0) throw entry.Member("timeRestore").Fail("must not be negative (0: never refills)");
             if (place.activateDistance <= 0) throw entry.Member("activateDistance").Fail("must be above 0");
