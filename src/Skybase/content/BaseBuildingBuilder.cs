@@ -9,8 +9,8 @@ namespace Skybase.Content;
 /// <summary>
 /// Builds the base's purchase pads and the buildings they buy, from content/pads.json: every pad with
 /// its ring, price label and info panel; every building as a low-poly model of primitives that drops
-/// in with its entrance when bought; one <see cref="PurchaseManager"/> for the chain. Call it inside
-/// the game scene's build.
+/// in with its entrance when bought; one <see cref="PurchaseManager"/> for the level-gated pads. Call
+/// it inside the game scene's build.
 /// </summary>
 public sealed class BaseBuildingBuilder
 {
@@ -65,19 +65,13 @@ public sealed class BaseBuildingBuilder
             if (pad.isOpenLevel) manager.levelPlaces.Add(place);
         }
 
+        // One opening path: the chain's links are folded into the pads' own next places.
         foreach (var pad in _info.pads)
         {
+            var opens = _info.Opens(pad);
             var place = _pads[pad.name];
-            place.nextPlaces = new PurchasePlace?[pad.next.Count];
-            for (int i = 0; i < pad.next.Count; i++) place.nextPlaces[i] = _pads[pad.next[i]];
-        }
-        foreach (var link in _info.chain)
-        {
-            var item = new PurchaseManagerItem { place = _pads[link.place] };
-            foreach (var open in link.open) item.open.Add(_pads[open]);
-            manager.items.Add(item);
-            var place = item.place;
-            place.PlayFuncIfDone += () => manager.OpenNext(place);
+            place.nextPlaces = new PurchasePlace?[opens.Count];
+            for (int i = 0; i < opens.Count; i++) place.nextPlaces[i] = _pads[opens[i]];
         }
         return manager;
     }
