@@ -35,13 +35,8 @@ public class GameScenesTests
     [Fact]
     public void A_closed_game_leaves_no_singleton_pointing_at_its_destroyed_objects()
     {
-        using (var rt = new Runtime())
-        {
-            GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-            rt.LoadSceneNow(GameScenes.GameScene);
-            rt.Step(1 / 60f);
-            Assert.True(GameManager.instance.Exists());
-        }
+        using (var game = new GameScenario())
+            game.Wait(GameScenario.Dt).Assert("the game stands", () => Assert.True(GameManager.instance.Exists()));
 
         object?[] singletons =
         [
