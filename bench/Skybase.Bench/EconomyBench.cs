@@ -108,7 +108,6 @@ public static class EconomyBench
 
     private static Runtime StartGame()
     {
-        DataBase.instance = null!;
         var rt = new Runtime();
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
         GameScenes.Register(rt, content);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybase.Camera;
 using Skybase.Content;
 using Skybase.Engine;
 using Skybase.Player;
@@ -28,8 +29,9 @@ public static class PlayerBench
             new GameObject("DataBase").AddComponent<DataBase>();
             var content = new GameObject("ContentManager").AddComponent<ContentManager>();
             foreach (var kind in Enum.GetValues<ItemType>()) content.ItemsInfo.Items.Add(new ItemInfo { type = kind });
-            BuildBase(boxedIn);
-            CharacterBuilder.Build(content.ItemsInfo, null);
+            var rig = BuildBase(boxedIn);
+            rig.target = CharacterBuilder.Build(content.ItemsInfo, rig.transform).transform;
+            JoystickBuilder.Build();
         });
 
         var press = new Vector2(270, 300);
@@ -46,13 +48,14 @@ public static class PlayerBench
         Console.WriteLine($"  the character ended at ({p.X:F1}, {p.Z:F1}), running: {move.isRun}");
     }
 
-    private static void BuildBase(bool boxedIn)
+    private static CameraController BuildBase(bool boxedIn)
     {
         new BaseIslandBuilder(new Palette()).Build();
-        CameraRigBuilder.Build(target: null);
+        var rig = CameraRigBuilder.Build(target: null);
         if (boxedIn)
             foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
                 Box(side * 0.45f + Vector3.UnitY, new Vector3(side.X != 0 ? 0.2f : 2f, 2f, side.Z != 0 ? 0.2f : 2f), "Wall");
+        return rig;
     }
 
     private static void Box(Vector3 center, Vector3 size, string layer)

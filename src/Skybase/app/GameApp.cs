@@ -39,7 +39,6 @@ public sealed class GameApp
         }
 
         Log.ResetCounts();
-        DataBase.instance = null!;
         using var rt = new Runtime();
         var logFile = SetUpSaving(rt);
         SetUpDevKeys(rt);
@@ -72,6 +71,7 @@ public sealed class GameApp
         rt.LoadSceneNow(GameScenes.LoadingScene);
 
         using var report = new ReportWriter();
+        DataBase? record;
         IGameHost host;
         try
         {
@@ -101,16 +101,16 @@ public sealed class GameApp
                 report.WriteLive(rt, _stats, window is null ? null : new WindowInfo(window.Width, window.Height, window.Renderer, audio!.IsAvailable));
             }
             // Quitting, closing the window or reaching the frame limit all end here: the pause call and the teardown save the record.
+            record = DataBase.instance;
             rt.Shutdown();
             rt.Audio = new SilentAudio();
         }
         if (_options.reportPath is not null)
         {
             // After shutdown the record holds exactly what the last save wrote.
-            var db = DataBase.instance;
             try
             {
-                report.Finish(_options.reportPath, DataJson.ToJson(db is not null ? db.Data : new Data()));
+                report.Finish(_options.reportPath, DataJson.ToJson(record is not null ? record.Data : new Data()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -3,8 +3,9 @@ using Skybase.Engine;
 namespace Skybase.Base;
 
 /// <summary>
-/// The chain of pads beyond each pad's own next places: scene events (a pad's PlayFuncIfDone) ask it
-/// to open what follows a pad.
+/// Offers the level-gated pads on a level-up. Its items are a chain that scene events (a pad's
+/// PlayFuncIfDone) can ask to open what follows a pad; the base's own chain from content/pads.json is
+/// folded into the pads' next places when the scene is built, so a pad opens through one path only.
 /// </summary>
 public sealed class PurchaseManager : Component
 {

@@ -57,6 +57,11 @@ public sealed class CameraController : Component
         currentSpeed = speed;
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void Start()
     {
         camPosSave = cam.transform.localPosition;

@@ -9,8 +9,8 @@ namespace Skybase.Content;
 /// <summary>
 /// Builds the base's purchase pads and the buildings they buy, from content/pads.json: every pad with
 /// its ring, price label and info panel; every building as a low-poly model of primitives that drops
-/// in with its entrance when bought; one <see cref="PurchaseManager"/> for the chain. Call it inside
-/// the game scene's build.
+/// in with its entrance when bought; one <see cref="PurchaseManager"/> for the level-gated pads. Call
+/// it inside the game scene's build.
 /// </summary>
 public sealed class BaseBuildingBuilder
 {
@@ -19,9 +19,6 @@ public sealed class BaseBuildingBuilder
 
     /// <summary>The buildings there are models for, each with the names of what can be bought of it.</summary>
     public static IReadOnlyDictionary<string, string[]> Models => BuildingModels.Purchases;
-
-    /// <summary>The island's named places the base file can stand things on.</summary>
-    public static readonly IReadOnlyDictionary<string, Vector3> Spots = CreateSpots();
 
     private static readonly Color s_padColor = new(0.12f, 0.25f, 0.45f, 0.35f);
     private static readonly Color s_ringBack = new(0.12f, 0.16f, 0.22f, 0.45f);
@@ -68,19 +65,13 @@ public sealed class BaseBuildingBuilder
             if (pad.isOpenLevel) manager.levelPlaces.Add(place);
         }
 
+        // One opening path: the chain's links are folded into the pads' own next places.
         foreach (var pad in _info.pads)
         {
+            var opens = _info.Opens(pad);
             var place = _pads[pad.name];
-            place.nextPlaces = new PurchasePlace?[pad.next.Count];
-            for (int i = 0; i < pad.next.Count; i++) place.nextPlaces[i] = _pads[pad.next[i]];
-        }
-        foreach (var link in _info.chain)
-        {
-            var item = new PurchaseManagerItem { place = _pads[link.place] };
-            foreach (var open in link.open) item.open.Add(_pads[open]);
-            manager.items.Add(item);
-            var place = item.place;
-            place.PlayFuncIfDone += () => manager.OpenNext(place);
+            place.nextPlaces = new PurchasePlace?[opens.Count];
+            for (int i = 0; i < opens.Count; i++) place.nextPlaces[i] = _pads[opens[i]];
         }
         return manager;
     }
@@ -138,13 +129,5 @@ public sealed class BaseBuildingBuilder
             place.info = panel;
         }
         return place;
-    }
-
-    private static Dictionary<string, Vector3> CreateSpots()
-    {
-        var spots = new Dictionary<string, Vector3>(StringComparer.Ordinal) { ["GunSpot"] = BaseLayout.GunSpot };
-        for (int i = 0; i < BaseLayout.Hangars.Count; i++) spots["Hangar" + i] = BaseLayout.Hangars[i];
-        for (int i = 0; i < BaseLayout.PurchasePads.Count; i++) spots["Pad" + i] = BaseLayout.PurchasePads[i];
-        return spots;
     }
 }

@@ -9,8 +9,8 @@ namespace Skybase.Content;
 /// Builds the base island of the game scene: sand and grass on layer "Ground", the raised gun
 /// platform with its ramp and the south pier on "Ground2", fences and railings on "Wall", rocks,
 /// palms, crates and the flag on "Default", the trash bin with its "trash" zone, the sunlight and
-/// the scrolling sea. The concrete aprons are left empty for the places, pads and buildings that
-/// other builders put on the spots of <see cref="BaseLayout"/>.
+/// the sea (the game manager scrolls it). The concrete aprons are left empty for the places, pads
+/// and buildings that other builders put on the spots of <see cref="BaseLayout"/>.
 /// Everything that never moves is merged into one mesh per material: the software renderer pays
 /// per draw and per vertex, and a few hundred separate parts would eat the frame.
 /// </summary>
@@ -146,8 +146,7 @@ public sealed class BaseIslandBuilder
         // Bollards at the far end: something to stop at, not a wall across the deck.
         foreach (float x in stackalloc float[] { PierX.X + 0.2f, PierX.Y - 0.2f })
         {
-            var bollard = Part("Bollard", _p.cylinder, _p.metal, new Vector3(x, PierTop + 0.2f, PierZ.X + 0.25f), new Vector3(0.26f, 0.4f, 0.26f));
-            bollard.GetComponent<MeshRenderer>()!.castShadow = true;
+            Part("Bollard", _p.cylinder, _p.metal, new Vector3(x, PierTop + 0.2f, PierZ.X + 0.25f), new Vector3(0.26f, 0.4f, 0.26f), castShadow: true);
         }
         Blocker("PierEnd", Layers.Wall, new(PierX.X, PierTop, PierZ.X), new(PierX.Y, BlockerTop, PierZ.X + 0.45f));
     }
@@ -197,8 +196,7 @@ public sealed class BaseIslandBuilder
     {
         var at = new Vector3(3.4f, GroundTop, 17.4f);
         Part("FlagBase", _p.cube, _p.concreteDark, at + new Vector3(0, 0.1f, 0), new Vector3(0.6f, 0.2f, 0.6f));
-        var pole = Part("FlagPole", _p.cylinder, _p.metal, at + new Vector3(0, 2.1f, 0), new Vector3(0.12f, 4.2f, 0.12f));
-        pole.GetComponent<MeshRenderer>()!.castShadow = true;
+        Part("FlagPole", _p.cylinder, _p.metal, at + new Vector3(0, 2.1f, 0), new Vector3(0.12f, 4.2f, 0.12f), castShadow: true);
         Part("Flag", _p.cube, _p.flag, at + new Vector3(0.62f, 3.75f, 0), new Vector3(1.1f, 0.65f, 0.05f));
         Blocker("FlagBlock", Layers.Default, at - new Vector3(0.3f, 0, 0.3f), at + new Vector3(0.3f, BlockerTop, 0.3f));
     }
@@ -207,8 +205,7 @@ public sealed class BaseIslandBuilder
     private Collider BuildTrash()
     {
         var at = TrashSpot;
-        var bin = Part("TrashBin", _p.cylinder, _p.bin, at + new Vector3(0, 0.55f, 0), new Vector3(0.95f, 1.1f, 0.95f));
-        bin.GetComponent<MeshRenderer>()!.castShadow = true;
+        Part("TrashBin", _p.cylinder, _p.bin, at + new Vector3(0, 0.55f, 0), new Vector3(0.95f, 1.1f, 0.95f), castShadow: true);
         Part("TrashLid", _p.cylinder, _p.binLid, at + new Vector3(0, 1.15f, 0), new Vector3(1.05f, 0.12f, 1.05f));
         Part("TrashHandle", _p.cube, _p.binLid, at + new Vector3(0, 1.26f, 0), new Vector3(0.4f, 0.08f, 0.12f));
         Blocker("TrashBody", Layers.Default, at - new Vector3(0.45f, 0, 0.45f), at + new Vector3(0.45f, BlockerTop, 0.45f));
@@ -228,7 +225,6 @@ public sealed class BaseIslandBuilder
         var r = sea.AddComponent<MeshRenderer>();
         r.mesh = MeshPrimitives.Plane(480f, 480f);
         r.sharedMaterials = new[] { _p.sea };
-        sea.AddComponent<SeaScroll>().sea = r;
 
         // Two lagoon bands, the inner one on top: the water lightens in steps towards the beach.
         Shallows(sea.transform, 4.5f, 0.015f);
@@ -263,8 +259,7 @@ public sealed class BaseIslandBuilder
     private void Rock(Vector3 foot, Vector3 size, float yaw, bool solid = true)
     {
         var centre = foot + new Vector3(0, size.Y * 0.35f, 0);
-        var rock = Part("Rock", _p.rockShape, _p.rock, centre, size, new Vector3(0, yaw, 0));
-        rock.GetComponent<MeshRenderer>()!.castShadow = true;
+        Part("Rock", _p.rockShape, _p.rock, centre, size, new Vector3(0, yaw, 0), castShadow: true);
         if (!solid) return;
         float r = MathF.Min(size.X, size.Z) * 0.45f;
         Blocker("RockBlock", Layers.Default, foot - new Vector3(r, 0, r), foot + new Vector3(r, BlockerTop, r));
@@ -275,16 +270,14 @@ public sealed class BaseIslandBuilder
         const float height = 3.4f;
         var tilt = Mathx.Euler(lean, yaw, 0);
         var up = Vector3.Transform(Vector3.UnitY, tilt);
-        var trunk = Part("PalmTrunk", _p.cylinder, _p.trunk, foot + up * (height * 0.5f), new Vector3(0.3f, height, 0.3f), Mathx.ToEuler(tilt));
-        trunk.GetComponent<MeshRenderer>()!.castShadow = true;
+        Part("PalmTrunk", _p.cylinder, _p.trunk, foot + up * (height * 0.5f), new Vector3(0.3f, height, 0.3f), Mathx.ToEuler(tilt), castShadow: true);
         var crown = foot + up * height;
         for (int i = 0; i < 6; i++)
         {
             // Fronds droop outwards from the crown.
             var frondRot = Mathx.Euler(28f, yaw + i * 60f, 0);
             var outward = Vector3.Transform(Vector3.UnitZ, frondRot);
-            var frond = Part("Frond", _p.cube, _p.leaf, crown + outward * 0.85f, new Vector3(0.55f, 0.07f, 1.8f), Mathx.ToEuler(frondRot));
-            if (i == 0) frond.GetComponent<MeshRenderer>()!.castShadow = true;
+            Part("Frond", _p.cube, _p.leaf, crown + outward * 0.85f, new Vector3(0.55f, 0.07f, 1.8f), Mathx.ToEuler(frondRot), castShadow: i == 0);
         }
         Part("Coconuts", _p.rockShape, _p.trunk, crown - up * 0.12f, new Vector3(0.45f, 0.35f, 0.45f));
         Blocker("PalmBlock", Layers.Default, foot - new Vector3(0.3f, 0, 0.3f), foot + new Vector3(0.3f, BlockerTop, 0.3f));
@@ -305,8 +298,7 @@ public sealed class BaseIslandBuilder
                 _ => foot + new Vector3((size + 0.05f) * 0.5f, size, 0.05f),
             };
             float yaw = i * 11f - 6f;
-            var crate = Part("Crate", _p.cube, m, at + new Vector3(0, size * 0.5f, 0), new Vector3(size), new Vector3(0, yaw, 0));
-            crate.GetComponent<MeshRenderer>()!.castShadow = true;
+            Part("Crate", _p.cube, m, at + new Vector3(0, size * 0.5f, 0), new Vector3(size), new Vector3(0, yaw, 0), castShadow: true);
             Part("CrateBand", _p.cube, _p.woodDark, at + new Vector3(0, size * 0.5f, 0), new Vector3(size + 0.02f, 0.12f, size + 0.02f), new Vector3(0, yaw, 0));
             min = Vector3.Min(min, at - new Vector3(size * 0.55f, 0, size * 0.55f));
             max = Vector3.Max(max, at + new Vector3(size * 0.55f, 0, size * 0.55f));
@@ -367,8 +359,9 @@ public sealed class BaseIslandBuilder
 
     // ---- building blocks ----
 
-    private GameObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
-        ModelParts.Sized(_scenery, name, mesh, material, position, scale, euler).gameObject;
+    private GameObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default,
+        bool castShadow = false) =>
+        ModelParts.Sized(_scenery, name, mesh, material, position, scale, euler, castShadow).gameObject;
 
     /// <summary>An axis-aligned box of the unit cube between two corners.</summary>
     private GameObject Block(string name, Material material, Vector3 min, Vector3 max) =>

@@ -131,4 +131,28 @@ public static class BaseLayout
     public static readonly Vector2 PierX = new(-0.9f, 0.9f);
     public static readonly Vector2 PierZ = new(-14f, -10.6f);
     public const float PierTop = 0.1f;
+
+    // ---- the spots the content files name ----
+
+    /// <summary>Where an item place of content/economy.json can stand, by its "spot".</summary>
+    public static readonly IReadOnlyDictionary<string, Vector3> PlaceSpots = new Dictionary<string, Vector3>(StringComparer.Ordinal)
+    {
+        ["coinPile1"] = CoinPiles[0],
+        ["coinPile2"] = CoinPiles[1],
+        ["rocketDepot"] = RocketDepot,
+        ["bulletDepot"] = BulletDepot,
+        ["bombDepot"] = BombDepot,
+        ["gunStore"] = GunSpot,
+    };
+
+    /// <summary>Where a building or pad of content/pads.json can stand, by its "spot".</summary>
+    public static readonly IReadOnlyDictionary<string, Vector3> BuildingSpots = CreateBuildingSpots();
+
+    private static Dictionary<string, Vector3> CreateBuildingSpots()
+    {
+        var spots = new Dictionary<string, Vector3>(StringComparer.Ordinal) { ["GunSpot"] = GunSpot };
+        for (int i = 0; i < Hangars.Count; i++) spots["Hangar" + i] = Hangars[i];
+        for (int i = 0; i < PurchasePads.Count; i++) spots["Pad" + i] = PurchasePads[i];
+        return spots;
+    }
 }

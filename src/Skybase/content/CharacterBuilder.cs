@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
@@ -11,8 +10,8 @@ namespace Skybase.Content;
 /// Builds the player character at the world origin: a low-poly figure in a red cap with a pack frame
 /// on its back where the carried column stands, its animator (run, idle, attack), run dust, an
 /// extinguisher with foam in the right hand (hidden until used), the money effect over its head and a
-/// speech bubble; then the joystick view. Wires itself to the scene's camera rig when there is one.
-/// Returns the character's main component.
+/// speech bubble. Drags are read against the heading of <c>cameraRoot</c> when there is one (the
+/// scene's camera rig). Returns the character's main component.
 /// </summary>
 public static class CharacterBuilder
 {
@@ -129,20 +128,11 @@ public static class CharacterBuilder
         play.animator = animator;
         move.playAnimations = play;
         move.particles = dust;
-        // The scene's camera rig, built before the character: drags are read against its heading, and it follows the character.
-        var rig = cameraRoot is null ? Component.FindObjectOfType<CameraController>() : null;
-        if (rig is not null)
-        {
-            cameraRoot = rig.transform;
-            rig.target ??= body;
-        }
         if (cameraRoot is not null) move.cameraRoot = cameraRoot;
         controller.animatorFX = moneyFx;
         controller.extinguisher = extinguisherPart;
         controller.extinguisher_fom = foam;
         controller.speechBubble = bubble;
-
-        JoystickBuilder.Build();
         return controller;
     }
 

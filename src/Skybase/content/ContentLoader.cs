@@ -18,6 +18,6 @@ public static class ContentLoader
         ItemsInfo = ItemsInfoReader.Read(ContentFile.Open(directory, ItemsInfoReader.FileName)),
         GlobalInfo = GlobalInfoReader.Read(ContentFile.Open(directory, GlobalInfoReader.FileName)),
         EconomyInfo = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName)),
-        Pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseBuildingBuilder.Spots),
+        Pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots),
     };
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybase.Engine;
-using Skybase.Fx;
 using Skybase.Items;
 using Skybase.State;
 using Skybase.Ui;
@@ -60,9 +59,6 @@ public sealed class EconomyBuilder
         game.prefabMoney = RewardVisuals.CreateFlyingCoin();
         game.prefabStar = RewardVisuals.CreateFlyingStar();
         game.sea_renderer = island.sea;
-        // The game manager scrolls the sea itself; a second scroller would double its speed.
-        var scroller = island.sea.GetComponent<SeaScroll>();
-        if (scroller is not null) scroller.enabled = false;
         if (firstPile is not null) game.firstMoney = BuildHint(firstPile.transform.position);
         return game;
     }
@@ -70,7 +66,7 @@ public sealed class EconomyBuilder
     private ItemPlace BuildPlace(PlaceSetup setup)
     {
         var go = new GameObject(setup.name, _root);
-        go.transform.position = SpotOf(setup.spot);
+        go.transform.position = BaseLayout.PlaceSpots[setup.spot];
         var place = go.AddComponent<ItemPlace>();
         place.isSource = setup.isSource;
         place.isFullStart = setup.isFullStart;
@@ -205,17 +201,6 @@ public sealed class EconomyBuilder
         ModelParts.Sized(parent, "Pallet", _p.cube, material, new Vector3(0, size.Y * 0.5f, 0), size, castShadow: true);
 
     private static Transform Anchor(Transform parent, Vector3 at) => ModelParts.Pivot(parent, "Anchor", at).transform;
-
-    private static Vector3 SpotOf(string spot) => spot switch
-    {
-        "coinPile1" => BaseLayout.CoinPiles[0],
-        "coinPile2" => BaseLayout.CoinPiles[1],
-        "rocketDepot" => BaseLayout.RocketDepot,
-        "bulletDepot" => BaseLayout.BulletDepot,
-        "bombDepot" => BaseLayout.BombDepot,
-        "gunStore" => BaseLayout.GunSpot,
-        _ => throw new ArgumentException($"no spot named '{spot}'", nameof(spot)),
-    };
 
     private static string Title(PlaceSetup setup) => (setup.kind, setup.isSource) switch
     {

@@ -5,9 +5,6 @@ namespace Skybase.Content;
 /// <summary>The item places of the base and the coins lying about for a new player to find (economy.json).</summary>
 public sealed class EconomyInfo
 {
-    /// <summary>The spots of the base a place may stand on.</summary>
-    public static readonly string[] Spots = { "coinPile1", "coinPile2", "rocketDepot", "bulletDepot", "bombDepot", "gunStore" };
-
     public List<PlaceSetup> places = new();
 
     /// <summary>Where collectable coins lie on the ground.</summary>

@@ -35,8 +35,8 @@ public static class EconomyInfoReader
                 if (known.name == place.name) throw entry.Member("name").Fail($"a second place named {place.name}");
                 if (known.spot == place.spot) throw entry.Member("spot").Fail($"{place.spot} already holds {known.name}");
             }
-            if (Array.IndexOf(EconomyInfo.Spots, place.spot) < 0)
-                throw entry.Member("spot").Fail("expected one of " + string.Join(", ", EconomyInfo.Spots));
+            if (!BaseLayout.PlaceSpots.ContainsKey(place.spot))
+                throw entry.Member("spot").Fail("expected one of " + string.Join(", ", BaseLayout.PlaceSpots.Keys));
             if (place.activateDistance <= 0) throw entry.Member("activateDistance").Fail("must be above 0");
             info.places.Add(place);
         }

@@ -24,29 +24,33 @@ public sealed class GameSceneBuilder
         BuildState();
         BuildSound();
         var palette = new Palette();
-        var island = BuildBase(palette);
+        var island = new BaseIslandBuilder(palette).Build();
         var pads = BuildBaseBuildings();
-        CharacterBuilder.Build(_content.ItemsInfo);
-        var game = BuildEconomy(island, palette);
+        var (rig, ui) = BuildCharacter();
+        var game = BuildEconomy(island, palette, ui);
+        PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
     }
 
     /// <summary>The purchase pads and the buildings they buy.</summary>
     private PurchaseManager BuildBaseBuildings() => new BaseBuildingBuilder(_content.Pads).Build();
 
-    /// <summary>The island with its sea and sun, and the camera rig (following nothing until the character is built).</summary>
-    private static BaseIsland BuildBase(Palette palette)
+    /// <summary>
+    /// The camera rig, the character (its drags read against the rig's heading, the rig following it)
+    /// and the interface canvas with the joystick.
+    /// </summary>
+    private (CameraController rig, UIManager ui) BuildCharacter()
     {
-        var island = new BaseIslandBuilder(palette).Build();
-        CameraRigBuilder.Build(target: null);
-        return island;
+        var rig = CameraRigBuilder.Build(target: null);
+        var player = CharacterBuilder.Build(_content.ItemsInfo, rig.transform);
+        rig.target = player.transform;
+        return (rig, JoystickBuilder.Build());
     }
 
     /// <summary>The coin counter and level badge on the HUD, the item places, and the rewards; after the character, whose item visuals they show.</summary>
-    private GameManager BuildEconomy(BaseIsland island, Palette palette)
+    private GameManager BuildEconomy(BaseIsland island, Palette palette, UIManager ui)
     {
-        HudBuilder.Build(Component.FindObjectOfType<UIManager>(includeInactive: true)!);
-        PauseMenuBuilder.Build(CameraController.instance);
+        HudBuilder.Build(ui);
         return new EconomyBuilder(_content, palette).Build(island);
     }
 

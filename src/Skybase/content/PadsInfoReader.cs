@@ -6,7 +6,7 @@ namespace Skybase.Content;
 /// <summary>
 /// Reads the base (pads.json): where each building stands, and price, stars, place and chain of every
 /// purchase pad. Places are a named spot of the island's layout or a position. Every name a pad refers
-/// to must exist, and every hidden pad must be opened by something, or start-up stops.
+/// to must exist, and every hidden pad must be reachable from a visible or level-opened one, or start-up stops.
 /// </summary>
 public static class PadsInfoReader
 {
@@ -100,7 +100,6 @@ public static class PadsInfoReader
 
     private static void CheckReferences(ContentNode root, List<ContentNode> entries, PadsInfo info)
     {
-        var opened = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < info.pads.Count; i++)
         {
             var pad = info.pads[i];
@@ -110,7 +109,6 @@ public static class PadsInfoReader
                 if (info.Find(pad.next[j]) is null) throw node.Fail($"no pad named {pad.next[j]}");
                 if (pad.next[j] == pad.name) throw node.Fail("a pad cannot open itself");
                 CheckApart(node, pad, info.Find(pad.next[j])!);
-                opened.Add(pad.next[j]);
             }
         }
         if (root.Has("chain"))
@@ -123,19 +121,34 @@ public static class PadsInfoReader
                 {
                     if (info.Find(info.chain[i].open[j]) is not { } next) throw open[j].Fail($"no pad named {info.chain[i].open[j]}");
                     CheckApart(open[j], info.Find(info.chain[i].place)!, next);
-                    opened.Add(info.chain[i].open[j]);
                 }
             }
         }
 
         bool anyVisible = false;
-        for (int i = 0; i < info.pads.Count; i++)
-        {
-            var pad = info.pads[i];
-            anyVisible |= !pad.isClose;
-            if (pad.isClose && !pad.isOpenLevel && !opened.Contains(pad.name))
-                throw entries[i].Member("isClose").Fail($"{pad.name} starts hidden but no pad, chain link or level-up opens it");
-        }
+        for (int i = 0; i < info.pads.Count; i++) anyVisible |= !info.pads[i].isClose;
         if (!anyVisible) throw root.Member("pads").Fail("every pad starts hidden: the player could buy nothing");
+
+        var reached = Reachable(info);
+        for (int i = 0; i < info.pads.Count; i++)
+            if (!reached.Contains(info.pads[i].name))
+                throw entries[i].Member("isClose").Fail(
+                    $"{info.pads[i].name} starts hidden and can never open: no visible or level-opened pad leads to it");
+    }
+
+    /// <summary>
+    /// The pads a player can ever see: those visible from the start or opened by level-ups, and
+    /// everything their next pads and chain links open, breadth first.
+    /// </summary>
+    private static HashSet<string> Reachable(PadsInfo info)
+    {
+        var reached = new HashSet<string>(StringComparer.Ordinal);
+        var queue = new Queue<PadInfo>();
+        foreach (var pad in info.pads)
+            if ((!pad.isClose || pad.isOpenLevel) && reached.Add(pad.name)) queue.Enqueue(pad);
+        while (queue.TryDequeue(out var pad))
+            foreach (var next in info.Opens(pad))
+                if (reached.Add(next)) queue.Enqueue(info.Find(next)!);
+        return reached;
     }
 }

@@ -7,7 +7,7 @@ public sealed class PlaceSetup
     /// <summary>The place's object name; with its parents it is the key of its saved storage.</summary>
     public string name = "";
 
-    /// <summary>Which of the base's spots it stands on (see <see cref="EconomyInfo.Spots"/>).</summary>
+    /// <summary>Which of the base's spots it stands on (see <see cref="BaseLayout.PlaceSpots"/>).</summary>
     public string spot = "";
 
     public ItemType kind;

@@ -23,6 +23,11 @@ public sealed class SoundManager : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>Plays the clip named <paramref name="nameSound"/> once; an unknown name plays nothing.</summary>
     public void PlaySound(string nameSound)
     {

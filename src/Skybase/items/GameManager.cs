@@ -50,6 +50,11 @@ public sealed class GameManager : Component
         if (sea_renderer.Exists()) sea_mat = sea_renderer.sharedMaterial;
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void Start()
     {
         EnsureMoneyContainer();

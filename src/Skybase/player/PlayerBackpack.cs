@@ -27,6 +27,11 @@ public sealed class PlayerBackpack : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void Start()
     {
         CreateItemsContainers();

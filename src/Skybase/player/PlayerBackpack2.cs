@@ -23,14 +23,16 @@ public sealed class PlayerBackpack2 : Component, IInventoryDisplay
     protected override void Awake()
     {
         instance = this;
-        Inventory.display = this;
+        StateHub.Current.inventoryDisplay = this;
     }
 
     protected override void Start() => Init();
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Inventory.display, this)) Inventory.display = null;
+        if (instance == this) instance = null!;
+        var hub = StateHub.Current;
+        if (ReferenceEquals(hub.inventoryDisplay, this)) hub.inventoryDisplay = null;
     }
 
     /// <summary>Brings the column in line with the player's inventory; does nothing when it already is.</summary>

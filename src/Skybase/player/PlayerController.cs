@@ -32,6 +32,11 @@ public sealed class PlayerController : Component
         _move = GetComponent<PlayerMove>();
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void Update()
     {
         if (timeWork > 0f) timeWork -= Time.deltaTime;

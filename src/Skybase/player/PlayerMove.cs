@@ -57,6 +57,11 @@ public sealed class PlayerMove : Component
         _trashMask = LayerMask.GetMask("trash");
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void Update()
     {
         float dt = Time.deltaTime;

@@ -11,4 +11,9 @@ public sealed class ContentManager : Component
     public GlobalInfo GlobalInfo = new();
 
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
 }

@@ -23,6 +23,11 @@ public sealed class DataBase : Component
         Load();
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void OnDisable()
     {
         if (!isNotSave) SaveGame();

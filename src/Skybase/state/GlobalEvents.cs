@@ -1,16 +1,25 @@
+using Skybase.Engine;
+
 namespace Skybase.State;
 
 /// <summary>The coin balance hub: every change of the balance goes through here and is announced.</summary>
 public static class GlobalEvents
 {
-    /// <summary>Raised after every change of the balance. Listeners unsubscribe when they are destroyed.</summary>
-    public static event Action? OnCoinsChanged;
+    /// <summary>
+    /// Raised after every change of the balance. Listeners unsubscribe when they are destroyed. They are
+    /// kept by the current runtime, not here.
+    /// </summary>
+    public static event Action? OnCoinsChanged
+    {
+        add => StateHub.Current.coinsChanged += value;
+        remove => StateHub.Current.coinsChanged -= value;
+    }
 
     public static void IncreaseCoins(int count)
     {
         var data = DataBase.instance.Data;
         data.coins += count;
-        OnCoinsChanged?.Invoke();
+        StateHub.Current.coinsChanged?.Invoke();
         if (!data.IsFirstMoney && data.coins > 9) data.IsFirstMoney = true;
     }
 
@@ -19,6 +28,6 @@ public static class GlobalEvents
     {
         var data = DataBase.instance.Data;
         data.coins = Math.Max(0, data.coins - count);
-        OnCoinsChanged?.Invoke();
+        StateHub.Current.coinsChanged?.Invoke();
     }
 }

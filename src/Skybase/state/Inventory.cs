@@ -11,12 +11,6 @@ public class Inventory
 {
     public List<Item> items = new();
 
-    /// <summary>
-    /// The carried-items display of the running scene, if there is one. It sets this itself; a display
-    /// whose object has been destroyed is skipped, so a stale one from an earlier scene is harmless.
-    /// </summary>
-    public static IInventoryDisplay? display;
-
     public void AddItem(ItemType type, int count)
     {
         if (type == ItemType.coins)
@@ -133,8 +127,10 @@ public class Inventory
         return -1;
     }
 
+    /// <summary>A display whose object has been destroyed is skipped, so a stale one from an earlier scene is harmless.</summary>
     private static void RebuildDisplay()
     {
+        var display = Runtime.CurrentOrNull?.Service<StateHub>().inventoryDisplay;
         if (display is EngineObject owner && owner.Exists()) display.Init();
     }
 }

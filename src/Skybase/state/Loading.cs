@@ -11,6 +11,11 @@ public sealed class Loading : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void Start() => Invoke(nameof(LoadGame), 2f);
 
     public void LoadGame() => SceneManager.LoadScene(GameScene);

@@ -32,6 +32,11 @@ public sealed class Util : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>
     /// Runs the action once after the delay (scaled game time, at least until the next frame) on the
     /// component's behalf: if its object is disabled or destroyed first, the action never runs.

@@ -65,6 +65,11 @@ public sealed class UIManager : Component
         _hideBase = HideBase;
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void Start() => UpdateProgress(false);
 
     protected override void Update()

@@ -62,6 +62,9 @@ public class PadsInfoReaderTests : IDisposable
         Assert.Equal("", b.tutorialStep);
         Assert.Equal("LEVEL 2", info.Find("PadD")!.info);
         Assert.Equal(["PadD"], Assert.Single(info.chain).open);
+        // A chain link opens through the pad's own next places: one path.
+        Assert.Equal(["PadB"], info.Opens(a));
+        Assert.Equal(["PadD"], info.Opens(b));
     }
 
     [Theory]
@@ -69,7 +72,11 @@ public class PadsInfoReaderTests : IDisposable
     [InlineData("\"name\": \"Gun\"", "\"name\": \"Castle\"", "buildings[1].name", "no building model named Castle")]
     [InlineData("\"next\": [\"PadB\"]", "\"next\": [\"PadX\"]", "pads[0].next[0]", "no pad named PadX")]
     [InlineData("\"next\": [\"PadB\"]", "\"next\": [\"PadA\"]", "pads[0].next[0]", "cannot open itself")]
-    [InlineData("\"open\": [\"PadD\"]", "\"open\": [\"PadA\"]", "pads[3].isClose", "PadD starts hidden but no pad")]
+    [InlineData("\"open\": [\"PadD\"]", "\"open\": [\"PadA\"]", "pads[3].isClose", "PadD starts hidden and can never open")]
+    // Two hidden pads that open only each other are never reached from a visible or level-opened one.
+    [InlineData("\"info\": \"LEVEL 2\" }",
+        "\"info\": \"LEVEL 2\" }, { \"name\": \"PadE\", \"purchase\": \"Gun\", \"cost\": 1, \"stars\": 1, \"spot\": \"Pad0\", \"isClose\": true, \"next\": [\"PadF\"] }, { \"name\": \"PadF\", \"purchase\": \"Gun\", \"cost\": 1, \"stars\": 1, \"position\": [8, 0, 8], \"isClose\": true, \"next\": [\"PadE\"] }",
+        "pads[4].isClose", "PadE starts hidden and can never open")]
     [InlineData("\"cost\": 0, \"stars\": 1", "\"cost\": 5, \"stars\": 1", "pads[2].cost", "must be 0")]
     [InlineData("\"cost\": 20", "\"cost\": -20", "pads[1].cost", "from 0 to 1000000")]
     [InlineData("\"spot\": \"Hangar0\"", "\"spot\": \"Hangar9\"", "buildings[0].spot", "no spot named Hangar9")]

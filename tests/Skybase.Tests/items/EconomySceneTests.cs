@@ -12,7 +12,6 @@ namespace Skybase.Tests.Items;
 /// <summary>The item economy on the real game scene, headless, driven by the pointer as a player would.</summary>
 public sealed class EconomySceneTests : IDisposable
 {
-    private const float Frame = 1 / 60f;
     private static readonly Vector2 ScreenCentre = new(270, 480);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-economy-run-" + Guid.NewGuid().ToString("N"));
@@ -26,9 +25,9 @@ public sealed class EconomySceneTests : IDisposable
     public void A_walk_to_the_first_coin_pile_and_back_banks_every_coin_that_landed_and_a_restart_keeps_coins_and_piles()
     {
         var store = new MemorySaveStore();
-        int banked;
+        int banked = 0;
         var fills = new Dictionary<string, int>();
-        using (var rt = StartGame(store))
+        using (var game = StartGame(store))
         {
             var piles = Places(p => p.GetItemType() == ItemType.coins && p.isSource);
             // Without refilling, what left the piles is exactly their loss.
@@ -39,24 +38,28 @@ public sealed class EconomySceneTests : IDisposable
             var player = PlayerController.instance.transform;
             Assert.True(Vector3.Distance(player.position, first.transform.position) > first.activateDistance);
 
-            WalkTo(rt, player, first.transform.position, stopWithin: 1.2f);
-            Stand(rt, 4f);
-            WalkTo(rt, player, BaseLayout.PlayerStart, stopWithin: 0.4f);
-            Stand(rt, 1.5f);
-
-            int taken = inPiles - piles.Sum(p => p.GetItemCount());
-            int pickedUp = lying - Component.FindObjectsOfType<ItemDrop>().Length;
-            banked = DataBase.instance.Data.coins;
-            Assert.True(taken >= 6, $"only {taken} coins left the pile");
-            Assert.Equal(taken + pickedUp, banked);
-            Assert.Equal(0, DataBase.instance.Data.playerInventory.GetCount());
+            WalkTo(game, "walk to the first pile", player, first.transform.position, stopWithin: 1.2f);
+            game.Wait(4f);
+            WalkTo(game, "walk back to the start", player, BaseLayout.PlayerStart, stopWithin: 0.4f);
+            game.Wait(1.5f).Assert("every coin that left a pile or the ground is banked", () =>
+            {
+                int taken = inPiles - piles.Sum(p => p.GetItemCount());
+                int pickedUp = lying - Component.FindObjectsOfType<ItemDrop>().Length;
+                banked = DataBase.instance.Data.coins;
+                Assert.True(taken >= 6, $"only {taken} coins left the pile");
+                Assert.Equal(taken + pickedUp, banked);
+                Assert.Equal(0, DataBase.instance.Data.playerInventory.GetCount());
+            });
             foreach (var p in Places(_ => true)) fills[StateLookup.GetFullName(p.gameObject)] = p.GetItemCount();
         }
 
-        using (StartGame(store))
+        using (var game = StartGame(store))
         {
-            Assert.Equal(banked, DataBase.instance.Data.coins);
-            foreach (var p in Places(_ => true)) Assert.Equal(fills[StateLookup.GetFullName(p.gameObject)], p.GetItemCount());
+            game.Assert("a restart keeps the balance and every place's fill", () =>
+            {
+                Assert.Equal(banked, DataBase.instance.Data.coins);
+                foreach (var p in Places(_ => true)) Assert.Equal(fills[StateLookup.GetFullName(p.gameObject)], p.GetItemCount());
+            });
         }
     }
 
@@ -80,38 +83,23 @@ public sealed class EconomySceneTests : IDisposable
         Assert.Equal(pile.GetProperty("capacity").GetInt32(), pile.GetProperty("fill").GetInt32());
     }
 
-    private static Runtime StartGame(ISaveStore store)
-    {
-        DataBase.instance = null!;
-        var rt = new Runtime { SaveStore = store };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
-        for (int i = 0; i < 10; i++) rt.Step(Frame);
-        return rt;
-    }
+    private static GameScenario StartGame(MemorySaveStore store) => new GameScenario(store).Wait(10 * GameScenario.Dt);
 
     private static List<ItemPlace> Places(Func<ItemPlace, bool> which) =>
         Component.FindObjectsOfType<ItemPlace>().Where(which).ToList();
 
     /// <summary>Presses, drags from the press point towards the goal as seen from above (north is up), releases near it.</summary>
-    private static void WalkTo(Runtime rt, Transform player, Vector3 goal, float stopWithin)
+    private static void WalkTo(GameScenario game, string step, Transform player, Vector3 goal, float stopWithin)
     {
-        rt.Input.SetPointer(true, ScreenCentre);
-        rt.Step(Frame);
-        for (int i = 0; i < 600; i++)
-        {
-            var d = new Vector2(goal.X - player.position.X, goal.Z - player.position.Z);
-            if (d.Length() < stopWithin) break;
-            rt.Input.SetPointer(true, ScreenCentre + Vector2.Normalize(d) * 60f);
-            rt.Step(Frame);
-        }
-        rt.Input.SetPointer(false, ScreenCentre);
-        rt.Step(Frame);
-        Assert.True(Util.Distance2D(player.position, goal) < stopWithin + 0.5f, $"the walk ended at {player.position}, not near {goal}");
-    }
-
-    private static void Stand(Runtime rt, float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Frame); i++) rt.Step(Frame);
+        var input = game.Runtime.Input;
+        Vector2 Gap() => new(goal.X - player.position.X, goal.Z - player.position.Z);
+        game.Do(step + ": press", () => input.SetPointer(true, ScreenCentre))
+            .Wait(GameScenario.Dt)
+            .WaitUntil(step, () => Gap().Length() < stopWithin, seconds: 10f,
+                eachFrame: () => input.SetPointer(true, ScreenCentre + Vector2.Normalize(Gap()) * 60f))
+            .Do(step + ": release", () => input.SetPointer(false, ScreenCentre))
+            .Wait(GameScenario.Dt)
+            .Assert(step + ": the character stops near the goal", () =>
+                Assert.True(Util.Distance2D(player.position, goal) < stopWithin + 0.5f, $"the walk ended at {player.position}, not near {goal}"));
     }
 }

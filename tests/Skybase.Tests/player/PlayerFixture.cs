@@ -45,7 +45,11 @@ internal static class PlayerFixture
     public static PlayerController AddPlayer(Runtime rt, Transform? cameraRoot = null)
     {
         PlayerController player = null!;
-        rt.Build(() => player = CharacterBuilder.Build(ContentManager.instance.ItemsInfo, cameraRoot));
+        rt.Build(() =>
+        {
+            player = CharacterBuilder.Build(ContentManager.instance.ItemsInfo, cameraRoot);
+            JoystickBuilder.Build();
+        });
         return player;
     }
 

@@ -1,6 +1,11 @@
+using Skybase.Camera;
 using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Fx;
+using Skybase.Items;
+using Skybase.Player;
 using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Tests.State;
 
@@ -25,5 +30,20 @@ public class GameScenesTests
         Assert.Same(content.ItemsInfo, ContentManager.instance.ItemsInfo);
         Assert.Same(content.GlobalInfo, ContentManager.instance.GlobalInfo);
         Assert.NotNull(Component.FindObjectOfType<AnalyticsManager>());
+    }
+
+    [Fact]
+    public void A_closed_game_leaves_no_singleton_pointing_at_its_destroyed_objects()
+    {
+        using (var game = new GameScenario())
+            game.Wait(GameScenario.Dt).Assert("the game stands", () => Assert.True(GameManager.instance.Exists()));
+
+        object?[] singletons =
+        [
+            DataBase.instance, ContentManager.instance, GameManager.instance, UIManager.instance, SoundManager.instance,
+            CameraController.instance, PlayerController.instance, PlayerMove.instance, PlayerBackpack.instance,
+            PlayerBackpack2.instance,
+        ];
+        Assert.All(singletons, Assert.Null);
     }
 }

@@ -21,18 +21,26 @@ public class GlobalEventsTests
         int raised = 0;
         void Count() => raised++;
         GlobalEvents.OnCoinsChanged += Count;
-        try
-        {
-            if (change >= 0) GlobalEvents.IncreaseCoins(change);
-            else GlobalEvents.DecreaseCoins(-change);
-        }
-        finally
-        {
-            GlobalEvents.OnCoinsChanged -= Count;
-        }
+        if (change >= 0) GlobalEvents.IncreaseCoins(change);
+        else GlobalEvents.DecreaseCoins(-change);
 
         Assert.Equal(coins, db.Data.coins);
         Assert.Equal(first, db.Data.IsFirstMoney);
         Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void A_runtime_never_calls_the_coin_listeners_of_another()
+    {
+        int raised = 0;
+        using (var first = new Runtime())
+        {
+            StateFixture.AddDataBase(first);
+            GlobalEvents.OnCoinsChanged += () => raised++;
+        }
+        using var second = new Runtime();
+        StateFixture.AddDataBase(second);
+        GlobalEvents.IncreaseCoins(5);
+        Assert.Equal(0, raised);
     }
 }

@@ -100,29 +100,22 @@ public class InventoryTests
         CountingDisplay display = null!;
         rt.Build(() => display = new GameObject("Backpack").AddComponent<CountingDisplay>());
         var inventory = new Inventory();
-        try
-        {
-            Inventory.display = display;
+        StateHub.Current.inventoryDisplay = display;
 
-            inventory.Clear();
-            Assert.Equal(0, display.inits);
-            inventory.AddItem(ItemType.rocket, 1);
-            inventory.AddItemRealCount(ItemType.bomb, 1);
-            inventory.AddItem(ItemType.coins, 3);
-            Assert.Equal(1, display.inits);
-            inventory.Clear();
-            Assert.Equal(3, display.inits);
-            Assert.Empty(inventory.items);
+        inventory.Clear();
+        Assert.Equal(0, display.inits);
+        inventory.AddItem(ItemType.rocket, 1);
+        inventory.AddItemRealCount(ItemType.bomb, 1);
+        inventory.AddItem(ItemType.coins, 3);
+        Assert.Equal(1, display.inits);
+        inventory.Clear();
+        Assert.Equal(3, display.inits);
+        Assert.Empty(inventory.items);
 
-            Component.Destroy(display.gameObject);
-            rt.Step(1 / 60f);
-            inventory.AddItem(ItemType.rocket, 1);
-            Assert.Equal(3, display.inits);
-        }
-        finally
-        {
-            Inventory.display = null;
-        }
+        Component.Destroy(display.gameObject);
+        rt.Step(1 / 60f);
+        inventory.AddItem(ItemType.rocket, 1);
+        Assert.Equal(3, display.inits);
     }
 
     private sealed class CountingDisplay : Component, IInventoryDisplay

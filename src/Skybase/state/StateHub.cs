@@ -1,0 +1,17 @@
+using Skybase.Engine;
+
+namespace Skybase.State;
+
+/// <summary>
+/// What listens to the saved state in one runtime: the balance's listeners and the carried-items
+/// display. It lives per runtime, so two runtimes (two tests at once) never call each other's.
+/// </summary>
+public sealed class StateHub
+{
+    public Action? coinsChanged;
+
+    /// <summary>The carried-items display of the running scene, if there is one; it sets this itself.</summary>
+    public IInventoryDisplay? inventoryDisplay;
+
+    public static StateHub Current => Runtime.Current.Service<StateHub>();
+}
