@@ -7,7 +7,27 @@ public sealed class DiskFileSystem : ISaveFileSystem
 
     public bool Exists(string path) => File.Exists(path);
 
-    public byte[] ReadAll(string path) => File.ReadAllBytes(path);
+    public bool IsRegularFile(string path) => FileKind.IsRegular(path);
+
+    public byte[] ReadAll(string path, int maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(stream.Length + 1, 4096))];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > maxBytes) throw new InvalidDataException($"the file is larger than {maxBytes} bytes");
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
+            int read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > maxBytes) throw new InvalidDataException($"the file is larger than {maxBytes} bytes");
+        return buffer[..length];
+    }
 
     public string[] List(string directory, string pattern)
     {
@@ -32,6 +52,8 @@ public sealed class DiskFileSystem : ISaveFileSystem
     public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
 
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+
+    public void MoveOver(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);
 

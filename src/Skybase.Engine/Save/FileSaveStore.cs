@@ -10,8 +10,11 @@ namespace Skybase.Engine;
 /// The save store on disk: every key in one file, save.json, a JSON object of strings, so one rename commits
 /// all of them together. Values live in memory; every change rewrites the whole file atomically and durably
 /// (temp file, fsync, rename over save.json keeping the previous one as save.json.bak, fsync of the directory).
-/// A write that fails leaves save.json as it was and play goes on from memory. A file that cannot be read is
-/// never overwritten: it is renamed aside with a UTC timestamp and the store goes on from save.json.bak.
+/// The backup is always the last good record: a file that failed to load, or one that holds no record, is
+/// never rotated into it. A write that fails leaves save.json as it was and play goes on from memory. A damaged
+/// file is never overwritten: it is renamed aside with a UTC timestamp, byte for byte, and the store goes on
+/// from save.json.bak, writing save.json again at once. A file that can't be read for want of permission, or
+/// isn't a plain file, is not damage: it stays where it is and the session saves nothing.
 /// Main thread only, like the rest of the engine; saving is synchronous.
 /// </summary>
 public sealed class FileSaveStore : ISaveStore
@@ -21,12 +24,16 @@ public sealed class FileSaveStore : ISaveStore
     public const string TempName = "save.json.tmp";
     public const string DamagedPrefix = "save.json.damaged-";
 
+    /// <summary>A record is a few kilobytes; anything far beyond that is not one, and is not read into memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     // The values are JSON texts themselves; escaping their quotes as \u0022 would only make the file unreadable to people.
     private static readonly JsonWriterOptions s_writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly ISaveFileSystem _fs;
     private readonly TimeProvider _time;
+    private readonly ISaveCheck? _check;
     private readonly string _backupPath;
     private readonly string _tempPath;
 
@@ -34,40 +41,55 @@ public sealed class FileSaveStore : ISaveStore
     private bool _dirty;
     // A failure has been logged and no write has worked since: the log hears about it once.
     private bool _failing;
-    // A damaged file could not be moved aside: writing would destroy it, so this session stays in memory.
-    private bool _writable = true;
+    // Likewise for a directory sync that fails after a good rename.
+    private bool _syncFailing;
+    // False when read-only, or when writing could destroy a file that is kept where it is: changes stay in memory.
+    private bool _writable;
+    // save.json on disk holds a record worth keeping: only then does the next save rotate it into the backup.
+    private bool _onDiskIsRecord;
 
-    public FileSaveStore(string directory) : this(directory, DiskFileSystem.Instance) { }
+    private enum Loaded { Good, Damaged, Refused }
 
-    public FileSaveStore(string directory, ISaveFileSystem fileSystem, TimeProvider? time = null)
+    /// <param name="check">Tells damaged values from good ones and records from empty saves; without it any JSON object of strings loads.</param>
+    /// <param name="readOnly">Load only: nothing in the directory is written, renamed or deleted.</param>
+    public FileSaveStore(string directory, ISaveFileSystem? fileSystem = null, TimeProvider? time = null, ISaveCheck? check = null, bool readOnly = false)
     {
-        _fs = fileSystem;
+        _fs = fileSystem ?? DiskFileSystem.Instance;
         _time = time ?? TimeProvider.System;
+        _check = check;
+        _writable = !readOnly;
         DirectoryPath = directory;
         FilePath = Path.Combine(directory, FileName);
         _backupPath = Path.Combine(directory, BackupName);
         _tempPath = Path.Combine(directory, TempName);
-        RemoveStrayTemps();
+        if (_writable) RemoveStrayTemps();
         Open();
     }
 
     public string DirectoryPath { get; }
     public string FilePath { get; }
 
-    /// <summary>False when a damaged file could not be moved aside: changes are then kept in memory only.</summary>
+    /// <summary>False when read-only or when a file had to be left as it is: changes are then kept in memory only.</summary>
     public bool IsWritable => _writable;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public string? GetString(string key) => _values.GetValueOrDefault(key);
 
-    public void SetString(string key, string value)
+    public void SetString(string key, string value) => SetStrings((key, value));
+
+    public void SetStrings(params ReadOnlySpan<(string key, string value)> values)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(value);
-        if (!_dirty && _values.TryGetValue(key, out var old) && old == value) return;
-        _values[key] = value;
-        Commit();
+        bool changed = _dirty;
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            ArgumentNullException.ThrowIfNull(value);
+            if (_values.TryGetValue(key, out var old) && old == value) continue;
+            _values[key] = value;
+            changed = true;
+        }
+        if (changed) Commit();
     }
 
     public void DeleteKey(string key)
@@ -94,62 +116,123 @@ public sealed class FileSaveStore : ISaveStore
         catch (Exception e) when (IsFileError(e))
         {
             if (created) TryDelete(path);
-            Log.Error($"could not keep the unreadable value of \"{key}\" in {path}: {e.Message}");
+            StopSaving($"could not keep the unreadable value of \"{key}\" in {path} ({e.Message})");
             return;
         }
         Log.Warning($"kept the unreadable value of \"{key}\" in {path}");
+    }
+
+    public void KeepAllAside(string label)
+    {
+        if (!_writable || !_fs.Exists(FilePath)) return;
+        var aside = UniqueName(FileName + "." + SafeLabel(label) + "-");
+        try
+        {
+            _fs.Move(FilePath, aside);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            StopSaving($"could not keep {FilePath} as {aside} ({e.Message})");
+            return;
+        }
+        _onDiskIsRecord = false;
+        SyncAfterRename();
+        Log.Warning($"kept {FilePath} as {aside}");
     }
 
     private void Open()
     {
         string? mainProblem = null;
         string? mainAside = null;
+        bool mainRefused = false;
         if (_fs.Exists(FilePath))
         {
-            if (TryLoad(FilePath, out mainProblem)) return;
-            mainAside = MoveAside(FilePath, DamagedPrefix);
+            var main = TryLoad(FilePath, out mainProblem);
+            if (main == Loaded.Good)
+            {
+                _onDiskIsRecord = IsRecord();
+                return;
+            }
+            mainRefused = main == Loaded.Refused;
+            if (mainRefused) StopSaving($"cannot read {FilePath} ({mainProblem}); it is not damaged, so it is left as it is: {Fix(mainProblem!)}");
+            else if (_writable) mainAside = MoveAside(FilePath, DamagedPrefix);
         }
 
         bool hadBackup = _fs.Exists(_backupPath);
+        bool fromBackup = false;
         string next;
         if (!hadBackup) next = "starting with an empty save";
-        else if (TryLoad(_backupPath, out var backupProblem)) next = "going on from " + BackupName;
         else
         {
-            var backupAside = MoveAside(_backupPath, BackupName + ".damaged-");
-            next = $"{BackupName} cannot be read either ({backupProblem}){Kept(backupAside)}; starting with an empty save";
+            var backup = TryLoad(_backupPath, out var backupProblem);
+            if (backup == Loaded.Good)
+            {
+                fromBackup = true;
+                next = "going on from " + BackupName;
+            }
+            else
+            {
+                var backupAside = backup == Loaded.Damaged && _writable ? MoveAside(_backupPath, BackupName + ".damaged-") : null;
+                next = $"{BackupName} cannot be read either ({backupProblem}){Kept(backupAside)}; starting with an empty save";
+            }
         }
 
-        if (mainProblem != null) Log.Warning($"{FilePath} cannot be read ({mainProblem}){Kept(mainAside)}; {next}");
+        if (mainRefused) Log.Warning($"{FilePath} is left alone; {next}");
+        else if (mainProblem != null) Log.Warning($"{FilePath} cannot be read ({mainProblem}){Kept(mainAside)}; {next}");
         else if (hadBackup) Log.Warning($"{FilePath} is missing; {next}");
+
+        // save.json is gone or kept aside: write the record that goes on again at once, so the next start
+        // finds it where it belongs and the backup keeps its copy.
+        if (fromBackup && _writable) Commit();
     }
 
     private static string Kept(string? aside) => aside == null ? "" : ", kept it as " + aside;
 
-    private bool TryLoad(string path, out string? problem)
+    private static string Fix(string problem) => problem.Contains("regular file", StringComparison.Ordinal)
+        ? "move it away and put a plain file in its place"
+        : "give your user read and write permission on it (chmod u+rw)";
+
+    private Loaded TryLoad(string path, out string? problem)
     {
         byte[] bytes;
         try
         {
-            bytes = _fs.ReadAll(path);
+            if (!_fs.IsRegularFile(path))
+            {
+                problem = "it is not a regular file";
+                return Loaded.Refused;
+            }
+            bytes = _fs.ReadAll(path, MaxFileBytes);
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (UnauthorizedAccessException e)
         {
             problem = e.Message;
-            return false;
+            return Loaded.Refused;
         }
-        return TryParse(bytes, _values, out problem);
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            problem = e.Message;
+            return Loaded.Damaged;
+        }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!TryParse(bytes, values, out problem)) return Loaded.Damaged;
+        problem = _check?.Problem(values);
+        if (problem != null) return Loaded.Damaged;
+        _values.Clear();
+        foreach (var pair in values) _values[pair.Key] = pair.Value;
+        return Loaded.Good;
     }
 
+    private bool IsRecord() => _check?.IsRecord(_values) ?? _values.Count > 0;
+
     /// <summary>Reads a JSON object whose members are all strings; anything else counts as damaged.</summary>
-    private static bool TryParse(byte[] bytes, Dictionary<string, string> into, out string? problem)
+    private static bool TryParse(byte[] bytes, Dictionary<string, string> values, out string? problem)
     {
         if (bytes.Length == 0)
         {
             problem = "the file is empty";
             return false;
         }
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             var reader = new Utf8JsonReader(bytes);
@@ -178,8 +261,6 @@ public sealed class FileSaveStore : ISaveStore
             problem = e.Message;
             return false;
         }
-        into.Clear();
-        foreach (var pair in values) into[pair.Key] = pair.Value;
         problem = null;
         return true;
     }
@@ -206,8 +287,10 @@ public sealed class FileSaveStore : ISaveStore
                 _fs.Write(stream, buffer.WrittenSpan);
                 _fs.FlushToDisk(stream);
             }
-            if (_fs.Exists(FilePath)) _fs.Replace(_tempPath, FilePath, _backupPath);
-            else _fs.Move(_tempPath, FilePath);
+            if (!_fs.Exists(FilePath)) _fs.Move(_tempPath, FilePath);
+            else if (_onDiskIsRecord) _fs.Replace(_tempPath, FilePath, _backupPath);
+            // What is on disk holds no record (a fresh game, a reset): the backup keeps the last one that did.
+            else _fs.MoveOver(_tempPath, FilePath);
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -216,23 +299,14 @@ public sealed class FileSaveStore : ISaveStore
             return;
         }
 
-        try
-        {
-            _fs.SyncDirectory(DirectoryPath);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            // The new file is in place but may not survive a power cut: the next change writes it again.
-            Failed(e);
-            return;
-        }
-
         _dirty = false;
+        _onDiskIsRecord = IsRecord();
         if (_failing)
         {
             _failing = false;
             Log.Info($"{FilePath} is written again");
         }
+        SyncAfterRename();
     }
 
     private void Failed(Exception e)
@@ -241,6 +315,33 @@ public sealed class FileSaveStore : ISaveStore
         if (_failing) return;
         _failing = true;
         Log.Error($"could not write {FilePath}: {e.Message}; play goes on and keeps its progress in memory until a save works");
+    }
+
+    /// <summary>
+    /// Makes a rename durable. When that fails the rename has still happened and the files are right, only a
+    /// power cut could undo it: writing again would not help and would rotate the backup, so it is only logged.
+    /// </summary>
+    private void SyncAfterRename()
+    {
+        try
+        {
+            _fs.SyncDirectory(DirectoryPath);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            if (_syncFailing) return;
+            _syncFailing = true;
+            Log.Warning($"{FilePath} is in place, but syncing its directory failed ({e.Message}); a power cut could undo the last save");
+            return;
+        }
+        _syncFailing = false;
+    }
+
+    /// <summary>From now on nothing is written this session, so a file that was left as it is can't be destroyed.</summary>
+    private void StopSaving(string why)
+    {
+        _writable = false;
+        Log.Error(why + "; nothing is saved this session, so nothing is overwritten");
     }
 
     /// <summary>Renames a damaged file to a new timestamped name; null (and saving off) when that fails.</summary>
@@ -253,19 +354,23 @@ public sealed class FileSaveStore : ISaveStore
         }
         catch (Exception e) when (IsFileError(e))
         {
-            _writable = false;
-            Log.Error($"could not move the damaged {path} aside ({e.Message}); nothing is saved this session so it is not overwritten");
+            StopSaving($"could not move the damaged {path} aside ({e.Message})");
             return null;
         }
-        try
-        {
-            _fs.SyncDirectory(DirectoryPath);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            // The rename has happened; only its durability is in doubt, and the file is safe under either name.
-        }
+        SyncAfterRename();
         return aside;
+    }
+
+    // A label comes from the stored text (an old version string): only a safe, short part goes into a file name.
+    private static string SafeLabel(string label)
+    {
+        var safe = new StringBuilder(Math.Min(label.Length, 40));
+        foreach (char c in label)
+        {
+            if (safe.Length == 40) break;
+            safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_');
+        }
+        return safe.ToString();
     }
 
     private string UniqueName(string prefix)

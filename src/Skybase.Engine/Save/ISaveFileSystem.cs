@@ -7,7 +7,12 @@ namespace Skybase.Engine;
 public interface ISaveFileSystem
 {
     bool Exists(string path);
-    byte[] ReadAll(string path);
+
+    /// <summary>True when the path (links followed) is a plain file, not a FIFO, a device or a directory.</summary>
+    bool IsRegularFile(string path);
+
+    /// <summary>The whole file; <see cref="InvalidDataException"/> when it holds more than <paramref name="maxBytes"/>.</summary>
+    byte[] ReadAll(string path, int maxBytes);
 
     /// <summary>Names of the files in a directory that match a pattern (for example "save.json.tmp*").</summary>
     string[] List(string directory, string pattern);
@@ -28,6 +33,9 @@ public interface ISaveFileSystem
 
     /// <summary>Renames a file; fails when <paramref name="destination"/> exists.</summary>
     void Move(string source, string destination);
+
+    /// <summary>Renames a file over <paramref name="destination"/> in one step, dropping the old one.</summary>
+    void MoveOver(string source, string destination);
 
     void Delete(string path);
 

@@ -38,7 +38,8 @@ public sealed class FaultyFileSystem : ISaveFileSystem
         : new IOException("Input/output error", EIO);
 
     public bool Exists(string path) => _inner.Exists(path);
-    public byte[] ReadAll(string path) => _inner.ReadAll(path);
+    public bool IsRegularFile(string path) => _inner.IsRegularFile(path);
+    public byte[] ReadAll(string path, int maxBytes) => _inner.ReadAll(path, maxBytes);
     public string[] List(string directory, string pattern) => _inner.List(directory, pattern);
 
     public Stream Create(string path)
@@ -79,6 +80,12 @@ public sealed class FaultyFileSystem : ISaveFileSystem
     {
         Count(nameof(Move));
         _inner.Move(source, destination);
+    }
+
+    public void MoveOver(string source, string destination)
+    {
+        Count(nameof(MoveOver));
+        _inner.MoveOver(source, destination);
     }
 
     public void Delete(string path)

@@ -42,7 +42,10 @@ public sealed class FileSaveStoreFaultTests
             string step = $"{fault} at {fs.history[before + n - 1]} (operation {n} of {steps})";
 
             Assert.True(NewRecord == store.GetString("data_base"), step + ": play goes on with the new record");
-            Assert.True(log.Lines(LogLevel.Error).Count == 1, step + ": one error line");
+            // A failed directory sync comes after a good rename: the files are right, so it is a warning and no rewrite.
+            bool sync = fs.history[before + n - 1] == "SyncDirectory";
+            Assert.True(log.Lines(sync ? LogLevel.Warning : LogLevel.Error).Count == 1, step + ": one line");
+            Assert.True(log.Lines(sync ? LogLevel.Error : LogLevel.Warning).Count == 0, step + ": and no other");
             byte[]? onDisk = File.Exists(dir["save.json"]) ? File.ReadAllBytes(dir["save.json"]) : null;
             bool isOld = onDisk == null ? oldBytes == null : oldBytes != null && onDisk.AsSpan().SequenceEqual(oldBytes);
             bool isNew = onDisk != null && onDisk.AsSpan().SequenceEqual(newBytes);
@@ -50,6 +53,7 @@ public sealed class FileSaveStoreFaultTests
             var afterFailure = new FileSaveStore(dir.path).GetString("data_base");
             Assert.Equal(isNew ? NewRecord : firstSave ? null : OldRecord, afterFailure);
             Assert.Empty(dir.Files("save.json.damaged-*"));
+            if (sync && oldBytes != null) Assert.Equal(oldBytes, File.ReadAllBytes(dir["save.json.bak"]));
 
             fs.Heal();
             store.SetString("data_base", NewerRecord);
