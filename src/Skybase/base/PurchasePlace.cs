@@ -132,6 +132,7 @@ public sealed class PurchasePlace : Component
     {
         if (state is not null) return;
         state = StateLookup.FindOrAdd(DataBase.instance.Data.purchasePlaceStates, gameObject);
+        RecordMend.Pad(state, cost);
     }
 
     /// <summary>Refreshes the display and, once paid up, restores the unlocked look (performing the purchase the first time only).</summary>

@@ -328,6 +328,7 @@ public sealed class ItemPlace : Component, IStateSaver
         if (index >= 0)
         {
             State = records[index];
+            RecordMend.Storage(State, limit.count);
             return;
         }
         State = new ItemPlaceInfo { name = fullName };

@@ -1,26 +1,83 @@
+using System.Diagnostics;
 using Skybase.Engine;
 
 namespace Skybase.State;
 
 /// <summary>
 /// Owns the game record: loads it from the save store when the game scene is created, and writes it
-/// back when the scene ends (unless a reset is pending) and whenever the application is paused.
+/// back when the scene ends (unless a reset is pending), whenever the application is paused, and while
+/// playing: within <see cref="autosaveSeconds"/> of any change, and at once after a big event (a pad
+/// paid up, a level reached, an island changed, or whatever the game reports through <see cref="MarkChanged"/>).
 /// </summary>
 public sealed class DataBase : Component
 {
     public const string DataKey = "data_base";
     public const string VersionKey = "save_version";
+    public const string CurrentVersion = "1";
 
     public static DataBase instance = null!;
 
+    /// <summary>The longest a change waits before it is written: a kill loses at most this much play.</summary>
+    public static float autosaveSeconds = 5f;
+
     public Data Data = new();
     public bool isNotSave;
-    public string version = "1";
+    public string version = CurrentVersion;
+
+    // A record came from the store: its carried items and level still wait for the catalogue's limits.
+    private bool _loadedFromStore;
+    private long _lastSaveTicks;
+    private bool _changed;
+    private bool _urgent;
+    // What the record looked like at the last save, where a big event shows.
+    private int _savedLevel;
+    private int _savedIsland;
+    private int _savedUnlockedPads;
+    // The last text written, so a quiet stretch writes nothing.
+    private string? _savedText;
+
+    /// <summary>
+    /// Tells the autosave the record has changed. Urgent for what a player would hate to lose (a battle won
+    /// or lost, a purchase): the record is written at the end of this frame rather than within a few seconds.
+    /// </summary>
+    public void MarkChanged(bool urgent = false)
+    {
+        _changed = true;
+        _urgent |= urgent;
+    }
 
     protected override void Awake()
     {
         instance = this;
         Load();
+        RememberSaved(null);
+    }
+
+    // The scene builds this object first, so this runs before any other start reads the record.
+    protected override void Start()
+    {
+        var content = ContentManager.instance;
+        if (!_loadedFromStore || !content.Exists()) return;
+        RecordMend.Catalogue(Data, content);
+        RememberSaved(null);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isNotSave) return;
+        bool urgent = _urgent || Data.level != _savedLevel || Data.curIsland != _savedIsland || UnlockedPads() != _savedUnlockedPads;
+        if (!urgent && Stopwatch.GetElapsedTime(_lastSaveTicks).TotalSeconds < autosaveSeconds) return;
+        if (!urgent && !_changed)
+        {
+            // Nothing reported: compare with what was written, so every change counts, reported or not.
+            var text = DataJson.ToJson(Data);
+            if (text == _savedText)
+            {
+                _lastSaveTicks = Stopwatch.GetTimestamp();
+                return;
+            }
+        }
+        SaveGame();
     }
 
     protected override void OnDestroy()
@@ -44,9 +101,10 @@ public sealed class DataBase : Component
         for (int i = 0; i < savers.Length; i++) savers[i].Save();
 
         Log.Info("Save game state");
-        var store = Runtime.Current.SaveStore;
-        store.SetString(VersionKey, version);
-        store.SetString(DataKey, DataJson.ToJson(Data));
+        var text = DataJson.ToJson(Data);
+        // The version and the record in one write: a file never holds one without the other.
+        Runtime.Current.SaveStore.SetStrings((VersionKey, version), (DataKey, text));
+        RememberSaved(text);
     }
 
     /// <summary>Forgets the stored record; the caller reloads the scene, which then starts fresh.</summary>
@@ -56,13 +114,36 @@ public sealed class DataBase : Component
         isNotSave = true;
     }
 
+    private void RememberSaved(string? text)
+    {
+        _savedText = text;
+        _changed = false;
+        _urgent = false;
+        _lastSaveTicks = Stopwatch.GetTimestamp();
+        _savedLevel = Data.level;
+        _savedIsland = Data.curIsland;
+        _savedUnlockedPads = UnlockedPads();
+    }
+
+    private int UnlockedPads()
+    {
+        var pads = Data.purchasePlaceStates;
+        int n = 0;
+        for (int i = 0; i < pads.Count; i++)
+            if (pads[i].isUnlock) n++;
+        return n;
+    }
+
     private void Load()
     {
         var store = Runtime.Current.SaveStore;
         bool hasRecord = store.HasKey(DataKey);
         bool hasVersion = store.HasKey(VersionKey);
-        if ((hasVersion && store.GetString(VersionKey) != version) || (!hasVersion && hasRecord))
+        var storedVersion = store.GetString(VersionKey);
+        if ((hasVersion && storedVersion != version) || (!hasVersion && hasRecord))
         {
+            // The format's rule drops the record; the player's file is kept, named after its version.
+            store.KeepAllAside("version-" + (storedVersion ?? "none"));
             Log.Info("Reset current version");
             store.DeleteKey(DataKey);
             return;
@@ -74,10 +155,13 @@ public sealed class DataBase : Component
         if (DataJson.TryParse(text, out var loaded, out var error))
         {
             Data = loaded;
+            _loadedFromStore = true;
+            RecordMend.Loaded(Data);
             return;
         }
-        // The next save would overwrite the only copy of the player's progress: keep it first.
+        // Only a store that can't check its files gets here. The next save would overwrite the only copy
+        // of the player's progress: keep it first (the store says where, or that it stops saving).
+        Log.Warning($"The saved game could not be read ({error}); a new game starts.");
         store.KeepAside(DataKey);
-        Log.Warning($"The saved game could not be read ({error}); it was kept aside and a new game starts.");
     }
 }

@@ -15,10 +15,13 @@ public static class GlobalEvents
         remove => StateHub.Current.coinsChanged -= value;
     }
 
+    /// <summary>Saturates at the largest balance an int holds instead of wrapping round to a negative one.</summary>
     public static void IncreaseCoins(int count)
     {
-        var data = DataBase.instance.Data;
-        data.coins += count;
+        var db = DataBase.instance;
+        var data = db.Data;
+        data.coins = (int)Math.Clamp((long)data.coins + count, 0, int.MaxValue);
+        db.MarkChanged();
         StateHub.Current.coinsChanged?.Invoke();
         if (!data.IsFirstMoney && data.coins > 9) data.IsFirstMoney = true;
     }
@@ -26,8 +29,10 @@ public static class GlobalEvents
     /// <summary>Never lets the balance go below 0: asking for more than there is empties it.</summary>
     public static void DecreaseCoins(int count)
     {
-        var data = DataBase.instance.Data;
-        data.coins = Math.Max(0, data.coins - count);
+        var db = DataBase.instance;
+        var data = db.Data;
+        data.coins = (int)Math.Clamp((long)data.coins - count, 0, int.MaxValue);
+        db.MarkChanged();
         StateHub.Current.coinsChanged?.Invoke();
     }
 }
