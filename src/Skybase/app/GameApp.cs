@@ -12,6 +12,7 @@ public sealed class GameApp
     private readonly FrameStats _stats = new();
     private InputScript? _script;
     private string? _saveDir;
+    private ExitSignals? _signals;
 
     public GameApp(Options options) => _options = options;
 
@@ -40,7 +41,16 @@ public sealed class GameApp
 
         Log.ResetCounts();
         using var rt = new Runtime();
-        var logFile = SetUpSaving(rt);
+        using var saving = SaveSession.Open(_options.saveDir, rt, out var refused);
+        if (saving is null)
+        {
+            Console.Error.WriteLine("skybase: " + refused);
+            return 1;
+        }
+        _saveDir = saving.WritableDir;
+        var logFile = saving.LogFile;
+        using var signals = new ExitSignals();
+        _signals = signals;
         SetUpDevKeys(rt);
         try
         {
@@ -53,11 +63,8 @@ public sealed class GameApp
         }
         finally
         {
-            if (logFile is not null)
-            {
-                Log.RemoveSink(logFile);
-                logFile.Dispose();
-            }
+            // Whatever happened, the last save is written while the directory is still locked.
+            rt.Shutdown();
         }
     }
 
@@ -83,6 +90,7 @@ public sealed class GameApp
             rt.Shutdown();
             return 1;
         }
+        WatchExitPaths(host);
         using (host)
         using (var audio = host is RaylibWindow ? RaylibAudio.Open() : null)
         {
@@ -92,6 +100,7 @@ public sealed class GameApp
                 () =>
                 {
                     _stats.BeginFrame();
+                    QuitOnExitRequest(rt);
                     _script?.Apply(rt.Input, rt.Clock.unscaledTime, rt.ScreenSize);
                 },
                 _stats.EndFrame);
@@ -121,23 +130,18 @@ public sealed class GameApp
         return 0;
     }
 
-    /// <summary>The save store, the log file and the analytics file, all in the save directory; play without saving when it can't be used.</summary>
-    private FileLogSink? SetUpSaving(Runtime rt)
+    /// <summary>
+    /// A signal, or the window destroyed under the game, ends the loop the way quitting does, so the record is
+    /// saved. A lost display connection can't be survived: the last chance is a save before Xlib ends the process.
+    /// </summary>
+    private static void WatchExitPaths(IGameHost host)
     {
-        var choice = SaveDirectory.Resolve(_options.saveDir);
-        string? reason = choice.Ok ? SaveDirectory.Prepare(choice.Dir!) : choice.Error;
-        if (reason is not null)
-        {
-            Log.Warning(SaveDirectory.NotSavingMessage(reason));
-            rt.SaveStore = new MemorySaveStore();
-            return null;
-        }
-        _saveDir = choice.Dir;
-        var sink = new FileLogSink(choice.Dir!);
-        Log.AddSink(sink);
-        rt.SaveStore = new FileSaveStore(choice.Dir!);
-        rt.Analytics = new JsonlAnalytics(choice.Dir!);
-        return sink;
+        if (host is RaylibWindow) X11Errors.Install(() => DataBase.instance?.SaveGame());
+    }
+
+    private void QuitOnExitRequest(Runtime rt)
+    {
+        if (_signals?.Received is not null || X11Errors.WindowLost) rt.Quit();
     }
 
     /// <summary>Developer keys with --dev; their reset first copies the save file to save.json.reset-&lt;UTC&gt;.</summary>

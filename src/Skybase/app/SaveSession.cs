@@ -1,0 +1,86 @@
+using Skybase.Engine;
+using Skybase.State;
+
+namespace Skybase.App;
+
+/// <summary>
+/// The save directory for one run: the lock that keeps a second game off it, the save store, the log file
+/// and the analytics file. A directory that can't be written is still read: the saved game loads and plays,
+/// and nothing is saved. Without any usable directory the game plays on a fresh record in memory.
+/// </summary>
+public sealed class SaveSession : IDisposable
+{
+    private SaveLock? _lock;
+
+    /// <summary>The directory the game saves in; null when it saves nowhere (read-only or in memory).</summary>
+    public string? WritableDir { get; private set; }
+
+    /// <summary>The log file beside the save, when there is one.</summary>
+    public FileLogSink? LogFile { get; private set; }
+
+    /// <summary>
+    /// Chooses the directory and sets the runtime's store on it. Null, with <paramref name="refused"/>, when
+    /// another game holds the directory: then nothing in it has been touched.
+    /// </summary>
+    public static SaveSession? Open(string? saveDirOption, Runtime rt, out string? refused)
+    {
+        refused = null;
+        var session = new SaveSession();
+        var choice = SaveDirectory.Resolve(saveDirOption);
+        if (!choice.Ok)
+        {
+            session.InMemory(rt, choice.Error!);
+            return session;
+        }
+        var dir = choice.Dir!;
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.InMemory(rt, $"cannot create the save directory {dir}: {e.Message}");
+            return session;
+        }
+
+        // Before anything is written there, the probe included.
+        var outcome = SaveLock.TryAcquire(dir, out session._lock, out var lockProblem);
+        if (outcome == SaveLock.Outcome.Busy)
+        {
+            refused = lockProblem;
+            return null;
+        }
+        var cannotWrite = SaveDirectory.Prepare(dir) ?? (outcome == SaveLock.Outcome.Unavailable ? lockProblem : null);
+        var check = new DataSaveCheck(DataBase.CurrentVersion);
+        if (cannotWrite is not null)
+        {
+            Log.Warning(cannotWrite + "; the saved game is loaded read-only and progress will not be saved this session");
+            rt.SaveStore = new FileSaveStore(dir, check: check, readOnly: true);
+            return session;
+        }
+        session.WritableDir = dir;
+        session.LogFile = new FileLogSink(dir);
+        Log.AddSink(session.LogFile);
+        rt.SaveStore = new FileSaveStore(dir, check: check);
+        rt.Analytics = new JsonlAnalytics(dir);
+        return session;
+    }
+
+    private void InMemory(Runtime rt, string reason)
+    {
+        Log.Warning(SaveDirectory.NotSavingMessage(reason));
+        rt.SaveStore = new MemorySaveStore();
+    }
+
+    public void Dispose()
+    {
+        if (LogFile is not null)
+        {
+            Log.RemoveSink(LogFile);
+            LogFile.Dispose();
+            LogFile = null;
+        }
+        _lock?.Dispose();
+        _lock = null;
+    }
+}
