@@ -100,7 +100,7 @@ public sealed class FileSaveStore : ISaveStore
 
     public void KeepAside(string key)
     {
-        if (!_values.TryGetValue(key, out var text)) return;
+        if (!_writable || !_values.TryGetValue(key, out var text)) return;
         var path = UniqueName(DamagedPrefix);
         bool created = false;
         try

@@ -39,7 +39,10 @@ public sealed class FaultyFileSystem : ISaveFileSystem
 
     public bool Exists(string path) => _inner.Exists(path);
     public bool IsRegularFile(string path) => _inner.IsRegularFile(path);
-    public byte[] ReadAll(string path, int maxBytes) => _inner.ReadAll(path, maxBytes);
+    /// <summary>When set, reading a file first asks it for the exception to throw (null reads the file).</summary>
+    public Func<string, Exception?>? readFault;
+
+    public byte[] ReadAll(string path, int maxBytes) => readFault?.Invoke(path) is { } e ? throw e : _inner.ReadAll(path, maxBytes);
     public string[] List(string directory, string pattern) => _inner.List(directory, pattern);
 
     public Stream Create(string path)
