@@ -13,15 +13,18 @@ public static class RecordMend
     /// <summary>Totals above this are no game's progress; keeping them below it leaves room for sums.</summary>
     public const int MaxTotal = 1_000_000_000;
 
-    /// <summary>What the record alone shows: negatives, absurd totals, items of kinds that don't exist.</summary>
+    /// <summary>
+    /// What the record alone shows: negatives, absurd totals, items of kinds that don't exist. The level and
+    /// the stored items get their upper bounds from the level table and the places, later.
+    /// </summary>
     public static void Loaded(Data data)
     {
         data.coins = Clamp("coins", data.coins, 0, MaxTotal);
         data.stars = Clamp("stars", data.stars, 0, MaxTotal);
-        data.level = Clamp("level", data.level, 0, MaxTotal);
+        data.level = Clamp("level", data.level, 0, int.MaxValue);
         data.curIsland = Clamp("curIsland", data.curIsland, 0, MaxTotal);
-        Items("playerInventory", data.playerInventory, MaxTotal);
-        foreach (var place in data.itemPlace) Items($"itemPlace {place.name}", place.inventoryStorage, MaxTotal);
+        Items("playerInventory", data.playerInventory);
+        foreach (var place in data.itemPlace) Items($"itemPlace {place.name}", place.inventoryStorage);
         foreach (var pad in data.purchasePlaceStates)
         {
             pad.money = Clamp($"purchasePlaceStates {pad.name} money", pad.money, 0, MaxTotal);
@@ -68,7 +71,7 @@ public static class RecordMend
         pad.money = Clamp($"purchasePlaceStates {pad.name} money", pad.money, 0, pad.moneyReal);
     }
 
-    private static void Items(string where, Inventory inventory, int max)
+    private static void Items(string where, Inventory inventory)
     {
         var items = inventory.items;
         for (int i = items.Count - 1; i >= 0; i--)
@@ -80,8 +83,8 @@ public static class RecordMend
                 items.RemoveAt(i);
                 continue;
             }
-            item.count = Clamp($"{where} {item.type} count", item.count, 0, max);
-            item.realCount = Clamp($"{where} {item.type} realCount", item.realCount, 0, max);
+            item.count = Clamp($"{where} {item.type} count", item.count, 0, int.MaxValue);
+            item.realCount = Clamp($"{where} {item.type} realCount", item.realCount, 0, int.MaxValue);
         }
     }
 

@@ -185,4 +185,66 @@ public class DataBaseTests
         Assert.Single(db.Data.itemPlace, r => r.name == "Store");
         Assert.Contains("\"name\":\"Store\"", store.GetString("data_base"));
     }
+
+    [Fact]
+    public void A_change_is_written_once_its_interval_has_passed_and_a_quiet_record_is_not_written_again()
+    {
+        var interval = DataBase.autosaveSeconds;
+        DataBase.autosaveSeconds = 0.2f;
+        try
+        {
+            using var rt = new Runtime();
+            var store = new MemorySaveStore();
+            rt.SaveStore = store;
+            var db = StateFixture.AddDataBase(rt);
+            rt.Step(1 / 60f);
+
+            db.Data.playerInventory.items.Add(new Item { type = ItemType.bomb, count = 1, realCount = 1 }); // a change nobody reports
+            rt.Step(1 / 60f);
+            Assert.Equal(0, store.commits);
+
+            Thread.Sleep(250);
+            rt.Step(1 / 60f);
+            Assert.Equal(1, store.commits);
+            Assert.Contains("\"type\":3", store.GetString("data_base"));
+
+            Thread.Sleep(250);
+            rt.Step(1 / 60f);
+            Assert.Equal(1, store.commits);
+        }
+        finally
+        {
+            DataBase.autosaveSeconds = interval;
+        }
+    }
+
+    [Theory]
+    [InlineData("level")]
+    [InlineData("island")]
+    [InlineData("pad")]
+    [InlineData("reported")]
+    public void A_big_event_is_written_at_the_end_of_its_frame(string happening)
+    {
+        using var rt = new Runtime();
+        var store = new MemorySaveStore();
+        rt.SaveStore = store;
+        var db = StateFixture.AddDataBase(rt);
+        db.Data.purchasePlaceStates.Add(new PurchasePlaceState { name = "Pad" });
+        rt.Step(1 / 60f);
+        GlobalEvents.IncreaseCoins(3);
+        rt.Step(1 / 60f);
+        Assert.Equal(0, store.commits);
+
+        switch (happening)
+        {
+            case "level": db.Data.level++; break;
+            case "island": db.Data.curIsland++; break;
+            case "pad": db.Data.purchasePlaceStates[0].isUnlock = true; break;
+            default: db.MarkChanged(urgent: true); break;
+        }
+        rt.Step(1 / 60f);
+
+        Assert.Equal(1, store.commits);
+        Assert.Contains("\"coins\":3", store.GetString("data_base"));
+    }
 }

@@ -12,6 +12,8 @@ public class GlobalEventsTests
     [InlineData(3, false, -5, 0, false)] // negative amounts here mean DecreaseCoins: the balance stops at 0
     [InlineData(20, true, -15, 5, true)] // the first-money flag never goes back
     [InlineData(4, false, -4, 0, false)]
+    [InlineData(2147483600, true, 100, int.MaxValue, true)] // a sum past the largest balance saturates instead of wrapping
+    [InlineData(5, true, int.MinValue + 1, 0, true)]
     public void Coin_changes_floor_at_zero_and_set_first_money_once(int start, bool firstMoney, int change, int coins, bool first)
     {
         using var rt = new Runtime();
