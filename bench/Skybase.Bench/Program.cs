@@ -16,6 +16,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["spawn"] = SpawnBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["save"] = SaveBench.Run,
     };
 
     public static int Main(string[] args)
