@@ -331,7 +331,7 @@ public sealed class FileSaveStore : ISaveStore
         {
             if (_syncFailing) return;
             _syncFailing = true;
-            Log.Warning($"{FilePath} is in place, but syncing its directory failed ({e.Message}); a power cut could undo the last save");
+            Log.Warning($"a rename in {DirectoryPath} is done, but syncing the directory failed ({e.Message}); a power cut could undo it");
             return;
         }
         _syncFailing = false;
@@ -368,7 +368,7 @@ public sealed class FileSaveStore : ISaveStore
         foreach (char c in label)
         {
             if (safe.Length == 40) break;
-            safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_');
+            safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_');
         }
         return safe.ToString();
     }

@@ -100,7 +100,7 @@ public sealed partial class FileSaveStoreRecordTests
         store.DeleteKey("data_base");
         for (int i = 0; i < 3; i++) store.SetStrings(("save_version", "1"), ("data_base", "rec-" + i));
 
-        var kept = dir["save.json.version-0___-" + FixedTime.Stamp];
+        var kept = dir["save.json.version-0_..-" + FixedTime.Stamp];
         Assert.Equal(old, File.ReadAllText(kept));
         Assert.Contains(kept, Assert.Single(log.Lines(LogLevel.Warning)));
         Assert.Equal("rec-2", new FileSaveStore(dir.path).GetString("data_base"));

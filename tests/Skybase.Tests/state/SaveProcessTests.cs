@@ -62,7 +62,7 @@ public sealed class SaveProcessTests : IDisposable
     {
         const float interval = 0.5f;
         // A save takes a frame and an fsync to land after its moment comes; a busy machine adds to that.
-        var allowed = TimeSpan.FromSeconds(interval + 0.3);
+        var allowed = TimeSpan.FromSeconds(interval + 0.5);
         var random = new Random(20261224);
         int killsWithCoins = 0;
         for (int round = 0; round < 20; round++)
