@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.State;
 
@@ -51,6 +52,21 @@ public sealed class UIManager : Component
     /// <summary>The panel of the level badge and the star bar.</summary>
     public GameObject? progressInformer;
 
+    /// <summary>The battle bar: enemies beaten on the current island.</summary>
+    public Image? progressLevel;
+
+    /// <summary>The marker riding on the edge of the battle bar's fill.</summary>
+    public RectTransform? progressIcon;
+
+    /// <summary>Enemies left, a slash, the island's enemy total.</summary>
+    public Text? progressLevelCount;
+
+    /// <summary>The battle pad, offered while a battle may start.</summary>
+    public ButtonActivate? buttonBattle;
+
+    /// <summary>The fill the battle bar moves towards.</summary>
+    public float targetProgress;
+
     /// <summary>Hidden mode: the pieces below are off, and pop-ins do nothing.</summary>
     public bool hideUI;
 
@@ -70,7 +86,12 @@ public sealed class UIManager : Component
         if (instance == this) instance = null!;
     }
 
-    protected override void Start() => UpdateProgress(false);
+    protected override void Start()
+    {
+        UpdateProgress(false);
+        var db = DataBase.instance;
+        if (buttonBattle.Exists() && db.Exists() && db.Data.isTutorialActivateBattle) buttonBattle.gameObject.SetActive(true);
+    }
 
     protected override void Update()
     {
@@ -81,6 +102,31 @@ public sealed class UIManager : Component
 
         if (progressImage.Exists())
             progressImage.fillAmount = Mathx.MoveTowards(progressImage.fillAmount, targetProgressFill, Time.deltaTime);
+
+        var battle = BattleManager.instance;
+        if (buttonBattle.Exists() && battle.Exists() && !battle.IsBattle && battle.IsReadyIsland && battle.IsArmy())
+            buttonBattle.ShowBattleButton();
+
+        if (progressLevel.Exists())
+        {
+            progressLevel.fillAmount = Mathx.MoveTowards(progressLevel.fillAmount, targetProgress, Time.deltaTime);
+            if (progressIcon.Exists())
+            {
+                float width = progressLevel.rectTransform.rect.width;
+                var at = progressIcon.anchoredPosition;
+                progressIcon.anchoredPosition = new Vector2(width * progressLevel.fillAmount - width * 0.5f, at.Y);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The battle bar and its count: <paramref name="val"/> is the share of enemies left. Before an
+    /// island has told its total the share is not a number, and the bar is kept empty rather than broken.
+    /// </summary>
+    public void UpdateProgressLevel(float val, int max, int cur)
+    {
+        targetProgress = float.IsFinite(val) ? Math.Clamp(1f - val, 0f, 1f) : 0f;
+        if (progressLevelCount.Exists()) progressLevelCount.SetFraction(cur, max);
     }
 
     /// <summary>Recomputes the level number, the "gained/span" text and the star bar's goal from the record.</summary>

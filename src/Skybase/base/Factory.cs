@@ -1,0 +1,148 @@
+using System.Numerics;
+using Skybase.Battle;
+using Skybase.Engine;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
+using Skybase.Ui;
+
+namespace Skybase.Base;
+
+/// <summary>
+/// Turns time into army units. While one of its queues has room, it is not on fire and no battle runs,
+/// its bar fills over the production time; then a unit appears at the door, takes the first free slot
+/// and sets off along the road. The timer holds its value while production is blocked.
+/// </summary>
+public sealed class Factory : Component, ITarget, IPurchasedFactory
+{
+    private const float FirstUnitLead = 2f;
+    private const float RepairReach = 2f;
+    private const float RepairTime = 1f;
+    private const string TutorialStep = "buttonActivate";
+
+    public float timeCreateProduct;
+    public GameObject? prefabProduct;
+    public Transform pointCreate = null!;
+    public List<GameOrder> orders = new();
+    public Progress? progress;
+    public GameObject? viewDamage;
+    public List<Transform> road = new();
+    public GameObject? progressView;
+    public GameObject? textFull;
+    public int level_num;
+    public TextLabel? level_txt;
+    public FactoryState? state;
+    public float time;
+    public bool IsDamage { get; set; }
+    public float progressRepair;
+
+    protected override void Start()
+    {
+        BindState();
+        time = timeCreateProduct - FirstUnitLead;
+        if (viewDamage.Exists()) viewDamage.SetActive(false);
+        if (level_txt.Exists()) level_txt.SetText("LEVEL ", level_num, default);
+        if (UIManager.instance.Exists() && UIManager.instance.hideUI && progress.Exists()) progress.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.U) && progress.Exists()) progress.gameObject.SetActive(!progress.gameObject.activeSelf);
+
+        bool hasPlace = HasPlace();
+        if (BattleManager.instance.IsBattle || !hasPlace || IsDamage)
+        {
+            Show(progressView, false);
+            Show(textFull, !hasPlace);
+        }
+        else
+        {
+            time += Time.deltaTime;
+            if (time >= timeCreateProduct)
+            {
+                time = 0f;
+                CreateProduct();
+            }
+            Show(progressView, true);
+            if (progress.Exists()) progress.SetProgress(time / timeCreateProduct);
+            Show(textFull, false);
+        }
+
+        Repair();
+    }
+
+    /// <summary>Bought: the factory binds its saved state now.</summary>
+    public void Activate() => BindState();
+
+    /// <summary>An upgrade changes nothing in the factory itself: the next level is a factory of its own.</summary>
+    public void Upgrade() { }
+
+    public void Damage()
+    {
+        IsDamage = true;
+        if (!viewDamage.Exists()) return;
+        viewDamage.SetActive(true);
+        var fire = viewDamage.GetComponent<ParticleSystem>();
+        if (fire.Exists()) fire.Play();
+    }
+
+    public bool IsActiveTarget() => gameObject.activeSelf;
+
+    public Vector3 GetAttackPos() => transform.position;
+
+    private void BindState()
+    {
+        if (state is not null) return;
+        state = StateLookup.FindOrAdd(DataBase.instance.Data.factoryStates, gameObject);
+        if (textFull.Exists()) textFull.SetActive(false);
+    }
+
+    private bool HasPlace()
+    {
+        for (int i = 0; i < orders.Count; i++)
+            if (orders[i].Exists() && orders[i].IsPlace()) return true;
+        return false;
+    }
+
+    private void CreateProduct()
+    {
+        if (!prefabProduct.Exists()) return;
+        var product = Instantiate(prefabProduct, pointCreate.position, pointCreate.rotation);
+        var unit = product.GetComponent<Unit>();
+        if (unit is null) return;
+        for (int i = 0; i < orders.Count; i++)
+        {
+            if (!orders[i].Exists() || !orders[i].IsPlace()) continue;
+            orders[i].GetPlace(unit);
+            break;
+        }
+        unit.SetRoad(road);
+
+        var data = DataBase.instance.Data;
+        if (data.isTutorialActivateBattle) return;
+        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.StartStep(TutorialStep);
+        var hud = UIManager.instance;
+        if (hud.Exists() && hud.buttonBattle.Exists()) hud.buttonBattle.gameObject.SetActive(true);
+    }
+
+    private void Repair()
+    {
+        var player = PlayerController.instance;
+        if (IsDamage && player.Exists() && Vector3.Distance(transform.position, player.transform.position) < RepairReach)
+        {
+            if (progressRepair < RepairTime) progressRepair += Time.deltaTime;
+            if (progressRepair >= RepairTime)
+            {
+                IsDamage = false;
+                if (viewDamage.Exists()) viewDamage.SetActive(false);
+            }
+            return;
+        }
+        progressRepair = 0f;
+    }
+
+    private static void Show(GameObject? obj, bool on)
+    {
+        if (obj.Exists() && obj.activeSelf != on) obj.SetActive(on);
+    }
+}

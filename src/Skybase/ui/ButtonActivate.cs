@@ -1,0 +1,101 @@
+using System.Numerics;
+using Skybase.Battle;
+using Skybase.Engine;
+using Skybase.Player;
+using Skybase.State;
+
+namespace Skybase.Ui;
+
+/// <summary>
+/// The battle pad: standing on it charges its ring, and a full ring starts the battle. The HUD offers
+/// it (pops its art in) while a battle may start; the pad keeps charging while its art is hidden.
+/// </summary>
+public sealed class ButtonActivate : Component
+{
+    private const float Reach = 1f;
+    private const float ChargeRate = 0.7f;
+    private const float StepFactor = 10f;
+    private const string TutorialStep = "buttonActivate";
+    private static readonly Vector3 OfferFrom = new(0.2f);
+    private static readonly Vector3 Pressed = new(1.2f);
+
+    /// <summary>The charge ring, 0 to 1.</summary>
+    public IFillTarget? fillImage;
+
+    /// <summary>The pad's visible part; the pad is offered while it is active.</summary>
+    public GameObject art = null!;
+
+    public bool isPlayer;
+
+    /// <summary>Told when the pad's charge has completed the battle tutorial step.</summary>
+    public Action<string>? onTutorialComplete;
+
+    [NotCloned] private Action? _hideArt;
+    private float _fill;
+
+    protected override void Awake() => _hideArt = HideArt;
+
+    protected override void OnEnable()
+    {
+        SetFill(0f);
+        isPlayer = false;
+    }
+
+    protected override void Update()
+    {
+        var player = PlayerController.instance;
+        if (!player.Exists()) return;
+        float d = Util.Distance2D(transform.position, player.transform.position);
+        float k = Mathx.Clamp01(Time.deltaTime * StepFactor);
+        if (d < Reach && !isPlayer)
+        {
+            transform.localScale = Vector3.Lerp(transform.localScale, Pressed, k);
+            isPlayer = true;
+        }
+        if (d > Reach && isPlayer)
+        {
+            transform.localScale = Vector3.Lerp(transform.localScale, Vector3.One, k);
+            isPlayer = false;
+        }
+        if (!isPlayer)
+        {
+            SetFill(0f);
+            return;
+        }
+        float fill = Fill;
+        if (fill >= 1f) return;
+        fill += Time.deltaTime * ChargeRate;
+        SetFill(fill);
+        if (fill < 1f) return;
+
+        BattleManager.instance.StartBattle();
+        HideBattleButton();
+        var data = DataBase.instance.Data;
+        if (data.isTutorialActivateBattle) return;
+        data.isTutorialActivateBattle = true;
+        onTutorialComplete?.Invoke(TutorialStep);
+    }
+
+    /// <summary>The charge so far.</summary>
+    public float Fill => _fill;
+
+    /// <summary>Pops the pad in, once: a pad already shown is left as it is.</summary>
+    public void ShowBattleButton()
+    {
+        if (art.activeSelf) return;
+        art.SetActive(true);
+        transform.localScale = OfferFrom;
+        Tween.Scale(transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    public void HideBattleButton() =>
+        Tween.Scale(transform, OfferFrom, 0.1f).OnComplete(_hideArt ??= HideArt);
+
+    private void HideArt() => art.SetActive(false);
+
+    private void SetFill(float value)
+    {
+        _fill = value;
+        if (fillImage is not null) fillImage.fillAmount = value;
+    }
+}
