@@ -51,6 +51,17 @@ public sealed class BaseBuildingBuilder
     /// <summary>Everything built, by pad name (tests and the report look pads up by name).</summary>
     public IReadOnlyDictionary<string, PurchasePlace> Pads => _pads;
 
+    /// <summary>What the pads buy, by purchase name (the army's factories stand on these).</summary>
+    public IReadOnlyDictionary<string, PurchaseBase> Purchases
+    {
+        get
+        {
+            var purchases = new Dictionary<string, PurchaseBase>(StringComparer.Ordinal);
+            foreach (var (name, bought) in _bought) purchases[name] = bought.purchase;
+            return purchases;
+        }
+    }
+
     public PurchaseManager Build()
     {
         var buildingsRoot = new GameObject(BuildingsRootName);

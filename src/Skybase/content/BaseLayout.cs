@@ -103,6 +103,81 @@ public static class BaseLayout
         new(3.2f, GroundTop, 1f),
     };
 
+    // ---- the army's parking ----
+    // Units park nose north (yaw 0), towards the runway's end where they are launched. Each queue's
+    // head is its first point; a factory's road ends beside its queue's tail, and every unit drives
+    // the last stretch straight to its slot.
+
+    /// <summary>Planes on the north half of the queue lane.</summary>
+    public static readonly IReadOnlyList<Vector3> PlaneQueue = new Vector3[]
+    {
+        new(3.2f, GroundTop, 11.2f), new(3.2f, GroundTop, 9.6f), new(3.2f, GroundTop, 8.0f), new(3.2f, GroundTop, 6.4f),
+    };
+
+    /// <summary>Bombers, wider, on the south half of the lane.</summary>
+    public static readonly IReadOnlyList<Vector3> BomberQueue = new Vector3[]
+    {
+        new(3.2f, GroundTop, 4.4f), new(3.2f, GroundTop, 2.4f), new(3.2f, GroundTop, 0.4f),
+    };
+
+    /// <summary>Drones in a row across the north apron, below the battle pad; the head nearest the runway.</summary>
+    public static readonly IReadOnlyList<Vector3> DroneQueue = new Vector3[]
+    {
+        new(3.8f, GroundTop, 13.6f), new(2.8f, GroundTop, 13.6f), new(1.8f, GroundTop, 13.6f),
+    };
+
+    /// <summary>Landing troops in two ranks between the barracks and the runway's start.</summary>
+    public static readonly IReadOnlyList<Vector3> TroopQueue = new Vector3[]
+    {
+        new(6.4f, GroundTop, -3.8f), new(5.5f, GroundTop, -3.8f), new(4.6f, GroundTop, -3.8f),
+        new(6.4f, GroundTop, -4.7f), new(5.5f, GroundTop, -4.7f), new(4.6f, GroundTop, -4.7f),
+    };
+
+    /// <summary>Transport helicopters beside the barracks.</summary>
+    public static readonly IReadOnlyList<Vector3> TransportQueue = new Vector3[]
+    {
+        new(6.6f, GroundTop, -5.9f), new(4.7f, GroundTop, -5.9f),
+    };
+
+    /// <summary>Roads from each factory's door (the hangars' doors face +x) to its queue's tail.</summary>
+    public static readonly IReadOnlyList<Vector3> PlaneRoad = new Vector3[]
+    {
+        new(-3.0f, GroundTop, 2.5f), new(0.7f, GroundTop, 2.5f), new(0.7f, GroundTop, 5.2f), new(2.2f, GroundTop, 5.2f),
+    };
+
+    public static readonly IReadOnlyList<Vector3> BomberRoad = new Vector3[]
+    {
+        new(-3.0f, GroundTop, 6.5f), new(-3.0f, GroundTop, 5.75f), new(0.7f, GroundTop, 5.75f),
+        new(0.7f, GroundTop, -0.9f), new(2.2f, GroundTop, -0.9f),
+    };
+
+    public static readonly IReadOnlyList<Vector3> DroneRoad = new Vector3[]
+    {
+        new(-3.0f, GroundTop, 10.5f), new(-3.0f, GroundTop, 9.25f), new(0.7f, GroundTop, 9.25f), new(0.7f, GroundTop, 13.6f),
+    };
+
+    public static readonly IReadOnlyList<Vector3> TroopRoad = new Vector3[]
+    {
+        new(4.2f, GroundTop, -7.4f), new(4.2f, GroundTop, -5.3f),
+    };
+
+    public static readonly IReadOnlyList<Vector3> TransportRoad = new Vector3[]
+    {
+        new(4.0f, GroundTop, -7.2f), new(4.0f, GroundTop, -6.6f),
+    };
+
+    /// <summary>Where units leave the base, one per route: above the runway's far end.</summary>
+    public static readonly IReadOnlyList<Vector3> LaunchPoints = new Vector3[]
+    {
+        new(5.4f, 2.2f, 19.6f), new(6.6f, 2.2f, 19.6f),
+    };
+
+    /// <summary>The three stations of an enemy island: where it appears, where it lies while fought, where it sails off to.</summary>
+    public static readonly IReadOnlyList<Vector3> IslandStations = new Vector3[]
+    {
+        new(0f, GroundTop, 90f), new(0f, GroundTop, 50f), new(70f, GroundTop, 50f),
+    };
+
     // ---- the raised gun platform ----
 
     /// <summary>Height of the gun platform top (layer "Ground2").</summary>

@@ -72,8 +72,7 @@ internal sealed class BuildingModels
         Pop(show, Box(go, "WindowR", Glass, new(1.35f, 1.1f, 1.11f), new(0.4f, 0.34f, 0.06f)));
         Pop(show, PlaneSign(go, new(0, 2.75f, 0.2f), RoofBlue));
         Wall(go, new(0, 1, -0.2f), new(3.4f, 2, 2.6f));
-        var bought = Once(go, 3.4f, 2.6f, -0.2f);
-        bought.extras.Add(QueueArea(go.transform.parent!, "PlaneQueue"));
+        Once(go, 3.4f, 2.6f, -0.2f);
         Level(go, "PlaneHangar", RoofBlue);
     }
 
@@ -218,22 +217,6 @@ internal sealed class BuildingModels
         var bought = new BuildingPurchase { purchase = purchase, plot = plot };
         _bought[go.name] = bought;
         return bought;
-    }
-
-    /// <summary>Parking marks on the queue lane where the factory's units will wait, head first.</summary>
-    private GameObject QueueArea(Transform parent, string name)
-    {
-        var area = new GameObject(name, parent);
-        for (int i = 0; i < BaseLayout.QueueSpots.Count; i++)
-        {
-            var point = new GameObject("Point" + i, area.transform);
-            point.transform.position = BaseLayout.QueueSpots[i];
-            Box(point, "MarkFront", Yellow, new(0, 0.035f, 0.9f), new(1.3f, 0.02f, 0.12f));
-            Box(point, "MarkBack", Yellow, new(0, 0.035f, -0.9f), new(1.3f, 0.02f, 0.12f));
-            Box(point, "Chock", Dark, new(0, 0.08f, 0), new(0.5f, 0.14f, 0.18f));
-        }
-        area.SetActive(false);
-        return area;
     }
 
     /// <summary>A little plane on the roof, so the factory reads as what it makes.</summary>

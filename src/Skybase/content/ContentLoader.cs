@@ -19,5 +19,6 @@ public static class ContentLoader
         GlobalInfo = GlobalInfoReader.Read(ContentFile.Open(directory, GlobalInfoReader.FileName)),
         EconomyInfo = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName)),
         Pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots),
+        Army = ArmyInfoReader.Read(ContentFile.Open(directory, ArmyInfoReader.FileName), ArmyBuilder.FactoryLevels, ArmyBuilder.Models),
     };
 }

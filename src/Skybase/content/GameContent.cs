@@ -9,4 +9,7 @@ public sealed class GameContent
     public required GlobalInfo GlobalInfo { get; init; }
     public required EconomyInfo EconomyInfo { get; init; }
     public required PadsInfo Pads { get; init; }
+
+    /// <summary>The army's units and factories; a scene without one builds no army.</summary>
+    public ArmyInfo? Army { get; init; }
 }

@@ -25,15 +25,21 @@ public sealed class GameSceneBuilder
         BuildSound();
         var palette = new Palette();
         var island = new BaseIslandBuilder(palette).Build();
-        var pads = BuildBaseBuildings();
+        var buildings = new BaseBuildingBuilder(_content.Pads);
+        var pads = buildings.Build();
         var (rig, ui) = BuildCharacter();
         var game = BuildEconomy(island, palette, ui);
         PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
+        BuildArmy(buildings.Purchases, ui);
     }
 
-    /// <summary>The purchase pads and the buildings they buy.</summary>
-    private PurchaseManager BuildBaseBuildings() => new BaseBuildingBuilder(_content.Pads).Build();
+    /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad.</summary>
+    private void BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager ui)
+    {
+        if (_content.Army is null) return;
+        new ArmyBuilder(_content.Army, _content.ItemsInfo, purchases).Build(ui);
+    }
 
     /// <summary>
     /// The camera rig, the character (its drags read against the rig's heading, the rig following it)

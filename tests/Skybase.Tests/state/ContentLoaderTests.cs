@@ -134,6 +134,7 @@ public class ContentLoaderTests : IDisposable
         // The other data files as shipped.
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName), Path.Combine(_dir, EconomyInfoReader.FileName));
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), Path.Combine(_dir, PadsInfoReader.FileName));
+        File.Copy(Path.Combine(ContentLoader.DefaultDirectory, ArmyInfoReader.FileName), Path.Combine(_dir, ArmyInfoReader.FileName));
     }
 
     private static string Replace(string text, string find, string replace)
