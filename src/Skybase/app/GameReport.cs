@@ -11,5 +11,6 @@ public static class GameReport
         CameraReport.Write(w);
         PlacesReport.Write(w);
         PadsReport.Write(w);
+        ArmyReport.Write(w);
     }
 }
