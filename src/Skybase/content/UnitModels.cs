@@ -63,9 +63,9 @@ internal sealed class UnitModels
     private void Plane(GameObject go, int level, int rockets, int guns, Parts parts)
     {
         int body = PlaneColor[level], trim = PlaneTrim[level];
-        float span = 1.5f + 0.2f * level;
-        float length = 1.3f + 0.1f * level;
-        const float y = 0.42f;
+        float span = 1.25f + 0.15f * level;
+        float length = 0.9f + 0.08f * level;
+        const float y = 0.4f;
         Flashing(parts, Cylinder(go, "Fuselage", body, new(0, y, 0), new(0.3f, length, 0.3f), new(90, 0, 0), true));
         Cone(go, "Nose", trim, new(0, y, length * 0.5f + 0.1f), new(0.3f, 0.22f, 0.3f), new(90, 0, 0));
         Cone(go, "TailCone", body, new(0, y + 0.02f, -length * 0.5f - 0.16f), new(0.26f, 0.34f, 0.22f), new(-90, 0, 0));
@@ -104,8 +104,8 @@ internal sealed class UnitModels
     private void Bomber(GameObject go, int level, int bombs, int guns, Parts parts)
     {
         int body = BomberColor[level], trim = BomberTrim[level];
-        float span = 2.0f + 0.15f * level;
-        const float length = 1.8f;
+        float span = 1.7f + 0.12f * level;
+        const float length = 1.35f;
         const float y = 0.5f;
         Flashing(parts, Cylinder(go, "Fuselage", body, new(0, y, 0), new(0.44f, length, 0.44f), new(90, 0, 0), true));
         Sphere(go, "Nose", Glass, new(0, y, length * 0.5f), new(0.42f, 0.42f, 0.42f));
