@@ -219,7 +219,7 @@ public sealed class Unit : Component
         for (int i = 0; i < charge.Count; i++)
         {
             bool on = i < bulletCount;
-            if (charge[i].Exists()) charge[i].SetActive(on);
+            if (charge[i].Exists() && charge[i].activeSelf != on) charge[i].SetActive(on);
             if (on) shown++;
         }
         if (!rocketsInformer.Exists()) return;
