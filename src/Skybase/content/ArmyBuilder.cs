@@ -176,6 +176,7 @@ public sealed class ArmyBuilder
             var level = levels.levels[i]!;
             var factory = Factory(level, building, info, i, queue, roadPoints);
             factory.level_num = i + 1;
+            factory.level_txt = LevelLabel(level, building);
             // Only the current level's object is ever shown; the others wait switched off, so their
             // factories start their first unit's lead when their level comes.
             if (i > 0) level.SetActive(false);
@@ -184,6 +185,7 @@ public sealed class ArmyBuilder
 
     private void BuildingFactory(string name, GameObject host, GameObject building, GameOrder queue, IReadOnlyList<Vector3> road)
     {
+        // A factory without levels needs no level label.
         var factory = Factory(host, building, _info.FindFactory(name)!, 0, queue, Road(name, building, road));
         factory.level_num = 1;
     }
@@ -220,12 +222,16 @@ public sealed class ArmyBuilder
         full.text = "FULL";
         factory.textFull = full.gameObject;
 
-        var levelLabel = Label(host.transform, "Level", Vector3.Zero, 0.34f, LevelColor);
-        levelLabel.transform.position = building.transform.TransformPoint(new Vector3(0, 2.2f, 1.2f)) + new Vector3(0, host.name == "Helipad" ? 0.4f : 0f, 0);
-        factory.level_txt = levelLabel;
-
         Factories.Add(factory);
         return factory;
+    }
+
+    /// <summary>"LEVEL n" over the hangar's door, shown with its level.</summary>
+    private static TextLabel LevelLabel(GameObject level, GameObject building)
+    {
+        var label = Label(level.transform, "Level", Vector3.Zero, 0.34f, LevelColor);
+        label.transform.position = building.transform.TransformPoint(new Vector3(0, 2.2f, 1.2f));
+        return label;
     }
 
     /// <summary>The road out of the building's door, then the waypoints the layout gives.</summary>

@@ -120,23 +120,23 @@ public static class BaseLayout
         new(3.2f, GroundTop, 4.4f), new(3.2f, GroundTop, 2.4f), new(3.2f, GroundTop, 0.4f),
     };
 
-    /// <summary>Drones in a row across the north apron, below the battle pad; the head nearest the runway.</summary>
+    /// <summary>Drones on the grass north of the lane, by the crates, the head nearest the runway's end.</summary>
     public static readonly IReadOnlyList<Vector3> DroneQueue = new Vector3[]
     {
-        new(3.8f, GroundTop, 13.6f), new(2.8f, GroundTop, 13.6f), new(1.8f, GroundTop, 13.6f),
+        new(3.5f, GroundTop, 14.4f), new(3.5f, GroundTop, 13.5f), new(3.5f, GroundTop, 12.6f),
     };
 
-    /// <summary>Landing troops in two ranks between the barracks and the runway's start.</summary>
+    /// <summary>Landing troops in two ranks south of the runway's start, clear of the crates by the barracks.</summary>
     public static readonly IReadOnlyList<Vector3> TroopQueue = new Vector3[]
     {
-        new(6.4f, GroundTop, -3.8f), new(5.5f, GroundTop, -3.8f), new(4.6f, GroundTop, -3.8f),
-        new(6.4f, GroundTop, -4.7f), new(5.5f, GroundTop, -4.7f), new(4.6f, GroundTop, -4.7f),
+        new(5.2f, GroundTop, -3.6f), new(4.4f, GroundTop, -3.6f), new(3.6f, GroundTop, -3.6f),
+        new(5.2f, GroundTop, -4.4f), new(4.4f, GroundTop, -4.4f), new(3.6f, GroundTop, -4.4f),
     };
 
-    /// <summary>Transport helicopters beside the barracks.</summary>
+    /// <summary>Transport helicopters on the south apron, west of the barracks.</summary>
     public static readonly IReadOnlyList<Vector3> TransportQueue = new Vector3[]
     {
-        new(6.6f, GroundTop, -5.9f), new(4.7f, GroundTop, -5.9f),
+        new(3.0f, GroundTop, -6.3f), new(1.0f, GroundTop, -6.9f),
     };
 
     /// <summary>Roads from each factory's door (the hangars' doors face +x) to its queue's tail.</summary>
@@ -153,17 +153,18 @@ public static class BaseLayout
 
     public static readonly IReadOnlyList<Vector3> DroneRoad = new Vector3[]
     {
-        new(-3.0f, GroundTop, 10.5f), new(-3.0f, GroundTop, 9.25f), new(0.7f, GroundTop, 9.25f), new(0.7f, GroundTop, 13.6f),
+        new(-3.0f, GroundTop, 10.5f), new(-3.0f, GroundTop, 9.25f), new(0.7f, GroundTop, 9.25f),
+        new(0.7f, GroundTop, 12.1f), new(2.4f, GroundTop, 12.1f),
     };
 
     public static readonly IReadOnlyList<Vector3> TroopRoad = new Vector3[]
     {
-        new(4.2f, GroundTop, -7.4f), new(4.2f, GroundTop, -5.3f),
+        new(4.6f, GroundTop, -6.0f), new(4.5f, GroundTop, -5.0f),
     };
 
     public static readonly IReadOnlyList<Vector3> TransportRoad = new Vector3[]
     {
-        new(4.0f, GroundTop, -7.2f), new(4.0f, GroundTop, -6.6f),
+        new(4.0f, GroundTop, -7.4f),
     };
 
     /// <summary>Where units leave the base, one per route: above the runway's far end.</summary>

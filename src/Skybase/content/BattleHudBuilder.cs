@@ -5,7 +5,7 @@ using Skybase.Ui;
 namespace Skybase.Content;
 
 /// <summary>
-/// The battle bar on the HUD, under the level badge: it fills as the island's enemies fall, a marker
+/// The battle bar on the HUD, along the bottom edge where it hides none of the base: it fills as the island's enemies fall, a marker
 /// rides on its edge, and "left/total" sits on it.
 /// </summary>
 internal static class BattleHudBuilder
@@ -17,7 +17,7 @@ internal static class BattleHudBuilder
     public static void Build(UIManager ui)
     {
         var canvas = ui.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(ui));
-        var panel = Gui.Rect(canvas, "BattleProgress", Gui.Top, new Vector2(0, -220), new Vector2(560, 60));
+        var panel = Gui.Rect(canvas, "BattleProgress", Gui.Bottom, new Vector2(0, 150), new Vector2(560, 60));
         var track = Gui.Image(Gui.Rect(panel, "Track", Gui.Center, Vector2.Zero, new Vector2(520, 44)), Track, UiSprites.Rounded);
         track.raycastTarget = false;
         var fill = Gui.Filled(Gui.Image(Gui.Stretch(track.rectTransform, "Fill", 5, 5, 5, 5), Fill, UiSprites.Rounded), FillMethod.Horizontal, 0);
