@@ -35,6 +35,11 @@ public sealed class BattleManager : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     public void RegisterUnit(Unit unit, bool isEnemy)
     {
         (isEnemy ? enemyUnits : playerUnits).Add(unit);
