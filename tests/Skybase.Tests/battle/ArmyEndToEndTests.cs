@@ -8,29 +8,9 @@ using Skybase.State;
 
 namespace Skybase.Tests.Battle;
 
-/// <summary>The real game scene, headless: the plane factory bought, its first plane parked and loaded, and a restart.</summary>
+/// <summary>The real game scene, headless, step by step: the plane factory bought, its first plane parked and loaded, and a restart.</summary>
 public class ArmyEndToEndTests
 {
-    private const float Dt = 1 / 60f;
-
-    private static Runtime OpenGame(MemorySaveStore store)
-    {
-        var rt = new Runtime { SaveStore = store };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
-        return rt;
-    }
-
-    private static void StepUntil(Runtime rt, Func<bool> done, float seconds, string what)
-    {
-        for (int i = 0; i < (int)(seconds / Dt); i++)
-        {
-            if (done()) return;
-            rt.Step(Dt);
-        }
-        Assert.Fail(what + " did not happen in " + seconds + " s");
-    }
-
     private static void Teleport(Vector3 to)
     {
         var move = PlayerMove.instance;
@@ -49,62 +29,73 @@ public class ArmyEndToEndTests
     public void A_bought_plane_factory_sends_a_plane_down_its_road_to_slot_0_it_is_loaded_with_rockets_and_after_a_restart_the_factory_produces_anew()
     {
         var store = new MemorySaveStore();
-        using (var rt = OpenGame(store))
+        using (var game = new GameScenario(store))
         {
             var data = DataBase.instance.Data;
-            data.coins = 100;
-            rt.Step(Dt);
             var queue = Named<GameOrder>("PlaneQueue");
             var pad = Named<PurchasePlace>("PadPlaneFactory");
-            Teleport(pad.transform.position);
-            StepUntil(rt, () => pad.State!.isUnlock, 10f, "buying the plane factory");
-            Teleport(Vector3.Zero);
-
-            StepUntil(rt, () => queue.units[0].Exists(), 3f, "the first plane");
-            var plane = queue.units[0]!;
-            rt.Step(Dt);
-            Assert.Equal("Plane1", plane.name);
-            Assert.Contains(plane, BattleManager.instance.playerUnits);
-            Assert.True(plane.IsPrepare);
-            int roadLength = plane.road.Count;
-            Assert.True(roadLength >= 3);
-            // Each waypoint is reached in turn (dropped within 0.1 of it), then the queue drives it to its point.
-            var visited = new List<Vector3>();
-            var next = plane.road[0];
-            StepUntil(rt, () =>
-            {
-                if (plane.road.Count > 0 && plane.road[0] != next)
+            Unit plane = null!;
+            int roadLength = 0, waypointsReached = 0;
+            Transform? next = null;
+            game.Wait(GameScenario.Dt)
+                .Do("money for the factory, and the character on its pad", () =>
                 {
-                    visited.Add(plane.transform.position);
+                    data.coins = 100;
+                    Teleport(pad.transform.position);
+                })
+                .WaitUntil("the plane factory is bought", () => pad.State!.isUnlock, seconds: 10f)
+                .Do("off the pad", () => Teleport(Vector3.Zero))
+                .WaitUntil("the first plane takes slot 0", () => queue.units[0].Exists(), seconds: 3f)
+                .Wait(GameScenario.Dt)
+                .Assert("it is a registered plane of level 1, on its road", () =>
+                {
+                    plane = queue.units[0]!;
+                    Assert.Equal("Plane1", plane.name);
+                    Assert.Contains(plane, BattleManager.instance.playerUnits);
+                    Assert.True(plane.IsPrepare);
+                    roadLength = plane.road.Count;
+                    Assert.True(roadLength >= 3, "road of " + roadLength);
                     next = plane.road[0];
-                }
-                return !plane.IsPrepare;
-            }, 15f, "the plane's road");
-            Assert.Equal(roadLength - 1, visited.Count);
-            var slot = queue.points[0].position;
-            StepUntil(rt, () => Vector3.Distance(plane.transform.position, slot) < 0.01f, 10f, "parking in slot 0");
-            Assert.Equal(2, plane.charge.Count);
-            Assert.True(plane.rocketsInformer!.activeSelf);
-            Assert.Equal("2", plane.rockets_txt!.text);
-
-            Teleport(BaseLayout.RocketDepot + new Vector3(1.8f, 0, 0));
-            StepUntil(rt, () => data.playerInventory.GetCount(ItemType.rocket) >= 3, 10f, "picking up rockets");
-            Teleport(slot + new Vector3(-1.5f, 0, 0.8f));
-            StepUntil(rt, () => plane.bulletCount == 2, 5f, "loading the plane");
-            Assert.All(plane.charge, c => Assert.True(c.activeSelf));
-            Assert.False(plane.rocketsInformer.activeSelf);
-            Assert.False(plane.IsChargeNeed());
+                })
+                .WaitUntil("the plane has walked its road, each waypoint in turn", () => !plane.IsPrepare, seconds: 15f, eachFrame: () =>
+                {
+                    if (plane.road.Count == 0 || plane.road[0] == next) return;
+                    waypointsReached++;
+                    next = plane.road[0];
+                })
+                .Assert("no waypoint was skipped", () => Assert.Equal(roadLength - 1, waypointsReached))
+                .WaitUntil("the queue drives it onto point 0", () => Vector3.Distance(plane.transform.position, queue.points[0].position) < 0.01f, seconds: 10f)
+                .Assert("it waits for two rockets", () =>
+                {
+                    Assert.Equal(2, plane.charge.Count);
+                    Assert.True(plane.rocketsInformer!.activeSelf);
+                    Assert.Equal("2", plane.rockets_txt!.text);
+                })
+                .Do("to the rocket depot", () => Teleport(BaseLayout.RocketDepot + new Vector3(1.8f, 0, 0)))
+                .WaitUntil("three rockets carried", () => data.playerInventory.GetCount(ItemType.rocket) >= 3, seconds: 10f)
+                .Do("beside the plane", () => Teleport(queue.points[0].position + new Vector3(-1.5f, 0, 0.8f)))
+                .WaitUntil("the plane is loaded", () => plane.bulletCount == 2, seconds: 5f)
+                .Assert("both rockets hang under its wings and the label is gone", () =>
+                {
+                    Assert.All(plane.charge, c => Assert.True(c.activeSelf));
+                    Assert.False(plane.rocketsInformer!.activeSelf);
+                    Assert.False(plane.IsChargeNeed());
+                });
         }
 
-        using (var rt = OpenGame(store))
+        using (var game = new GameScenario(store))
         {
-            rt.Step(Dt);
-            Assert.Empty(BattleManager.instance.playerUnits);
-            var queue = Named<GameOrder>("PlaneQueue");
-            Assert.All(queue.units, u => Assert.Null(u));
-            StepUntil(rt, () => queue.units[0].Exists(), 2.2f, "a plane after the restart");
-            rt.Step(Dt);
-            Assert.Single(BattleManager.instance.playerUnits);
+            GameOrder queue = null!;
+            game.Wait(GameScenario.Dt)
+                .Assert("units are not kept: the queue starts empty", () =>
+                {
+                    queue = Named<GameOrder>("PlaneQueue");
+                    Assert.Empty(BattleManager.instance.playerUnits);
+                    Assert.All(queue.units, u => Assert.Null(u));
+                })
+                .WaitUntil("the bought factory produces again", () => queue.units[0].Exists(), seconds: 2.2f)
+                .Wait(GameScenario.Dt)
+                .Assert("one new plane", () => Assert.Single(BattleManager.instance.playerUnits));
         }
     }
 }
