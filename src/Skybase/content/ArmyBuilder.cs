@@ -53,12 +53,6 @@ public sealed class ArmyBuilder
         _purchases = purchases;
     }
 
-    /// <summary>Every queue built, by name (tests and the report look them up).</summary>
-    public Dictionary<string, GameOrder> Queues { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>Every factory built, by its object's name (a hangar's levels are Level0, Level1, ...).</summary>
-    public List<Factory> Factories { get; } = new();
-
     public BattleManager Build(UIManager hud)
     {
         _root = new GameObject(RootName).transform;
@@ -89,7 +83,7 @@ public sealed class ArmyBuilder
         // The transports' factory stands with the barracks and comes with them.
         BuildingFactory("Helipad", new GameObject("Helipad", barracks.transform), barracks, transports, BaseLayout.TransportRoad);
 
-        foreach (var queue in Queues.Values) battle.orders.Add(queue);
+        battle.orders.AddRange([planes, bombers, drones, troops, transports]);
         for (int i = 0; i < BaseLayout.LaunchPoints.Count; i++)
             battle.pointStart.Add(Pivot(_root, "LaunchPoint" + i, BaseLayout.LaunchPoints[i]).transform);
         for (int i = 0; i < BaseLayout.IslandStations.Count; i++)
@@ -158,7 +152,6 @@ public sealed class ArmyBuilder
             Box(mark, "Back", MarkColor, new(0, 0.035f, -halfLength), new(width, 0.02f, 0.08f));
             Box(mark, "Chock", ChockColor, new(0, 0.05f, halfLength * 0.35f), new(width * 0.35f, 0.08f, 0.1f));
         }
-        Queues[name] = queue;
         return queue;
     }
 
@@ -222,7 +215,6 @@ public sealed class ArmyBuilder
         full.text = "FULL";
         factory.textFull = full.gameObject;
 
-        Factories.Add(factory);
         return factory;
     }
 

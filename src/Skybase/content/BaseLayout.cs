@@ -120,23 +120,23 @@ public static class BaseLayout
         new(3.2f, GroundTop, 4.4f), new(3.2f, GroundTop, 2.4f), new(3.2f, GroundTop, 0.4f),
     };
 
-    /// <summary>Drones on the grass north of the lane, by the crates, the head nearest the runway's end.</summary>
+    /// <summary>Drones in a row on the north apron between the crates and the battle pad, the head nearest the runway.</summary>
     public static readonly IReadOnlyList<Vector3> DroneQueue = new Vector3[]
     {
-        new(3.5f, GroundTop, 14.4f), new(3.5f, GroundTop, 13.5f), new(3.5f, GroundTop, 12.6f),
+        new(4.2f, GroundTop, 14.6f), new(3.3f, GroundTop, 14.6f), new(2.4f, GroundTop, 14.6f),
     };
 
     /// <summary>Landing troops in two ranks south of the runway's start, clear of the crates by the barracks.</summary>
     public static readonly IReadOnlyList<Vector3> TroopQueue = new Vector3[]
     {
-        new(5.2f, GroundTop, -3.6f), new(4.4f, GroundTop, -3.6f), new(3.6f, GroundTop, -3.6f),
-        new(5.2f, GroundTop, -4.4f), new(4.4f, GroundTop, -4.4f), new(3.6f, GroundTop, -4.4f),
+        new(4.9f, GroundTop, -3.6f), new(4.1f, GroundTop, -3.6f), new(3.3f, GroundTop, -3.6f),
+        new(4.9f, GroundTop, -4.4f), new(4.1f, GroundTop, -4.4f), new(3.3f, GroundTop, -4.4f),
     };
 
-    /// <summary>Transport helicopters on the south apron, west of the barracks.</summary>
+    /// <summary>Transport helicopters on the south apron, west of the barracks and clear of the coins lying there.</summary>
     public static readonly IReadOnlyList<Vector3> TransportQueue = new Vector3[]
     {
-        new(3.0f, GroundTop, -6.3f), new(1.0f, GroundTop, -6.9f),
+        new(3.5f, GroundTop, -6.3f), new(2.0f, GroundTop, -7.6f),
     };
 
     /// <summary>Roads from each factory's door (the hangars' doors face +x) to its queue's tail.</summary>
@@ -154,7 +154,7 @@ public static class BaseLayout
     public static readonly IReadOnlyList<Vector3> DroneRoad = new Vector3[]
     {
         new(-3.0f, GroundTop, 10.5f), new(-3.0f, GroundTop, 9.25f), new(0.7f, GroundTop, 9.25f),
-        new(0.7f, GroundTop, 12.1f), new(2.4f, GroundTop, 12.1f),
+        new(0.7f, GroundTop, 14.6f), new(1.5f, GroundTop, 14.6f),
     };
 
     public static readonly IReadOnlyList<Vector3> TroopRoad = new Vector3[]

@@ -47,6 +47,9 @@ public class BaseIslandTests
         for (int i = 0; i < BaseLayout.Hangars.Count; i++) spots.Add(($"hangar {i}", BaseLayout.Hangars[i]));
         for (int i = 0; i < BaseLayout.PurchasePads.Count; i++) spots.Add(($"pad {i}", BaseLayout.PurchasePads[i]));
         for (int i = 0; i < BaseLayout.QueueSpots.Count; i++) spots.Add(($"queue {i}", BaseLayout.QueueSpots[i]));
+        foreach (var (queue, points) in new[] { ("planes", BaseLayout.PlaneQueue), ("bombers", BaseLayout.BomberQueue),
+                     ("drones", BaseLayout.DroneQueue), ("troops", BaseLayout.TroopQueue), ("transports", BaseLayout.TransportQueue) })
+            for (int i = 0; i < points.Count; i++) spots.Add(($"{queue} {i}", points[i]));
 
         var faults = new List<string>();
         foreach (var (name, spot) in spots)
