@@ -70,8 +70,9 @@ public static class ArmyBench
     {
         var carried = DataBase.instance.Data.playerInventory;
         var move = PlayerMove.instance;
-        // The coin piles and depots beside some queues stay out of it: only the loading is measured.
+        // The coin piles, depots and pads beside some queues stay out of it: only the loading is measured.
         foreach (var place in Component.FindObjectsOfType<ItemPlace>()) place.activateDistance = 0f;
+        foreach (var pad in Component.FindObjectsOfType<PurchasePlace>()) pad.gameObject.SetActive(false);
         int frame = 0;
         bool refilled = false;
         void PerFrame()

@@ -12,7 +12,6 @@ namespace Skybase.Player;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    private const float LegTime = 0.4f;
     private const float WorkTime = 0.5f;
     private static readonly Vector3 ArcLift = new(0f, 2f, 0f);
 
@@ -25,6 +24,7 @@ public sealed class PlayerController : Component
     public float timeWork;
 
     [NotCloned] private PlayerMove? _move;
+    [NotCloned] private readonly Stack<ItemHandOver> _handOvers = new();
 
     protected override void Awake()
     {
@@ -63,12 +63,8 @@ public sealed class PlayerController : Component
 
         var jitter = new Vector3(Rand.Range(-0.5f, 0.5f), Rand.Range(-0.5f, 0.5f), Rand.Range(-0.5f, 0.5f));
         var arcTop = (start + pos) / 2f + ArcLift + jitter;
-        Tween.Move(flying.transform, arcTop, LegTime).SetEase(Ease.OutCubic).OnComplete(() =>
-            Tween.Move(flying.transform, pos, LegTime).SetEase(Ease.InCubic).OnComplete(() =>
-            {
-                action();
-                Destroy(flying);
-            }));
+        var flight = _handOvers.Count > 0 ? _handOvers.Pop() : new ItemHandOver(_handOvers);
+        flight.Launch(flying, arcTop, pos, action);
     }
 
     /// <summary>Shows the effect over the character and plays its money animation (a coin has landed).</summary>
