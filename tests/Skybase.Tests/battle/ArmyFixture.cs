@@ -168,6 +168,13 @@ internal sealed class ArmyFixture : IDisposable
 
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
+    /// <summary>Steps until the condition holds; fails after 10 s.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 600 && !done(); i++) rt.Step(Dt);
+        Assert.True(done(), "condition not reached in 10 s");
+    }
+
     /// <summary>Steps until the unit has walked all of its road; fails after 20 s.</summary>
     public void StepUntilRoadDone(Unit unit)
     {

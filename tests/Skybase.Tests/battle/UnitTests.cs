@@ -189,4 +189,30 @@ public class UnitTests
         f.Step(2);
         Assert.False(troop.Exists());
     }
+
+    [Fact]
+    public void Frames_with_a_full_queue_a_blocked_factory_and_an_item_in_the_air_allocate_nothing()
+    {
+        using var f = new ArmyFixture();
+        var queue = f.AddQueue(Parked, Parked + new Vector3(0, 0, -2));
+        var template = f.Template(firePoints: 16);
+        queue.GetPlace(f.AddUnit(Parked, firePoints: 16));
+        queue.GetPlace(f.AddUnit(Parked + new Vector3(0, 0, -2), firePoints: 16));
+        var factory = f.AddFactory(1f, template, [queue]);
+        f.Give(ItemType.rocket, 16);
+        f.PutPlayer(Parked + new Vector3(1.5f, 0, 0));
+        // A few items delivered, so everything on the way has been made and has grown to its size.
+        f.Seconds(8.5f);
+        Assert.True(factory.textFull!.activeSelf);
+        Assert.Equal(10, queue.units[0]!.bulletCount);
+
+        // Then, one more hand-over later, from a frame after it starts to just before it lands.
+        f.StepUntil(() => !queue.units[0]!.isBlockGet);
+        f.StepUntil(() => queue.units[0]!.isBlockGet);
+        f.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(queue.units[0]!.isBlockGet);
+    }
 }
