@@ -85,7 +85,10 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     /// <summary>Meshes drawn and skipped as unseen in the last frame.</summary>
     public int MeshesDrawn => _scene.drawnMeshes;
-    public int MeshesCulled => _scene.culledMeshes;
+    public int MeshesCulled => _scene.counters.culled;
+
+    /// <summary>What the last frame's world pass cost the driver.</summary>
+    public RenderCounters LastFrame => _scene.counters;
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void Stop() => _stop = true;
