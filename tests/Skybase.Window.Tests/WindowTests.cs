@@ -26,6 +26,39 @@ public class WindowTests
     private static bool Green(RlColor c) => c.G > 200 && c.R < 60 && c.B < 60;
 
     [WindowFact]
+    public void Multisampling_smooths_edges_into_the_screenshot_and_off_leaves_them_hard()
+    {
+        int Blended(int msaa)
+        {
+            string path = ShotPath($"msaa{msaa}");
+            using var rt = new Runtime();
+            rt.Build(() =>
+            {
+                var cam = new GameObject("camera").AddComponent<Engine.Camera>();
+                cam.backgroundColor = Color.black;
+                Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(0, 0, 4), unlit: true).transform.eulerAngles = new Vector3(0, 0, 30);
+            });
+            using var window = new RaylibWindow(new RaylibWindowOptions
+                { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = msaa });
+            window.Run(rt);
+            Assert.Equal(msaa, window.MsaaInUse);
+            var png = Png.Load(path);
+            return png.Count(0, 0, 200, 200, c => c.R is > 20 and < 230);
+        }
+        Assert.Equal(0, Blended(0));
+        Assert.True(Blended(4) > 20, "a tilted square drawn with 4 samples should have part-covered edge pixels");
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    public void Software_renderers_are_told_apart_by_name(string renderer, bool software) =>
+        Assert.Equal(software, GlInfo.IsSoftware(renderer));
+
+    [WindowFact]
     public void A_cube_at_plus_x_shows_on_the_right_and_one_above_shows_in_the_top_half()
     {
         string path = ShotPath("cube");
@@ -38,7 +71,7 @@ public class WindowTests
             Solid(MeshPrimitives.Cube(1), Color.green, new Vector3(0, 2, 6), unlit: true);
         });
         using (var window = new RaylibWindow(new RaylibWindowOptions
-               { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, antialias = false }))
+               { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0 }))
         {
             window.Run(rt);
             Assert.Equal(3, window.FramesDrawn);
@@ -115,7 +148,7 @@ public class WindowTests
         var hello = "HELLO".ToCharArray();
         var clipped = "CLIPPED TEXT".ToCharArray();
         using var window = new RaylibWindow(new RaylibWindowOptions
-            { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, antialias = false });
+            { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 });
         window.Canvas = canvas;
         float width = window.TextMeasure.Measure(hello, 40);
         void Row(char[] text, float engineY, TextAlign align, bool clip)

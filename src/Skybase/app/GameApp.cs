@@ -189,6 +189,7 @@ public sealed class GameApp
             fontPath = _options.fontPath,
             screenshotPath = _options.screenshotPath,
             frameLimit = _options.frames,
+            msaa = _options.msaa,
         });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;
