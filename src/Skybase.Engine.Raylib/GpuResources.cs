@@ -92,14 +92,17 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Texture2D Upload(byte[] rgba, int width, int height, TextureFilterMode filter, bool repeat)
     {
-        Texture2D t;
-        fixed (byte* p = rgba)
-        {
-            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
         // Mipmaps only where asked: on software GL a mipmapped picture samples several times slower.
-        if (filter == TextureFilterMode.Mipmapped) RL.GenTextureMipmaps(ref t);
+        // They are made here rather than by the driver, whose mipmap pass on llvmpipe stalls a frame for tens of milliseconds.
+        bool mips = filter == TextureFilterMode.Mipmapped;
+        int levels = 1;
+        var pixels = mips ? MipChain.Build(rgba, width, height, out levels) : rgba;
+        Texture2D t;
+        fixed (byte* p = pixels)
+        {
+            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         RL.SetTextureFilter(t, filter switch
         {
             TextureFilterMode.Point => TextureFilter.Point,
