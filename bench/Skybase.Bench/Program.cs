@@ -17,6 +17,7 @@ public static class Program
         ["spawn"] = SpawnBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["save"] = SaveBench.Run,
+        ["scene"] = SceneBench.Run,
     };
 
     public static int Main(string[] args)

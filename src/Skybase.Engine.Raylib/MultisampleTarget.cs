@@ -8,7 +8,7 @@ namespace Skybase.Engine.Raylib;
 /// window before it is shown. The window itself opens without multisampling, so the sample count is
 /// chosen once the renderer is known and can change while the game runs.
 /// </summary>
-internal sealed unsafe partial class MultisampleTarget : IDisposable
+public sealed unsafe partial class MultisampleTarget : IDisposable
 {
     private const uint GL_FRAMEBUFFER = 0x8D40, GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9;
     private const uint GL_RENDERBUFFER = 0x8D41, GL_RGBA8 = 0x8058, GL_DEPTH24_STENCIL8 = 0x88F0;

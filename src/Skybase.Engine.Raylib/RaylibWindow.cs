@@ -104,6 +104,9 @@ public sealed unsafe class RaylibWindow : IGameHost
     /// <summary>What the last frame's world pass cost the driver.</summary>
     public RenderCounters LastFrame => _scene.counters;
 
+    /// <summary>The next frame's world pass and labels are written into <paramref name="recorder"/> as they are drawn.</summary>
+    public void RecordNextFrame(DrawListRecorder recorder) => _scene.RecordNext(recorder);
+
     /// <summary>Ends the loop after the current frame.</summary>
     public void Stop() => _stop = true;
 

@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _viewProjection;
     private uint _boundTexture;
     private uint _batchTexture;
+    private DrawListRecorder? _recorder;
+    private List<DrawListRecorder.Quad>? _recordQuads;
     private readonly Texture _softDisc = ProceduralTextures.SoftDisc(64, 0.25f);
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
@@ -41,6 +43,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (each material pass counts).</summary>
     public int drawnMeshes { get; private set; }
 
+    /// <summary>Records the next world pass and its labels into <paramref name="recorder"/>.</summary>
+    public void RecordNext(DrawListRecorder recorder)
+    {
+        recorder.Clear();
+        _recorder = recorder;
+    }
+
     public void DrawWorld(RenderWorld world, Camera camera)
     {
         _counters = default;
@@ -53,6 +62,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _viewProjection = projection * view;
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
+        if (_recorder is { } rec)
+        {
+            rec.projection = projection;
+            rec.view = view;
+            rec.background = RaylibSpace.ToRaylib(camera.backgroundColor);
+        }
         Rlgl.EnableDepthTest();
 
         var frustum = camera.GetFrustum();
@@ -65,9 +80,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _batchTexture = uint.MaxValue;
+        _recordQuads = _recorder?.shadows;
         DrawShadows(world, frustum);
         FlushBatch();
         DrawTransparents();
+        _recordQuads = _recorder?.overlays;
         DrawLines(world, eye);
         DrawParticles(world, camera);
         FlushBatch();
@@ -98,6 +115,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = camera.backgroundColor;
         var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
         _lit.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
+        if (_recorder is { } rec)
+        {
+            (rec.lightDirection, rec.lightColor, rec.ambient, rec.viewPosition) = (Vector3.Normalize(dir), colour, ambient, camera.transform.position);
+            (rec.fogColor, rec.fogRange) = (fog, new Vector2(world.fogStart, world.fogEnd));
+        }
     }
 
     private void DrawSolids(RenderWorld world, in Frustum frustum, Vector3 eye)
@@ -133,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     matrix = RaylibSpace.ToRaylib(r.transform.localToWorldMatrix);
                     haveMatrix = true;
                 }
-                DrawMesh(mesh, m, matrix);
+                DrawMesh(mesh, m, matrix, _recorder?.solids);
             }
         }
     }
@@ -153,10 +175,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 raylibMatrix)
+    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 raylibMatrix, List<DrawListRecorder.MeshDraw>? record)
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
-        uint tex = m.texture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
+        var texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
+        uint tex = texture.Id;
         if (tex != _boundTexture)
         {
             Rlgl.EnableTexture(tex);
@@ -171,7 +194,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _counters.draws++;
         _counters.triangles += gpuMesh.TriangleCount;
         drawnMeshes++;
+        record?.Add(new DrawListRecorder.MeshDraw
+        {
+            mesh = gpuMesh, model = raylibMatrix, colour = RaylibSpace.ToRaylib(c), texture = texture,
+            texTransform = new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), unlit = m.unlit,
+        });
     }
+
+    private static Texture2D WhiteTexture() =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Sends the quads batched so far; each texture change inside the batch was its own draw.</summary>
     private void FlushBatch()
@@ -181,8 +212,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batchTexture = uint.MaxValue;
     }
 
-    /// <summary>Starts a batched quad with this texture, counting the draws and texture changes the batch will make.</summary>
-    private void BatchQuad(uint texture)
+    /// <summary>One textured quad into the batch (corners in order, each with its texture coordinate), counting the draws and texture changes the batch will make.</summary>
+    private void Quad(uint texture, Raylib_cs.Color colour, Vector3 a, Vector2 uvA, Vector3 b, Vector2 uvB, Vector3 c, Vector2 uvC, Vector3 d, Vector2 uvD)
     {
         Rlgl.CheckRenderBatchLimit(4);
         if (texture != _batchTexture)
@@ -191,8 +222,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _counters.textures++;
             _counters.draws++;
         }
-        Rlgl.SetTexture(texture);
         _counters.triangles += 2;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Vertex(a, uvA);
+        Vertex(b, uvB);
+        Vertex(c, uvC);
+        Vertex(d, uvD);
+        Rlgl.End();
+        _recordQuads?.Add(new DrawListRecorder.Quad { texture = texture, colour = colour, a = a, b = b, c = c, d = d, uvA = uvA, uvB = uvB, uvC = uvC, uvD = uvD });
+    }
+
+    private static void Vertex(Vector3 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void AddTransparent(MeshRenderer r, int slot, float distanceSquared)
@@ -211,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
-            DrawMesh(d.renderer.mesh!, d.renderer.sharedMaterials[d.slot], RaylibSpace.ToRaylib(d.renderer.transform.localToWorldMatrix));
+            DrawMesh(d.renderer.mesh!, d.renderer.sharedMaterials[d.slot], RaylibSpace.ToRaylib(d.renderer.transform.localToWorldMatrix), _recorder?.transparents);
             d.renderer = null!;
         }
         EndMeshPass();
@@ -250,14 +295,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (fade <= 0.01f) return;
         var c = new Vector3(above.X, ground + 0.03f, above.Z);
         if (!frustum.Intersects(c, radius)) return;
-        BatchQuad(disc.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, (byte)(255 * ShadowAlpha * fade));
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
-        Rlgl.End();
+        Quad(disc.Id, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * ShadowAlpha * fade)),
+            new Vector3(c.X - radius, c.Y, c.Z - radius), new Vector2(0, 0), new Vector3(c.X - radius, c.Y, c.Z + radius), new Vector2(0, 1),
+            new Vector3(c.X + radius, c.Y, c.Z + radius), new Vector2(1, 1), new Vector3(c.X + radius, c.Y, c.Z - radius), new Vector2(1, 0));
     }
 
     private void DrawLines(RenderWorld world, Vector3 eye)
@@ -306,14 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 float ua = prevU * scale.X + offset.X, ub = u * scale.X + offset.X;
                 float v0 = 1 - offset.Y, v1 = 1 - (scale.Y + offset.Y);
-                BatchQuad(tex);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-                Rlgl.TexCoord2f(ua, v0); Rlgl.Vertex3f(prevLeft.X, prevLeft.Y, prevLeft.Z);
-                Rlgl.TexCoord2f(ua, v1); Rlgl.Vertex3f(prevRight.X, prevRight.Y, prevRight.Z);
-                Rlgl.TexCoord2f(ub, v1); Rlgl.Vertex3f(right.X, right.Y, right.Z);
-                Rlgl.TexCoord2f(ub, v0); Rlgl.Vertex3f(left.X, left.Y, left.Z);
-                Rlgl.End();
+                Quad(tex, colour, prevLeft, new Vector2(ua, v0), prevRight, new Vector2(ua, v1), right, new Vector2(ub, v1), left, new Vector2(ub, v0));
             }
             prevLeft = left;
             prevRight = right;
@@ -343,23 +376,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (col.A == 0) continue;
                 var r = right * h;
                 var u = up * h;
-                BatchQuad(tex);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Vertex(c - r - u, 0, 1);
-                Vertex(c - r + u, 0, 0);
-                Vertex(c + r + u, 1, 0);
-                Vertex(c + r - u, 1, 1);
-                Rlgl.End();
+                Quad(tex, col, c - r - u, new Vector2(0, 1), c - r + u, new Vector2(0, 0), c + r + u, new Vector2(1, 0), c + r - u, new Vector2(1, 1));
             }
         }
         Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private const float MinLabelPixels = 14f;
@@ -368,6 +388,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawLabels(RenderWorld world, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
     {
         var list = world.textLabels;
+        font.record = _recorder?.labels;
         float tan = MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
         for (int i = 0; i < list.Count; i++)
         {
@@ -398,6 +419,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 font.Draw(text, topLeft + new Vector2(off, off), w, label.alignment, px, RaylibSpace.ToRaylib(label.shadowColor, label.color.a));
             }
             font.Draw(text, topLeft, w, label.alignment, px, RaylibSpace.ToRaylib(label.color));
+        }
+        font.record = null;
+        if (_recorder is { } rec)
+        {
+            rec.complete = true;
+            _recorder = null;
         }
     }
 
