@@ -48,7 +48,8 @@ public sealed unsafe class RaylibWindow : IGameHost
             // The loop paces itself after the frame's work, so the frame hooks time the work, not the wait.
             RL.SetTargetFPS(0);
             Renderer = GlInfo.Renderer();
-            Msaa = _options.msaa ?? (GlInfo.IsSoftware(Renderer) ? 0 : 4);
+            _defaultMsaa = _options.msaa ?? (GlInfo.IsSoftware(Renderer) ? 0 : 4);
+            Msaa = _defaultMsaa;
             _multisample = MultisampleTarget.TryCreate(out string? noMultisample);
             if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
             _gpu = new GpuResources();
@@ -72,13 +73,9 @@ public sealed unsafe class RaylibWindow : IGameHost
     /// <summary>The OpenGL renderer as the driver names it (GL_RENDERER).</summary>
     public string Renderer { get; } = "unknown";
 
-    /// <summary>Samples per pixel asked for (0, 2 or 4); may change between frames.</summary>
-    public int Msaa
-    {
-        get => _msaa;
-        set => _msaa = value is 0 or 2 or 4 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "samples per pixel are 0, 2 or 4");
-    }
-    private int _msaa;
+    /// <summary>Samples per pixel asked for (0, 2 or 4): the runtime's wish, else the options', else 0 on a software renderer and 4 on others.</summary>
+    public int Msaa { get; private set; }
+    private readonly int _defaultMsaa;
 
     /// <summary>Samples per pixel the last frame was drawn with (0 when multisampling is off or unavailable).</summary>
     public int MsaaInUse { get; private set; }
@@ -127,6 +124,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             RaylibInput.Poll(runtime.Input, Height);
             TrackFocus(runtime);
             FollowFullscreen(runtime.Fullscreen);
+            Msaa = runtime.Msaa is int m and (0 or 2 or 4) ? m : _defaultMsaa;
             beforeStep?.Invoke();
             runtime.Step(RL.GetFrameTime());
             FramesDrawn++;

@@ -28,10 +28,12 @@ public class WindowTests
     [WindowFact]
     public void Multisampling_smooths_edges_into_the_screenshot_and_off_leaves_them_hard()
     {
-        int Blended(int msaa)
+        // The window's options set the start; the game's wish through the runtime wins.
+        int Blended(int options, int? wish, int expected)
         {
-            string path = ShotPath($"msaa{msaa}");
+            string path = ShotPath($"msaa{options}{wish}");
             using var rt = new Runtime();
+            rt.Msaa = wish;
             rt.Build(() =>
             {
                 var cam = new GameObject("camera").AddComponent<Engine.Camera>();
@@ -39,14 +41,16 @@ public class WindowTests
                 Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(0, 0, 4), unlit: true).transform.eulerAngles = new Vector3(0, 0, 30);
             });
             using var window = new RaylibWindow(new RaylibWindowOptions
-                { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = msaa });
+                { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = options });
             window.Run(rt);
-            Assert.Equal(msaa, window.MsaaInUse);
+            Assert.Equal(expected, window.MsaaInUse);
             var png = Png.Load(path);
             return png.Count(0, 0, 200, 200, c => c.R is > 20 and < 230);
         }
-        Assert.Equal(0, Blended(0));
-        Assert.True(Blended(4) > 20, "a tilted square drawn with 4 samples should have part-covered edge pixels");
+        Assert.Equal(0, Blended(0, null, 0));
+        Assert.Equal(0, Blended(4, 0, 0));
+        Assert.True(Blended(0, 4, 4) > 20, "a tilted square drawn with 4 samples should have part-covered edge pixels");
+        Assert.True(Blended(2, null, 2) > 10, "2 samples smooth edges too");
     }
 
     [Theory]
