@@ -53,6 +53,36 @@ public class WindowTests
         Assert.True(Blended(2, null, 2) > 10, "2 samples smooth edges too");
     }
 
+    [WindowFact]
+    public void A_recorded_frame_holds_the_draws_the_renderer_counted_and_the_labels_glyphs()
+    {
+        using var rt = new Runtime();
+        rt.Build(() =>
+        {
+            new GameObject("camera").AddComponent<Engine.Camera>();
+            Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(-1, 0, 6));
+            var glass = Solid(MeshPrimitives.Cube(1), Color.white, new Vector3(1, 0, 6));
+            glass.sharedMaterials = [new Material("glass", new Color(1, 1, 1, 0.5f)) { transparent = true }];
+            var label = new GameObject("label").AddComponent<TextLabel>();
+            label.transform.position = new Vector3(0, 1, 6);
+            label.fontSize = 0.5f;
+            label.SetText("AB");
+        });
+        using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, frameLimit = 2, targetFps = 0, msaa = 0 });
+        var list = new DrawListRecorder();
+        window.RecordNextFrame(list);
+        window.Run(rt);
+
+        Assert.True(list.complete);
+        Assert.Single(list.solids);
+        Assert.Single(list.transparents);
+        Assert.Equal(2, window.LastFrame.draws);
+        Assert.Equal(24, window.LastFrame.triangles);
+        Assert.Equal(2, window.LastFrame.programSwitches);
+        // Two letters, each with its drop shadow.
+        Assert.Equal(4, list.labels.Count);
+    }
+
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("softpipe", true)]
