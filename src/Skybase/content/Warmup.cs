@@ -21,9 +21,6 @@ public static class Warmup
         s_running ??= Task.Run(CompileGameCode);
     }
 
-    /// <summary>True once everything the warm-up set out to do is done (for tests and benchmarks).</summary>
-    public static bool Done => s_running is { IsCompleted: true };
-
     private static void CompileGameCode()
     {
         // The game, its engine and the window layer; the window layer's assembly is named by a type the game already uses.
