@@ -20,7 +20,7 @@ namespace Skybase.Bench;
 public static class SceneBench
 {
     private const int Frames = 240;
-    private const int Pairs = 7;
+    private const int Pairs = 9;
     private const int PairFrames = 120;
 
     public static void Run()
@@ -97,7 +97,7 @@ public static class SceneBench
                           $"ours/bare over {Pairs} pairs of {PairFrames} frames: min {ratios[0]:F3} median {ratios[Pairs / 2]:F3} max {ratios[^1]:F3} " +
                           $"(ours {Median(ours):F2} ms, bare {Median(theirs):F2} ms, {list.solids.Count + list.transparents.Count} meshes, " +
                           $"{list.shadows.Count + list.overlays.Count} quads, {list.labels.Count} glyphs); " +
-                          $"peak RSS so far {RenderReport.PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
+                          $"this process's peak RSS so far {RenderReport.PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
     }
 
     /// <summary>Runs frames of the game's window loop; each frame's time from one frame's end to the next.</summary>
