@@ -9,7 +9,8 @@ namespace Skybase.Items;
 /// catalogue template of its kind, each put at the slot of its running index. It redraws only when
 /// the place raised its flag and the stacks really differ from what is drawn, and then recreates
 /// every object, so the whole stack pops in again. Once the pop has played, the items are merged
-/// into one mesh a material (their objects switched off), so a full pile costs a draw or two.
+/// into one mesh a material (their objects switched off), so a full pile costs a draw or two; a
+/// headless run, which draws nothing, keeps the item objects.
 /// </summary>
 public class ItemGridBase : Component
 {
@@ -88,9 +89,10 @@ public class ItemGridBase : Component
                 itemsObjects.Add(obj);
             }
         }
-        // Merged once the pop has played; a stack that doesn't pop is merged at once.
+        // Merged once the pop has played (a change meanwhile starts the wait again); a stack that doesn't
+        // pop is merged at once. Nothing is drawn headless, so nothing is merged there.
         _mergeAt = float.NaN;
-        if (itemsObjects.Count == 0) return;
+        if (itemsObjects.Count == 0 || Runtime.Current.IsHeadless) return;
         if (isScale) _mergeAt = Time.time + PopTime;
         else MergeStack();
     }

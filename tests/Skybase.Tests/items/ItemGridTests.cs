@@ -96,6 +96,8 @@ public class ItemGridTests
     public void Once_popped_a_stack_is_drawn_as_one_mesh_a_material_and_a_change_pops_it_again()
     {
         using var f = new ItemsFixture();
+        // Stacks merge only where they are drawn.
+        f.rt.IsHeadless = false;
         var red = new Material("red", Color.red);
         var white = new Material("white", Color.white);
         var cube = MeshPrimitives.Cube(1);
