@@ -110,16 +110,14 @@ public class ItemGridBase : Component
             if (!obj.Exists() || !obj.activeSelf) continue;
             _found.Clear();
             obj.GetComponentsInChildren(_found);
-            bool all = true;
+            // Several materials on one mesh can't be split here: such an item keeps its own object.
+            if (_found.Exists(static r => r.enabled && r.mesh is not null && (r.sharedMaterials.Length != 1 || r.sharedMaterials[0] is null))) continue;
             for (int k = 0; k < _found.Count; k++)
             {
                 var r = _found[k];
-                if (!r.enabled || r.mesh is null) continue;
-                // Several materials on one mesh can't be split here: such an item keeps its own object.
-                if (r.sharedMaterials.Length != 1 || r.sharedMaterials[0] is not { } material) { all = false; continue; }
-                PartFor(material, r.mesh.vertexCount, ref used).Add(r, toLocal);
+                if (r.enabled && r.mesh is not null) PartFor(r.sharedMaterials[0], r.mesh.vertexCount, ref used).Add(r, toLocal);
             }
-            if (all) obj.SetActive(false);
+            obj.SetActive(false);
         }
         for (int i = 0; i < used; i++)
         {
