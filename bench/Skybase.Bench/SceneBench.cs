@@ -33,7 +33,6 @@ public static class SceneBench
         Log.SetConsole(false);
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
-            if (Environment.GetEnvironmentVariable("SCENE_PAIRS") == "1" && w > 540) break;
             Measure(w, h, busy: false, msaa: null);
             Measure(w, h, busy: true, msaa: null);
         }
@@ -87,7 +86,6 @@ public static class SceneBench
                 ours[p] = Median(Frame(window, rt, beforeStep, PairFrames));
             }
             ratios[p] = ours[p] / theirs[p];
-            if (Environment.GetEnvironmentVariable("SCENE_PAIRS") == "1") Console.WriteLine($"  pair {p}: ours {ours[p]:F2} bare {theirs[p]:F2}");
         }
         Array.Sort(ratios);
         string what = busy ? "busy base (flights, particles)" : "base view";
