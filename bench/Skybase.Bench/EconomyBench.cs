@@ -76,7 +76,7 @@ public static class EconomyBench
         FrameMeter.Measure("economy: base scene, every place trading", rt, warmup: 600, frames: 3000, perFrame);
     }
 
-    private static void Launch(ItemPlace[] places, GameManager game, Vector3 at)
+    internal static void Launch(ItemPlace[] places, GameManager game, Vector3 at)
     {
         int launched = 0;
         // Coins out of the piles onto the character, from the depots into their own stacks, and money arcs.
@@ -95,7 +95,7 @@ public static class EconomyBench
         for (; launched < 50; launched++) game.MoneyFly(at, at + new Vector3(launched % 5 - 2, 0, 3), null);
     }
 
-    private static void RestockAndEmpty(ItemPlace[] places)
+    internal static void RestockAndEmpty(ItemPlace[] places)
     {
         foreach (var place in places)
         {

@@ -18,6 +18,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["save"] = SaveBench.Run,
         ["army"] = () => ArmyBench.Run(),
+        ["scene"] = SceneBench.Run,
     };
 
     public static int Main(string[] args)

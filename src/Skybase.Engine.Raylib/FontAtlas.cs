@@ -97,6 +97,9 @@ public sealed class FontAtlas : ITextMeasure, IDisposable
     }
 
     /// <summary>Draws text with its first line's top left at a window pixel; each line aligned within <paramref name="boxWidth"/>.</summary>
+    /// <summary>While set, every glyph drawn is also added here (a frame being recorded).</summary>
+    internal List<DrawListRecorder.Glyph>? record;
+
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float boxWidth, TextAlign align, float fontSize, Raylib_cs.Color tint)
     {
         var tier = TierFor(fontSize);
@@ -133,6 +136,7 @@ public sealed class FontAtlas : ITextMeasure, IDisposable
                     var off = tier.offsets[g];
                     var dst = new Rectangle(x + (off.X - pad) * scale, yy + (off.Y - pad) * scale, src.Width * scale, src.Height * scale);
                     RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+                    record?.Add(new DrawListRecorder.Glyph { texture = font.Texture, source = src, dest = dst, tint = tint });
                 }
                 x += tier.advance[g] * scale + spacing;
             }

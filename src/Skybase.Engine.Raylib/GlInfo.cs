@@ -3,12 +3,19 @@ using System.Runtime.InteropServices;
 namespace Skybase.Engine.Raylib;
 
 /// <summary>What OpenGL says about itself, read from the window's context.</summary>
-internal static partial class GlInfo
+public static partial class GlInfo
 {
     private const uint GL_RENDERER = 0x1F01;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
+
+    /// <summary>True for Mesa's CPU renderers, where every sample is paid for in vertex and pixel work on the processor.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software rasterizer", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The GL_RENDERER string (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"), or "unknown".</summary>
     public static string Renderer()

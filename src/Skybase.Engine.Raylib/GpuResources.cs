@@ -43,13 +43,12 @@ internal sealed unsafe class GpuResources : IDisposable
             if (g.version != texture.version)
             {
                 RL.UnloadTexture(g.texture);
-                g.texture = Upload(texture.rgba, texture.width, texture.height, texture.filter == TextureFilterMode.Smooth, texture.repeat);
+                g.texture = Upload(texture.rgba, texture.width, texture.height, texture.filter, texture.repeat);
                 g.version = texture.version;
             }
             return g.texture;
         }
-        var created = new GpuTexture(this, texture, Upload(texture.rgba, texture.width, texture.height,
-            texture.filter == TextureFilterMode.Smooth, texture.repeat), texture.version);
+        var created = new GpuTexture(this, texture, Upload(texture.rgba, texture.width, texture.height, texture.filter, texture.repeat), texture.version);
         _textures.Add(created);
         texture.backendHandle = created;
         return created.texture;
@@ -66,7 +65,7 @@ internal sealed unsafe class GpuResources : IDisposable
         texture = default;
         if (sprite.rgba is null || sprite.width < 1 || sprite.height < 1 || sprite.rgba.Length != sprite.width * sprite.height * 4)
             return false;
-        var created = new GpuTexture(this, sprite, Upload(sprite.rgba, sprite.width, sprite.height, smooth: true, repeat: false), 0);
+        var created = new GpuTexture(this, sprite, Upload(sprite.rgba, sprite.width, sprite.height, TextureFilterMode.Smooth, repeat: false), 0);
         _textures.Add(created);
         sprite.backendHandle = created;
         texture = created.texture;
@@ -91,20 +90,25 @@ internal sealed unsafe class GpuResources : IDisposable
         return m;
     }
 
-    private static Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool repeat)
+    private static Texture2D Upload(byte[] rgba, int width, int height, TextureFilterMode filter, bool repeat)
     {
+        // Mipmaps only where asked: on software GL a mipmapped picture samples several times slower.
+        // They are made here rather than by the driver, whose mipmap pass on llvmpipe stalls a frame for tens of milliseconds.
+        bool mips = filter == TextureFilterMode.Mipmapped;
+        int levels = 1;
+        var pixels = mips ? MipChain.Build(rgba, width, height, out levels) : rgba;
         Texture2D t;
-        fixed (byte* p = rgba)
+        fixed (byte* p = pixels)
         {
-            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
-        if (smooth)
+        RL.SetTextureFilter(t, filter switch
         {
-            RL.GenTextureMipmaps(ref t);
-            RL.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else RL.SetTextureFilter(t, TextureFilter.Point);
+            TextureFilterMode.Point => TextureFilter.Point,
+            TextureFilterMode.Mipmapped => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
         RL.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }

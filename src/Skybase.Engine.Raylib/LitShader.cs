@@ -63,6 +63,10 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly int _mvp;
+    private readonly int _matModel;
+    private readonly int _matNormal;
+    private readonly int _colDiffuse;
     private readonly int _texTransform;
     private readonly int _lightDir;
     private readonly int _lightColor;
@@ -71,8 +75,13 @@ public sealed class LitShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
-    private Vector4 _lastTexTransform = new(float.NaN);
-    private float _lastUnlit = float.NaN;
+    private Vector4 _lastColour;
+    private Vector4 _lastTexTransform;
+    private float _lastUnlit;
+    private Vector3 _lastLightDir, _lastLightColor, _lastAmbient, _lastViewPos;
+    private Vector4 _lastFogColor;
+    private Vector2 _lastFogRange;
+    private bool _known;
     private bool _disposed;
 
     public LitShader()
@@ -80,6 +89,10 @@ public sealed class LitShader : IDisposable
         shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
+        _mvp = RL.GetShaderLocation(shader, "mvp");
+        _matModel = RL.GetShaderLocation(shader, "matModel");
+        _matNormal = RL.GetShaderLocation(shader, "matNormal");
+        _colDiffuse = RL.GetShaderLocation(shader, "colDiffuse");
         _texTransform = RL.GetShaderLocation(shader, "texTransform");
         _lightDir = RL.GetShaderLocation(shader, "lightDir");
         _lightColor = RL.GetShaderLocation(shader, "lightColor");
@@ -92,32 +105,53 @@ public sealed class LitShader : IDisposable
 
     public Shader shader { get; }
 
-    /// <summary>Light, camera and fog for the frame; colours are linear 0..1 (intensity already applied).</summary>
+    /// <summary>Binds the program for a run of mesh draws; the uniforms it keeps between passes are not sent again.</summary>
+    public void Begin() => Rlgl.EnableShader(shader.Id);
+
+    public void End() => Rlgl.DisableShader();
+
+    /// <summary>Light, camera and fog for the frame; colours are linear 0..1 (intensity already applied). Call between <see cref="Begin"/> and <see cref="End"/>.</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
     {
-        RL.SetShaderValue(shader, _lightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        var dir = Vector3.Normalize(lightDirection);
+        bool all = !_known;
+        if (all || dir != _lastLightDir) Set(_lightDir, _lastLightDir = dir, ShaderUniformDataType.Vec3);
+        if (all || lightColor != _lastLightColor) Set(_lightColor, _lastLightColor = lightColor, ShaderUniformDataType.Vec3);
+        if (all || ambient != _lastAmbient) Set(_ambient, _lastAmbient = ambient, ShaderUniformDataType.Vec3);
+        if (all || viewPosition != _lastViewPos) Set(_viewPos, _lastViewPos = viewPosition, ShaderUniformDataType.Vec3);
+        if (all || fogColor != _lastFogColor) Set(_fogColor, _lastFogColor = fogColor, ShaderUniformDataType.Vec4);
+        if (all || fogRange != _lastFogRange) Set(_fogRange, _lastFogRange = fogRange, ShaderUniformDataType.Vec2);
+        if (all)
+        {
+            Set(_colDiffuse, _lastColour = Vector4.One, ShaderUniformDataType.Vec4);
+            Set(_texTransform, _lastTexTransform = new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+            Set(_unlit, _lastUnlit = 0f, ShaderUniformDataType.Float);
+            _known = true;
+        }
     }
 
     /// <summary>The per-material uniforms; unchanged values are not sent again.</summary>
-    public void SetMaterial(Vector2 textureScale, Vector2 textureOffset, bool unlit)
+    public void SetMaterial(Vector4 colour, Vector2 textureScale, Vector2 textureOffset, bool unlit)
     {
+        if (colour != _lastColour) Set(_colDiffuse, _lastColour = colour, ShaderUniformDataType.Vec4);
         var tt = new Vector4(textureScale, textureOffset.X, textureOffset.Y);
-        if (tt != _lastTexTransform)
-        {
-            RL.SetShaderValue(shader, _texTransform, tt, ShaderUniformDataType.Vec4);
-            _lastTexTransform = tt;
-        }
+        if (tt != _lastTexTransform) Set(_texTransform, _lastTexTransform = tt, ShaderUniformDataType.Vec4);
         float u = unlit ? 1f : 0f;
-        if (u != _lastUnlit)
-        {
-            RL.SetShaderValue(shader, _unlit, u, ShaderUniformDataType.Float);
-            _lastUnlit = u;
-        }
+        if (u != _lastUnlit) Set(_unlit, _lastUnlit = u, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>One draw's matrices (raylib convention): clip from model, model to world, and the normals' matrix.</summary>
+    public void SetMatrices(in Matrix4x4 viewProjection, in Matrix4x4 model)
+    {
+        Rlgl.SetUniformMatrix(_mvp, viewProjection * model);
+        Rlgl.SetUniformMatrix(_matModel, model);
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(_matNormal, Matrix4x4.Transpose(inverse));
+    }
+
+    private static unsafe void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)type, 1);
     }
 
     public void Dispose()

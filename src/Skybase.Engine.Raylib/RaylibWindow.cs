@@ -24,6 +24,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     private readonly SceneRenderer _scene = null!;
     private readonly CanvasPainter _canvas = null!;
     private readonly FontAtlas _font = null!;
+    private readonly MultisampleTarget? _multisample;
     private string? _pendingShot;
     private readonly FocusTracker _focus = new();
     private bool _stop;
@@ -34,9 +35,8 @@ public sealed unsafe class RaylibWindow : IGameHost
         _options = options ?? new RaylibWindowOptions();
         if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.antialias) flags |= ConfigFlags.Msaa4xHint;
-        RL.SetConfigFlags(flags);
+        // No multisampling hint: the window's samples would be fixed before the renderer is known.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // Asking fontconfig takes a process start: do it while the window opens.
         var fontFile = Task.Run(() => FontLocator.Find(_options.fontPath));
         RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
@@ -48,6 +48,10 @@ public sealed unsafe class RaylibWindow : IGameHost
             // The loop paces itself after the frame's work, so the frame hooks time the work, not the wait.
             RL.SetTargetFPS(0);
             Renderer = GlInfo.Renderer();
+            _defaultMsaa = _options.msaa ?? (GlInfo.IsSoftware(Renderer) ? 0 : 4);
+            Msaa = _defaultMsaa;
+            _multisample = MultisampleTarget.TryCreate(out string? noMultisample);
+            if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
             _gpu = new GpuResources();
             _scene = new SceneRenderer(_gpu);
             _canvas = new CanvasPainter(_gpu);
@@ -69,6 +73,13 @@ public sealed unsafe class RaylibWindow : IGameHost
     /// <summary>The OpenGL renderer as the driver names it (GL_RENDERER).</summary>
     public string Renderer { get; } = "unknown";
 
+    /// <summary>Samples per pixel asked for (0, 2 or 4): the runtime's wish, else the options', else 0 on a software renderer and 4 on others.</summary>
+    public int Msaa { get; private set; }
+    private readonly int _defaultMsaa;
+
+    /// <summary>Samples per pixel the last frame was drawn with (0 when multisampling is off or unavailable).</summary>
+    public int MsaaInUse { get; private set; }
+
     /// <summary>Measures text in the font the window draws with (hand it to the canvas).</summary>
     public ITextMeasure TextMeasure => _font;
 
@@ -85,7 +96,13 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     /// <summary>Meshes drawn and skipped as unseen in the last frame.</summary>
     public int MeshesDrawn => _scene.drawnMeshes;
-    public int MeshesCulled => _scene.culledMeshes;
+    public int MeshesCulled => _scene.counters.culled;
+
+    /// <summary>What the last frame's world pass cost the driver.</summary>
+    public RenderCounters LastFrame => _scene.counters;
+
+    /// <summary>The next frame's world pass and labels are written into <paramref name="recorder"/> as they are drawn.</summary>
+    public void RecordNextFrame(DrawListRecorder recorder) => _scene.RecordNext(recorder);
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void Stop() => _stop = true;
@@ -107,6 +124,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             RaylibInput.Poll(runtime.Input, Height);
             TrackFocus(runtime);
             FollowFullscreen(runtime.Fullscreen);
+            Msaa = runtime.Msaa is int m and (0 or 2 or 4) ? m : _defaultMsaa;
             beforeStep?.Invoke();
             runtime.Step(RL.GetFrameTime());
             FramesDrawn++;
@@ -129,6 +147,8 @@ public sealed unsafe class RaylibWindow : IGameHost
     private void DrawFrame(Runtime runtime)
     {
         RL.BeginDrawing();
+        _multisample?.Begin(Msaa, RL.GetRenderWidth(), RL.GetRenderHeight());
+        MsaaInUse = _multisample?.samples ?? 0;
         var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
         var camera = world?.mainCamera;
         RL.ClearBackground(camera is not null ? RaylibSpace.ToRaylib(camera.backgroundColor) : new Raylib_cs.Color(24, 28, 36, 255));
@@ -138,6 +158,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             _scene.DrawLabels(world, camera, _font, Width, Height);
         }
         if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);
+        _multisample?.Resolve();
         if (_pendingShot is { } path)
         {
             Rlgl.DrawRenderBatchActive();
@@ -214,6 +235,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         _font?.Dispose();
         _scene?.Dispose();
         _gpu?.Dispose();
+        _multisample?.Dispose();
         RL.CloseWindow();
     }
 }

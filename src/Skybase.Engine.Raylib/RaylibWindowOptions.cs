@@ -19,8 +19,8 @@ public sealed class RaylibWindowOptions
     /// <summary>Frames a second to aim for; 0 runs as fast as it can.</summary>
     public int targetFps = 60;
 
-    /// <summary>Smooth polygon edges with 4× multisampling.</summary>
-    public bool antialias = true;
+    /// <summary>Samples per pixel smoothing polygon edges (0, 2 or 4); null: 4, or 0 on a software renderer.</summary>
+    public int? msaa;
 
     /// <summary>Characters the font loads besides ASCII 32–126.</summary>
     public string extraCharacters = FontAtlas.DefaultExtraCharacters;

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Skybase.Engine.Raylib;
 
 /// <summary>
 /// Draws the world as the main camera sees it: solid meshes through the lit shader, blob shadows,
 /// transparent meshes far to near, lines, particles, and then the world's text labels projected
-/// onto the screen. Meshes outside the camera's view are skipped. Owns the shader, the raylib
-/// material used for every mesh draw and the soft-disc texture.
+/// onto the screen. Meshes outside the camera's view are skipped. Mesh passes bind the lit program
+/// once and send only the uniforms and textures that change from one draw to the next. Owns the
+/// shader and the soft-disc texture.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -17,7 +17,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly LitShader _lit;
-    private RlMaterial _material;
+    private RenderCounters _counters;
+    private Matrix4x4 _viewProjection;
+    private uint _boundTexture;
+    private uint _batchTexture;
+    private DrawListRecorder? _recorder;
+    private List<DrawListRecorder.Quad>? _recordQuads;
     private readonly Texture _softDisc = ProceduralTextures.SoftDisc(64, 0.25f);
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
@@ -28,39 +33,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _lit = new LitShader();
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _lit.shader;
     }
 
     public LitShader shader => _lit;
 
-    /// <summary>Meshes drawn and skipped as unseen in the last frame (each material pass counts).</summary>
+    /// <summary>What the last frame's world pass drew (world labels and the interface not counted).</summary>
+    public RenderCounters counters => _counters;
+
+    /// <summary>Meshes drawn in the last frame (each material pass counts).</summary>
     public int drawnMeshes { get; private set; }
-    public int culledMeshes { get; private set; }
+
+    /// <summary>Records the next world pass and its labels into <paramref name="recorder"/>.</summary>
+    public void RecordNext(DrawListRecorder recorder)
+    {
+        recorder.Clear();
+        _recorder = recorder;
+    }
 
     public void DrawWorld(RenderWorld world, Camera camera)
     {
+        _counters = default;
         drawnMeshes = 0;
-        culledMeshes = 0;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(RaylibSpace.ProjectionMatrix(camera));
-        Rlgl.SetMatrixModelView(RaylibSpace.ViewMatrix(camera));
+        var projection = RaylibSpace.ProjectionMatrix(camera);
+        var view = RaylibSpace.ViewMatrix(camera);
+        _viewProjection = projection * view;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        if (_recorder is { } rec)
+        {
+            rec.projection = projection;
+            rec.view = view;
+            rec.background = RaylibSpace.ToRaylib(camera.backgroundColor);
+        }
         Rlgl.EnableDepthTest();
 
-        SetFrameUniforms(world, camera);
         var frustum = camera.GetFrustum();
         var eye = camera.transform.position;
 
+        BeginMeshPass();
+        SetFrameUniforms(world, camera);
         DrawSolids(world, frustum, eye);
+        EndMeshPass();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _batchTexture = uint.MaxValue;
+        _recordQuads = _recorder?.shadows;
         DrawShadows(world, frustum);
+        FlushBatch();
         DrawTransparents();
+        _recordQuads = _recorder?.overlays;
         DrawLines(world, eye);
         DrawParticles(world, camera);
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -88,6 +115,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = camera.backgroundColor;
         var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
         _lit.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
+        if (_recorder is { } rec)
+        {
+            (rec.lightDirection, rec.lightColor, rec.ambient, rec.viewPosition) = (Vector3.Normalize(dir), colour, ambient, camera.transform.position);
+            (rec.fogColor, rec.fogRange) = (fog, new Vector2(world.fogStart, world.fogEnd));
+        }
     }
 
     private void DrawSolids(RenderWorld world, in Frustum frustum, Vector3 eye)
@@ -102,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             r.GetWorldBounds(out var centre, out float radius);
             if (!frustum.Intersects(centre, radius))
             {
-                culledMeshes++;
+                _counters.culled++;
                 continue;
             }
             var mats = r.sharedMaterials;
@@ -123,23 +155,90 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     matrix = RaylibSpace.ToRaylib(r.transform.localToWorldMatrix);
                     haveMatrix = true;
                 }
-                DrawMesh(mesh, m, matrix);
+                DrawMesh(mesh, m, matrix, _recorder?.solids);
             }
         }
     }
 
-    private void DrawMesh(Mesh mesh, Material m, Matrix4x4 raylibMatrix)
+    private void BeginMeshPass()
+    {
+        _lit.Begin();
+        _counters.programSwitches++;
+        Rlgl.ActiveTextureSlot(0);
+        _boundTexture = uint.MaxValue;
+    }
+
+    private static void EndMeshPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 raylibMatrix, List<DrawListRecorder.MeshDraw>? record)
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(m.color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
-        _lit.SetMaterial(m.textureScale, m.textureOffset, m.unlit);
-        RL.DrawMesh(gpuMesh, _material, raylibMatrix);
+        var texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
+        uint tex = texture.Id;
+        if (tex != _boundTexture)
+        {
+            Rlgl.EnableTexture(tex);
+            _boundTexture = tex;
+            _counters.textures++;
+        }
+        var c = m.color;
+        _lit.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), m.textureScale, m.textureOffset, m.unlit);
+        _lit.SetMatrices(_viewProjection, raylibMatrix);
+        Rlgl.EnableVertexArray(gpuMesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, gpuMesh.TriangleCount * 3, null);
+        _counters.draws++;
+        _counters.triangles += gpuMesh.TriangleCount;
         drawnMeshes++;
+        record?.Add(new DrawListRecorder.MeshDraw
+        {
+            mesh = gpuMesh, model = raylibMatrix, colour = RaylibSpace.ToRaylib(c), texture = texture,
+            texTransform = new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), unlit = m.unlit,
+        });
     }
 
     private static Texture2D WhiteTexture() =>
         new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>Sends the quads batched so far; each texture change inside the batch was its own draw.</summary>
+    private void FlushBatch()
+    {
+        if (_batchTexture != uint.MaxValue) _counters.programSwitches++;
+        Rlgl.DrawRenderBatchActive();
+        _batchTexture = uint.MaxValue;
+    }
+
+    /// <summary>One textured quad into the batch (corners in order, each with its texture coordinate), counting the draws and texture changes the batch will make.</summary>
+    private void Quad(uint texture, Raylib_cs.Color colour, Vector3 a, Vector2 uvA, Vector3 b, Vector2 uvB, Vector3 c, Vector2 uvC, Vector3 d, Vector2 uvD)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        if (texture != _batchTexture)
+        {
+            _batchTexture = texture;
+            _counters.textures++;
+            _counters.draws++;
+        }
+        _counters.triangles += 2;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Vertex(a, uvA);
+        Vertex(b, uvB);
+        Vertex(c, uvC);
+        Vertex(d, uvD);
+        Rlgl.End();
+        _recordQuads?.Add(new DrawListRecorder.Quad { texture = texture, colour = colour, a = a, b = b, c = c, d = d, uvA = uvA, uvB = uvB, uvC = uvC, uvD = uvD });
+    }
+
+    private static void Vertex(Vector3 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
 
     private void AddTransparent(MeshRenderer r, int slot, float distanceSquared)
     {
@@ -150,16 +249,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawTransparents()
     {
         if (_transparentCount == 0) return;
-        Rlgl.DrawRenderBatchActive();
         Array.Sort(_transparent, 0, _transparentCount);
         // Back faces stay hidden on see-through solids.
         Rlgl.EnableBackfaceCulling();
+        BeginMeshPass();
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
-            DrawMesh(d.renderer.mesh!, d.renderer.sharedMaterials[d.slot], RaylibSpace.ToRaylib(d.renderer.transform.localToWorldMatrix));
+            DrawMesh(d.renderer.mesh!, d.renderer.sharedMaterials[d.slot], RaylibSpace.ToRaylib(d.renderer.transform.localToWorldMatrix), _recorder?.transparents);
             d.renderer = null!;
         }
+        EndMeshPass();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -187,7 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void ShadowAt(RenderWorld world, in Frustum frustum, Texture2D disc, Vector3 above, float radius)
+    private void ShadowAt(RenderWorld world, in Frustum frustum, Texture2D disc, Vector3 above, float radius)
     {
         if (radius <= 0 || !world.TryGetShadowHeight(above, out float ground)) return;
         float height = above.Y - ground;
@@ -195,15 +295,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (fade <= 0.01f) return;
         var c = new Vector3(above.X, ground + 0.03f, above.Z);
         if (!frustum.Intersects(c, radius)) return;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(disc.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, (byte)(255 * ShadowAlpha * fade));
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
-        Rlgl.End();
+        Quad(disc.Id, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * ShadowAlpha * fade)),
+            new Vector3(c.X - radius, c.Y, c.Z - radius), new Vector2(0, 0), new Vector3(c.X - radius, c.Y, c.Z + radius), new Vector2(0, 1),
+            new Vector3(c.X + radius, c.Y, c.Z + radius), new Vector2(1, 1), new Vector3(c.X + radius, c.Y, c.Z - radius), new Vector2(1, 0));
     }
 
     private void DrawLines(RenderWorld world, Vector3 eye)
@@ -252,15 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 float ua = prevU * scale.X + offset.X, ub = u * scale.X + offset.X;
                 float v0 = 1 - offset.Y, v1 = 1 - (scale.Y + offset.Y);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(tex);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-                Rlgl.TexCoord2f(ua, v0); Rlgl.Vertex3f(prevLeft.X, prevLeft.Y, prevLeft.Z);
-                Rlgl.TexCoord2f(ua, v1); Rlgl.Vertex3f(prevRight.X, prevRight.Y, prevRight.Z);
-                Rlgl.TexCoord2f(ub, v1); Rlgl.Vertex3f(right.X, right.Y, right.Z);
-                Rlgl.TexCoord2f(ub, v0); Rlgl.Vertex3f(left.X, left.Y, left.Z);
-                Rlgl.End();
+                Quad(tex, colour, prevLeft, new Vector2(ua, v0), prevRight, new Vector2(ua, v1), right, new Vector2(ub, v1), left, new Vector2(ub, v0));
             }
             prevLeft = left;
             prevRight = right;
@@ -290,24 +376,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (col.A == 0) continue;
                 var r = right * h;
                 var u = up * h;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(tex);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Vertex(c - r - u, 0, 1);
-                Vertex(c - r + u, 0, 0);
-                Vertex(c + r + u, 1, 0);
-                Vertex(c + r - u, 1, 1);
-                Rlgl.End();
+                Quad(tex, col, c - r - u, new Vector2(0, 1), c - r + u, new Vector2(0, 0), c + r + u, new Vector2(1, 0), c + r - u, new Vector2(1, 1));
             }
         }
         Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private const float MinLabelPixels = 14f;
@@ -316,6 +388,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawLabels(RenderWorld world, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
     {
         var list = world.textLabels;
+        font.record = _recorder?.labels;
         float tan = MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
         for (int i = 0; i < list.Count; i++)
         {
@@ -347,6 +420,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             font.Draw(text, topLeft, w, label.alignment, px, RaylibSpace.ToRaylib(label.color));
         }
+        font.record = null;
+        if (_recorder is { } rec)
+        {
+            rec.complete = true;
+            _recorder = null;
+        }
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
@@ -355,10 +434,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        // The material's shader and textures have their own owners; only its map array is freed here.
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture();
-        RL.UnloadMaterial(_material);
         _lit.Dispose();
     }
 }

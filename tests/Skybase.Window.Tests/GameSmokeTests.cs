@@ -40,6 +40,15 @@ public sealed class GameSmokeTests : IDisposable
         var window = doc.RootElement.GetProperty("window");
         Assert.True(window.GetProperty("width").GetInt32() > 0);
         Assert.False(string.IsNullOrEmpty(window.GetProperty("renderer").GetString()));
+        var render = doc.RootElement.GetProperty("render");
+        foreach (var counter in new[] { "draws", "triangles", "textures", "programSwitches" })
+        {
+            var c = render.GetProperty(counter);
+            Assert.True(c.GetProperty("median").GetInt32() > 0, $"render.{counter}.median is 0");
+            Assert.True(c.GetProperty("max").GetInt32() >= c.GetProperty("median").GetInt32(), $"render.{counter}: max below median");
+        }
+        Assert.True(render.GetProperty("culled").GetProperty("median").GetInt32() >= 0);
+        Assert.True(render.GetProperty("rssMB").GetDouble() > 10);
         Assert.True(File.Exists(Path.Combine(_dir, "save.json")), "quitting saves the record");
     }
 }

@@ -26,6 +26,73 @@ public class WindowTests
     private static bool Green(RlColor c) => c.G > 200 && c.R < 60 && c.B < 60;
 
     [WindowFact]
+    public void Multisampling_smooths_edges_into_the_screenshot_and_off_leaves_them_hard()
+    {
+        // The window's options set the start; the game's wish through the runtime wins.
+        int Blended(int options, int? wish, int expected)
+        {
+            string path = ShotPath($"msaa{options}{wish}");
+            using var rt = new Runtime();
+            rt.Msaa = wish;
+            rt.Build(() =>
+            {
+                var cam = new GameObject("camera").AddComponent<Engine.Camera>();
+                cam.backgroundColor = Color.black;
+                Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(0, 0, 4), unlit: true).transform.eulerAngles = new Vector3(0, 0, 30);
+            });
+            using var window = new RaylibWindow(new RaylibWindowOptions
+                { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = options });
+            window.Run(rt);
+            Assert.Equal(expected, window.MsaaInUse);
+            var png = Png.Load(path);
+            return png.Count(0, 0, 200, 200, c => c.R is > 20 and < 230);
+        }
+        Assert.Equal(0, Blended(0, null, 0));
+        Assert.Equal(0, Blended(4, 0, 0));
+        Assert.True(Blended(0, 4, 4) > 20, "a tilted square drawn with 4 samples should have part-covered edge pixels");
+        Assert.True(Blended(2, null, 2) > 10, "2 samples smooth edges too");
+    }
+
+    [WindowFact]
+    public void A_recorded_frame_holds_the_draws_the_renderer_counted_and_the_labels_glyphs()
+    {
+        using var rt = new Runtime();
+        rt.Build(() =>
+        {
+            new GameObject("camera").AddComponent<Engine.Camera>();
+            Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(-1, 0, 6));
+            var glass = Solid(MeshPrimitives.Cube(1), Color.white, new Vector3(1, 0, 6));
+            glass.sharedMaterials = [new Material("glass", new Color(1, 1, 1, 0.5f)) { transparent = true }];
+            var label = new GameObject("label").AddComponent<TextLabel>();
+            label.transform.position = new Vector3(0, 1, 6);
+            label.fontSize = 0.5f;
+            label.SetText("AB");
+        });
+        using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, frameLimit = 2, targetFps = 0, msaa = 0 });
+        var list = new DrawListRecorder();
+        window.RecordNextFrame(list);
+        window.Run(rt);
+
+        Assert.True(list.complete);
+        Assert.Single(list.solids);
+        Assert.Single(list.transparents);
+        Assert.Equal(2, window.LastFrame.draws);
+        Assert.Equal(24, window.LastFrame.triangles);
+        Assert.Equal(2, window.LastFrame.programSwitches);
+        // Two letters, each with its drop shadow.
+        Assert.Equal(4, list.labels.Count);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    public void Software_renderers_are_told_apart_by_name(string renderer, bool software) =>
+        Assert.Equal(software, GlInfo.IsSoftware(renderer));
+
+    [WindowFact]
     public void A_cube_at_plus_x_shows_on_the_right_and_one_above_shows_in_the_top_half()
     {
         string path = ShotPath("cube");
@@ -38,7 +105,7 @@ public class WindowTests
             Solid(MeshPrimitives.Cube(1), Color.green, new Vector3(0, 2, 6), unlit: true);
         });
         using (var window = new RaylibWindow(new RaylibWindowOptions
-               { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, antialias = false }))
+               { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0 }))
         {
             window.Run(rt);
             Assert.Equal(3, window.FramesDrawn);
@@ -115,7 +182,7 @@ public class WindowTests
         var hello = "HELLO".ToCharArray();
         var clipped = "CLIPPED TEXT".ToCharArray();
         using var window = new RaylibWindow(new RaylibWindowOptions
-            { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, antialias = false });
+            { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 });
         window.Canvas = canvas;
         float width = window.TextMeasure.Measure(hello, 40);
         void Row(char[] text, float engineY, TextAlign align, bool clip)

@@ -61,6 +61,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Whether the game wants its window to fill the screen; the window follows it (nothing headless).</summary>
     public bool Fullscreen;
 
+    /// <summary>Samples per pixel the game asks its window to smooth edges with (0, 2 or 4); null leaves it to the window (its options, else its renderer).</summary>
+    public int? Msaa;
+
     /// <summary>True when the game runs with no window (tests, benchmarks, headless runs).</summary>
     public bool IsHeadless = true;
 

@@ -9,7 +9,7 @@ public static class ProceduralTextures
     /// <summary>Seamless sea: slow swells between two colours with a few soft light crests; tiles without a seam.</summary>
     public static Texture Water(Color deep, Color light, int size = 64)
     {
-        return Fill("Water", size, size, (x, y) =>
+        var water = Fill("Water", size, size, (x, y) =>
         {
             // Whole periods across the tile keep it seamless.
             float u = (float)x / size * MathF.PI * 2, v = (float)y / size * MathF.PI * 2;
@@ -19,6 +19,9 @@ public static class ProceduralTextures
             float crest = Math.Clamp((wave - 0.9f) / 0.1f, 0f, 1f);
             return Color.Lerp(c, Color.white, crest * crest * 0.3f);
         });
+        // Tiled dozens of times to the horizon: without mipmaps the far sea shimmers.
+        water.filter = TextureFilterMode.Mipmapped;
+        return water;
     }
 
     /// <summary>Bars across u: <paramref name="on"/> for the first part of each period, <paramref name="off"/> for the rest.</summary>

@@ -10,6 +10,7 @@ public sealed class GameApp
 {
     private readonly Options _options;
     private readonly FrameStats _stats = new();
+    private readonly RenderReport _render = new();
     private InputScript? _script;
     private string? _saveDir;
     private ExitSignals? _signals;
@@ -95,7 +96,8 @@ public sealed class GameApp
         using (var audio = host is RaylibWindow ? RaylibAudio.Open() : null)
         {
             if (audio is not null) rt.Audio = audio;
-            LogStart(rt, host as RaylibWindow);
+            var window = host as RaylibWindow;
+            LogStart(rt, window);
             host.Run(rt,
                 () =>
                 {
@@ -103,11 +105,15 @@ public sealed class GameApp
                     QuitOnExitRequest(rt);
                     _script?.Apply(rt.Input, rt.Clock.unscaledTime, rt.ScreenSize);
                 },
-                _stats.EndFrame);
+                () =>
+                {
+                    _stats.EndFrame();
+                    if (window is not null) _render.Sample(window.LastFrame);
+                });
             if (_options.reportPath is not null)
             {
-                var window = host as RaylibWindow;
-                report.WriteLive(rt, _stats, window is null ? null : new WindowInfo(window.Width, window.Height, window.Renderer, audio!.IsAvailable));
+                report.WriteLive(rt, _stats, window is null ? null : new WindowInfo(window.Width, window.Height, window.Renderer, audio!.IsAvailable),
+                    w => _render.Write(w, window));
             }
             // Quitting, closing the window or reaching the frame limit all end here: the pause call and the teardown save the record.
             record = DataBase.instance;
@@ -189,6 +195,7 @@ public sealed class GameApp
             fontPath = _options.fontPath,
             screenshotPath = _options.screenshotPath,
             frameLimit = _options.frames,
+            msaa = _options.msaa,
         });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;

@@ -17,6 +17,7 @@ public sealed class Options
           --screenshot PATH    with --frames: write the last frame as a PNG at PATH
           --size WxH           window size (or the virtual screen when headless), e.g. 540x960
           --font PATH          TrueType font for all text
+          --msaa 0|2|4         samples per pixel smoothing edges (default 4, or 0 on a software renderer)
           --input FILE         scripted pointer and key events (one per line: T down X Y | T move X Y | T up | T key NAME)
           --dev                developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)
 
@@ -36,6 +37,8 @@ public sealed class Options
     public string? fontPath;
     public string? inputPath;
     public bool dev;
+    /// <summary>Samples per pixel; null lets the window choose from its renderer.</summary>
+    public int? msaa;
 
     /// <summary>Reads the command line; <paramref name="environment"/> looks up variables (SKYBASE_DEV), the process's own by default.</summary>
     public static Options Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -65,6 +68,15 @@ public sealed class Options
                 case "--screenshot": o.screenshotPath = OutputFile(Value(args, ref i, arg), arg); break;
                 case "--font": o.fontPath = NonEmpty(Value(args, ref i, arg), arg); break;
                 case "--input": o.inputPath = NonEmpty(Value(args, ref i, arg), arg); break;
+                case "--msaa":
+                    o.msaa = Value(args, ref i, arg) switch
+                    {
+                        "0" => 0,
+                        "2" => 2,
+                        "4" => 4,
+                        var bad => throw new OptionsException($"--msaa: '{bad}' is not 0, 2 or 4 samples per pixel"),
+                    };
+                    break;
                 case "--size":
                     string size = Value(args, ref i, arg);
                     var parts = size.Split('x', 'X');

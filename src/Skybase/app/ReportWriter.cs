@@ -20,7 +20,7 @@ public sealed class ReportWriter : IDisposable
         _stream.Dispose();
     }
 
-    public void WriteLive(Runtime rt, FrameStats stats, WindowInfo? window)
+    public void WriteLive(Runtime rt, FrameStats stats, WindowInfo? window, Action<Utf8JsonWriter>? render = null)
     {
         var w = _w;
         w.WriteStartObject();
@@ -62,6 +62,7 @@ public sealed class ReportWriter : IDisposable
             w.WriteEndObject();
         }
 
+        render?.Invoke(w);
         GameReport.Write(w);
     }
 

@@ -15,6 +15,8 @@ public static class LoadingSceneBuilder
 
     public static void Build()
     {
+        // The game scene's slow first-time work runs on a worker while this screen shows.
+        Warmup.Start();
         new GameObject(nameof(Loading)).AddComponent<Loading>();
 
         var canvas = Gui.Canvas("Title");

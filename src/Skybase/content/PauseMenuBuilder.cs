@@ -67,6 +67,7 @@ public static class PauseMenuBuilder
         panel.AddRow("FEEDBACK", () => OnOff(Record().vibration), () => Record().vibration = !Record().vibration);
         panel.AddRow("FULLSCREEN", () => OnOff(Record().fullscreen), pause.ToggleFullscreen);
         panel.AddRow("INTERFACE", () => PauseMenu.ScaleText(Record().interfaceScale), pause.NextInterfaceScale);
+        panel.AddRow("SMOOTHING", () => PauseMenu.MsaaText(Record().msaa), pause.NextMsaa);
         panel.AddButton("BACK", () => pause.ShowSettings(false));
     }
 }

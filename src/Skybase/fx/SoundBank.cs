@@ -16,9 +16,16 @@ public static class SoundBank
     };
 
     private static AudioClip[]? s_clips;
+    private static Task<AudioClip[]>? s_preparing;
 
     /// <summary>The clips of <see cref="names"/>, in the same order.</summary>
-    public static IReadOnlyList<AudioClip> clips => s_clips ??= BuildAll();
+    public static IReadOnlyList<AudioClip> clips => s_clips ??= s_preparing?.Result ?? BuildAll();
+
+    /// <summary>Starts making the clips on a worker thread (while a loading screen shows); <see cref="clips"/> then waits for them.</summary>
+    public static void Prepare()
+    {
+        if (s_clips is null) s_preparing ??= Task.Run(BuildAll);
+    }
 
     /// <summary>A new list holding the shared clips, for a sound player's editable list.</summary>
     public static List<AudioClip> CreateList() => new(clips);

@@ -8,7 +8,9 @@ namespace Skybase.Items;
 /// Draws the items stored in the item place on the same object: one object per item, from the
 /// catalogue template of its kind, each put at the slot of its running index. It redraws only when
 /// the place raised its flag and the stacks really differ from what is drawn, and then recreates
-/// every object, so the whole stack pops in again.
+/// every object, so the whole stack pops in again. Once the pop has played, the items are merged
+/// into one mesh a material (their objects switched off), so a full pile costs a draw or two; a
+/// headless run, which draws nothing, keeps the item objects.
 /// </summary>
 public class ItemGridBase : Component
 {
@@ -22,8 +24,15 @@ public class ItemGridBase : Component
     /// <summary>The stacks as last drawn.</summary>
     public List<Item> items = new();
 
-    /// <summary>The drawn item objects, in index order.</summary>
+    /// <summary>The drawn item objects, in index order; switched off while the merged stack shows them.</summary>
     public List<GameObject> itemsObjects = new();
+
+    /// <summary>The renderers of the merged stack, one a material (more if a material outgrows one mesh).</summary>
+    public readonly List<MeshRenderer> stackRenderers = new();
+
+    private readonly List<StackPart> _parts = new();
+    private readonly List<MeshRenderer> _found = new();
+    private float _mergeAt = float.NaN;
 
     /// <summary>Where the item with running index <paramref name="idx"/> stands, in this object's own space.</summary>
     public virtual Vector3 GetPos(int idx) => Vector3.Zero;
@@ -34,6 +43,7 @@ public class ItemGridBase : Component
 
     protected override void Update()
     {
+        if (Time.time >= _mergeAt) MergeStack();
         if (!place.Exists() || !place.IsUpdate) return;
         place.IsUpdate = false;
         if (Differs(place.GetItems())) RebuildAllItems();
@@ -53,6 +63,7 @@ public class ItemGridBase : Component
             Destroy(obj);
         }
         itemsObjects.Clear();
+        for (int i = 0; i < stackRenderers.Count; i++) stackRenderers[i].enabled = false;
 
         float itemsScale = ItemObjects.ItemsScale;
         var lying = Mathx.Euler(0f, 0f, 90f);
@@ -78,6 +89,57 @@ public class ItemGridBase : Component
                 itemsObjects.Add(obj);
             }
         }
+        // Merged once the pop has played (a change meanwhile starts the wait again); a stack that doesn't
+        // pop is merged at once. Nothing is drawn headless, so nothing is merged there.
+        _mergeAt = float.NaN;
+        if (itemsObjects.Count == 0 || Runtime.Current.IsHeadless) return;
+        if (isScale) _mergeAt = Time.time + PopTime;
+        else MergeStack();
+    }
+
+    /// <summary>Puts every drawn item's meshes, as they stand now, into the stack's merged meshes and switches the item objects off.</summary>
+    public void MergeStack()
+    {
+        _mergeAt = float.NaN;
+        foreach (var part in _parts) part.Clear();
+        var toLocal = transform.worldToLocalMatrix;
+        int used = 0;
+        for (int i = 0; i < itemsObjects.Count; i++)
+        {
+            var obj = itemsObjects[i];
+            if (!obj.Exists() || !obj.activeSelf) continue;
+            _found.Clear();
+            obj.GetComponentsInChildren(_found);
+            // Several materials on one mesh can't be split here: such an item keeps its own object.
+            if (_found.Exists(static r => r.enabled && r.mesh is not null && (r.sharedMaterials.Length != 1 || r.sharedMaterials[0] is null))) continue;
+            for (int k = 0; k < _found.Count; k++)
+            {
+                var r = _found[k];
+                if (r.enabled && r.mesh is not null) PartFor(r.sharedMaterials[0], r.mesh.vertexCount, ref used).Add(r, toLocal);
+            }
+            obj.SetActive(false);
+        }
+        for (int i = 0; i < used; i++)
+        {
+            if (i == stackRenderers.Count)
+            {
+                var go = new GameObject("Stack" + i, transform);
+                stackRenderers.Add(go.AddComponent<MeshRenderer>());
+            }
+            _parts[i].Emit(stackRenderers[i], name);
+        }
+        for (int i = used; i < stackRenderers.Count; i++) stackRenderers[i].enabled = false;
+    }
+
+    /// <summary>The merged part taking this material, with room for so many more vertices; a new one when there is none.</summary>
+    private StackPart PartFor(Material material, int vertices, ref int used)
+    {
+        for (int i = 0; i < used; i++)
+            if (ReferenceEquals(_parts[i].material, material) && _parts[i].HasRoom(vertices)) return _parts[i];
+        if (used == _parts.Count) _parts.Add(new StackPart());
+        var part = _parts[used++];
+        part.material = material;
+        return part;
     }
 
     private bool Differs(List<Item> storage)

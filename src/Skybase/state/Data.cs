@@ -30,4 +30,7 @@ public class Data
 
     /// <summary>The interface size in percent of the automatic scale (75 to 150); 0 is automatic.</summary>
     public int interfaceScale;
+
+    /// <summary>Samples per pixel smoothing edges (0, 2 or 4); -1 leaves it to the command line, else the renderer.</summary>
+    public int msaa = -1;
 }

@@ -15,6 +15,9 @@ public sealed class PauseMenu : Component
     /// <summary>Interface sizes the setting steps through, in percent of the automatic scale; 0 is automatic.</summary>
     public static readonly int[] InterfaceScales = [0, 75, 125, 150];
 
+    /// <summary>Edge smoothing the setting steps through, in samples per pixel; -1 is automatic.</summary>
+    public static readonly int[] MsaaChoices = [-1, 0, 2, 4];
+
     public static PauseMenu instance = null!;
 
     /// <summary>Covers the screen while open; holds the menu and the settings.</summary>
@@ -99,16 +102,28 @@ public sealed class PauseMenu : Component
         Apply(data);
     }
 
-    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size counts as automatic.</summary>
+    /// <summary>The next edge smoothing after the current one, round the list.</summary>
+    public void NextMsaa()
+    {
+        var data = DataBase.instance.Data;
+        data.msaa = MsaaChoices[(Array.IndexOf(MsaaChoices, data.msaa) + 1) % MsaaChoices.Length];
+        Apply(data);
+    }
+
+    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size or sample count counts as automatic.</summary>
     public static void Apply(Data data)
     {
         if (data.interfaceScale != 0 && (data.interfaceScale < 75 || data.interfaceScale > 150)) data.interfaceScale = 0;
+        if (Array.IndexOf(MsaaChoices, data.msaa) < 0) data.msaa = -1;
         var rt = Runtime.Current;
         rt.Fullscreen = data.fullscreen;
+        rt.Msaa = data.msaa >= 0 ? data.msaa : null;
         var canvas = rt.Service<CanvasSystem>();
         canvas.readableInLandscape = true;
         canvas.interfaceScale = data.interfaceScale == 0 ? 1f : data.interfaceScale / 100f;
     }
 
     public static string ScaleText(int percent) => percent == 0 ? "AUTO" : percent + " %";
+
+    public static string MsaaText(int samples) => samples switch { < 0 => "AUTO", 0 => "OFF", _ => samples + "X" };
 }

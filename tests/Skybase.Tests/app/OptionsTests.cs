@@ -11,6 +11,8 @@ public class OptionsTests
     [InlineData("--frames 1e3", "--frames: '1e3' is not a whole number of frames above 0")]
     [InlineData("--size 540", "--size: '540' is not WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960")]
     [InlineData("--size 10x10", "--size: '10x10' is not WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960")]
+    [InlineData("--msaa 8", "--msaa: '8' is not 0, 2 or 4 samples per pixel")]
+    [InlineData("--msaa on", "--msaa: 'on' is not 0, 2 or 4 samples per pixel")]
     [InlineData("--save-dir relative/dir", "--save-dir: 'relative/dir' is not an absolute path")]
     [InlineData("--screenshot /tmp/a.png", "--screenshot: needs --frames N to know which frame to write")]
     [InlineData("--headless --frames 2 --screenshot /tmp/a.png", "--screenshot: needs the window (leave out --headless)")]
@@ -23,7 +25,7 @@ public class OptionsTests
     [Fact]
     public void A_good_command_line_sets_every_option()
     {
-        var o = Options.Parse("--headless --frames 200 --save-dir /tmp/x --reset --report r.json --size 720x1280 --font /f.ttf --input walk.txt".Split(' '));
+        var o = Options.Parse("--headless --frames 200 --save-dir /tmp/x --reset --report r.json --size 720x1280 --font /f.ttf --input walk.txt --msaa 2".Split(' '));
         Assert.True(o.headless);
         Assert.True(o.reset);
         Assert.Equal(200, o.frames);
@@ -32,6 +34,8 @@ public class OptionsTests
         Assert.Equal((720, 1280), (o.width!.Value, o.height!.Value));
         Assert.Equal("/f.ttf", o.fontPath);
         Assert.Equal("walk.txt", o.inputPath);
+        Assert.Equal(2, o.msaa);
+        Assert.Null(Options.Parse(Array.Empty<string>()).msaa);
     }
 
     [Fact]

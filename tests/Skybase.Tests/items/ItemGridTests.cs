@@ -92,6 +92,55 @@ public class ItemGridTests
         Assert.Equal(new Vector3(1f), grid.itemsObjects[0].transform.localScale);
     }
 
+    [Fact]
+    public void Once_popped_a_stack_is_drawn_as_one_mesh_a_material_and_a_change_pops_it_again()
+    {
+        using var f = new ItemsFixture();
+        // Stacks merge only where they are drawn.
+        f.rt.IsHeadless = false;
+        var red = new Material("red", Color.red);
+        var white = new Material("white", Color.white);
+        var cube = MeshPrimitives.Cube(1);
+        var template = f.content.ItemsInfo.GetItemInfo(ItemType.rocket).prefab!;
+        foreach (var (m, y) in new[] { (red, 0f), (white, 1f), (red, 2f) })
+        {
+            var part = new GameObject("part", template.transform);
+            part.transform.localPosition = new Vector3(0, y, 0);
+            var r = part.AddComponent<MeshRenderer>();
+            r.mesh = cube;
+            r.sharedMaterials = [m];
+        }
+        ItemGridLineExt grid = null!;
+        var place = f.AddPlace(ItemType.rocket, 10, p =>
+        {
+            p.isPlayer = false;
+            grid = p.gameObject.AddComponent<ItemGridLineExt>();
+            grid.offset = new Vector3(2, 4, 2);
+            grid.lenght = 2;
+        }, stored: Stack(ItemType.rocket, 5));
+
+        f.Step(1);
+        Assert.All(grid.itemsObjects, o => Assert.True(o.activeSelf, "items show one by one while they pop"));
+        f.Seconds(0.4f);
+
+        var shown = grid.stackRenderers.Where(r => r.enabled).ToList();
+        Assert.Equal([red, white], shown.Select(r => r.sharedMaterials[0]));
+        Assert.Equal([5 * 2 * cube.triangleCount, 5 * cube.triangleCount], shown.Select(r => r.mesh!.triangleCount));
+        Assert.All(grid.itemsObjects, o => Assert.False(o.activeSelf));
+        // The merged mesh stands where the items stood: the last item's top cube is its highest point.
+        var top = grid.itemsObjects[4].transform.GetChild(2);
+        shown[0].GetWorldBounds(out var centre, out _);
+        Assert.Equal(top.position.Y + 0.5f, shown[0].transform.TransformPoint(shown[0].mesh!.boundsMax).Y, 3);
+        Assert.True(centre.Y < top.position.Y);
+
+        place.SetItems([Stack(ItemType.rocket, 3)]);
+        f.Step(1);
+        Assert.DoesNotContain(grid.stackRenderers, r => r.enabled);
+        Assert.Equal(3, grid.itemsObjects.Count(o => o.activeSelf));
+        f.Seconds(0.4f);
+        Assert.Equal(3 * cube.triangleCount, grid.stackRenderers[1].mesh!.triangleCount);
+    }
+
     [Theory]
     [InlineData(11, 8, "8/8")]
     [InlineData(3, 3, "3/8")]

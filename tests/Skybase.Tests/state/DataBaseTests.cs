@@ -62,7 +62,7 @@ public class DataBaseTests
             "\"level\":4,\"purchaseObjectStates\":[{\"name\":\"Base_Hangar\",\"isOpen\":true}]," +
             "\"purchaseObjectStatesLevel\":[{\"name\":\"Base_Plane\",\"level\":2}],\"factoryStates\":[{\"name\":\"Base_Factory\",\"level\":3}]," +
             "\"IsFirstMoney\":true,\"tutorialStep\":\"\",\"isTutorialActivateBattle\":true,\"curIsland\":5," +
-            "\"isTutorialRocket\":true,\"isTutorialBomb\":true,\"fullscreen\":true,\"interfaceScale\":125}";
+            "\"isTutorialRocket\":true,\"isTutorialBomb\":true,\"fullscreen\":true,\"interfaceScale\":125,\"msaa\":4}";
         var store = new MemorySaveStore();
 
         using (var rt = new Runtime())
@@ -95,6 +95,7 @@ public class DataBaseTests
             d.isTutorialBomb = true;
             d.fullscreen = true;
             d.interfaceScale = 125;
+            d.msaa = 4;
             db.SaveGame();
         }
         Assert.Equal(populated, store.GetString("data_base"));

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Skybase.App;
+using Skybase.Content;
+using Skybase.Engine;
+using Skybase.Engine.Raylib;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
+
+namespace Skybase.Bench;
+
+/// <summary>
+/// The real game scene in its window (under Xvfb here), from the game's own builders: the base view
+/// as it stands, and a busy one (items and money flying between the places and the character, its
+/// dust and foam playing, every label). For each, at 540 × 960 and 1080 × 1920: our frame times with
+/// the interface (median, p99), then our frame without the interface against a bare Raylib-cs loop
+/// replaying the same recorded draw list, in alternating runs, as min / median / max of the ratio
+/// over the pairs; and the process's peak resident memory.
+/// </summary>
+public static class SceneBench
+{
+    private const int Frames = 240;
+    private const int Pairs = 9;
+    private const int PairFrames = 120;
+
+    public static void Run()
+    {
+        if (!RaylibWindow.HasDisplay())
+        {
+            Console.WriteLine("scene: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\")");
+            return;
+        }
+        Log.SetConsole(false);
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+        {
+            Measure(w, h, busy: false, msaa: null);
+            Measure(w, h, busy: true, msaa: null);
+        }
+        Measure(540, 960, busy: false, msaa: 4);
+    }
+
+    private static void Measure(int width, int height, bool busy, int? msaa)
+    {
+        DataBase.instance = null!;
+        using var rt = new Runtime();
+        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
+        rt.LoadSceneNow(GameScenes.GameScene);
+        using var window = new RaylibWindow(new RaylibWindowOptions { width = width, height = height, targetFps = 0, msaa = msaa });
+        var canvas = rt.Service<CanvasSystem>();
+        canvas.textMeasure = window.TextMeasure;
+        var stage = busy ? new Stage() : null;
+        Action? beforeStep = stage is null ? null : stage.Step;
+
+        // Settle: the piles pop and merge, the camera arrives.
+        window.Canvas = canvas.drawList;
+        Frame(window, rt, beforeStep, 120);
+        var full = Frame(window, rt, beforeStep, Frames);
+        Array.Sort(full);
+        var counters = window.LastFrame;
+
+        window.Canvas = null;
+        var list = new DrawListRecorder();
+        window.RecordNextFrame(list);
+        Frame(window, rt, beforeStep, 1);
+        if (!list.complete) throw new InvalidOperationException("the game drew no world to record");
+        using var bare = new SceneBareLoop(list, window.MsaaInUse);
+        Frame(window, rt, beforeStep, 30);
+        for (int i = 0; i < 30; i++) bare.Frame();
+
+        var ratios = new double[Pairs];
+        var ours = new double[Pairs];
+        var theirs = new double[Pairs];
+        for (int p = 0; p < Pairs; p++)
+        {
+            // The list is taken afresh each pair, so a busy scene's bare frames draw what ours just drew.
+            window.RecordNextFrame(list);
+            Frame(window, rt, beforeStep, 1);
+            if (p % 2 == 0)
+            {
+                ours[p] = Median(Frame(window, rt, beforeStep, PairFrames));
+                theirs[p] = Median(Bare(bare, PairFrames));
+            }
+            else
+            {
+                theirs[p] = Median(Bare(bare, PairFrames));
+                ours[p] = Median(Frame(window, rt, beforeStep, PairFrames));
+            }
+            ratios[p] = ours[p] / theirs[p];
+        }
+        Array.Sort(ratios);
+        string what = busy ? "busy base (flights, particles)" : "base view";
+        Console.WriteLine($"scene: {what} {window.Width}x{window.Height} msaa {window.MsaaInUse} on {window.Renderer}: " +
+                          $"frame with interface median {Percentile(full, 0.5):F2} ms, p99 {Percentile(full, 0.99):F2} ms " +
+                          $"({counters.draws} draws, {counters.triangles} triangles, {counters.textures} textures, {counters.programSwitches} programs); " +
+                          $"ours/bare over {Pairs} pairs of {PairFrames} frames: min {ratios[0]:F3} median {ratios[Pairs / 2]:F3} max {ratios[^1]:F3} " +
+                          $"(ours {Median(ours):F2} ms, bare {Median(theirs):F2} ms, {list.solids.Count + list.transparents.Count} meshes, " +
+                          $"{list.shadows.Count + list.overlays.Count} quads, {list.labels.Count} glyphs); " +
+                          $"this process's peak RSS so far {RenderReport.PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
+    }
+
+    /// <summary>Runs frames of the game's window loop; each frame's time from one frame's end to the next.</summary>
+    private static double[] Frame(RaylibWindow window, Runtime rt, Action? beforeStep, int frames)
+    {
+        var times = new double[frames];
+        int n = -1;
+        long last = Stopwatch.GetTimestamp();
+        window.Run(rt, beforeStep, () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (++n < frames) times[n] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+            if (n + 1 >= frames) window.Stop();
+        });
+        return times;
+    }
+
+    private static double[] Bare(SceneBareLoop bare, int frames)
+    {
+        var times = new double[frames];
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            bare.Frame();
+            long now = Stopwatch.GetTimestamp();
+            times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        return times;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static double Percentile(double[] sorted, double q) =>
+        sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    /// <summary>The busy base: every 45 frames a wave of item and money flights, the places restocked; the character's particles always on.</summary>
+    private sealed class Stage
+    {
+        private readonly ItemPlace[] _places = Component.FindObjectsOfType<ItemPlace>();
+        private int _frame;
+
+        public Stage()
+        {
+            foreach (var ps in PlayerController.instance.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            {
+                ps.looping = true;
+                ps.Play();
+            }
+        }
+
+        public void Step()
+        {
+            // The places take their records in their first frames.
+            if (++_frame < 60 || _frame % 45 != 0) return;
+            EconomyBench.RestockAndEmpty(_places);
+            DataBase.instance.Data.playerInventory.Clear();
+            EconomyBench.Launch(_places, GameManager.instance, PlayerController.instance.transform.position);
+        }
+    }
+}
