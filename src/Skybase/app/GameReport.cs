@@ -12,5 +12,6 @@ public static class GameReport
         PlacesReport.Write(w);
         PadsReport.Write(w);
         ArmyReport.Write(w);
+        TutorialReport.Write(w);
     }
 }

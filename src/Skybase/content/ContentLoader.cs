@@ -13,12 +13,19 @@ public static class ContentLoader
     /// <summary>The content directory next to the executable, where the build copies it.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, DirectoryName);
 
-    public static GameContent Load(string directory) => new()
+    public static GameContent Load(string directory)
     {
-        ItemsInfo = ItemsInfoReader.Read(ContentFile.Open(directory, ItemsInfoReader.FileName)),
-        GlobalInfo = GlobalInfoReader.Read(ContentFile.Open(directory, GlobalInfoReader.FileName)),
-        EconomyInfo = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName)),
-        Pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots),
-        Army = ArmyInfoReader.Read(ContentFile.Open(directory, ArmyInfoReader.FileName), ArmyBuilder.FactoryLevels, ArmyBuilder.Models),
-    };
+        var economy = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName));
+        var pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots);
+        return new GameContent
+        {
+            ItemsInfo = ItemsInfoReader.Read(ContentFile.Open(directory, ItemsInfoReader.FileName)),
+            GlobalInfo = GlobalInfoReader.Read(ContentFile.Open(directory, GlobalInfoReader.FileName)),
+            EconomyInfo = economy,
+            Pads = pads,
+            Army = ArmyInfoReader.Read(ContentFile.Open(directory, ArmyInfoReader.FileName), ArmyBuilder.FactoryLevels, ArmyBuilder.Models),
+            Tutorial = TutorialInfoReader.Read(ContentFile.Open(directory, TutorialInfoReader.FileName), pads,
+                TutorialBuilder.TargetNames(pads, economy)),
+        };
+    }
 }

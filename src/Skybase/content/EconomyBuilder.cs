@@ -8,8 +8,7 @@ namespace Skybase.Content;
 
 /// <summary>
 /// The item economy of the base: the coin piles south of the start, the rocket, bullet and bomb
-/// depots on the central apron, the rocket store on the gun platform, the hint over the first pile,
-/// a few coins lying about, the item templates and the game manager with its flying coin and star.
+/// depots on the central apron, the rocket store on the gun platform, a few coins lying about, the item templates and the game manager with its flying coin and star.
 /// The places' numbers come from economy.json; where each stands comes from <see cref="BaseLayout"/>.
 /// </summary>
 public sealed class EconomyBuilder
@@ -31,6 +30,9 @@ public sealed class EconomyBuilder
     private Canvas _timers = null!;
     private Transform _root = null!;
 
+    /// <summary>Every place built, by its name in economy.json (the tutorial points at them).</summary>
+    public Dictionary<string, ItemPlace> Places { get; } = new(StringComparer.Ordinal);
+
     public EconomyBuilder(GameContent content, Palette palette)
     {
         _content = content;
@@ -44,12 +46,7 @@ public sealed class EconomyBuilder
         _timers = Gui.Canvas("PlaceTimers");
         _timers.sortingOrder = -10;
 
-        ItemPlace? firstPile = null;
-        foreach (var setup in _content.EconomyInfo.places)
-        {
-            var place = BuildPlace(setup);
-            if (firstPile is null && setup.kind == ItemType.coins && setup.isSource) firstPile = place;
-        }
+        foreach (var setup in _content.EconomyInfo.places) Places[setup.name] = BuildPlace(setup);
 
         var dropped = new GameObject("DroppedCoins").transform;
         var dropCoin = RewardVisuals.CreateDropCoin();
@@ -59,7 +56,6 @@ public sealed class EconomyBuilder
         game.prefabMoney = RewardVisuals.CreateFlyingCoin();
         game.prefabStar = RewardVisuals.CreateFlyingStar();
         game.sea_renderer = island.sea;
-        if (firstPile is not null) game.firstMoney = BuildHint(firstPile.transform.position);
         return game;
     }
 
@@ -156,24 +152,6 @@ public sealed class EconomyBuilder
             rack.points.Add(slot.transform);
         }
         rack.counter = ModelParts.Label(place.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
-    }
-
-    /// <summary>An arrow bobbing over the first pile, and what to do: gone once the first money has been made.</summary>
-    private GameObject BuildHint(Vector3 over)
-    {
-        var hint = new GameObject("FirstMoneyHint");
-        hint.AddComponent<FirstMoneyHint>();
-        hint.transform.position = over + new Vector3(0, 3.1f, 0);
-        var arrow = new GameObject("Arrow", hint.transform);
-        arrow.AddComponent<Bob>();
-        var tip = new GameObject("Tip", arrow.transform);
-        tip.transform.localRotation = Mathx.Euler(180f, 0f, 0f);
-        tip.transform.localScale = new Vector3(0.6f, 0.7f, 0.6f);
-        var r = tip.AddComponent<MeshRenderer>();
-        r.mesh = MeshPrimitives.Cone(0.5f, 1f, 8);
-        r.sharedMaterial = new Material("Hint", CoinText) { unlit = true };
-        ModelParts.Label(hint.transform, "Text", new Vector3(0, 0.75f, 0), 0.32f, CoinText).text = "Collect coins";
-        return hint;
     }
 
     /// <summary>The refill timer: a ring over the place that fills as the next item is made.</summary>

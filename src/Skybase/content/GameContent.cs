@@ -12,4 +12,7 @@ public sealed class GameContent
 
     /// <summary>The army's units and factories; a scene without one builds no army.</summary>
     public ArmyInfo? Army { get; init; }
+
+    /// <summary>The tutorial's steps; a scene without them has no tutorial.</summary>
+    public TutorialInfo? Tutorial { get; init; }
 }

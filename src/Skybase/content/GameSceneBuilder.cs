@@ -1,4 +1,5 @@
 using Skybase.Base;
+using Skybase.Battle;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Items;
@@ -28,17 +29,38 @@ public sealed class GameSceneBuilder
         var buildings = new BaseBuildingBuilder(_content.Pads);
         var pads = buildings.Build();
         var (rig, ui) = BuildCharacter();
-        var game = BuildEconomy(island, palette, ui);
+        HudBuilder.Build(ui);
+        var economy = new EconomyBuilder(_content, palette);
+        var game = economy.Build(island);
         PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
-        BuildArmy(buildings.Purchases, ui);
+        var battle = BuildArmy(buildings.Purchases, ui);
+        BuildTutorial(buildings.Pads, economy.Places, battle, ui);
     }
 
     /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad.</summary>
-    private void BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager ui)
+    private BattleManager? BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud)
     {
-        if (_content.Army is null) return;
-        new ArmyBuilder(_content.Army, _content.ItemsInfo, purchases).Build(ui);
+        if (_content.Army is null) return null;
+        return new ArmyBuilder(_content.Army, _content.ItemsInfo, purchases).Build(hud);
+    }
+
+    /// <summary>The steps and their arrow, pointing at what the builders before made; the battle pad completes its step.</summary>
+    private void BuildTutorial(IReadOnlyDictionary<string, PurchasePlace> pads, IReadOnlyDictionary<string, ItemPlace> places,
+        BattleManager? battle, UIManager hud)
+    {
+        if (_content.Tutorial is null) return;
+        var targets = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var (name, pad) in pads) targets[name] = pad.transform;
+        foreach (var (name, place) in places) targets[name] = place.transform;
+        if (hud.buttonBattle.Exists()) targets["BattlePad"] = hud.buttonBattle.transform;
+        if (battle is not null)
+        {
+            foreach (var queue in battle.orders) targets[queue.name] = queue.transform;
+            if (battle.islandPos.Count > 0) targets["EnemyIsland"] = battle.islandPos[0];
+        }
+        var tutorial = new TutorialBuilder(_content.Tutorial, targets, pads).Build();
+        if (hud.buttonBattle.Exists()) hud.buttonBattle.onTutorialComplete = tutorial.CompleteStep;
     }
 
     /// <summary>
@@ -53,12 +75,6 @@ public sealed class GameSceneBuilder
         return (rig, JoystickBuilder.Build());
     }
 
-    /// <summary>The coin counter and level badge on the HUD, the item places, and the rewards; after the character, whose item visuals they show.</summary>
-    private GameManager BuildEconomy(BaseIsland island, Palette palette, UIManager ui)
-    {
-        HudBuilder.Build(ui);
-        return new EconomyBuilder(_content, palette).Build(island);
-    }
 
     private void BuildState()
     {

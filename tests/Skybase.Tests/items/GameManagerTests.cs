@@ -316,20 +316,6 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void The_first_money_hint_leaves_as_soon_as_the_first_money_is_made()
-    {
-        using var f = new ItemsFixture();
-        FirstMoneyHint hint = null!;
-        f.rt.Build(() => hint = new GameObject("Hint").AddComponent<FirstMoneyHint>());
-        f.Step(2);
-        Assert.True(hint.gameObject.activeSelf);
-
-        GlobalEvents.IncreaseCoins(10);
-        f.Step(1);
-        Assert.False(hint.gameObject.activeSelf);
-    }
-
-    [Fact]
     public void The_sea_slides_its_texture_with_game_time()
     {
         using var f = new ItemsFixture();
