@@ -1,0 +1,211 @@
+using System.Numerics;
+using Skybase.Base;
+using Skybase.Engine;
+using Skybase.State;
+using Skybase.Tests.Battle;
+using Skybase.Tutorial;
+using TutorialSteps = Skybase.Tutorial.Tutorial;
+
+namespace Skybase.Tests.Guide;
+
+/// <summary>The step machine on a small army scene: steps, chains, the held-back step and the ammunition hints.</summary>
+public class TutorialTests
+{
+    private static readonly Vector3 Up = new(0, 0.5f, 0);
+
+    private sealed class Scene : IDisposable
+    {
+        public readonly ArmyFixture f = new();
+        public TutorialSteps tutorial = null!;
+        public readonly Dictionary<string, Transform> targets = new();
+
+        public Scene(params TutorialItem[] items)
+        {
+            f.PutPlayer(new Vector3(1, 0, 1));
+            f.rt.Build(() =>
+            {
+                var go = new GameObject("Tutorial");
+                var line = go.AddComponent<LineRenderer>();
+                line.sharedMaterial = new Material("Arrow");
+                tutorial = go.AddComponent<TutorialSteps>();
+                tutorial.items.AddRange(items);
+            });
+        }
+
+        public Data Data => f.Data;
+        public LineRenderer Line => tutorial.lr;
+        public void Dispose() => f.Dispose();
+    }
+
+    private static Transform Target(ArmyFixture f, string name, Vector3 at)
+    {
+        Transform t = null!;
+        f.rt.Build(() =>
+        {
+            t = new GameObject(name).transform;
+            t.position = at;
+        });
+        return t;
+    }
+
+    private static TutorialItem Item(string name, Transform? target, string next = "", float delay = 0) =>
+        new() { name = name, target = target, nextStep = next, delayNext = delay };
+
+    [Fact]
+    public void A_fresh_record_points_the_arrow_from_the_character_at_the_first_step_and_its_texture_scrolls_two_repeats_a_second()
+    {
+        using var s = new Scene();
+        var coins = Target(s.f, "Coins", new Vector3(-2, 0, -4));
+        s.tutorial.items.Add(Item("getMoney", coins));
+        s.f.Step(60);
+
+        Assert.Equal("getMoney", s.Data.tutorialStep);
+        Assert.True(s.Line.enabled);
+        Assert.Equal(coins.position + Up, s.Line.GetPosition(0));
+        Assert.Equal(s.f.player.transform.position + Up, s.Line.GetPosition(1));
+        Assert.Same(coins, s.tutorial.ArrowTarget);
+        Assert.Equal(2f, s.tutorial.arro_mat.mainTextureOffset.X, 2);
+    }
+
+    [Fact]
+    public void Completing_another_step_changes_nothing_and_a_chain_turns_the_arrow_off_for_its_delay()
+    {
+        using var s = new Scene();
+        var a = Target(s.f, "A", new Vector3(3, 0, 0));
+        var b = Target(s.f, "B", new Vector3(0, 0, 3));
+        s.tutorial.items.AddRange([Item("A", a, next: "B", delay: 2), Item("B", b)]);
+        s.tutorial.StartStep("A");
+        s.f.Step(2);
+
+        s.tutorial.CompleteStep("B");
+        s.f.Step(2);
+        Assert.Equal("A", s.Data.tutorialStep);
+        Assert.Same(a, s.tutorial.ArrowTarget);
+
+        s.tutorial.CompleteStep("A");
+        s.f.Step(2);
+        Assert.Equal("", s.Data.tutorialStep);
+        Assert.False(s.Line.enabled);
+        s.f.Seconds(1.9f);
+        Assert.False(s.Line.enabled);
+        s.f.Seconds(0.2f);
+        Assert.Equal("B", s.Data.tutorialStep);
+        Assert.True(s.Line.enabled);
+        Assert.Equal(b.position + Up, s.Line.GetPosition(0));
+    }
+
+    [Fact]
+    public void A_step_without_target_completes_on_its_first_frame_and_starts_its_follow_up_after_the_delay()
+    {
+        using var s = new Scene();
+        var b = Target(s.f, "B", new Vector3(0, 0, 3));
+        s.tutorial.items.AddRange([Item("nothing", null, next: "B", delay: 1), Item("B", b)]);
+        s.tutorial.StartStep("nothing");
+        s.f.Step(1);
+        Assert.Equal("", s.Data.tutorialStep);
+        Assert.False(s.Line.enabled);
+        s.f.Seconds(1.1f);
+        Assert.Equal("B", s.Data.tutorialStep);
+    }
+
+    [Theory]
+    [InlineData(true, false, "")]
+    [InlineData(false, false, "showBomber")]
+    [InlineData(true, true, "showBomber")]
+    public void The_bomber_step_is_skipped_only_as_a_follow_up_when_its_pad_is_already_bought(bool unlocked, bool direct, string expected)
+    {
+        using var s = new Scene();
+        PurchasePlace pad = null!;
+        s.f.rt.Build(() =>
+        {
+            pad = new GameObject("PadBomberFactory").AddComponent<PurchasePlace>();
+            pad.transform.position = new Vector3(20, 0, 0);
+        });
+        s.f.Step(1);
+        pad.State!.isUnlock = unlocked;
+        s.tutorial.items.Add(Item("showBomber", pad.transform));
+
+        if (direct) s.tutorial.StartStep("showBomber");
+        else s.tutorial.NextTutorial("showBomber");
+        s.f.Step(1);
+        Assert.Equal(expected, s.Data.tutorialStep);
+    }
+
+    [Fact]
+    public void A_waiting_step_starts_on_the_first_frame_the_player_can_pay_what_is_left()
+    {
+        using var s = new Scene();
+        PurchasePlace pad = null!;
+        s.f.rt.Build(() =>
+        {
+            pad = new GameObject("Pad").AddComponent<PurchasePlace>();
+            pad.transform.position = new Vector3(20, 0, 0);
+            pad.cost = 100;
+        });
+        s.f.Step(1);
+        pad.State!.moneyReal = 30;
+        s.tutorial.items.Add(Item("buy", pad.transform));
+        s.tutorial.StartStep("");
+        s.tutorial.WaitStep("buy", pad);
+
+        s.Data.coins = 69;
+        s.f.Step(3);
+        Assert.Equal("", s.Data.tutorialStep);
+        Assert.NotNull(s.tutorial.waitStep);
+        s.Data.coins = 70;
+        s.f.Step(1);
+        Assert.Equal("buy", s.Data.tutorialStep);
+        Assert.Null(s.tutorial.waitStep);
+    }
+
+    [Fact]
+    public void The_rocket_hint_points_at_a_half_loaded_unit_gives_way_to_a_battle_comes_back_and_ends_for_good_once_it_is_full()
+    {
+        using var s = new Scene();
+        var coins = Target(s.f, "Coins", new Vector3(-2, 0, -4));
+        s.tutorial.items.Add(Item("getMoney", coins));
+        var unit = s.f.AddUnit(new Vector3(4, 0, 4), bullet: ItemType.rocket, firePoints: 2);
+        s.f.Step(2);
+        unit.bulletCount = 1;
+        s.f.Give(ItemType.rocket, 1);
+        s.f.Step(1);
+        Assert.Same(unit, s.tutorial.chargeUnit);
+        s.f.Step(1);
+        Assert.Same(unit.transform, s.tutorial.ArrowTarget);
+        Assert.Equal(unit.transform.position + Up, s.Line.GetPosition(0));
+
+        s.f.battle.IsBattle = true;
+        s.f.Step(1);
+        Assert.Null(s.tutorial.chargeUnit);
+        Assert.False(s.Data.isTutorialRocket);
+        s.f.Step(2);
+        Assert.Null(s.tutorial.chargeUnit);
+
+        s.f.battle.IsBattle = false;
+        s.f.Step(2);
+        Assert.Same(unit, s.tutorial.chargeUnit);
+
+        unit.bulletCount = 2;
+        s.f.Step(1);
+        Assert.True(s.Data.isTutorialRocket);
+        Assert.Null(s.tutorial.chargeUnit);
+        unit.bulletCount = 1;
+        s.f.Step(3);
+        Assert.Null(s.tutorial.chargeUnit);
+        Assert.Same(coins, s.tutorial.ArrowTarget);
+    }
+
+    [Fact]
+    public void With_rockets_and_bombs_carried_the_bomb_unit_wins()
+    {
+        using var s = new Scene();
+        var rocketUnit = s.f.AddUnit(new Vector3(4, 0, 4), bullet: ItemType.rocket);
+        var bombUnit = s.f.AddUnit(new Vector3(-4, 0, 4), bullet: ItemType.bomb);
+        s.f.Step(2);
+        s.f.Give(ItemType.rocket, 1);
+        s.f.Give(ItemType.bomb, 1);
+        s.f.Step(1);
+        Assert.Same(bombUnit, s.tutorial.chargeUnit);
+        Assert.NotSame(rocketUnit, s.tutorial.chargeUnit);
+    }
+}
