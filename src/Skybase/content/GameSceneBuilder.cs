@@ -36,6 +36,19 @@ public sealed class GameSceneBuilder
         game.onLevelUp = pads.OpenLevelPlaces;
         var battle = BuildArmy(buildings.Purchases, ui);
         BuildTutorial(buildings.Pads, economy.Places, battle, ui);
+        BuildMenus(buildings, ui);
+    }
+
+    /// <summary>The map and plane buttons with their panels, and the card the hangar upgrades announce themselves on.</summary>
+    private void BuildMenus(BaseBuildingBuilder buildings, UIManager ui)
+    {
+        var purchases = buildings.Purchases;
+        var pads = new List<(PurchasePlace, string)>();
+        foreach (var pad in _content.Pads.pads)
+            if (buildings.Pads.TryGetValue(pad.name, out var place)) pads.Add((place, pad.purchase));
+        MenuBuilder.Build(ui, MenuBuilder.PlaceholderIslands(10),
+            purchases.GetValueOrDefault("PlaneHangar") as PurchaseObjectLevel,
+            purchases.GetValueOrDefault("BomberHangar") as PurchaseObjectLevel, pads);
     }
 
     /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
+using Skybase.Player;
 using Skybase.State;
 
 namespace Skybase.Ui;
@@ -66,6 +67,26 @@ public sealed class UIManager : Component
 
     /// <summary>The fill the battle bar moves towards.</summary>
     public float targetProgress;
+
+    /// <summary>The HUD's button that opens the island map.</summary>
+    public GameObject? MapButton;
+
+    /// <summary>The island map panel, full screen.</summary>
+    public GameObject? Map;
+
+    public Scrollbar? MapScroll;
+
+    /// <summary>The HUD's button that opens the plane list.</summary>
+    public GameObject? PlaneButton;
+
+    /// <summary>The announcement card of a plane level.</summary>
+    public PanelPlane? PlanePopup;
+
+    /// <summary>The plane list.</summary>
+    public PlanesScript? PlanesScript;
+
+    /// <summary>Told when the map closes: the islands reveal their enemies then.</summary>
+    public Action? onMapClosed;
 
     /// <summary>Hidden mode: the pieces below are off, and pop-ins do nothing.</summary>
     public bool hideUI;
@@ -148,6 +169,75 @@ public sealed class UIManager : Component
         if (textProgress.Exists()) textProgress.SetFraction(gained, span);
     }
 
+    public bool IsActiveMap => Map.Exists() && Map.activeSelf;
+
+    /// <summary>The map button: opens the map and counts the press.</summary>
+    public void PressShowMap()
+    {
+        ShowMap();
+        Runtime.Current.Analytics.DesignEvent("press_show_map", 0);
+    }
+
+    /// <summary>Opens the map over everything, with the HUD group out of the way and the character held.</summary>
+    public void ShowMap()
+    {
+        if (Map.Exists()) Map.SetActive(true);
+        HideGroup();
+        if (MapScroll.Exists()) MapScroll.value = 0;
+        Runtime.Current.Haptics.Medium();
+        BlockMove(true);
+    }
+
+    public void HideMap()
+    {
+        if (Map.Exists()) Map.SetActive(false);
+        BlockMove(false);
+        onMapClosed?.Invoke();
+        Runtime.Current.Haptics.Medium();
+        if (!hideUI) ShowGroup();
+    }
+
+    /// <summary>The plane button: opens the list and counts the press.</summary>
+    public void PressPlanes()
+    {
+        ShowPlanesPopup();
+        Runtime.Current.Analytics.DesignEvent("press_planes_popup", 0);
+    }
+
+    public void ShowPlanesPopup()
+    {
+        if (PlanesScript.Exists()) PlanesScript.ShowPopup();
+        BlockMove(true);
+        HideGroup();
+        Runtime.Current.Haptics.Medium();
+    }
+
+    public void HidePlanesPopup()
+    {
+        if (PlanesScript.Exists()) PlanesScript.HidePopup();
+        BlockMove(false);
+        if (hideUI) return;
+        ShowGroup();
+        Runtime.Current.Haptics.Medium();
+    }
+
+    /// <summary>Announces a plane or bomber level on the card.</summary>
+    public void ShowPlanePopup(int level, bool isBomber)
+    {
+        if (PlanePopup.Exists()) PlanePopup.ShowPopup(level, isBomber);
+        Runtime.Current.Haptics.Success();
+    }
+
+    /// <summary>
+    /// The canvas point under a screen point (bottom-left origin) for a canvas drawn straight over the
+    /// screen; <paramref name="rect"/> is not used.
+    /// </summary>
+    public Vector2 ScreenToCanvasPosition(Vector3 pos, RectTransform? rect)
+    {
+        RectTransform.ScreenPointToLocalPointInRectangle(canvasTransform, new Vector2(pos.X, pos.Y), out var local);
+        return local;
+    }
+
     /// <summary>Pops an interface object in from whatever scale it has; nothing in hidden mode.</summary>
     public void ShowObj(GameObject obj)
     {
@@ -194,10 +284,8 @@ public sealed class UIManager : Component
             endPos = startPos + unit * maxLen;
         }
 
-        RectTransform.ScreenPointToLocalPointInRectangle(canvasTransform, new Vector2(startPos.X, startPos.Y), out var start);
-        RectTransform.ScreenPointToLocalPointInRectangle(canvasTransform, new Vector2(endPos.X, endPos.Y), out var end);
-        controlStart.transform.localPosition = new Vector3(start, 0f);
-        controlEnd.transform.localPosition = new Vector3(end, 0f);
+        controlStart.transform.localPosition = new Vector3(ScreenToCanvasPosition(startPos, controlStart), 0f);
+        controlEnd.transform.localPosition = new Vector3(ScreenToCanvasPosition(endPos, controlEnd), 0f);
     }
 
     /// <summary>Hides the joystick: the knob at once, the base after a short shrink.</summary>
@@ -210,4 +298,27 @@ public sealed class UIManager : Component
     }
 
     private void HideBase() => controlStart.gameObject.SetActive(false);
+
+    /// <summary>The HUD group leaves for a full-screen panel.</summary>
+    private void HideGroup()
+    {
+        if (moneyInformer.Exists()) HideObj(moneyInformer);
+        if (progressInformer.Exists()) HideObj(progressInformer);
+        if (MapButton.Exists()) HideObj(MapButton);
+        if (PlaneButton.Exists()) HideObj(PlaneButton);
+    }
+
+    private void ShowGroup()
+    {
+        if (moneyInformer.Exists()) ShowObj(moneyInformer);
+        if (progressInformer.Exists()) ShowObj(progressInformer);
+        if (MapButton.Exists()) ShowObj(MapButton);
+        if (PlaneButton.Exists()) ShowObj(PlaneButton);
+    }
+
+    private static void BlockMove(bool isBlock)
+    {
+        var move = PlayerMove.instance;
+        if (move.Exists()) move.BlockMove(isBlock);
+    }
 }

@@ -10,7 +10,8 @@ namespace Skybase.Tests.App;
 public partial class FolderDependencyTests
 {
     // Mutual pairs are deliberate: the character and the item places trade with each other, factories
-    // fill queues with units while raids aim at base buildings, and the HUD starts battles that show its panels.
+    // fill queues with units while raids aim at base buildings, the HUD starts battles that show its panels,
+    // and the plane list reads the hangars' levels while pads show the HUD.
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["state"] = [],
@@ -18,7 +19,7 @@ public partial class FolderDependencyTests
         ["camera"] = ["state"],
         ["player"] = ["state", "items", "ui"],
         ["items"] = ["state", "player", "camera", "ui", "fx"],
-        ["ui"] = ["state", "fx", "camera", "player", "battle"],
+        ["ui"] = ["state", "fx", "camera", "player", "battle", "base"],
         ["base"] = ["state", "items", "player", "camera", "ui", "fx", "battle"],
         ["battle"] = ["state", "items", "player", "camera", "ui", "fx", "base"],
         ["tutorial"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx"],
