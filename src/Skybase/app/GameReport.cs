@@ -13,5 +13,6 @@ public static class GameReport
         PadsReport.Write(w);
         ArmyReport.Write(w);
         TutorialReport.Write(w);
+        UiReport.Write(w);
     }
 }

@@ -81,7 +81,7 @@ public static class MenuBuilder
             // Child n-1 is the first island, at the bottom; the path zigzags up from it.
             int k = n - 1 - child;
             float x = (k % 2 == 0 ? -1 : 1) * 170f;
-            var entry = Gui.Rect(container, "Island" + (k + 1), Gui.Top, new Vector2(x, -60 - EntryHeight * (child + 0.5f)), new Vector2(420, EntryHeight - 40));
+            var entry = Gui.Rect(container, "Island" + (k + 1), Gui.Top, new Vector2(x, -60 - EntryHeight * child), new Vector2(420, EntryHeight - 40));
             BuildEntry(entry, child < n - 1);
         }
 
@@ -175,14 +175,14 @@ public static class MenuBuilder
 
         var on = Gui.Stretch(rect, "On");
         item.on_info = on.gameObject;
-        var badge = Gui.Image(Gui.Rect(on, "Badge", Gui.Left, new Vector2(130, 0), new Vector2(210, 210)), accent, UiSprites.Panel);
+        var badge = Gui.Image(Gui.Rect(on, "Badge", Gui.Left, new Vector2(24, 0), new Vector2(210, 210)), accent, UiSprites.Panel);
         badge.raycastTarget = false;
         item.icon_bg = Gui.Image(Gui.Rect(badge.rectTransform, "IconShadow", Gui.Center, new Vector2(6, -6), new Vector2(180, 180)), new Color(0, 0, 0, 0.35f));
         item.icon = Gui.Image(Gui.Rect(badge.rectTransform, "Icon", Gui.Center, Vector2.Zero, new Vector2(180, 180)), Color.white);
-        item.level_txt = Gui.Text(Gui.Rect(on, "Level", Gui.TopLeft, new Vector2(270, -20), new Vector2(500, 70)), "LEVEL 1", 50, Color.white, TextAlign.Left);
-        item.bullets_icon = Stat(on, "Guns", 270, Gold, out item.bullets_txt);
-        item.rockets_icon = Stat(on, "Slots", 490, accent, out item.rockets_txt);
-        item.shield_icon = Stat(on, "Shield", 710, Plus, out item.shield_txt);
+        item.level_txt = Gui.Text(Gui.Rect(on, "Level", Gui.TopLeft, new Vector2(264, -22), new Vector2(500, 70)), "LEVEL 1", 54, Color.white, TextAlign.Left);
+        item.bullets_icon = Stat(on, "GUNS", 264, Gold, out item.bullets_txt);
+        item.rockets_icon = Stat(on, "SLOTS", 484, accent, out item.rockets_txt);
+        item.shield_icon = Stat(on, "SHIELD", 704, Plus, out item.shield_txt);
 
         var locked = Gui.Stretch(rect, "Lock");
         Gui.Image(locked, Lock, UiSprites.Panel);
@@ -192,11 +192,14 @@ public static class MenuBuilder
         return root;
     }
 
-    private static Image Stat(RectTransform parent, string name, float x, Color color, out Text? value)
+    /// <summary>A captioned number with its icon; <paramref name="x"/> is its left edge.</summary>
+    private static Image Stat(RectTransform parent, string caption, float x, Color color, out Text? value)
     {
-        var icon = Gui.Image(Gui.Rect(parent, name + "Icon", Gui.BottomLeft, new Vector2(x + 35, 70), new Vector2(64, 64)), color, UiSprites.Circle);
+        Gui.Text(Gui.Rect(parent, caption + "Caption", Gui.BottomLeft, new Vector2(x, 100), new Vector2(200, 40)), caption, 30,
+            Color.white.WithAlpha(0.7f), TextAlign.Left).raycastTarget = false;
+        var icon = Gui.Image(Gui.Rect(parent, caption + "Icon", Gui.BottomLeft, new Vector2(x, 30), new Vector2(60, 60)), color, UiSprites.Circle);
         icon.raycastTarget = false;
-        value = Gui.Text(Gui.Rect(parent, name, Gui.BottomLeft, new Vector2(x + 130, 70), new Vector2(110, 70)), "0", 52, Color.white, TextAlign.Left);
+        value = Gui.Text(Gui.Rect(parent, caption, Gui.BottomLeft, new Vector2(x + 74, 26), new Vector2(130, 70)), "0", 54, Color.white, TextAlign.Left);
         value.raycastTarget = false;
         return icon;
     }

@@ -100,6 +100,8 @@ public sealed class UIManager : Component
     {
         instance = this;
         _hideBase = HideBase;
+        // The canvas's own rectangle, unless a builder handed over another.
+        if (canvasTransform is null) canvasTransform = GetComponent<RectTransform>()!;
     }
 
     protected override void OnDestroy()

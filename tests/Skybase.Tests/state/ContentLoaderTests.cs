@@ -135,6 +135,7 @@ public class ContentLoaderTests : IDisposable
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName), Path.Combine(_dir, EconomyInfoReader.FileName));
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), Path.Combine(_dir, PadsInfoReader.FileName));
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, ArmyInfoReader.FileName), Path.Combine(_dir, ArmyInfoReader.FileName));
+        File.Copy(Path.Combine(ContentLoader.DefaultDirectory, TutorialInfoReader.FileName), Path.Combine(_dir, TutorialInfoReader.FileName));
     }
 
     private static string Replace(string text, string find, string replace)
