@@ -72,7 +72,10 @@ public sealed class GameSceneBuilder
             foreach (var queue in battle.orders) targets[queue.name] = queue.transform;
             if (battle.islandPos.Count > 0) targets["EnemyIsland"] = battle.islandPos[0];
         }
-        var tutorial = new TutorialBuilder(_content.Tutorial, targets, pads).Build();
+        var offered = new List<PurchasePlace>();
+        foreach (var pad in _content.Pads.pads)
+            if (pads.TryGetValue(pad.name, out var place)) offered.Add(place);
+        var tutorial = new TutorialBuilder(_content.Tutorial, targets, offered).Build();
         if (hud.buttonBattle.Exists()) hud.buttonBattle.onTutorialComplete = tutorial.CompleteStep;
     }
 

@@ -7,7 +7,7 @@ namespace Skybase.Content;
 /// <summary>
 /// Builds the tutorial from tutorial.json: the step machine with its arrow line (a chevron strip that
 /// scrolls towards the target), the steps with their targets found among what the other builders
-/// made, and the held-back step of the pad offered from the start.
+/// made, and the pads whose steps are held back again at start.
 /// </summary>
 public sealed class TutorialBuilder
 {
@@ -19,10 +19,11 @@ public sealed class TutorialBuilder
 
     private readonly TutorialInfo _info;
     private readonly IReadOnlyDictionary<string, Transform> _targets;
-    private readonly IReadOnlyDictionary<string, PurchasePlace> _pads;
+    private readonly IReadOnlyList<PurchasePlace> _pads;
 
     /// <param name="targets">Everything a step may point at, by the name the data file uses.</param>
-    public TutorialBuilder(TutorialInfo info, IReadOnlyDictionary<string, Transform> targets, IReadOnlyDictionary<string, PurchasePlace> pads)
+    /// <param name="pads">The pads in the order they are offered.</param>
+    public TutorialBuilder(TutorialInfo info, IReadOnlyDictionary<string, Transform> targets, IReadOnlyList<PurchasePlace> pads)
     {
         _info = info;
         _targets = targets;
@@ -66,13 +67,10 @@ public sealed class TutorialBuilder
             });
         }
 
-        if (_pads.TryGetValue(_info.startPad, out var pad))
-        {
-            var wait = go.AddComponent<Skybase.Tutorial.TutorialStartWait>();
-            wait.tutorial = tutorial;
-            wait.place = pad;
-            wait.step = _info.startStep;
-        }
+        var wait = go.AddComponent<Skybase.Tutorial.TutorialStartWait>();
+        wait.tutorial = tutorial;
+        foreach (var pad in _pads)
+            if (pad.tutorialStep.Length > 0) wait.places.Add(pad);
         return tutorial;
     }
 

@@ -48,12 +48,6 @@ public static class TutorialInfoReader
             if (pad.tutorialStep.Length > 0 && Find(info, pad.tutorialStep) is null)
                 throw root.Member("steps").Fail($"needs the step {pad.tutorialStep} of pad {pad.name} (pads.json)");
 
-        var start = root.Member("startWait");
-        info.startPad = start.String("pad");
-        info.startStep = start.String("step");
-        if (pads.Find(info.startPad) is not { } startPad) throw start.Member("pad").Fail($"no pad named {info.startPad}");
-        if (startPad.isClose) throw start.Member("pad").Fail($"pad {info.startPad} is hidden at the start; it holds its own step back when it opens");
-        if (Find(info, info.startStep) is null) throw start.Member("step").Fail($"no step named {info.startStep}");
         return info;
     }
 

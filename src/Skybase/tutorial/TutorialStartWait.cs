@@ -1,25 +1,32 @@
 using Skybase.Base;
 using Skybase.Engine;
-using Skybase.State;
 
 namespace Skybase.Tutorial;
 
 /// <summary>
-/// A pad offered from the very start never opens, so it cannot hand its step to the tutorial the way
-/// later pads do; this holds that step back for it until the player can pay, as an opening pad would.
+/// A pad hands its step to the tutorial when it opens, and the tutorial holds it back only in memory;
+/// pads offered from the very start, or opened in an earlier session, never open again. At start the
+/// first such pad still to be bought holds its step back once more, as its opening did.
 /// </summary>
 public sealed class TutorialStartWait : Component
 {
     public Tutorial? tutorial;
-    public PurchasePlace? place;
-    public string step = "";
+
+    /// <summary>The pads with a step of their own, in the order they are offered.</summary>
+    public List<PurchasePlace> places = new();
 
     protected override void Start()
     {
-        var db = DataBase.instance;
-        if (!tutorial.Exists() || !place.Exists() || !db.Exists() || string.IsNullOrEmpty(step)) return;
-        place.UpdateState();
-        if (place.IsUnlock()) return;
-        tutorial.WaitStep(step, place);
+        if (!tutorial.Exists()) return;
+        for (int i = 0; i < places.Count; i++)
+        {
+            var place = places[i];
+            if (!place.Exists() || string.IsNullOrEmpty(place.tutorialStep)) continue;
+            place.UpdateState();
+            var s = place.State!;
+            if (s.isUnlock || (place.isClose && !s.isOpen)) continue;
+            tutorial.WaitStep(place.tutorialStep, place);
+            return;
+        }
     }
 }

@@ -19,7 +19,6 @@ public class TutorialInfoReaderTests : IDisposable
         Assert.Equal(("getMoney", "CoinPileWest"), (steps[0].name, steps[0].target));
         Assert.Contains(steps, s => s.name == "buttonActivate" && s.target == "BattlePad");
         Assert.Contains(steps, s => s.name == "showBomber" && s.target == "PadBomberFactory");
-        Assert.Equal(("PadPlaneFactory", "buyPlaneFactory"), (content.Tutorial.startPad, content.Tutorial.startStep));
     }
 
     [Theory]
@@ -28,7 +27,6 @@ public class TutorialInfoReaderTests : IDisposable
     [InlineData("\"name\": \"showBomber\"", "\"name\": \"showBombers\"", "steps", "needs the step showBomber")]
     [InlineData("\"name\": \"buyPlaneHangar\"", "\"name\": \"buyHangar\"", "steps", "buyPlaneHangar of pad PadPlaneHangar")]
     [InlineData("\"name\": \"getRockets\",", "\"name\": \"getMoney\",", "steps[2].name", "a second step named getMoney")]
-    [InlineData("\"pad\": \"PadPlaneFactory\"", "\"pad\": \"PadPlaneHangar\"", "startWait.pad", "hidden at the start")]
     [InlineData("\"delayNext\": 20", "\"delayNext\": -1", "steps[3].delayNext", "from 0 to 600")]
     public void A_broken_step_stops_loading_with_the_entry_named(string find, string replace, string entry, string problem)
     {

@@ -208,4 +208,38 @@ public class TutorialTests
         Assert.Same(bombUnit, s.tutorial.chargeUnit);
         Assert.NotSame(rocketUnit, s.tutorial.chargeUnit);
     }
+
+    [Fact]
+    public void At_start_the_first_offered_pad_still_to_buy_holds_its_step_back_again()
+    {
+        using var s = new Scene();
+        PurchasePlace Pad(string name, bool isClose)
+        {
+            PurchasePlace pad = null!;
+            s.f.rt.Build(() =>
+            {
+                pad = new GameObject(name).AddComponent<PurchasePlace>();
+                pad.tutorialStep = "buy" + name;
+                pad.isClose = isClose;
+                pad.cost = 20;
+            });
+            return pad;
+        }
+        var bought = Pad("Bought", isClose: false);
+        var offered = Pad("Offered", isClose: true);
+        var closed = Pad("Closed", isClose: true);
+        s.f.Step(1);
+        bought.State!.isUnlock = true;
+        offered.State!.isOpen = true;
+        TutorialStartWait wait = null!;
+        s.f.rt.Build(() =>
+        {
+            wait = new GameObject("Wait").AddComponent<TutorialStartWait>();
+            wait.tutorial = s.tutorial;
+            wait.places.AddRange([bought, closed, offered]);
+        });
+        s.f.Step(1);
+        Assert.Equal("buyOffered", s.tutorial.waitStep?.id);
+        Assert.Same(offered, s.tutorial.waitStep!.place);
+    }
 }
