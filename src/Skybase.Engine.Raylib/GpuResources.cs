@@ -72,6 +72,15 @@ internal sealed unsafe class GpuResources : IDisposable
         return true;
     }
 
+    /// <summary>Drops the uploaded picture of a sprite whose pixels changed; the next draw uploads them anew.</summary>
+    public void Forget(Sprite sprite)
+    {
+        if (sprite.backendHandle is not GpuTexture g || !ReferenceEquals(g.owner, this)) return;
+        RL.UnloadTexture(g.texture);
+        _textures.Remove(g);
+        sprite.backendHandle = null;
+    }
+
     private static RlMesh Upload(Mesh source)
     {
         var m = new RlMesh(source.vertexCount, source.triangleCount);

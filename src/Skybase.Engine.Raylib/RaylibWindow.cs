@@ -22,6 +22,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     private readonly RaylibWindowOptions _options;
     private readonly GpuResources _gpu = null!;
     private readonly SceneRenderer _scene = null!;
+    private readonly RenderTargetPainter _targets = null!;
     private readonly CanvasPainter _canvas = null!;
     private readonly FontAtlas _font = null!;
     private readonly MultisampleTarget? _multisample;
@@ -54,6 +55,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
             _gpu = new GpuResources();
             _scene = new SceneRenderer(_gpu);
+            _targets = new RenderTargetPainter(_gpu, _scene.shader);
             _canvas = new CanvasPainter(_gpu);
             _font = new FontAtlas(fontFile.Result, _options.extraCharacters);
         }
@@ -146,10 +148,11 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     private void DrawFrame(Runtime runtime)
     {
+        var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
+        if (world is not null && world.renderTargets.Count > 0) _targets.DrawPending(world);
         RL.BeginDrawing();
         _multisample?.Begin(Msaa, RL.GetRenderWidth(), RL.GetRenderHeight());
         MsaaInUse = _multisample?.samples ?? 0;
-        var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
         var camera = world?.mainCamera;
         RL.ClearBackground(camera is not null ? RaylibSpace.ToRaylib(camera.backgroundColor) : new Raylib_cs.Color(24, 28, 36, 255));
         if (world is not null && camera is not null)

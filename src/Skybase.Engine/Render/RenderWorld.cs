@@ -17,6 +17,9 @@ public sealed class RenderWorld : IFrameSystem
     public readonly SlotList<TextLabel> textLabels = new();
     public readonly SlotList<ParticleSystem> particleSystems = new();
 
+    /// <summary>Offscreen pictures waiting to be drawn; the backend draws them before its next frame and empties the list.</summary>
+    public readonly List<RenderTarget> renderTargets = new();
+
     /// <summary>Where blob shadows lie; without it they lie on the plane y = <see cref="groundHeight"/>.</summary>
     public IShadowGround? shadowGround;
     public float groundHeight;
@@ -52,6 +55,12 @@ public sealed class RenderWorld : IFrameSystem
     public void Tick(float deltaTime)
     {
         for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(deltaTime);
+    }
+
+    /// <summary>Asks the backend for a picture of <paramref name="target"/>'s model; headless, it keeps its placeholder.</summary>
+    public void Request(RenderTarget target)
+    {
+        if (!renderTargets.Contains(target)) renderTargets.Add(target);
     }
 
     /// <summary>The height a blob shadow of something at <paramref name="position"/> lies at, if it has ground below.</summary>

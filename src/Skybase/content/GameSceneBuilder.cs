@@ -46,7 +46,10 @@ public sealed class GameSceneBuilder
         var pads = new List<(PurchasePlace, string)>();
         foreach (var pad in _content.Pads.pads)
             if (buildings.Pads.TryGetValue(pad.name, out var place)) pads.Add((place, pad.purchase));
-        MenuBuilder.Build(ui, MenuBuilder.PlaceholderIslands(10),
+        IconBuilder.BuildAircraft(_content.ItemsInfo);
+        var islands = MenuBuilder.PlaceholderIslands(10);
+        IconBuilder.BuildIslands(islands);
+        MenuBuilder.Build(ui, islands,
             purchases.GetValueOrDefault("PlaneHangar") as PurchaseObjectLevel,
             purchases.GetValueOrDefault("BomberHangar") as PurchaseObjectLevel, pads);
     }

@@ -21,8 +21,7 @@ public static class MenuBuilder
     private static readonly Color Sea = Color.FromRgb(0x1E6FA8, 0.97f);
     private static readonly Color Ink = Palette.InkColor.WithAlpha(0.9f);
     private static readonly Color Path = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color Sand = Color.FromRgb(0xF2D58A);
-    private static readonly Color Grass = Color.FromRgb(0x6CC24A);
+    private static readonly Color Shallows = Color.FromRgb(0x5FC3E4, 0.6f);
     private static readonly Color Blue = Color.FromRgb(0x3C8DFF);
     private static readonly Color Red = Color.FromRgb(0xE8463A);
     private static readonly Color Gold = Color.FromRgb(0xFFD43B);
@@ -109,8 +108,8 @@ public static class MenuBuilder
         var marker = Gui.Image(Gui.Rect(entry, "Marker", Gui.Center, new Vector2(0, -10), new Vector2(330, 330)), Gold, UiSprites.Ring);
         marker.raycastTarget = false;
         level.marker = marker.gameObject;
-        Gui.Image(Gui.Rect(entry, "Sand", Gui.Center, new Vector2(0, -10), new Vector2(280, 200)), Sand, UiSprites.Circle).raycastTarget = false;
-        var picture = Gui.Image(Gui.Rect(entry, "Picture", Gui.Center, new Vector2(0, 0), new Vector2(220, 150)), Grass, UiSprites.Circle);
+        Gui.Image(Gui.Rect(entry, "Shallows", Gui.Center, new Vector2(0, -10), new Vector2(300, 220)), Shallows, UiSprites.Circle).raycastTarget = false;
+        var picture = Gui.Image(Gui.Rect(entry, "Picture", Gui.Center, new Vector2(0, 0), new Vector2(290, 290)), Color.white);
         picture.raycastTarget = false;
         level.islandImage = picture;
         var label = Gui.Text(Gui.Rect(entry, "Label", Gui.Bottom, new Vector2(0, 20), new Vector2(400, 60)), "", 40, Color.white);
@@ -132,7 +131,7 @@ public static class MenuBuilder
 
     private static GameObject Ship(RectTransform entry)
     {
-        var ship = Gui.Rect(entry, "Ship", Gui.Center, new Vector2(-120, -90), new Vector2(140, 90));
+        var ship = Gui.Rect(entry, "Ship", Gui.Center, new Vector2(-190, -40), new Vector2(140, 90));
         Gui.Image(Gui.Rect(ship, "Hull", Gui.Bottom, new Vector2(0, 0), new Vector2(140, 44)), Color.FromRgb(0x3A4656), UiSprites.Rounded).raycastTarget = false;
         Gui.Image(Gui.Rect(ship, "Deck", Gui.Bottom, new Vector2(10, 40), new Vector2(70, 36)), Color.white, UiSprites.Panel).raycastTarget = false;
         ship.gameObject.SetActive(false);
