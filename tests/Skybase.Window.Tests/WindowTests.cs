@@ -126,6 +126,33 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void A_requested_picture_of_a_template_is_drawn_offscreen_before_the_frame_with_the_model_in_the_middle_and_clear_corners()
+    {
+        using var rt = new Runtime();
+        RenderTarget target = null!;
+        rt.Build(() =>
+        {
+            new GameObject("camera").AddComponent<Engine.Camera>();
+            var model = GameObject.CreateTemplate("Model");
+            var part = new GameObject("Part", model.transform);
+            part.AddComponent<MeshRenderer>().sharedMaterials = new[] { new Material("m", Color.red) { unlit = true } };
+            part.GetComponent<MeshRenderer>()!.mesh = MeshPrimitives.Cube(1);
+            target = new RenderTarget("icon", 64, 64, model);
+            rt.Service<RenderWorld>().Request(target);
+        });
+        using (var window = new RaylibWindow(new RaylibWindowOptions { width = 320, height = 240, frameLimit = 2, targetFps = 0, antialias = false }))
+            window.Run(rt);
+
+        Assert.True(target.isRendered);
+        Assert.Empty(rt.Service<RenderWorld>().renderTargets);
+        var px = target.sprite.rgba!;
+        int centre = (32 * 64 + 32) * 4;
+        Assert.True(px[centre] > 200 && px[centre + 1] < 60 && px[centre + 3] > 200, $"centre pixel {px[centre]},{px[centre + 1]},{px[centre + 2]},{px[centre + 3]}");
+        Assert.Equal(0, px[3]);
+        Assert.Equal(0, px[(63 * 64 + 63) * 4 + 3]);
+    }
+
+    [WindowFact]
     public void The_window_runs_a_full_scene_and_its_interface_for_hundreds_of_frames()
     {
         string path = ShotPath("smoke");

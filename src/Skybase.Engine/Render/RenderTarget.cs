@@ -68,12 +68,12 @@ public sealed class RenderTarget
             count++;
         }
         var centre = count > 0 ? (min + max) * 0.5f : model.transform.position;
-        float reach = 0.5f;
+        float reach = 0.01f;
         foreach (var r in renderers)
         {
             if (r.mesh is null || r.mesh.vertexCount == 0) continue;
             r.GetWorldBounds(out var c, out float radius);
-            reach = MathF.Max(reach, Vector3.Distance(c, centre) + radius * 0.6f);
+            reach = MathF.Max(reach, Vector3.Distance(c, centre) + radius);
         }
 
         float aspect = (float)width / height;

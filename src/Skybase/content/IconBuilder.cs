@@ -43,7 +43,7 @@ public static class IconBuilder
             if (island.icon is not null) continue;
             if (shared is null)
             {
-                var target = new RenderTarget("IconIsland", Size, Size, IslandModel()) { viewDirection = Vector3.Normalize(new Vector3(-0.3f, -0.75f, 1f)) };
+                var target = new RenderTarget("IconIsland", Size, Size, IslandModel()) { fill = 1.25f, viewDirection = Vector3.Normalize(new Vector3(-0.3f, -0.75f, 1f)) };
                 Runtime.Current.Service<RenderWorld>().Request(target);
                 shared = target.sprite;
             }

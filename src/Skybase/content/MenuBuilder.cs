@@ -172,20 +172,22 @@ public static class MenuBuilder
         Gui.Image(rect, Palette.InkColor.WithAlpha(0.6f), UiSprites.Panel);
         var item = root.AddComponent<PlanesItem>();
 
-        var on = Gui.Stretch(rect, "On");
-        item.on_info = on.gameObject;
-        var badge = Gui.Image(Gui.Rect(on, "Badge", Gui.Left, new Vector2(24, 0), new Vector2(210, 210)), accent, UiSprites.Panel);
+        // The picture and the level show on every row; a locked row covers its numbers.
+        var badge = Gui.Image(Gui.Rect(rect, "Badge", Gui.Left, new Vector2(24, 0), new Vector2(210, 210)), accent, UiSprites.Panel);
         badge.raycastTarget = false;
         item.icon_bg = Gui.Image(Gui.Rect(badge.rectTransform, "IconShadow", Gui.Center, new Vector2(6, -6), new Vector2(180, 180)), new Color(0, 0, 0, 0.35f));
         item.icon = Gui.Image(Gui.Rect(badge.rectTransform, "Icon", Gui.Center, Vector2.Zero, new Vector2(180, 180)), Color.white);
-        item.level_txt = Gui.Text(Gui.Rect(on, "Level", Gui.TopLeft, new Vector2(264, -22), new Vector2(500, 70)), "LEVEL 1", 54, Color.white, TextAlign.Left);
+        item.level_txt = Gui.Text(Gui.Rect(rect, "Level", Gui.TopLeft, new Vector2(264, -22), new Vector2(500, 70)), "LEVEL 1", 54, Color.white, TextAlign.Left);
+
+        var on = Gui.Stretch(rect, "On");
+        item.on_info = on.gameObject;
         item.bullets_icon = Stat(on, "GUNS", 264, Gold, out item.bullets_txt);
         item.rockets_icon = Stat(on, "SLOTS", 484, accent, out item.rockets_txt);
         item.shield_icon = Stat(on, "SHIELD", 704, Plus, out item.shield_txt);
 
-        var locked = Gui.Stretch(rect, "Lock");
+        var locked = Gui.Stretch(rect, "Lock", left: 250, bottom: 16, right: 16, top: 96);
         Gui.Image(locked, Lock, UiSprites.Panel);
-        Gui.Text(Gui.Stretch(locked, "Text"), "LOCKED", 64, Color.white.WithAlpha(0.8f)).raycastTarget = false;
+        Gui.Text(Gui.Stretch(locked, "Text"), "LOCKED", 52, Color.white.WithAlpha(0.8f)).raycastTarget = false;
         item.lock_info = locked.gameObject;
         locked.gameObject.SetActive(false);
         return root;

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase.Engine.Tests.Render;
+
+public class RenderTargetTests
+{
+    private static GameObject Model(Vector3 at, Vector3 size)
+    {
+        var root = GameObject.CreateTemplate("Model");
+        var part = new GameObject("Part", root.transform);
+        part.transform.localPosition = at;
+        part.transform.localScale = size;
+        part.AddComponent<MeshRenderer>().mesh = MeshPrimitives.Cube();
+        return root;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(5f, 2f, -3f, 4f)]
+    public void Framing_looks_at_the_model_and_keeps_all_its_corners_in_the_picture(float x, float y, float z, float size)
+    {
+        var target = new RenderTarget("icon", 128, 96, Model(new Vector3(x, y, z), new Vector3(size)));
+        target.Frame();
+
+        var viewProjection = target.worldToCameraMatrix * target.projectionMatrix;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(x, y, z) + new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f) * size;
+            var clip = Vector4.Transform(new Vector4(corner, 1), viewProjection);
+            Assert.True(clip.W > 0, "a corner is behind the camera");
+            Assert.InRange(clip.X / clip.W, -1f, 1f);
+            Assert.InRange(clip.Y / clip.W, -1f, 1f);
+            Assert.InRange(clip.Z / clip.W, -1f, 1f);
+        }
+        var centre = Vector4.Transform(new Vector4(x, y, z, 1), viewProjection);
+        Assert.Equal(0f, centre.X / centre.W, 2);
+        Assert.Equal(0f, centre.Y / centre.W, 2);
+    }
+
+    [Fact]
+    public void Until_drawn_the_picture_is_a_placeholder_and_the_backend_pixels_replace_it()
+    {
+        using var rt = new Runtime();
+        var world = rt.Service<RenderWorld>();
+        var target = new RenderTarget("icon", 16, 16, Model(Vector3.Zero, Vector3.One));
+        world.Request(target);
+        world.Request(target);
+        Assert.Single(world.renderTargets);
+        rt.Step(1 / 60f);
+
+        // Headless nobody draws: a soft disc, clear at the corners.
+        Assert.False(target.isRendered);
+        Assert.Equal(0, target.sprite.rgba![3]);
+        Assert.True(target.sprite.rgba[(8 * 16 + 8) * 4 + 3] > 0);
+
+        var drawn = Enumerable.Repeat((byte)200, 16 * 16 * 4).ToArray();
+        target.SetPixels(drawn);
+        Assert.True(target.isRendered);
+        Assert.Equal(drawn, target.sprite.rgba);
+        Assert.Throws<ArgumentException>(() => target.SetPixels(new byte[10]));
+    }
+}
