@@ -40,8 +40,8 @@ public sealed class CameraController : Component
     public int curCamIdx;
 
     /// <summary>
-    /// Whether the island map is open; a press on the open map must not leave the overview. The map is
-    /// not built yet: it wires this to the HUD's map flag when it is; unwired, the map counts as closed.
+    /// Whether the island map is open; a press on the open map must not leave the overview. The scene
+    /// wires it to the HUD's map flag; unwired, the map counts as closed.
     /// </summary>
     public Func<bool>? isActiveMap;
 

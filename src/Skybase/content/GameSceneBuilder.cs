@@ -32,6 +32,8 @@ public sealed class GameSceneBuilder
         HudBuilder.Build(ui);
         var economy = new EconomyBuilder(_content, palette);
         var game = economy.Build(island);
+        // Before the pause menu, which adds its own panel to what holds the overview.
+        rig.isActiveMap = () => ui.IsActiveMap;
         PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
         var battle = BuildArmy(buildings.Purchases, ui);
