@@ -242,4 +242,28 @@ public class TutorialTests
         Assert.Equal("buyOffered", s.tutorial.waitStep?.id);
         Assert.Same(offered, s.tutorial.waitStep!.place);
     }
+
+    [Fact]
+    public void A_steady_frame_with_the_arrow_on_and_a_held_back_step_allocates_nothing()
+    {
+        using var s = new Scene();
+        var coins = Target(s.f, "Coins", new Vector3(-2, 0, -4));
+        s.tutorial.items.Add(Item("getMoney", coins));
+        PurchasePlace pad = null!;
+        s.f.rt.Build(() =>
+        {
+            pad = new GameObject("Pad").AddComponent<PurchasePlace>();
+            pad.transform.position = new Vector3(20, 0, 0);
+            pad.cost = 100;
+        });
+        s.f.AddUnit(new Vector3(4, 0, 4), bullet: ItemType.rocket);
+        s.f.Step(3);
+        s.tutorial.WaitStep("buy", pad);
+        s.f.Step(60);
+        Assert.True(s.Line.enabled);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.f.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
