@@ -20,6 +20,7 @@ public static class MenuBuilder
 
     private static readonly Color Sea = Color.FromRgb(0x1E6FA8, 0.97f);
     private static readonly Color Ink = Palette.InkColor.WithAlpha(0.9f);
+    private static readonly Color CardInk = Palette.InkColor.WithAlpha(0.97f);
     private static readonly Color Path = new(1f, 1f, 1f, 0.35f);
     private static readonly Color Shallows = Color.FromRgb(0x5FC3E4, 0.6f);
     private static readonly Color Blue = Color.FromRgb(0x3C8DFF);
@@ -211,7 +212,7 @@ public static class MenuBuilder
     {
         var holder = Gui.Stretch(canvas, "PlanePopup");
         var card = Gui.Rect(holder, "Card", Gui.Center, new Vector2(0, 260), new Vector2(760, 620));
-        Gui.Image(card, Ink, UiSprites.Panel);
+        Gui.Image(card, CardInk, UiSprites.Panel);
         var panel = holder.gameObject.AddComponent<PanelPlane>();
         panel.popupAll = card.gameObject;
         Gui.Text(Gui.Rect(card, "Caption", Gui.Top, new Vector2(0, -40), new Vector2(700, 70)), "NEW LEVEL", 52, Gold).raycastTarget = false;
