@@ -41,21 +41,6 @@ public sealed class GameSceneBuilder
         BuildMenus(buildings, ui);
     }
 
-    /// <summary>The map and plane buttons with their panels, and the card the hangar upgrades announce themselves on.</summary>
-    private void BuildMenus(BaseBuildingBuilder buildings, UIManager ui)
-    {
-        var purchases = buildings.Purchases;
-        var pads = new List<(PurchasePlace, string)>();
-        foreach (var pad in _content.Pads.pads)
-            if (buildings.Pads.TryGetValue(pad.name, out var place)) pads.Add((place, pad.purchase));
-        IconBuilder.BuildAircraft(_content.ItemsInfo);
-        var islands = MenuBuilder.PlaceholderIslands(10);
-        IconBuilder.BuildIslands(islands);
-        MenuBuilder.Build(ui, islands,
-            purchases.GetValueOrDefault("PlaneHangar") as PurchaseObjectLevel,
-            purchases.GetValueOrDefault("BomberHangar") as PurchaseObjectLevel, pads);
-    }
-
     /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad.</summary>
     private BattleManager? BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud)
     {
@@ -84,6 +69,22 @@ public sealed class GameSceneBuilder
         if (hud.buttonBattle.Exists()) hud.buttonBattle.onTutorialComplete = tutorial.CompleteStep;
     }
 
+    /// <summary>The map and plane buttons with their panels, and the card the hangar upgrades announce themselves on.</summary>
+    private void BuildMenus(BaseBuildingBuilder buildings, UIManager ui)
+    {
+        var purchases = buildings.Purchases;
+        var pads = new List<(PurchasePlace, string)>();
+        foreach (var pad in _content.Pads.pads)
+            if (buildings.Pads.TryGetValue(pad.name, out var place)) pads.Add((place, pad.purchase));
+        IconBuilder.BuildAircraft(_content.ItemsInfo);
+        // Numbered islands until the battle's chain of islands describes its own.
+        var islands = MenuBuilder.PlaceholderIslands(10);
+        IconBuilder.BuildIslands(islands);
+        MenuBuilder.Build(ui, islands,
+            purchases.GetValueOrDefault("PlaneHangar") as PurchaseObjectLevel,
+            purchases.GetValueOrDefault("BomberHangar") as PurchaseObjectLevel, pads);
+    }
+
     /// <summary>
     /// The camera rig, the character (its drags read against the rig's heading, the rig following it)
     /// and the interface canvas with the joystick.
@@ -95,7 +96,6 @@ public sealed class GameSceneBuilder
         rig.target = player.transform;
         return (rig, JoystickBuilder.Build());
     }
-
 
     private void BuildState()
     {
