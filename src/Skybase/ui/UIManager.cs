@@ -244,6 +244,8 @@ public sealed class UIManager : Component
     public void ShowObj(GameObject obj)
     {
         if (hideUI || !obj.Exists()) return;
+        // A pop-out still running would switch the object off after this pop-in.
+        Tween.Kill(obj.transform);
         obj.SetActive(true);
         Tween.Scale(obj.transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
     }
@@ -252,6 +254,7 @@ public sealed class UIManager : Component
     public void HideObj(GameObject obj)
     {
         if (!obj.Exists()) return;
+        Tween.Kill(obj.transform);
         Tween.Scale(obj.transform, new Vector3(0.1f), 0.1f).SetEase(Ease.InCubic).OnComplete(() => obj.SetActive(false));
     }
 

@@ -68,6 +68,18 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_map_closed_before_the_hud_group_has_gone_still_brings_the_group_back()
+    {
+        using var f = new MenuFixture();
+        f.ui.ShowMap();
+        f.Step(2);
+        f.ui.HideMap();
+        f.Step(40);
+        Assert.All(f.Group, g => Assert.True(g.activeSelf));
+        Assert.All(f.Group, g => Assert.Equal(1f, g.transform.localScale.X, 3));
+    }
+
+    [Fact]
     public void Each_press_of_a_menu_button_sends_one_event_and_an_opening_by_the_game_sends_none()
     {
         using var f = new MenuFixture();
