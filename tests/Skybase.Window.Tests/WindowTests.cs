@@ -140,7 +140,7 @@ public class WindowTests
             target = new RenderTarget("icon", 64, 64, model);
             rt.Service<RenderWorld>().Request(target);
         });
-        using (var window = new RaylibWindow(new RaylibWindowOptions { width = 320, height = 240, frameLimit = 2, targetFps = 0, antialias = false }))
+        using (var window = new RaylibWindow(new RaylibWindowOptions { width = 320, height = 240, frameLimit = 2, targetFps = 0, msaa = 0 }))
             window.Run(rt);
 
         Assert.True(target.isRendered);
