@@ -8,7 +8,8 @@ namespace Skybase.Content;
 
 /// <summary>
 /// The item economy of the base: the coin piles south of the start, the rocket, bullet and bomb
-/// depots on the central apron, the rocket store on the gun platform, a few coins lying about, the item templates and the game manager with its flying coin and star.
+/// depots on the central apron, the rocket store on the gun platform, a few coins lying about, the
+/// item templates and the game manager with its flying coin and star.
 /// The places' numbers come from economy.json; where each stands comes from <see cref="BaseLayout"/>.
 /// </summary>
 public sealed class EconomyBuilder

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Engine;
@@ -46,8 +47,8 @@ public sealed class PlanesScript : Component
         if (template is null) return;
         for (int i = 0; i < units.Count; i++)
         {
-            var row = GameObject.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, canvas!.transform);
-            row.transform.localScale = System.Numerics.Vector3.One;
+            var row = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, canvas!.transform);
+            row.transform.localScale = Vector3.One;
             rows.Add(row);
             Fill(row.GetComponent<PlanesItem>(), i, units[i].GetComponent<Unit>());
         }
