@@ -9,27 +9,38 @@ namespace Skybase.Content;
 
 /// <summary>
 /// The interface's pictures of the aircraft and the islands, drawn from their own models into
-/// offscreen textures at start-up: one size, one view from the front left and above, the world's
-/// light, so the list, the card and the map read alike. Headless, they keep a plain placeholder.
+/// offscreen textures at start-up: one size, one view from the front left and above for every
+/// aircraft (a steeper one for islands), the world's light, so the list, the card and the map read
+/// alike. Headless, they keep a plain placeholder.
 /// </summary>
 public static class IconBuilder
 {
     public const int Size = 256;
 
+    /// <summary>Islands are seen more from above than aircraft, so their ground reads.</summary>
+    public static readonly Vector3 IslandView = Vector3.Normalize(new Vector3(-0.3f, -0.75f, 1f));
+
+    /// <summary>
+    /// A picture of <paramref name="model"/> (a template or a scene object), drawn before the next
+    /// frame. Bounding spheres are loose around thin parts, so models fill a little more than them.
+    /// </summary>
+    public static Sprite Picture(GameObject model, float fill = 1.3f, Vector3? view = null)
+    {
+        var target = new RenderTarget("Icon" + model.name, Size, Size, model) { fill = fill };
+        if (view is { } v) target.viewDirection = v;
+        Runtime.Current.Service<RenderWorld>().Request(target);
+        return target.sprite;
+    }
+
     /// <summary>Gives every plane and bomber template of the catalogue its picture.</summary>
     public static void BuildAircraft(ItemsInfo items)
     {
-        var world = Runtime.Current.Service<RenderWorld>();
         foreach (var list in new[] { items.Planes, items.Bombers })
         {
             foreach (var template in list)
             {
                 var unit = template.GetComponent<Unit>();
-                if (unit is null) continue;
-                // Aircraft bounds are loose (wings and tail spread thin): drawn a little larger.
-                var target = new RenderTarget("Icon" + template.name, Size, Size, template) { fill = 1.3f };
-                unit.icon_prv = target.sprite;
-                world.Request(target);
+                if (unit is not null) unit.icon_prv = Picture(template);
             }
         }
     }
@@ -41,13 +52,7 @@ public static class IconBuilder
         foreach (var island in islands)
         {
             if (island.icon is not null) continue;
-            if (shared is null)
-            {
-                var target = new RenderTarget("IconIsland", Size, Size, IslandModel()) { fill = 1.25f, viewDirection = Vector3.Normalize(new Vector3(-0.3f, -0.75f, 1f)) };
-                Runtime.Current.Service<RenderWorld>().Request(target);
-                shared = target.sprite;
-            }
-            island.icon = shared;
+            island.icon = shared ??= Picture(IslandModel(), 1.25f, IslandView);
         }
     }
 
