@@ -1,0 +1,46 @@
+using System.Numerics;
+using Skybase.Engine;
+
+namespace Skybase.Battle;
+
+/// <summary>
+/// A shot in flight: handed its target by the unit that fired it, it flies by itself, hurts what it
+/// hits and removes itself. The kinds differ in how they fly and what they hit.
+/// </summary>
+public abstract class Projectile : Component
+{
+    /// <summary>Flight speed in units per second (homing, arcing and line shots).</summary>
+    public float speed = 10f;
+
+    /// <summary>Hit points taken from the unit hit.</summary>
+    public int damage = 1;
+
+    protected Unit? targetUnit;
+
+    /// <summary>Called by the firing unit right after it made the shot.</summary>
+    public void SetTarget(Unit? targetUnit) => this.targetUnit = targetUnit;
+
+    /// <summary>The unit aimed at, while it still exists.</summary>
+    public Unit? TargetUnit => targetUnit;
+
+    protected bool IsTargetGone => !targetUnit.Exists();
+
+    /// <summary>Shows the effect where the shot is (if the kind has one) and removes the shot.</summary>
+    protected void Explode(GameObject? explodeFx)
+    {
+        if (explodeFx is not null) Instantiate(explodeFx, transform.position, Quaternion.Identity);
+        Destroy(gameObject);
+    }
+
+    /// <summary>Looks at <paramref name="aim"/> and moves straight towards it at <see cref="speed"/>; true once closer than 0.1.</summary>
+    protected bool FlyTowards(Vector3 aim)
+    {
+        var t = transform;
+        var at = t.position;
+        var to = aim - at;
+        if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
+        at = Mathx.MoveTowards(at, aim, speed * Time.deltaTime);
+        t.position = at;
+        return Vector3.Distance(at, aim) < 0.1f;
+    }
+}

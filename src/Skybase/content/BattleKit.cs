@@ -1,0 +1,58 @@
+using Skybase.Engine;
+
+namespace Skybase.Content;
+
+/// <summary>
+/// The battle's colours, materials and unit shapes: the enemy's rust red and khaki, the flags of both
+/// sides, the hit flash, shots and smoke. One kit is made per scene build, like the base's palette, so
+/// a material changed at run time never leaks into another scene.
+/// </summary>
+public sealed class BattleKit
+{
+    public static readonly Color EnemyRed = Color.FromRgb(0xD8463A);
+    public static readonly Color PlayerBlue = Color.FromRgb(0x2F7FE0);
+    public static readonly Color FireOrange = Color.FromRgb(0xFF9A2E);
+    public static readonly Color SmokeGrey = Color.FromRgb(0x6B6F75);
+
+    public readonly Material enemy = new("EnemyRed", EnemyRed);
+    public readonly Material enemyDark = new("EnemyDark", Color.FromRgb(0x9E2F27));
+    public readonly Material khaki = new("Khaki", Color.FromRgb(0xB9A46A));
+    public readonly Material khakiDark = new("KhakiDark", Color.FromRgb(0x857548));
+    public readonly Material steel = new("Steel", Color.FromRgb(0x5C636B));
+    public readonly Material tread = new("Tread", Color.FromRgb(0x34383D));
+    public readonly Material skin = new("Skin", Color.FromRgb(0xF0C29A));
+    public readonly Material player = new("PlayerBlue", PlayerBlue);
+    public readonly Material white = new("White", Color.FromRgb(0xF4F4F0));
+    public readonly Material pole = new("Pole", Color.FromRgb(0xDADCE0));
+    public readonly Material wall = new("Wall", Color.FromRgb(0xE9DDC4));
+    public readonly Material roof = new("Roof", Color.FromRgb(0xB5523B));
+    public readonly Material canvas = new("Canvas", Color.FromRgb(0x8E9A5B));
+    public readonly Material wood = new("BattleWood", Color.FromRgb(0xA8743F));
+    public readonly Material sand = new("IslandSand", Color.FromRgb(0xF0D49A));
+    public readonly Material cliff = new("Cliff", Color.FromRgb(0xB99C74));
+    public readonly Material charred = new("Charred", Color.FromRgb(0x3A3A3E));
+    public readonly Material glass = new("Glass", Color.FromRgb(0x9FD8F0));
+
+    // The glowing parts: shot streaks, muzzle flashes and the fireball core draw without shade.
+    public readonly Material tracer = new("Tracer", Color.FromRgb(0xFFE27A)) { unlit = true };
+    public readonly Material rocketFlame = new("RocketFlame", FireOrange) { unlit = true };
+    public readonly Material shell = new("Shell", Color.FromRgb(0x2D3035));
+
+    /// <summary>The hit flash: every hit renderer's second material, invisible until a hit lights it.</summary>
+    public readonly Material flash = new("HitFlash", Color.white.WithAlpha(0f)) { transparent = true, unlit = true };
+
+    public readonly Mesh cube = MeshPrimitives.Cube();
+    public readonly Mesh cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 8);
+    public readonly Mesh cone = MeshPrimitives.Cone(0.5f, 1f, 8);
+    public readonly Mesh sphere = MeshPrimitives.Sphere(0.5f, 7);
+    public readonly Mesh dome = MeshPrimitives.Frustum("Dome", 0.5f, 0.3f, 1f, 8);
+
+    /// <summary>Island turf materials by colour, shared by islands of the same colour.</summary>
+    private readonly Dictionary<int, Material> _turf = new();
+
+    public Material Turf(int rgb)
+    {
+        if (!_turf.TryGetValue(rgb, out var material)) _turf[rgb] = material = new Material("Turf" + rgb.ToString("X6"), Color.FromRgb(rgb));
+        return material;
+    }
+}
