@@ -1,5 +1,10 @@
+using System.Numerics;
 using Skybase.Base;
+using Skybase.Camera;
 using Skybase.Engine;
+using Skybase.Fx;
+using Skybase.Items;
+using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
 
@@ -19,6 +24,9 @@ public sealed class BattleManager : Component
     public List<GameObject> prefabIsland = new();
     public List<Transform> islandPos = new();
     public GameObject? informerGun;
+
+    /// <summary>The aimed guns of the base; a gun counts while it is active and enabled.</summary>
+    public List<Component> guns = new();
     public bool IsBattle { get; set; }
     public List<Unit> flyStart = new();
     public List<Unit> playerUnits = new();
@@ -33,11 +41,48 @@ public sealed class BattleManager : Component
     public GameObject? island;
     public GameObject? arrowAttack;
 
+    /// <summary>
+    /// Asks the HUD to open the island map when an island has arrived. The map is not built yet: it
+    /// wires this when it is; unwired, the island's enemies are shown as the template has them.
+    /// </summary>
+    public Action? showMap;
+
+    private const float LaunchSpeed = 3f;
+    private const float Arrive = 0.1f;
+    private const float SailTime = 1f;
+    private const float SinkTime = 0.5f;
+    private const float SunkFor = 3f;
+    private const float HomeDelay = 2f;
+
+    /// <summary>Ground troops walk straight at their target while no navigation grid is baked for the island.</summary>
+    public bool IsNavigation => Navigation.world.settings is not null;
+
+    [NotCloned] private Action? _islandArrived;
+    [NotCloned] private bool _islandShowMap;
+    [NotCloned] private Action? _islandLeft;
+    [NotCloned] private Action? _cameraHome;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
+    }
+
+    protected override void Start() => CreateIsland(true);
+
+    protected override void Update()
+    {
+        if (IsBattle)
+        {
+            Launch();
+            AdvanceFlyStart();
+            CheckEndBattle();
+        }
+        IsGun = false;
+        for (int i = 0; i < guns.Count; i++)
+            if (guns[i] is Component gun && gun.isActiveAndEnabled) IsGun = true;
+        if (informerGun.Exists()) informerGun.SetActive(IsBattle && IsGun);
     }
 
     public void RegisterUnit(Unit unit, bool isEnemy)
@@ -78,20 +123,277 @@ public sealed class BattleManager : Component
         return null;
     }
 
-    /// <summary>Starts a battle from the battle pad.</summary>
+    // ---- the battle half: islands, launch, targets, the end of a battle ----
+
+    /// <summary>Starts a battle from the battle pad: the whole army gets ready, troops board their transports.</summary>
     public void StartBattle()
     {
+        if (IsBattle || playerUnits.Count == 0) return;
+        IsBattle = true;
+        var rig = CameraController.instance;
+        if (rig.Exists()) rig.SetPosition(2, true);
+        if (arrowAttack.Exists()) arrowAttack.SetActive(true);
+        SoundManager.instance?.PlaySound("attack");
+        var mover = PlayerMove.instance;
+        if (mover.Exists() && mover.playAnimations.Exists()) mover.playAnimations.PlayAnimation("Attack");
+        // Ground units and drones start here; a list of its own, since a start may remove a unit.
+        for (int i = 0; i < playerUnits.Count; i++)
+        {
+            var unit = playerUnits[i];
+            if (!unit.Exists()) continue;
+            unit.PlaySmog();
+            if (unit.UnitType is UnitType.ground or UnitType.drone) unit.StartBattle();
+        }
+        LoadUnits();
     }
 
-    /// <summary>The waypoint of route <paramref name="path"/> after <paramref name="target"/>, wrapping.</summary>
+    /// <summary>Boards the waiting troops into the transports with free places, first transport first.</summary>
+    public void LoadUnits()
+    {
+        var transports = new List<Unit>();
+        foreach (var unit in playerUnits)
+            if (unit.Exists() && unit.IsLanding()) transports.Add(unit);
+        if (transports.Count == 0 || landingUnits.Count == 0) return;
+        while (landingUnits.Count > 0 && transports.Count > 0)
+        {
+            var transport = transports[0];
+            if (!transport.IsLanding())
+            {
+                transports.RemoveAt(0);
+                continue;
+            }
+            var troop = landingUnits[0];
+            landingUnits.RemoveAt(0);
+            // A troop gone meanwhile takes no place.
+            if (!troop.Exists()) continue;
+            transport.AddLanding();
+            troop.GoHelicopter(transport.transform.position);
+        }
+    }
+
+    /// <summary>The waypoint of route <paramref name="path"/> after <paramref name="target"/>, wrapping; the first without one.</summary>
     public Transform? GetBattlePoint(Transform? target, int path)
     {
+        var route = path != 0 ? battlePoints2 : battlePoints;
+        if (route.Count == 0) return null;
+        if (target is null) return route[0];
+        int at = route.IndexOf(target);
+        return at < 0 || at == route.Count - 1 ? route[0] : route[at + 1];
+    }
+
+    /// <summary>The first opposing unit, in registration order, strictly within the ground distance.</summary>
+    public Unit? GetTarget(Vector3 pos, bool isEnemy, float distanceAttack)
+    {
+        var list = isEnemy ? playerUnits : enemyUnits;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var unit = list[i];
+            if (unit.Exists() && Util.Distance2D(pos, unit.transform.position) < distanceAttack) return unit;
+        }
         return null;
+    }
+
+    /// <summary>The opposing unit nearest on the ground; on a tie the one registered first.</summary>
+    public Unit? GetNearTarget(Vector3 pos, bool isEnemy)
+    {
+        var list = isEnemy ? playerUnits : enemyUnits;
+        Unit? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var unit = list[i];
+            if (!unit.Exists()) continue;
+            float d = Util.Distance2D(pos, unit.transform.position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = unit;
+            }
+        }
+        return best;
+    }
+
+    public Unit? GetRandomTarget(bool isEnemy)
+    {
+        var list = isEnemy ? playerUnits : enemyUnits;
+        return list.Count == 0 ? null : list[Rand.Range(0, list.Count)];
+    }
+
+    /// <summary>Every enemy strictly within <paramref name="range"/> on the ground takes the damage; gathered first, then hit.</summary>
+    public void DamageTarget(Vector3 pos, int damage, float range)
+    {
+        var hit = new List<Unit>();
+        foreach (var unit in enemyUnits)
+            if (unit.Exists() && Util.Distance2D(pos, unit.transform.position) < range) hit.Add(unit);
+        foreach (var unit in hit) unit.Damage(damage);
+    }
+
+    /// <summary>The current island's place in the chain.</summary>
+    public int CurIsland()
+    {
+        int count = prefabIsland.Count;
+        if (count == 0) return 0;
+        // A hand-edited record may hold a negative index; it still names an island.
+        int cur = DataBase.instance.Data.curIsland % count;
+        return cur < 0 ? cur + count : cur;
+    }
+
+    /// <summary>Developer shortcut: the island's defenders count as beaten and the next island comes.</summary>
+    public void KillAll()
+    {
+        enemyUnits.Clear();
+        NextEnemy();
+    }
+
+    /// <summary>Sends the current island away and brings the next one in: in order on the first pass, then at random.</summary>
+    public void NextEnemy()
+    {
+        var rig = CameraController.instance;
+        if (rig.Exists()) rig.SetPosition(3, true);
+        if (!island.Exists() || islandPos.Count < 3)
+        {
+            IslandLeft();
+            return;
+        }
+        Tween.Move(island.transform, islandPos[2].position, SailTime).OnComplete(_islandLeft ??= IslandLeft);
+    }
+
+    /// <summary>Brings the current island in from the first station to the second; its routes and total are known on arrival.</summary>
+    public void CreateIsland(bool isShowMap)
+    {
+        IsReadyIsland = false;
+        if (prefabIsland.Count == 0 || islandPos.Count < 2) return;
+        island = Instantiate(prefabIsland[CurIsland()], islandPos[0].position, Quaternion.Identity);
+        _islandShowMap = isShowMap;
+        Tween.Move(island.transform, islandPos[1].position, SailTime).OnComplete(_islandArrived ??= IslandArrived);
+    }
+
+    private void IslandArrived()
+    {
+        var current = island.Exists() ? island.GetComponent<Island>() : null;
+        battlePoints.Clear();
+        battlePoints2.Clear();
+        if (current.Exists())
+        {
+            Children(current.battlePoints, battlePoints);
+            Children(current.battlePoints2, battlePoints2);
+        }
+        maxEnemy = island.Exists() ? island!.GetComponentsInChildren<Unit>(includeInactive: true).Length : 0;
+        IsReadyIsland = true;
+        // The island lies still now: the ground it brought is walkable from here on.
+        if (IsNavigation) Navigation.world.Invalidate();
+        if (_islandShowMap) showMap?.Invoke();
+    }
+
+    private void IslandLeft()
+    {
+        if (island.Exists()) Destroy(island);
+        island = null;
+        var data = DataBase.instance.Data;
+        int count = prefabIsland.Count;
+        if (data.curIsland < count - 1) data.curIsland++;
+        else data.curIsland = Rand.Range(0, count) + count;
+        CreateIsland(true);
+    }
+
+    private static void Children(GameObject? group, List<Transform> into)
+    {
+        if (!group.Exists()) return;
+        var t = group.transform;
+        for (int i = 0; i < t.childCount; i++) into.Add(t.GetChild(i));
+    }
+
+    /// <summary>The heads of the queues that stand ready leave their slots for the launch.</summary>
+    private void Launch()
+    {
+        for (int i = 0; i < orders.Count; i++)
+        {
+            if (!orders[i].Exists()) continue;
+            var head = orders[i].GetFirst();
+            if (head is null) continue;
+            var unit = head.gameObject.GetComponent<Unit>();
+            if (unit.Exists()) flyStart.Add(unit);
+        }
+    }
+
+    /// <summary>Launched units wait out their delay, then fly at 3 units a second to their launch point and start fighting.</summary>
+    private void AdvanceFlyStart()
+    {
+        float dt = Time.deltaTime;
+        for (int i = 0; i < flyStart.Count;)
+        {
+            var unit = flyStart[i];
+            if (!unit.Exists())
+            {
+                flyStart.RemoveAt(i);
+                continue;
+            }
+            if (unit.delayStartBattle > 0)
+            {
+                unit.delayStartBattle -= dt;
+                i++;
+                continue;
+            }
+            var point = pointStart.Count > unit.Path ? pointStart[unit.Path] : null;
+            if (point is null)
+            {
+                flyStart.RemoveAt(i);
+                unit.StartBattle();
+                continue;
+            }
+            var t = unit.transform;
+            var goal = point.position;
+            var to = goal - t.position;
+            if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
+            t.position = Mathx.MoveTowards(t.position, goal, LaunchSpeed * dt);
+            if (Vector3.Distance(t.position, goal) < Arrive)
+            {
+                flyStart.RemoveAt(i);
+                unit.StartBattle();
+                continue;
+            }
+            i++;
+        }
     }
 
     /// <summary>The island stays until one side is gone; then the battle ends, won or lost.</summary>
     private void CheckEndBattle()
     {
+        if (enemyUnits.Count > 0 && playerUnits.Count > 0) return;
+        // Outside a battle there is nothing to end: a unit leaving at the base must not win the island again.
+        if (!IsBattle) return;
+        IsBattle = false;
+        Util.DelayCall(this, HomeDelay, _cameraHome ??= CameraHome);
+        var game = GameManager.instance;
+        if (game.Exists()) game.GettAllMoney();
+        if (arrowAttack.Exists()) arrowAttack.SetActive(false);
+
+        if (playerUnits.Count > 0)
+        {
+            foreach (var unit in playerUnits)
+            {
+                if (!unit.Exists()) continue;
+                unit.enabled = false;
+                var body = unit.gameObject;
+                Tween.MoveY(unit.transform, 0f, SinkTime).OnComplete(() => Destroy(body, SunkFor));
+            }
+            playerUnits.Clear();
+            if (UIManager.instance.Exists()) UIManager.instance.Win();
+            IsReadyIsland = false;
+            var current = island.Exists() ? island.GetComponent<Island>() : null;
+            if (current.Exists()) current.Win();
+        }
+        else if (enemyUnits.Count > 0)
+        {
+            foreach (var unit in enemyUnits)
+                if (unit.Exists()) unit.StopBattle();
+        }
+    }
+
+    private void CameraHome()
+    {
+        var rig = CameraController.instance;
+        if (rig.Exists()) rig.SetPosition(0, true);
     }
 
     private void ReportProgress()

@@ -14,7 +14,7 @@ namespace Skybase.Battle;
 /// soldiers. The kind decides which steps run. A player unit walks its road from the factory, waits
 /// in its queue slot while the character loads it one item at a time, and is launched in a battle.
 /// </summary>
-public sealed class Unit : Component
+public sealed class Unit : Component, ILandingUnit
 {
     private const float RoadSpeed = 3f;
     private const float RoadTurn = 90f;
@@ -92,6 +92,24 @@ public sealed class Unit : Component
     public TweenHandle gunTween;
 
     [NotCloned] private Action? _onCharge;
+
+    // ---- battle-half constants and bookkeeping ----
+    private const float FlyTurn = 2f;
+    private const float WalkTurn = 360f;
+    private const float DroneHeight = 4f;
+    private const float TurretTurn = 0.3f;
+    private const float SecondTurn = 0.2f;
+    private const float PulseTime = 0.3f;
+    private const float PatrolTime = 2f;
+
+    [NotCloned] private Action? _fireMain;
+    [NotCloned] private Action? _fireSecond;
+    [NotCloned] private Action? _patrolArrived;
+    // The targets the turrets took when they began to turn; cached delegates keep a shot allocation-free.
+    [NotCloned] private Unit? _tankTarget;
+    [NotCloned] private Unit? _secondTarget;
+    [NotCloned] private bool _walkStraight;
+    [NotCloned] private Vector3 _walkGoal;
 
     public UnitType UnitType => unitType;
     public int Path => path;
@@ -173,9 +191,46 @@ public sealed class Unit : Component
         isBattle = true;
     }
 
-    /// <summary>An enemy unit goes back to its patrol after a lost battle.</summary>
+    /// <summary>An enemy unit goes back to its patrol after a lost battle: the next patrol point, over 2 s.</summary>
     public void StopBattle()
     {
+        if (move_points.Count == 0) return;
+        if (move_points.Count > 1) pointIndex = (pointIndex + 1) % move_points.Count;
+        else pointIndex = 0;
+        var point = move_points[pointIndex];
+        curPoint = point;
+        if (!point.Exists()) return;
+        if (unitType == UnitType.soldier)
+        {
+            isRun = true;
+            if (animator.Exists()) animator.Play("Run", 0);
+        }
+        var to = point.position - transform.position;
+        if (to.LengthSquared() > 1e-10f) transform.rotation = Mathx.LookRotation(to);
+        Tween.Move(transform, point.position, PatrolTime).OnComplete(_patrolArrived ??= PatrolArrived);
+    }
+
+    /// <summary>Development aid (key W): one main shot straight at the first enemy in reach.</summary>
+    public void TestBullet()
+    {
+        var found = BattleManager.instance.GetTarget(transform.position, isEnemy, distanceAttack);
+        if (found is null) return;
+        var to = found.transform.position - transform.position;
+        Shoot(bullet, transform.position, to.LengthSquared() > 1e-10f ? Mathx.LookRotation(to) : transform.rotation, found);
+    }
+
+    void ILandingUnit.BeginLanding()
+    {
+        enabled = false;
+        BattleManager.instance.RegisterUnit(this, false);
+        if (agent.Exists()) agent.enabled = false;
+    }
+
+    void ILandingUnit.EndLanding()
+    {
+        enabled = true;
+        if (agent.Exists()) agent.enabled = true;
+        StartBattle();
     }
 
     public void PlaySmog()
@@ -328,38 +383,309 @@ public sealed class Unit : Component
 
     // ---- the battle half: movement by kind and the weapons ----
 
-    /// <summary>Flight step: along the route over the island.</summary>
+    /// <summary>Flight step: along the route over the island, turning at most 2 radians a second.</summary>
     private void UpdateFly()
     {
+        var battle = BattleManager.instance;
+        if (!target.Exists())
+        {
+            // The route arrived after the launch (or the island changed): pick it up from its start.
+            target = battle.GetBattlePoint(null, path);
+            if (target is null) return;
+        }
+        float dt = Time.deltaTime;
+        var t = transform;
+        var goal = target.position;
+        t.position = Mathx.MoveTowards(t.position, goal, speed * dt);
+        var to = goal - t.position;
+        if (to.LengthSquared() > 1e-10f)
+        {
+            var forward = Mathx.RotateTowards(t.forward, to, FlyTurn * dt, 0f);
+            if (forward.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(forward);
+        }
+        if (Vector3.Distance(t.position, goal) < Arrive) target = battle.GetBattlePoint(target, path);
     }
 
-    /// <summary>Ground step: walk to the nearest enemy and shoot it.</summary>
+    /// <summary>Ground step: walk to the nearest enemy as it stood when chosen, then shoot it until it is gone.</summary>
     private void UpdateGround()
     {
+        if (IsWait) return;
+        switch (mode)
+        {
+            case UnitMode.attack:
+                curTimeReload -= Time.deltaTime;
+                if (curTimeReload > 0) return;
+                if (targetUnit.Exists())
+                {
+                    Shoot(bullet, transform.position, transform.rotation, targetUnit);
+                    curTimeReload = timeReload;
+                    PlaySound(bullet_sound);
+                    return;
+                }
+                ChooseGroundTarget();
+                return;
+            case UnitMode.moveTarget:
+                if (targetUnit.Exists())
+                {
+                    if (_walkStraight) WalkStraight();
+                    float stop = agent.Exists() ? agent.stoppingDistance : 0f;
+                    if (Vector3.Distance(transform.position, targetUnit.transform.position) < distanceAttack + stop)
+                    {
+                        if (agent.Exists()) agent.isStopped = true;
+                        mode = UnitMode.attack;
+                    }
+                    return;
+                }
+                ChooseGroundTarget();
+                return;
+            default:
+                ChooseGroundTarget();
+                return;
+        }
     }
 
-    /// <summary>Drone step: fly over a random enemy and drop one shot.</summary>
+    private void ChooseGroundTarget()
+    {
+        targetUnit = BattleManager.instance.GetNearTarget(transform.position, isEnemy);
+        if (targetUnit is null)
+        {
+            Retire();
+            return;
+        }
+        _walkGoal = targetUnit.transform.position;
+        // Without a walkable grid under it (none baked, or off the grid) the troop walks straight there.
+        _walkStraight = true;
+        if (agent.Exists() && agent.isActiveAndEnabled)
+        {
+            agent.isStopped = false;
+            _walkStraight = !agent.SetDestination(_walkGoal);
+        }
+        mode = UnitMode.moveTarget;
+    }
+
+    private void WalkStraight()
+    {
+        float step = (agent.Exists() ? agent.speed : speed) * Time.deltaTime;
+        var t = transform;
+        var to = _walkGoal - t.position;
+        to.Y = 0f;
+        if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.RotateTowards(t.rotation, Mathx.LookRotation(to), WalkTurn * Time.deltaTime);
+        t.position = Mathx.MoveTowards(t.position, _walkGoal with { Y = t.position.Y }, step);
+    }
+
+    /// <summary>Drone step: fly to 4 above a random enemy, drop one shot, and leave.</summary>
     private void UpdateDrone()
     {
+        switch (mode)
+        {
+            case UnitMode.attack:
+                if (targetUnit.Exists())
+                {
+                    Shoot(bullet, transform.position, transform.rotation, targetUnit);
+                    Retire();
+                    return;
+                }
+                ChooseDroneTarget();
+                return;
+            case UnitMode.moveTarget:
+                if (targetUnit.Exists())
+                {
+                    var goal = targetUnit.transform.position + new Vector3(0f, DroneHeight, 0f);
+                    transform.position = Mathx.MoveTowards(transform.position, goal, speed * Time.deltaTime);
+                    if (Vector3.Distance(transform.position, goal) < Arrive) mode = UnitMode.attack;
+                    return;
+                }
+                ChooseDroneTarget();
+                return;
+            default:
+                ChooseDroneTarget();
+                return;
+        }
     }
 
-    /// <summary>The loaded weapon of flying units.</summary>
+    private void ChooseDroneTarget()
+    {
+        targetUnit = BattleManager.instance.GetRandomTarget(isEnemy);
+        if (targetUnit is null) Retire();
+        else mode = UnitMode.moveTarget;
+    }
+
+    /// <summary>A ground unit or drone with nothing left to do, or a drone that has fired: it pays out and goes.</summary>
+    private void Retire()
+    {
+        DropMoney();
+        BattleManager.instance.RemoveUnit(this, isEnemy);
+        Destroy(gameObject);
+    }
+
+    /// <summary>The loaded weapon of flying units: volleys from the muzzles in turn, and a troop dropped each cycle with a target.</summary>
     private void UpdateAttack()
     {
+        curTimeReload -= Time.deltaTime;
+        if (curTimeReload > 0) return;
+        var found = BattleManager.instance.GetTarget(transform.position, isEnemy, distanceAttack);
+        if (found is null)
+        {
+            isRememberAngle = false;
+            return;
+        }
+        if (curLandingCount > 0) DropLanding();
+        if (realBulletCount > 0 && firePoints.Count > 0)
+        {
+            if (!isRememberAngleShot) rememberAngle = transform.rotation;
+            else if (!isRememberAngle)
+            {
+                isRememberAngle = true;
+                rememberAngle = LookAt(found);
+            }
+            int shots = Math.Min(countShot, realBulletCount);
+            for (int i = 0; i < shots; i++)
+            {
+                realBulletCount--;
+                bulletCount = realBulletCount;
+                UpdateCharge();
+                var muzzle = firePoints[curGunActive];
+                Shoot(bullet, muzzle.Exists() ? muzzle.position : transform.position, rememberAngle, found);
+                PlaySound(rocket_sound);
+                if (smogFire.Exists()) smogFire.Play();
+                curGunActive = (curGunActive + 1) % firePoints.Count;
+            }
+        }
+        curTimeReload = timeReload;
     }
 
-    /// <summary>The ammunition-free default weapon of flying units.</summary>
+    /// <summary>The ammunition-free default weapon of flying units: one shot from every muzzle, aimed once per target run.</summary>
     private void UpdateAttackDefault()
     {
+        if (firePointsDefault.Count == 0) return;
+        curTimeReloadDefault -= Time.deltaTime;
+        if (curTimeReloadDefault > 0) return;
+        var found = BattleManager.instance.GetTarget(transform.position, isEnemy, distanceAttack);
+        if (found is null)
+        {
+            isRememberAngleDefault = false;
+            return;
+        }
+        if (!isRememberAngleDefault)
+        {
+            isRememberAngleDefault = true;
+            rememberAngleDefault = LookAt(found);
+        }
+        for (int i = 0; i < firePointsDefault.Count; i++)
+        {
+            var muzzle = firePointsDefault[i];
+            Shoot(bulletDefault, muzzle.Exists() ? muzzle.position : transform.position, rememberAngleDefault, found);
+            PlaySound(bullet_sound);
+        }
+        curTimeReloadDefault = timeReloadDefault;
     }
 
-    /// <summary>Both turrets of a tank.</summary>
+    /// <summary>Both turrets of a tank: each turns to its target, and fires when its barrel is on.</summary>
     private void UpdateAttackTank()
     {
+        var battle = BattleManager.instance;
+        float dt = Time.deltaTime;
+        curTimeReload -= dt;
+        if (curTimeReload <= 0 && battle.GetTarget(transform.position, isEnemy, distanceAttack) is { } found)
+        {
+            curTimeReload = timeReload;
+            _tankTarget = found;
+            var aim = Mathx.ToEuler(LookAt(found));
+            if (head.Exists()) Tween.Rotate(head, new Vector3(0f, aim.Y, 0f), TurretTurn);
+            if (gun.Exists()) Tween.RotateLocal(gun, new Vector3(aim.X, 0f, 0f), TurretTurn).OnComplete(_fireMain ??= FireMain);
+            else FireMain();
+        }
+        if (bulletSecond is null) return;
+        secondGun.curTimeReload -= dt;
+        if (secondGun.curTimeReload <= 0 && battle.GetTarget(transform.position, isEnemy, distanceAttack) is { } second)
+        {
+            secondGun.curTimeReload = secondGun.timeReload;
+            _secondTarget = second;
+            var aim = Mathx.ToEuler(LookAt(second));
+            if (secondGun.head.Exists()) Tween.Rotate(secondGun.head, new Vector3(0f, aim.Y, 0f), SecondTurn);
+            if (secondGun.gun.Exists()) Tween.RotateLocal(secondGun.gun, new Vector3(aim.X, 0f, 0f), SecondTurn).OnComplete(_fireSecond ??= FireSecond);
+            else FireSecond();
+        }
     }
 
-    /// <summary>The soldier's rifle.</summary>
+    // The turret's shot waits for its barrel; the target taken then may be gone by now, and the shot handles that.
+    private void FireMain()
+    {
+        if (!this.Exists() || IsDead) return;
+        Shoot(bullet, firePoint.Exists() ? firePoint.position : transform.position, transform.rotation, _tankTarget);
+        AnimationAttackGun();
+        if (smogFire.Exists()) smogFire.Play();
+        PlaySound(rocket_sound);
+    }
+
+    private void FireSecond()
+    {
+        if (!this.Exists() || IsDead) return;
+        var muzzle = secondGun.firePoint;
+        Shoot(bulletSecond, muzzle.Exists() ? muzzle.position : transform.position, transform.rotation, _secondTarget);
+        PlaySound(bullet_sound);
+        AnimationAttackGun();
+    }
+
+    /// <summary>The soldier's rifle: turn to the target, fire, reload.</summary>
     private void UpdateAttackSolder()
     {
+        curTimeReload -= Time.deltaTime;
+        if (curTimeReload > 0) return;
+        var found = BattleManager.instance.GetTarget(transform.position, isEnemy, distanceAttack);
+        if (found is null) return;
+        var t = transform;
+        var level = found.transform.position with { Y = t.position.Y };
+        var to = level - t.position;
+        if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
+        rememberAngle = t.rotation;
+        if (bullet is null) return;
+        Shoot(bullet, t.position, rememberAngle, found);
+        curTimeReload = timeReload;
+        AnimationAttackGun();
+        if (smogFire.Exists()) smogFire.Play();
+        PlaySound(rocket_sound);
+    }
+
+    /// <summary>The barrel pulse: the barrel swells and settles back over 0.3 s.</summary>
+    private void AnimationAttackGun()
+    {
+        if (!gun.Exists()) return;
+        gun.localScale = new Vector3(1.5f);
+        gunTween = Tween.Scale(gun, Vector3.One, PulseTime);
+    }
+
+    /// <summary>A transport drops one fresh ground unit where it flies.</summary>
+    private void DropLanding()
+    {
+        curLandingCount--;
+        var game = GameManager.instance;
+        if (game.Exists()) game.Landing(transform.position, prefabLanding);
+    }
+
+    private void Shoot(GameObject? template, Vector3 at, Quaternion rotation, Unit? aimedAt)
+    {
+        if (template is null) return;
+        var shot = Instantiate(template, at, rotation);
+        var projectile = shot.GetComponent<Projectile>();
+        if (projectile.Exists()) projectile.SetTarget(aimedAt);
+    }
+
+    private Quaternion LookAt(Unit other)
+    {
+        var to = other.transform.position - transform.position;
+        return to.LengthSquared() > 1e-10f ? Mathx.LookRotation(to) : transform.rotation;
+    }
+
+    private void PatrolArrived()
+    {
+        if (unitType != UnitType.soldier) return;
+        isRun = false;
+        if (animator.Exists()) animator.Play("Idle", 0);
+    }
+
+    private static void PlaySound(string name)
+    {
+        if (name.Length > 0) SoundManager.instance?.PlaySound(name);
     }
 }

@@ -210,7 +210,7 @@ public sealed class IslandBuilder
             var home = Pivot(patrol, unit.gameObject.name + "Home", at).transform;
             var step = placed.at.Length() > 0.5f ? Vector3.Normalize(-at with { Y = 0f }) * 1.5f : new Vector3(1.5f, 0f, 0f);
             var away = Pivot(patrol, unit.gameObject.name + "Away", at + step).transform;
-            unit.move_points = new List<Transform> { away, home };
+            unit.move_points = new List<Transform> { home, away };
             units.Add(unit);
         }
         return units;

@@ -18,6 +18,7 @@ public sealed class GameManager : Component
     private const float StarGap = 0.2f;
     private const float CollectGap = 0.05f;
     private const float DropSpread = 2f;
+    private const float LandingTime = 1f;
 
     public static GameManager instance = null!;
 
@@ -41,6 +42,9 @@ public sealed class GameManager : Component
 
     /// <summary>Told when the level rises; the base opens its level-gated pads.</summary>
     public Action? onLevelUp;
+
+    /// <summary>Developer key X: the battle side ends the island at once.</summary>
+    public Action? killAll;
 
     [NotCloned] private Action? _collectNext;
 
@@ -71,7 +75,7 @@ public sealed class GameManager : Component
         if (DevKeys.Pressed(Key.A)) Time.timeScale = Time.timeScale > 1f ? 1f : 5f;
         if (DevKeys.Pressed(Key.G)) GettAllMoney();
         if (DevKeys.Pressed(Key.R)) ResetGame();
-        // X ends the battle at once; it waits for the battle manager.
+        if (DevKeys.Pressed(Key.X)) killAll?.Invoke();
 
         if (sea_mat is not null) SeaScroll.Advance(sea_mat, SeaScroll.Drift * Time.deltaTime);
     }
@@ -136,6 +140,19 @@ public sealed class GameManager : Component
         data.level++;
         if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
         onLevelUp?.Invoke();
+    }
+
+    /// <summary>Drops a unit from a transport at <paramref name="pos"/>: it falls to the water line in a second, then fights.</summary>
+    public void Landing(Vector3 pos, GameObject? prefabLanding)
+    {
+        if (prefabLanding is null) return;
+        var body = Instantiate(prefabLanding, pos, Quaternion.Identity);
+        var unit = body.GetComponent<ILandingUnit>();
+        unit?.BeginLanding();
+        Tween.MoveY(body.transform, 0f, LandingTime).OnComplete(() =>
+        {
+            if (body.Exists()) unit?.EndLanding();
+        });
     }
 
     private void ReleaseStar(Vector3 pos)

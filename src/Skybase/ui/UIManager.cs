@@ -2,6 +2,7 @@ using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.Player;
+using Skybase.Fx;
 using Skybase.State;
 
 namespace Skybase.Ui;
@@ -68,6 +69,9 @@ public sealed class UIManager : Component
     /// <summary>The fill the battle bar moves towards.</summary>
     public float targetProgress;
 
+    /// <summary>The win panel, shown a second after a battle is won; its button brings the next island.</summary>
+    public GameObject? panelWin;
+
     /// <summary>The HUD's button that opens the island map.</summary>
     public GameObject? MapButton;
 
@@ -94,7 +98,10 @@ public sealed class UIManager : Component
     public GameObject[] hideUIObjects = Array.Empty<GameObject>();
     public Image[] hideUIImages = Array.Empty<Image>();
 
+    private const float WinPanelDelay = 1f;
+
     [NotCloned] private Action? _hideBase;
+    [NotCloned] private Action? _showWin;
 
     protected override void Awake()
     {
@@ -150,6 +157,41 @@ public sealed class UIManager : Component
     {
         targetProgress = float.IsFinite(val) ? Math.Clamp(1f - val, 0f, 1f) : 0f;
         if (progressLevelCount.Exists()) progressLevelCount.SetFraction(cur, max);
+    }
+
+    // ---- the battle's interface actions ----
+
+    /// <summary>Interface action: start a battle.</summary>
+    public void OnBattle()
+    {
+        BattleManager.instance.StartBattle();
+        Runtime.Current.Haptics.Medium();
+    }
+
+    /// <summary>A battle won: a tap, the fanfare, and the win panel a second later.</summary>
+    public void Win()
+    {
+        Runtime.Current.Haptics.Medium();
+        SoundManager.instance?.PlaySound("win");
+        Util.DelayCall(this, WinPanelDelay, _showWin ??= ShowWin);
+    }
+
+    /// <summary>The win panel's button: the panel goes and the next island sails in.</summary>
+    public void OnNext()
+    {
+        if (panelWin.Exists()) panelWin.SetActive(false);
+        BattleManager.instance.NextEnemy();
+    }
+
+    /// <summary>Interface action: switch an object off.</summary>
+    public void CloseObject(GameObject obj)
+    {
+        if (obj.Exists()) obj.SetActive(false);
+    }
+
+    private void ShowWin()
+    {
+        if (panelWin.Exists()) panelWin.SetActive(true);
     }
 
     /// <summary>Recomputes the level number, the "gained/span" text and the star bar's goal from the record.</summary>
