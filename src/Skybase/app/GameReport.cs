@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Skybase.App;
 
-/// <summary>The game's own sections of the --report file (the player, the camera, places, pads).</summary>
+/// <summary>The game's own sections of the --report file (the player, the camera, places, pads, the army, the battle).</summary>
 public static class GameReport
 {
     public static void Write(Utf8JsonWriter w)
@@ -14,5 +14,6 @@ public static class GameReport
         ArmyReport.Write(w);
         TutorialReport.Write(w);
         UiReport.Write(w);
+        BattleReport.Write(w);
     }
 }

@@ -57,6 +57,9 @@ public sealed class BattleManager : Component
     /// <summary>Ground troops walk straight at their target while no navigation grid is baked for the island.</summary>
     public bool IsNavigation => Navigation.world.settings is not null;
 
+    // Between a win and the next island: won until the win panel's action, then leaving until it has sailed off.
+    [NotCloned] private bool _won;
+    [NotCloned] private bool _leaving;
     [NotCloned] private Action? _islandArrived;
     [NotCloned] private bool _islandShowMap;
     [NotCloned] private Action? _islandLeft;
@@ -70,6 +73,9 @@ public sealed class BattleManager : Component
     }
 
     protected override void Start() => CreateIsland(true);
+
+    /// <summary>Where the island chain stands: "arriving", "ready", "battle", "won" or "leaving".</summary>
+    public string StateName => IsBattle ? "battle" : _leaving ? "leaving" : _won ? "won" : IsReadyIsland ? "ready" : "arriving";
 
     protected override void Update()
     {
@@ -250,6 +256,7 @@ public sealed class BattleManager : Component
     {
         var rig = CameraController.instance;
         if (rig.Exists()) rig.SetPosition(3, true);
+        _leaving = true;
         if (!island.Exists() || islandPos.Count < 3)
         {
             IslandLeft();
@@ -287,6 +294,8 @@ public sealed class BattleManager : Component
 
     private void IslandLeft()
     {
+        _leaving = false;
+        _won = false;
         if (island.Exists()) Destroy(island);
         island = null;
         var data = DataBase.instance.Data;
@@ -380,6 +389,7 @@ public sealed class BattleManager : Component
             playerUnits.Clear();
             if (UIManager.instance.Exists()) UIManager.instance.Win();
             IsReadyIsland = false;
+            _won = true;
             var current = island.Exists() ? island.GetComponent<Island>() : null;
             if (current.Exists()) current.Win();
         }

@@ -53,6 +53,9 @@ public sealed class ArmyBuilder
         _purchases = purchases;
     }
 
+    /// <summary>Every unit template built, by its name in units.json (the battle side arms them).</summary>
+    public IReadOnlyDictionary<string, GameObject> Templates => _templates;
+
     public BattleManager Build(UIManager hud)
     {
         _root = new GameObject(RootName).transform;

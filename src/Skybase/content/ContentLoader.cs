@@ -17,13 +17,15 @@ public static class ContentLoader
     {
         var economy = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName));
         var pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots);
+        var army = ArmyInfoReader.Read(ContentFile.Open(directory, ArmyInfoReader.FileName), ArmyBuilder.FactoryLevels, ArmyBuilder.Models);
         return new GameContent
         {
             ItemsInfo = ItemsInfoReader.Read(ContentFile.Open(directory, ItemsInfoReader.FileName)),
             GlobalInfo = GlobalInfoReader.Read(ContentFile.Open(directory, GlobalInfoReader.FileName)),
             EconomyInfo = economy,
             Pads = pads,
-            Army = ArmyInfoReader.Read(ContentFile.Open(directory, ArmyInfoReader.FileName), ArmyBuilder.FactoryLevels, ArmyBuilder.Models),
+            Army = army,
+            Islands = IslandsInfoReader.Read(ContentFile.Open(directory, IslandsInfoReader.FileName), army.units.ConvertAll(u => u.name)),
             Tutorial = TutorialInfoReader.Read(ContentFile.Open(directory, TutorialInfoReader.FileName), pads,
                 TutorialBuilder.TargetNames(pads, economy)),
         };

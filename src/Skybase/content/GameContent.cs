@@ -15,4 +15,7 @@ public sealed class GameContent
 
     /// <summary>The tutorial's steps; a scene without them has no tutorial.</summary>
     public TutorialInfo? Tutorial { get; init; }
+
+    /// <summary>The enemy side: shots, defenders and the chain of islands; a scene without it has no islands.</summary>
+    public IslandsInfo? Islands { get; init; }
 }

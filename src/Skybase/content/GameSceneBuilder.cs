@@ -36,16 +36,19 @@ public sealed class GameSceneBuilder
         rig.isActiveMap = () => ui.IsActiveMap;
         PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
-        var battle = BuildArmy(buildings.Purchases, ui);
+        var battle = BuildArmy(buildings.Purchases, ui, game);
         BuildTutorial(buildings.Pads, economy.Places, battle, ui);
         BuildMenus(buildings, ui);
     }
 
-    /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad.</summary>
-    private BattleManager? BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud)
+    /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad. Then the islands they fight.</summary>
+    private BattleManager? BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud, GameManager game)
     {
         if (_content.Army is null) return null;
-        return new ArmyBuilder(_content.Army, _content.ItemsInfo, purchases).Build(hud);
+        var army = new ArmyBuilder(_content.Army, _content.ItemsInfo, purchases);
+        var battle = army.Build(hud);
+        if (_content.Islands is not null) new BattleBuilder(_content.Islands).Build(battle, army.Templates, hud, game);
+        return battle;
     }
 
     /// <summary>The steps and their arrow, pointing at what the builders before made; the battle pad completes its step.</summary>

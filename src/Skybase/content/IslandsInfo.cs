@@ -17,6 +17,7 @@ public sealed class IslandsInfo
 
     public List<ProjectileSetup> projectiles = new();
     public List<DefenderSetup> defenders = new();
+    public List<ArmamentSetup> armament = new();
     public List<IslandSetup> islands = new();
 
     public ProjectileSetup? Projectile(string name) => projectiles.Find(p => p.name == name);

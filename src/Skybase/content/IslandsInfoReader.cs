@@ -11,7 +11,8 @@ public static class IslandsInfoReader
 {
     public const string FileName = "islands.json";
 
-    public static IslandsInfo Read(ContentFile file)
+    /// <param name="armyUnits">The names of the army's units (units.json), which the armament entries refer to.</param>
+    public static IslandsInfo Read(ContentFile file, IReadOnlyCollection<string> armyUnits)
     {
         var root = file.Root;
         var info = new IslandsInfo();
@@ -42,6 +43,18 @@ public static class IslandsInfoReader
                 secondReload = Positive(node.Member("secondReload")),
             };
             info.defenders.Add(kind);
+        }
+        foreach (var node in root.Array("armament"))
+        {
+            var unit = node.Member("unit").AsNonEmptyString();
+            if (info.armament.Exists(a => a.unit == unit)) throw node.Member("unit").Fail($"a second entry for {unit}");
+            if (!armyUnits.Contains(unit)) throw node.Member("unit").Fail($"no unit named {unit} in units.json");
+            info.armament.Add(new ArmamentSetup
+            {
+                unit = unit,
+                bullet = Shot(info, node.Member("bullet"), required: false),
+                bulletDefault = Shot(info, node.Member("bulletDefault"), required: false),
+            });
         }
         var islands = root.Array("islands");
         if (islands.Count == 0) throw root.Member("islands").Fail("needs at least one island");

@@ -134,6 +134,7 @@ public class ContentLoaderTests : IDisposable
         // The other data files as shipped.
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName), Path.Combine(_dir, EconomyInfoReader.FileName));
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), Path.Combine(_dir, PadsInfoReader.FileName));
+        File.Copy(Path.Combine(ContentLoader.DefaultDirectory, IslandsInfoReader.FileName), Path.Combine(_dir, IslandsInfoReader.FileName));
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, ArmyInfoReader.FileName), Path.Combine(_dir, ArmyInfoReader.FileName));
         File.Copy(Path.Combine(ContentLoader.DefaultDirectory, TutorialInfoReader.FileName), Path.Combine(_dir, TutorialInfoReader.FileName));
     }
