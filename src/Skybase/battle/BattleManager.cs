@@ -219,10 +219,18 @@ public sealed class BattleManager : Component
         return best;
     }
 
+    /// <summary>A uniformly random opposing unit; one destroyed without leaving the list is never drawn.</summary>
     public Unit? GetRandomTarget(bool isEnemy)
     {
         var list = isEnemy ? playerUnits : enemyUnits;
-        return list.Count == 0 ? null : list[Rand.Range(0, list.Count)];
+        int alive = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Exists()) alive++;
+        if (alive == 0) return null;
+        int pick = Rand.Range(0, alive);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Exists() && pick-- == 0) return list[i];
+        return null;
     }
 
     /// <summary>Every enemy strictly within <paramref name="range"/> on the ground takes the damage; gathered first, then hit.</summary>
