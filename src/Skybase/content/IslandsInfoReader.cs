@@ -100,6 +100,8 @@ public static class IslandsInfoReader
                 health = AtLeastOne(parts[3]),
                 standing = parts.Count == 5 ? parts[4].AsNotNegativeInt() : -1,
             };
+            // A won island blows up its scenery with 1000 damage a piece: a sturdier piece would stand for ever.
+            if (piece.health > 1000) throw parts[3].Fail("must be at most 1000");
             if (piece.standing >= island.defenders.Count) throw parts[4].Fail($"there is no defender {piece.standing} on this island");
             if (piece.standing >= 0 && island.stuff.Exists(s => s.standing == piece.standing))
                 throw parts[4].Fail($"defender {piece.standing} already stands on another piece");

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skybase.Battle;
+using Skybase.Content;
+using Skybase.Engine;
+
+namespace Skybase.Tests.Battle;
+
+public class IslandTests
+{
+    private static GameObject DebrisTemplate(BattleFixture f) =>
+        new BattleEffects(new BattleKit()).Debris("Test", new Material("A"), new Material("B"), 1f);
+
+    [Fact]
+    public void Winning_destroys_every_piece_of_scenery_once_and_hurts_whoever_stands_on_one()
+    {
+        using var f = new BattleFixture();
+        var debris = DebrisTemplate(f);
+        var template = f.IslandTemplate("A", setUp: island =>
+        {
+            island.stuffGroup = new GameObject("Stuff", island.transform);
+            for (int i = 0; i < 3; i++)
+            {
+                var stuff = new GameObject("Piece" + i, island.stuffGroup.transform).AddComponent<Stuff>();
+                // 1000 is the most a win blows up: the content allows no more.
+                stuff.health = i == 0 ? 1000 : 10;
+                stuff.destroy_object = debris;
+            }
+        });
+        var island = f.Arrive(template);
+        var pieces = island.stuffGroup!.GetComponentsInChildren<Stuff>();
+        var standing = f.AddUnit(UnitType.soldier, true, new Vector3(0, 1, 50), u => u.health = 150);
+        pieces[1].enemy = standing;
+        f.Step();
+
+        island.Win();
+        island.Win();
+        f.Step();
+        Assert.All(pieces, p => Assert.False(p.Exists()));
+        Assert.Equal(3, SceneSearch.Named(f.rt, debris.name, activeOnly: true).Count);
+        Assert.Equal(50, standing.health);
+        Assert.False(island.enemy!.activeSelf);
+        Assert.True(island.player!.activeSelf);
+    }
+
+    [Fact]
+    public void Three_wrecks_landing_within_two_wear_down_scenery_of_health_ten_and_hurt_the_defenders_there()
+    {
+        using var f = new BattleFixture();
+        var debris = DebrisTemplate(f);
+        var template = f.IslandTemplate("A", setUp: island =>
+        {
+            island.stuffGroup = new GameObject("Stuff", island.transform);
+            var stuff = new GameObject("Hut", island.stuffGroup.transform).AddComponent<Stuff>();
+            stuff.transform.localPosition = new Vector3(0, -1, 0);
+            stuff.destroy_object = debris;
+            var far = new GameObject("Far", island.stuffGroup.transform).AddComponent<Stuff>();
+            far.transform.localPosition = new Vector3(5, -1, 0);
+            var tank = new GameObject("Tank", island.enemyGroup!.transform).AddComponent<Unit>();
+            tank.unitType = UnitType.tank;
+            tank.isEnemy = true;
+            tank.transform.localPosition = new Vector3(0.5f, -1, 0);
+        });
+        var island = f.Arrive(template);
+        var hut = island.stuffGroup!.transform.GetChild(0).gameObject.GetComponent<Stuff>()!;
+        var far = island.stuffGroup.transform.GetChild(1).gameObject.GetComponent<Stuff>()!;
+        var tank = island.enemyGroup!.GetComponentInChildren<Unit>()!;
+        var wreck = new BattleEffects(new BattleKit()).planeWreck;
+
+        var expected = new[] { 6, 2 };
+        for (int i = 0; i < 3; i++)
+        {
+            GameObject falling = null!;
+            f.rt.Build(() => falling = GameObject.Instantiate(wreck, new Vector3(0, 7.7f, 50), Quaternion.Identity));
+            f.Seconds(1.95f);
+            Assert.True(falling.Exists(), "the wreck landed early");
+            f.Seconds(0.1f);
+            Assert.False(falling.Exists());
+            if (i < 2) Assert.Equal(expected[i], hut.health);
+        }
+        Assert.False(hut.Exists());
+        Assert.Equal(10, far.health);
+        Assert.Equal(-2, tank.health);
+        Assert.Equal(3, f.Played("plane_down"));
+    }
+
+    [Fact]
+    public void Debris_flies_free_for_a_second_lands_solid_sinks_through_from_the_second_second_and_goes_with_a_bang_at_the_third()
+    {
+        using var f = new BattleFixture();
+        var template = DebrisTemplate(f);
+        GameObject debris = null!;
+        f.rt.Build(() => debris = GameObject.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity));
+        var parts = debris.GetComponent<ExplodeObject>()!.parts;
+        f.Step();
+        Assert.All(parts, p => Assert.True(p.GetComponent<Rigidbody>()!.velocity.Y > 5f));
+        Assert.All(parts, p => Assert.True(p.GetComponent<Collider>()!.isTrigger));
+        f.Seconds(1f);
+        Assert.All(parts, p => Assert.False(p.GetComponent<Collider>()!.isTrigger));
+        f.Seconds(1f);
+        Assert.All(parts, p => Assert.True(p.GetComponent<Collider>()!.isTrigger));
+        Assert.Equal(0, f.Played("explode"));
+        f.Seconds(1f);
+        Assert.False(debris.Exists());
+        Assert.Equal(1, f.Played("explode"));
+    }
+}
