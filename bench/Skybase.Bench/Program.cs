@@ -19,6 +19,8 @@ public static class Program
         ["save"] = SaveBench.Run,
         ["army"] = () => ArmyBench.Run(),
         ["scene"] = SceneBench.Run,
+        ["battle"] = BattleBench.Run,
+        ["battle-shots"] = BattleShots.Run,
     };
 
     public static int Main(string[] args)

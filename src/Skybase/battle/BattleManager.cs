@@ -295,6 +295,8 @@ public sealed class BattleManager : Component
         }
         maxEnemy = island.Exists() ? island!.GetComponentsInChildren<Unit>(includeInactive: true).Length : 0;
         IsReadyIsland = true;
+        // Defenders that registered on the way in counted against the last island's total; the bar now shows this one's.
+        ReportProgress();
         // The island lies still now: the ground it brought is walkable from here on.
         if (IsNavigation) Navigation.world.Invalidate();
         if (_islandShowMap) showMap?.Invoke();

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Skybase.Battle;
+using Skybase.Camera;
+using Skybase.Engine;
+using Skybase.Engine.Raylib;
+
+namespace Skybase.Bench;
+
+/// <summary>
+/// A full battle on the toughest island: every defender against an air force big enough that at
+/// least 60 units and 100 shots are alive at once. Headless: frames per second and managed bytes a
+/// frame in steady fighting. In a window (under Xvfb here): the frame time of the battle view
+/// against the base view of the same scene in the same run.
+/// </summary>
+public static class BattleBench
+{
+    private const int Planes = 30;
+    private const int Bombers = 12;
+
+    public static void Run()
+    {
+        Log.SetConsole(false);
+        Headless();
+        Window();
+    }
+
+    private static void Headless()
+    {
+        using var rt = BattleStage.Open();
+        var battle = BattleManager.instance;
+        BattleStage.Island(rt, battle.prefabIsland.Count - 1);
+        BattleStage.Fight(rt, Planes, Bombers, sturdy: true);
+        int most = 0, least = int.MaxValue, frame = 0;
+        if (Environment.GetEnvironmentVariable("SKYBASE_BENCH_NOSHOTS") == "1")
+            foreach (var u in battle.playerUnits.Concat(battle.enemyUnits)) { u.bullet = null; u.bulletDefault = null; u.bulletSecond = null; }
+        FrameMeter.Measure("battle: toughest island, steady fighting", rt, warmup: 600, frames: 3000, () =>
+        {
+            BattleStage.Reload();
+            // Counted now and then: the count itself walks the scene.
+            if (++frame % 60 != 0) return;
+            int shots = BattleStage.Projectiles();
+            most = Math.Max(most, shots);
+            least = Math.Min(least, shots);
+        });
+        Console.WriteLine($"battle: {battle.playerUnits.Count + battle.enemyUnits.Count} units ({battle.enemyUnits.Count} defenders), " +
+                          $"{least} to {most} shots alive during the measured frames");
+    }
+
+    private static void Window()
+    {
+        if (!RaylibWindow.HasDisplay())
+        {
+            Console.WriteLine("battle: window part skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24\")");
+            return;
+        }
+        using var rt = BattleStage.Open(window: true);
+        using var window = new RaylibWindow(new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight, targetFps = 0 });
+        var canvas = rt.Service<CanvasSystem>();
+        canvas.textMeasure = window.TextMeasure;
+        window.Canvas = canvas.drawList;
+        var battle = BattleManager.instance;
+        BattleStage.Island(rt, battle.prefabIsland.Count - 1);
+        CameraController.instance.SetPosition(0, false);
+        double baseView = Frames(window, rt, 300);
+        BattleStage.Fight(rt, Planes, Bombers, sturdy: true);
+        CameraController.instance.SetPosition(2, false);
+        Frames(window, rt, 120);
+        double battleView = Frames(window, rt, 300);
+        Console.WriteLine($"battle: window {window.Width}x{window.Height} on {window.Renderer}: base view {baseView:F2} ms/frame, " +
+                          $"battle view with the fight {battleView:F2} ms/frame ({window.MeshesDrawn} meshes drawn, {window.MeshesCulled} culled)");
+    }
+
+    /// <summary>Mean milliseconds a presented frame over <paramref name="frames"/> frames.</summary>
+    private static double Frames(RaylibWindow window, Runtime rt, int frames)
+    {
+        int n = 0;
+        long first = 0, last = 0;
+        window.Run(rt, BattleStage.Reload, () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (n == 0) first = now;
+            last = now;
+            if (++n > frames) window.Stop();
+        });
+        return Stopwatch.GetElapsedTime(first, last).TotalMilliseconds / frames;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using Skybase.Battle;
+using Skybase.Camera;
+using Skybase.Engine;
+using Skybase.Engine.Raylib;
+using Skybase.Ui;
+
+namespace Skybase.Bench;
+
+/// <summary>
+/// Not a measurement: pictures of the battle in the window for a look at how it plays, written to
+/// $SKYBASE_SHOTS (default: a folder in the temp directory). An island sailing in, planes on their
+/// route, a tank firing, a wreck falling, debris, the win panel and the blue flags after a win.
+/// </summary>
+public static class BattleShots
+{
+    public static void Run()
+    {
+        if (!RaylibWindow.HasDisplay())
+        {
+            Console.WriteLine("battle-shots: skipped, no display");
+            return;
+        }
+        var dir = Environment.GetEnvironmentVariable("SKYBASE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "skybase-battle-shots");
+        Directory.CreateDirectory(dir);
+        using var rt = BattleStage.Open(window: true);
+        using var window = new RaylibWindow(new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight });
+        var canvas = rt.Service<CanvasSystem>();
+        canvas.textMeasure = window.TextMeasure;
+        window.Canvas = canvas.drawList;
+        var script = Script(rt, window, dir);
+        window.Run(rt, null, () =>
+        {
+            if (!script.MoveNext()) window.Stop();
+        });
+        Console.WriteLine("battle-shots: written to " + dir);
+    }
+
+    private static IEnumerator Script(Runtime rt, RaylibWindow window, string dir)
+    {
+        var battle = BattleManager.instance;
+        var rig = CameraController.instance;
+        var player = rig.target;
+        void Shot(string name) => window.RequestScreenshot(Path.Combine(dir, name + ".png"));
+        IEnumerable Wait(float seconds)
+        {
+            float until = rt.Clock.time + seconds;
+            while (rt.Clock.time < until) yield return null;
+        }
+        void CloseUp(Transform? on)
+        {
+            rig.target = on;
+            rig.SetPosition(0, false);
+        }
+
+        // The third island, with a tank: a close-up of it fighting three planes.
+        BattleStage.Island(rt, 2);
+        rig.SetPosition(2, false);
+        BattleStage.Fight(rt, 3, 0, sturdy: false, level: 0);
+        foreach (var _ in Wait(2.5f)) yield return null;
+        Shot("planes-on-route");
+        yield return null;
+        var tank = battle.enemyUnits.Find(u => u.UnitType == UnitType.tank);
+        CloseUp(tank?.transform);
+        for (int i = 0; i < 400 && !Component.FindObjectsOfType<BulletCanopy>().Any(); i++) yield return null;
+        Shot("tank-firing");
+        yield return null;
+
+        // Flak Point: anti-air shoots planes down.
+        BattleStage.Island(rt, 5);
+        BattleStage.Fight(rt, 4, 0, sturdy: false, level: 0);
+        CloseUp(battle.island!.transform);
+        for (int i = 0; i < 1500 && !Component.FindObjectsOfType<PlaneDeadAnimation>().Any(); i++) yield return null;
+        foreach (var _ in Wait(0.25f)) yield return null;
+        Shot("wreck-falling");
+        yield return null;
+
+        // The first island won by a strong air force: debris, the win panel, the blue flags.
+        BattleStage.Island(rt, 0);
+        BattleStage.Fight(rt, 6, 2, sturdy: false);
+        for (int i = 0; i < 3000 && battle.StateName != "won"; i++) yield return null;
+        foreach (var _ in Wait(0.3f)) yield return null;
+        Shot("debris");
+        yield return null;
+        foreach (var _ in Wait(0.4f)) yield return null;
+        Shot("blue-flags");
+        yield return null;
+        CloseUp(player);
+        rig.SetPosition(2, false);
+        foreach (var _ in Wait(1.2f)) yield return null;
+        Shot("win-panel");
+        yield return null;
+
+        // The win panel's action: the island sails off and the next one sails in.
+        rig.target = player;
+        UIManager.instance.OnNext();
+        foreach (var _ in Wait(1.6f)) yield return null;
+        rig.SetPosition(2, false);
+        yield return null;
+        Shot("island-sailing-in");
+        yield return null;
+        foreach (var _ in Wait(1f)) yield return null;
+        Shot("next-island-ready");
+        yield return null;
+    }
+}
