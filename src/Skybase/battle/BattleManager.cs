@@ -64,6 +64,7 @@ public sealed class BattleManager : Component
     [NotCloned] private bool _islandShowMap;
     [NotCloned] private Action? _islandLeft;
     [NotCloned] private Action? _cameraHome;
+    [NotCloned] private readonly List<Unit> _hit = new();
 
     protected override void Awake() => instance = this;
 
@@ -236,10 +237,12 @@ public sealed class BattleManager : Component
     /// <summary>Every enemy strictly within <paramref name="range"/> on the ground takes the damage; gathered first, then hit.</summary>
     public void DamageTarget(Vector3 pos, int damage, float range)
     {
-        var hit = new List<Unit>();
+        // Gathered first: a unit that dies leaves the list being searched.
+        _hit.Clear();
         foreach (var unit in enemyUnits)
-            if (unit.Exists() && Util.Distance2D(pos, unit.transform.position) < range) hit.Add(unit);
-        foreach (var unit in hit) unit.Damage(damage);
+            if (unit.Exists() && Util.Distance2D(pos, unit.transform.position) < range) _hit.Add(unit);
+        foreach (var unit in _hit) unit.Damage(damage);
+        _hit.Clear();
     }
 
     /// <summary>The current island's place in the chain.</summary>

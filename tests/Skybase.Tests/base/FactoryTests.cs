@@ -43,6 +43,8 @@ public class FactoryTests
         using var f = new ArmyFixture();
         var queue = f.AddQueue(A, B, C);
         var factory = f.AddFactory(10f, f.Template(), [queue]);
+        // A battle goes on while both sides have units: these two keep it going, far from everything.
+        var sides = new[] { f.AddUnit(new Vector3(0, 0, 500), UnitType.tank, setup: u => u.isEnemy = true), f.AddUnit(new Vector3(0, 0, -500)) };
         f.Step();
         factory.time = 7f;
         f.battle.IsBattle = true;
@@ -51,16 +53,16 @@ public class FactoryTests
         Assert.Equal(7f, factory.time);
         Assert.False(factory.progressView!.activeSelf);
         Assert.False(factory.textFull!.activeSelf);
-        Assert.Empty(f.Units());
+        Assert.Empty(f.Units().Except(sides));
 
         f.battle.IsBattle = false;
         f.Step();
         Assert.True(factory.progressView.activeSelf);
         Assert.InRange(factory.progress!.progress!.fillAmount, 0.70f, 0.71f);
         f.Seconds(2.9f);
-        Assert.Empty(f.Units());
+        Assert.Empty(f.Units().Except(sides));
         f.Seconds(0.2f);
-        Assert.Single(f.Units());
+        Assert.Single(f.Units().Except(sides));
     }
 
     [Fact]

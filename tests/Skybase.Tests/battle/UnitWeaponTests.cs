@@ -231,4 +231,33 @@ public class UnitWeaponTests
         Assert.InRange(troop.transform.position.Z, 5.5f, 6.01f);
         Assert.NotEmpty(Shots(f));
     }
+
+    [Fact]
+    public void A_steady_battle_frame_of_flying_turning_and_aiming_allocates_nothing()
+    {
+        using var f = Fighting(out _);
+        // Weapons that find targets but make no shots, so nothing is created in the measured frames.
+        for (int i = 0; i < 4; i++)
+        {
+            f.AddUnit(UnitType.tank, true, new Vector3(i * 2, 0, 50), u =>
+            {
+                u.head = new GameObject("Head", u.transform).transform;
+                u.gun = new GameObject("Gun", u.head).transform;
+                u.distanceAttack = 10f;
+                u.timeReload = 0.2f;
+            });
+            f.AddUnit(UnitType.soldier, true, new Vector3(i * 2, 0, 48), u => u.distanceAttack = 10f);
+            var plane = f.AddUnit(UnitType.fly, false, new Vector3(i, 5, 45), u => { u.speed = 4f; u.distanceAttack = 10f; });
+            plane.firePointsDefault.Add(plane.transform);
+        }
+        f.Step();
+        f.battle.StartBattle();
+        foreach (var unit in f.battle.playerUnits) unit.StartBattle();
+        f.Seconds(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.battle.IsBattle);
+    }
 }
