@@ -46,6 +46,8 @@ public sealed class DefenderBuilder
         unit.bulletSecond = setup.bulletSecond.Length > 0 ? _shots[setup.bulletSecond] : null;
         unit.secondGun.timeReload = setup.secondReload;
         unit.deadAnimation = _fx.explosionBig;
+        // Development aid: key W makes every defender fire one test shot.
+        root.AddComponent<UnitTest>().unit = unit;
         var hit = new List<MeshRenderer>();
         if (setup.model == "soldier") BuildSoldier(root, unit, hit);
         else BuildTurretUnit(root, unit, setup.model, hit);
