@@ -3,6 +3,7 @@ using Skybase.Battle;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Engine.Raylib;
+using Skybase.Player;
 using Skybase.Ui;
 
 namespace Skybase.Bench;
@@ -53,6 +54,11 @@ public static class BattleShots
             rig.SetPosition(0, false);
         }
 
+        // The player starts a battle from the battle pad, so the battle view is seen from there.
+        var pad = UIManager.instance.buttonBattle!.transform.position;
+        PlayerMove.instance.targetPosition = pad;
+        PlayerMove.instance.transform.position = pad;
+
         // The third island, with a tank: a close-up of it fighting three planes.
         BattleStage.Island(rt, 2);
         rig.SetPosition(2, false);
@@ -83,8 +89,13 @@ public static class BattleShots
         Shot("debris");
         yield return null;
         foreach (var _ in Wait(0.4f)) yield return null;
+        // The win panel may be up already; the flags are the point of this one.
+        var panel = UIManager.instance.panelWin!;
+        bool shown = panel.activeSelf;
+        panel.SetActive(false);
         Shot("blue-flags");
         yield return null;
+        panel.SetActive(shown || panel.activeSelf);
         CloseUp(player);
         rig.SetPosition(2, false);
         foreach (var _ in Wait(1.2f)) yield return null;
