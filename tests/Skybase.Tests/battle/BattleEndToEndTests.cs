@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skybase.Base;
 using Skybase.Battle;
-using Skybase.Content;
+using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
@@ -10,39 +10,9 @@ using Skybase.Ui;
 
 namespace Skybase.Tests.Battle;
 
-/// <summary>The real game scene, headless: an army built and loaded at the base wins the first island.</summary>
+/// <summary>The real game scene, headless, step by step: an army built and loaded at the base wins the first island.</summary>
 public class BattleEndToEndTests
 {
-    private const float Dt = 1 / 60f;
-
-    private static Runtime OpenGame(MemorySaveStore store)
-    {
-        var rt = new Runtime { SaveStore = store };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
-        return rt;
-    }
-
-    private static void Play(Runtime rt, float seconds, InputScript? script = null)
-    {
-        for (int i = 0; i < (int)(seconds / Dt); i++)
-        {
-            script?.Apply(rt.Input, rt.Clock.time, rt.ScreenSize.Y);
-            rt.Step(Dt);
-        }
-    }
-
-    /// <summary>Steps until the condition holds; false if it never did within the time.</summary>
-    private static bool PlayUntil(Runtime rt, Func<bool> done, float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Dt); i++)
-        {
-            if (done()) return true;
-            rt.Step(Dt);
-        }
-        return done();
-    }
-
     private static void Stand(Vector3 at)
     {
         var move = PlayerMove.instance;
@@ -53,79 +23,88 @@ public class BattleEndToEndTests
     private static PurchasePlace Pad(string name) =>
         Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).First(p => p.name == name);
 
+    private static List<Unit> Planes() => BattleManager.instance.playerUnits.Where(u => u.UnitType == UnitType.fly).ToList();
+
+    private static string IslandLabel() => BattleManager.instance.island!.GetComponent<Island>()!.label;
+
     [Fact]
     public void Planes_built_and_loaded_at_the_base_take_the_first_island_and_the_next_one_sails_in_and_stays_after_a_restart()
     {
         var store = new MemorySaveStore();
-        using (var rt = OpenGame(store))
+        using (var game = new GameScenario(store))
         {
             var data = DataBase.instance.Data;
             var battle = BattleManager.instance;
-            data.coins = 300;
-            Play(rt, 1.2f);
-            Assert.Equal("ready", battle.StateName);
-            Assert.Equal("Palm Key", battle.island!.GetComponent<Island>()!.label);
-
-            // The plane factory, then three planes out of it.
-            var pad = Pad("PadPlaneFactory");
-            Stand(pad.transform.position);
-            Assert.True(PlayUntil(rt, () => pad.State!.isUnlock, 20f), "the plane factory was not bought");
-            Stand(new Vector3(-3f, 0f, -3f));
-            Assert.True(PlayUntil(rt, () => Planes(battle).Count(p => !p.IsPrepare) >= 3, 40f), "three planes did not reach their slots");
-
-            // Rockets carried up to the planes, one after the other (a neighbour in reach takes its share).
-            int needed = Planes(battle).Sum(p => p.firePoints.Count - p.bulletCount);
-            data.playerInventory.AddItemRealCount(ItemType.rocket, needed);
-            data.playerInventory.AddItem(ItemType.rocket, needed);
-            foreach (var plane in Planes(battle))
+            var hud = UIManager.instance;
+            float started = 0;
+            game.Do("some coins", () => data.coins = 300)
+                .WaitUntil("the first island sails in", () => battle.StateName == "ready", 1.5f)
+                .Assert("it is the first of the chain", () => Assert.Equal("Palm Key", IslandLabel()))
+                .Do("stand on the plane factory's pad", () => Stand(Pad("PadPlaneFactory").transform.position))
+                .WaitUntil("the plane factory is bought", () => Pad("PadPlaneFactory").State!.isUnlock, 20f)
+                .Do("step off the pad", () => Stand(new Vector3(-3f, 0f, -3f)))
+                .WaitUntil("three planes stand in their slots", () => Planes().Count(p => !p.IsPrepare) >= 3, 40f)
+                .Do("carry rockets", () =>
+                {
+                    int needed = Planes().Sum(p => p.firePoints.Count - p.bulletCount);
+                    data.playerInventory.AddItemRealCount(ItemType.rocket, needed);
+                    data.playerInventory.AddItem(ItemType.rocket, needed);
+                });
+            for (int i = 0; i < 3; i++)
             {
-                Stand(plane.transform.position + new Vector3(-1.2f, 0f, 0f));
-                Assert.True(PlayUntil(rt, () => !plane.IsChargeNeed(), 10f), plane.name + " was not loaded");
+                int n = i;
+                // A neighbour in reach takes its share too: each plane is visited until it is full.
+                game.WaitUntil($"plane {n} is loaded", () => !Planes()[n].IsChargeNeed(), 10f,
+                    () => Stand(Planes()[n].transform.position + new Vector3(-1.2f, 0f, 0f)));
             }
-            Assert.Equal(0, data.playerInventory.GetCount(ItemType.rocket));
-
-            // Charge the battle pad.
-            var button = UIManager.instance.buttonBattle!;
-            Assert.True(PlayUntil(rt, () => button.art.activeSelf, 2f), "the battle pad was not offered");
-            Stand(button.transform.position);
-            Assert.True(PlayUntil(rt, () => battle.IsBattle, 3f), "the battle did not start");
-            Assert.Equal(2, CameraIndex());
-
-            float start = rt.Clock.time;
-            Assert.True(PlayUntil(rt, () => battle.StateName == "won", 90f), $"the battle was not won: {battle.enemyUnits.Count} enemies left");
-            Assert.True(rt.Clock.time - start > 5f, "the first island fell at once");
-            Assert.Empty(battle.playerUnits);
-
-            var panel = UIManager.instance.panelWin!;
-            Assert.True(PlayUntil(rt, () => panel.activeSelf, 1.2f), "the win panel did not show");
-            Play(rt, 0.5f);
-            var (x, y) = ButtonPoint(panel);
-            float t = rt.Clock.time;
-            var click = InputScript.Parse([
-                string.Create(CultureInfo.InvariantCulture, $"{t + 0.05f:0.###} down {x} {y}"),
-                string.Create(CultureInfo.InvariantCulture, $"{t + 0.15f:0.###} up"),
-            ], "click");
-            Play(rt, 0.5f, click);
-            Assert.False(panel.activeSelf);
-            Assert.Equal("leaving", battle.StateName);
-
-            Assert.True(PlayUntil(rt, () => battle.StateName == "ready", 3f), "the next island did not arrive");
-            Assert.Equal(1, data.curIsland);
-            Assert.Equal(1, battle.CurIsland());
-            Assert.Equal("Gull Rock", battle.island!.GetComponent<Island>()!.label);
+            game.Assert("every rocket is on a plane", () => Assert.Equal(0, data.playerInventory.GetCount(ItemType.rocket)))
+                .WaitUntil("the battle pad is offered", () => hud.buttonBattle!.art.activeSelf, 2f)
+                .Do("stand on the battle pad", () => Stand(hud.buttonBattle!.transform.position))
+                .WaitUntil("the battle starts", () => battle.IsBattle, 3f)
+                .Assert("the camera shows the battle", () => Assert.Equal(2, CameraController.instance.CurIndex))
+                .Do("note the time", () => started = game.Runtime.Clock.time)
+                .WaitUntil("the island is won", () => battle.StateName == "won", 90f)
+                .Assert("the army is consumed and the fight took a while", () =>
+                {
+                    Assert.Empty(battle.playerUnits);
+                    Assert.True(game.Runtime.Clock.time - started > 5f, "the first island fell at once");
+                })
+                .WaitUntil("the win panel shows", () => hud.panelWin!.activeSelf, 1.2f)
+                .Wait(0.5f)
+                .Do("press its button", () =>
+                {
+                    var (x, y) = ButtonPoint(hud.panelWin!);
+                    float t = game.Runtime.Clock.time;
+                    game.Input(InputScript.Parse([
+                        string.Create(CultureInfo.InvariantCulture, $"{t + 0.05f:0.###} down {x} {y}"),
+                        string.Create(CultureInfo.InvariantCulture, $"{t + 0.15f:0.###} up"),
+                    ], "click"));
+                })
+                .Wait(0.5f)
+                .Assert("the panel goes and the island sails off", () =>
+                {
+                    Assert.False(hud.panelWin!.activeSelf);
+                    Assert.Equal("leaving", battle.StateName);
+                })
+                .WaitUntil("the next island arrives", () => battle.StateName == "ready", 3f)
+                .Assert("it is the second of the chain", () =>
+                {
+                    Assert.Equal(1, data.curIsland);
+                    Assert.Equal(1, battle.CurIsland());
+                    Assert.Equal("Gull Rock", IslandLabel());
+                });
         }
 
-        using (var rt = OpenGame(store))
+        using (var game = new GameScenario(store))
         {
-            Play(rt, 1.2f);
-            Assert.Equal(1, DataBase.instance.Data.curIsland);
-            Assert.Equal("Gull Rock", BattleManager.instance.island!.GetComponent<Island>()!.label);
+            game.WaitUntil("an island sails in after the restart", () => BattleManager.instance.IsReadyIsland, 1.5f)
+                .Assert("the record kept the second island", () =>
+                {
+                    Assert.Equal(1, DataBase.instance.Data.curIsland);
+                    Assert.Equal("Gull Rock", IslandLabel());
+                });
         }
     }
-
-    private static List<Unit> Planes(BattleManager battle) => battle.playerUnits.Where(u => u.UnitType == UnitType.fly).ToList();
-
-    private static int CameraIndex() => Camera.CameraController.instance.CurIndex;
 
     private static (int x, int y) ButtonPoint(GameObject panel)
     {
