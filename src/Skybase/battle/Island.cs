@@ -35,7 +35,7 @@ public sealed class Island : Component
 
     protected override void Awake()
     {
-        if (enemy.Exists()) enemy.SetActive(false);
+        // The enemy's flags stay as the template has them (up): hidden from the start they would never show at all.
         if (player.Exists()) player.SetActive(false);
         if (labelTxt.Exists()) labelTxt.text = label;
     }

@@ -27,6 +27,8 @@ public class IslandTests
             }
         });
         var island = f.Arrive(template);
+        Assert.True(island.enemy!.activeSelf);
+        Assert.False(island.player!.activeSelf);
         var pieces = island.stuffGroup!.GetComponentsInChildren<Stuff>();
         var standing = f.AddUnit(UnitType.soldier, true, new Vector3(0, 1, 50), u => u.health = 150);
         pieces[1].enemy = standing;
