@@ -54,7 +54,7 @@ public sealed class BattleManager : Component
     private const float SunkFor = 3f;
     private const float HomeDelay = 2f;
 
-    /// <summary>Ground troops walk straight at their target while no navigation grid is baked for the island.</summary>
+    /// <summary>Whether the scene walks its ground troops on a navigation grid (without one they walk straight).</summary>
     public bool IsNavigation => Navigation.world.settings is not null;
 
     // Between a win and the next island: won until the win panel's action, then leaving until it has sailed off.

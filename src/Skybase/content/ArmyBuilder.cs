@@ -86,7 +86,9 @@ public sealed class ArmyBuilder
         // The transports' factory stands with the barracks and comes with them.
         BuildingFactory("Helipad", new GameObject("Helipad", barracks.transform), barracks, transports, BaseLayout.TransportRoad);
 
-        battle.orders.AddRange([planes, bombers, drones, troops, transports]);
+        // Only aircraft are launched from their queues: drones set off from their slots and troops board
+        // transports when a battle starts, and neither should also be flown to a launch point.
+        battle.orders.AddRange([planes, bombers, transports]);
         for (int i = 0; i < BaseLayout.LaunchPoints.Count; i++)
             battle.pointStart.Add(Pivot(_root, "LaunchPoint" + i, BaseLayout.LaunchPoints[i]).transform);
         for (int i = 0; i < BaseLayout.IslandStations.Count; i++)

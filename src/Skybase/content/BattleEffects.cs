@@ -35,19 +35,13 @@ public sealed class BattleEffects
     public static ParticleSystem MuzzleFlash(Transform parent, Vector3 at, float size = 0.25f)
     {
         var fx = Pivot(parent, "MuzzleFlash", at).AddComponent<ParticleSystem>();
+        SetBurst(fx, 6, size, size * 0.3f, 3f, 0.12f);
+        // Played by each shot, thrown forward out of the muzzle and moving with it.
         fx.playOnAwake = false;
-        fx.looping = false;
-        fx.duration = 0.05f;
-        fx.rateOverTime = 0f;
-        fx.burstCount = 6;
-        fx.startLifetime = 0.12f;
-        fx.startSpeed = 3f;
         fx.spread = 20f;
-        fx.startSize = size;
-        fx.endSize = size * 0.3f;
+        fx.drag = 0f;
         fx.startColor = Color.FromRgb(0xFFF1A8);
-        fx.endColor = BattleKit.FireOrange.WithAlpha(0f);
-        fx.maxParticles = 12;
+        fx.simulationSpace = ParticleSpace.Local;
         return fx;
     }
 
