@@ -189,6 +189,9 @@ public sealed class Unit : Component, ILandingUnit
     {
         target = BattleManager.instance.GetBattlePoint(target, path);
         isBattle = true;
+        // A unit that sets off from its parking slot (a drone) leaves it, or the queue would pull it back.
+        if (GameOrder.Exists()) GameOrder.RemoveUnit(this);
+        GameOrder = null;
     }
 
     /// <summary>An enemy unit goes back to its patrol after a lost battle: the next patrol point, over 2 s.</summary>

@@ -112,4 +112,57 @@ public class BattleEndToEndTests
         var centre = rect.GetScreenBounds().center;
         return ((int)MathF.Round(centre.X), (int)MathF.Round(Engine.Screen.height - centre.Y));
     }
+
+    [Fact]
+    public void A_whole_army_fights_troops_board_transports_that_drop_them_over_the_island_and_drones_dive()
+    {
+        using var game = new GameScenario();
+        var data = DataBase.instance.Data;
+        var battle = BattleManager.instance;
+        var hud = UIManager.instance;
+        PurchasePlace? NextPad() => Component.FindObjectsOfType<PurchasePlace>().FirstOrDefault(p => !p.State!.isUnlock);
+        int boarded = 0;
+        game.Do("plenty of coins", () => data.coins = 5000)
+            .WaitUntil("the first island sails in", () => battle.IsReadyIsland, 1.5f)
+            .Do("bring in the fourth island, with two tanks", () =>
+            {
+                data.curIsland = 2;
+                battle.KillAll();
+            })
+            .WaitUntil("it arrives", () => battle.IsReadyIsland, 3f);
+        while (NextPad() is { } pad)
+        {
+            game.Do("stand on " + pad.name, () => Stand(pad.transform.position))
+                .WaitUntil(pad.name + " is bought", () => pad.State!.isUnlock, 30f);
+        }
+        game.Do("step aside", () => Stand(new Vector3(-3f, 0f, -3f)))
+            .WaitUntil("transports, drones and waiting troops stand ready", () =>
+                battle.playerUnits.Count(u => u.landingCount > 0 && !u.IsPrepare) >= 1 &&
+                battle.playerUnits.Count(u => u.UnitType == UnitType.drone && !u.IsPrepare) >= 2 &&
+                battle.landingUnits.Count(u => !u.IsPrepare) >= 2, 60f)
+            .Do("load everyone", () =>
+            {
+                foreach (var unit in battle.playerUnits)
+                {
+                    unit.bulletCount = unit.realBulletCount = unit.firePoints.Count;
+                    unit.UpdateCharge();
+                }
+            })
+            .WaitUntil("the battle pad is offered", () => hud.buttonBattle!.art.activeSelf, 3f)
+            .Do("stand on the battle pad", () => Stand(hud.buttonBattle!.transform.position))
+            .WaitUntil("the battle starts", () => battle.IsBattle, 3f)
+            // Sturdy defenders, so the slow transports arrive before the island falls.
+            .Do("harden the defenders", () => battle.enemyUnits.ForEach(u => u.health = 500))
+            .Assert("the waiting troops board the transports", () =>
+            {
+                boarded = battle.playerUnits.Sum(u => u.curLandingCount);
+                Assert.True(boarded >= 2, boarded + " troops boarded");
+                Assert.All(Component.FindObjectsOfType<Unit>().Where(u => u.IsWait), u => Assert.True(u.isGoHelicopter));
+            })
+            .WaitUntil("the troops reach their transports and are gone", () => !Component.FindObjectsOfType<Unit>().Any(u => u.IsWait), 10f)
+            .WaitUntil("a drone dives and is gone", () => !battle.playerUnits.Any(u => u.UnitType == UnitType.drone), 30f)
+            .WaitUntil("a transport drops a fresh troop over the island", () => battle.playerUnits.Any(u => u.UnitType == UnitType.ground && u.isBattle), 40f)
+            .Do("soften the defenders again", () => battle.enemyUnits.ForEach(u => u.health = 2))
+            .WaitUntil("the island is won", () => battle.StateName == "won", 60f);
+    }
 }
