@@ -265,6 +265,8 @@ public sealed class BattleManager : Component
     /// <summary>Sends the current island away and brings the next one in: in order on the first pass, then at random.</summary>
     public void NextEnemy()
     {
+        // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
+        if (_leaving) return;
         var rig = CameraController.instance;
         if (rig.Exists()) rig.SetPosition(3, true);
         _leaving = true;

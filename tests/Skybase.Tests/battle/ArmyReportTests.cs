@@ -29,7 +29,8 @@ public sealed class ArmyReportTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var army = doc.RootElement.GetProperty("army");
         Assert.Equal(1, army.GetProperty("playerUnits").GetInt32());
-        Assert.Equal(0, army.GetProperty("enemyUnits").GetInt32());
+        // The first island has sailed in with its three soldiers.
+        Assert.Equal(3, army.GetProperty("enemyUnits").GetInt32());
         Assert.Equal(0, army.GetProperty("landingUnits").GetInt32());
         Assert.False(army.GetProperty("isBattle").GetBoolean());
         var button = army.GetProperty("battleButton");
