@@ -62,26 +62,31 @@ public static class BattleShots
         // The third island, with a tank: a close-up of it fighting three planes.
         BattleStage.Island(rt, 2);
         rig.SetPosition(2, false);
-        BattleStage.Fight(rt, 3, 0, sturdy: false, level: 0);
+        BattleStage.Fight(rt, 3, 0, sturdy: true, level: 0);
         foreach (var _ in Wait(2.5f)) yield return null;
         Shot("planes-on-route");
         yield return null;
         var tank = battle.enemyUnits.Find(u => u.UnitType == UnitType.tank);
         CloseUp(tank?.transform);
+        // The rig trails its target: let it get there.
+        foreach (var _ in Wait(1.5f)) yield return null;
         for (int i = 0; i < 400 && !Component.FindObjectsOfType<BulletCanopy>().Any(); i++) yield return null;
         Shot("tank-firing");
         yield return null;
 
         // Flak Point: anti-air shoots planes down.
+        BattleStage.ClearArmy();
         BattleStage.Island(rt, 5);
         BattleStage.Fight(rt, 4, 0, sturdy: false, level: 0);
         CloseUp(battle.island!.transform);
+        foreach (var _ in Wait(1f)) yield return null;
         for (int i = 0; i < 1500 && !Component.FindObjectsOfType<PlaneDeadAnimation>().Any(); i++) yield return null;
         foreach (var _ in Wait(0.25f)) yield return null;
         Shot("wreck-falling");
         yield return null;
 
         // The first island won by a strong air force: debris, the win panel, the blue flags.
+        BattleStage.ClearArmy();
         BattleStage.Island(rt, 0);
         BattleStage.Fight(rt, 6, 2, sturdy: false);
         for (int i = 0; i < 3000 && battle.StateName != "won"; i++) yield return null;

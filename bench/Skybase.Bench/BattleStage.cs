@@ -32,6 +32,9 @@ internal static class BattleStage
         battle.enemyUnits.Clear();
         if (battle.island.Exists()) GameObject.Destroy(battle.island);
         DataBase.instance.Data.curIsland = index;
+        // A battle staged before may have been won: its panel goes with its island.
+        var panel = Ui.UIManager.instance.panelWin;
+        if (panel.Exists()) panel.SetActive(false);
         battle.CreateIsland(false);
         for (int i = 0; i < 75; i++) rt.Step(Dt);
     }
@@ -74,6 +77,17 @@ internal static class BattleStage
             unit.target = start;
             unit.StartBattle();
         }
+    }
+
+    /// <summary>Ends a staged fight at once: the air force is gone and no battle runs.</summary>
+    public static void ClearArmy()
+    {
+        var battle = BattleManager.instance;
+        foreach (var unit in battle.playerUnits)
+            if (unit.Exists()) GameObject.Destroy(unit.gameObject);
+        battle.playerUnits.Clear();
+        battle.flyStart.Clear();
+        battle.IsBattle = false;
     }
 
     /// <summary>Reloads the air force, so the rockets and bombs keep flying.</summary>

@@ -17,8 +17,8 @@ public sealed class BattleEffects
     public BattleEffects(BattleKit kit)
     {
         _kit = kit;
-        explosion = Fireball("Explosion", 12, 0.35f, 1.1f, 2.6f, 0.55f);
-        explosionBig = Fireball("ExplosionBig", 26, 0.6f, 2.2f, 4.5f, 0.9f);
+        explosion = Fireball("Explosion", 14, 0.35f, 1.3f, 2.6f, 0.7f);
+        explosionBig = Fireball("ExplosionBig", 28, 0.6f, 2.6f, 4.5f, 1.1f);
         planeWreck = BuildWreck();
     }
 
@@ -95,18 +95,16 @@ public sealed class BattleEffects
         return root;
     }
 
+    /// <summary>One burst that flares yellow, turns to drifting grey smoke and fades: one system, so a shot's hit stays cheap.</summary>
     private GameObject Fireball(string name, int sparks, float size, float endSize, float speed, float life)
     {
         var root = GameObject.CreateTemplate(name);
         root.layer = Layers.IgnoreRaycast;
-        var fire = Pivot(root.transform, "Fire", Vector3.Zero).AddComponent<ParticleSystem>();
+        var fire = root.AddComponent<ParticleSystem>();
         SetBurst(fire, sparks, size, endSize, speed, life);
-        var smoke = Pivot(root.transform, "Smoke", new Vector3(0f, 0.2f, 0f)).AddComponent<ParticleSystem>();
-        SetBurst(smoke, sparks / 2, size * 1.2f, endSize * 1.6f, speed * 0.35f, life * 1.8f);
-        smoke.startColor = BattleKit.SmokeGrey.WithAlpha(0.75f);
-        smoke.endColor = BattleKit.SmokeGrey.WithAlpha(0f);
-        smoke.gravity = -1.5f;
-        root.AddComponent<DestroyAfter>().lifetime = life * 2f;
+        fire.endColor = BattleKit.SmokeGrey.WithAlpha(0f);
+        fire.gravity = -1.5f;
+        root.AddComponent<DestroyAfter>().lifetime = life * 1.5f;
         return root;
     }
 
