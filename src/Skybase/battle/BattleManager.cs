@@ -135,7 +135,9 @@ public sealed class BattleManager : Component
     /// <summary>Starts a battle from the battle pad: the whole army gets ready, troops board their transports.</summary>
     public void StartBattle()
     {
-        if (IsBattle || playerUnits.Count == 0) return;
+        // Without a ready island (won, sailing, arriving) there is nothing to fight: a pad charged then
+        // would throw the new army away on an empty island.
+        if (IsBattle || playerUnits.Count == 0 || !IsReadyIsland) return;
         IsBattle = true;
         var rig = CameraController.instance;
         if (rig.Exists()) rig.SetPosition(2, true);
@@ -143,7 +145,7 @@ public sealed class BattleManager : Component
         SoundManager.instance?.PlaySound("attack");
         var mover = PlayerMove.instance;
         if (mover.Exists() && mover.playAnimations.Exists()) mover.playAnimations.PlayAnimation("Attack");
-        // Ground units and drones start here; a list of its own, since a start may remove a unit.
+        // Ground units and drones set off at once; the aircraft wait for their launch.
         for (int i = 0; i < playerUnits.Count; i++)
         {
             var unit = playerUnits[i];

@@ -180,6 +180,34 @@ public class BattleFlowTests
     }
 
     [Fact]
+    public void A_battle_pad_charged_while_no_island_is_ready_keeps_the_army()
+    {
+        using var f = new BattleFixture();
+        f.battle.prefabIsland.Add(f.IslandTemplate("A"));
+        var plane = f.AddUnit(UnitType.fly, false, new Vector3(0, 6, 0), u => u.speed = 0f);
+        f.Step();
+        f.battle.StartBattle();
+        Assert.False(f.battle.IsBattle);
+
+        f.Seconds(1.05f);
+        f.AddUnit(UnitType.tank, true, new Vector3(0, 0, 50));
+        f.Step();
+        f.battle.StartBattle();
+        f.battle.enemyUnits[0].Damage(10);
+        f.Step();
+        Assert.Equal("won", f.battle.StateName);
+
+        var fresh = f.AddUnit(UnitType.fly, false, new Vector3(2, 6, 0), u => u.speed = 0f);
+        f.Step();
+        f.battle.StartBattle();
+        f.Seconds(4f);
+        Assert.False(f.battle.IsBattle);
+        Assert.True(fresh.Exists() && fresh.enabled);
+        Assert.Equal([fresh], f.battle.playerUnits);
+        Assert.False(plane.Exists());
+    }
+
+    [Fact]
     public void A_loss_leaves_the_survivors_registered_with_their_health_and_sends_them_on_patrol()
     {
         using var f = new BattleFixture();
