@@ -16,6 +16,7 @@ public sealed class UIManager : Component
 {
     private const float GrowFrom = 0.3f;
     private const float ScaleTime = 0.1f;
+    private const float WinPanelDelay = 1f;
 
     public static UIManager instance = null!;
 
@@ -97,8 +98,6 @@ public sealed class UIManager : Component
 
     public GameObject[] hideUIObjects = Array.Empty<GameObject>();
     public Image[] hideUIImages = Array.Empty<Image>();
-
-    private const float WinPanelDelay = 1f;
 
     [NotCloned] private Action? _hideBase;
     [NotCloned] private Action? _showWin;
