@@ -17,6 +17,13 @@ namespace Skybase.Battle;
 /// </summary>
 public sealed class BattleManager : Component
 {
+    private const float LaunchSpeed = 3f;
+    private const float Arrive = 0.1f;
+    private const float SailTime = 1f;
+    private const float SinkTime = 0.5f;
+    private const float SunkFor = 3f;
+    private const float HomeDelay = 2f;
+
     public static BattleManager instance = null!;
 
     public List<Transform> pointStart = new();
@@ -47,15 +54,11 @@ public sealed class BattleManager : Component
     /// </summary>
     public Action? showMap;
 
-    private const float LaunchSpeed = 3f;
-    private const float Arrive = 0.1f;
-    private const float SailTime = 1f;
-    private const float SinkTime = 0.5f;
-    private const float SunkFor = 3f;
-    private const float HomeDelay = 2f;
-
     /// <summary>Whether the scene walks its ground troops on a navigation grid (without one they walk straight).</summary>
     public bool IsNavigation => Navigation.world.settings is not null;
+
+    /// <summary>Where the island chain stands: "arriving", "ready", "battle", "won" or "leaving".</summary>
+    public string StateName => IsBattle ? "battle" : _leaving ? "leaving" : _won ? "won" : IsReadyIsland ? "ready" : "arriving";
 
     // Between a win and the next island: won until the win panel's action, then leaving until it has sailed off.
     [NotCloned] private bool _won;
@@ -74,9 +77,6 @@ public sealed class BattleManager : Component
     }
 
     protected override void Start() => CreateIsland(true);
-
-    /// <summary>Where the island chain stands: "arriving", "ready", "battle", "won" or "leaving".</summary>
-    public string StateName => IsBattle ? "battle" : _leaving ? "leaving" : _won ? "won" : IsReadyIsland ? "ready" : "arriving";
 
     protected override void Update()
     {
