@@ -30,20 +30,20 @@ public static class BattleBench
         var battle = BattleManager.instance;
         BattleStage.Island(rt, battle.prefabIsland.Count - 1);
         BattleStage.Fight(rt, Planes, Bombers, sturdy: true);
-        int most = 0, least = int.MaxValue, frame = 0;
-        if (Environment.GetEnvironmentVariable("SKYBASE_BENCH_NOSHOTS") == "1")
-            foreach (var u in battle.playerUnits.Concat(battle.enemyUnits)) { u.bullet = null; u.bulletDefault = null; u.bulletSecond = null; }
-        FrameMeter.Measure("battle: toughest island, steady fighting", rt, warmup: 600, frames: 3000, () =>
+        FrameMeter.Measure("battle: toughest island, steady fighting", rt, warmup: 600, frames: 3000, BattleStage.Reload);
+        // Counted afterwards: the count walks the scene and would weigh on the frames measured.
+        int most = 0, least = int.MaxValue;
+        for (int i = 0; i < 600; i++)
         {
             BattleStage.Reload();
-            // Counted now and then: the count itself walks the scene.
-            if (++frame % 60 != 0) return;
+            rt.Step(1 / 60f);
+            if (i % 10 != 0) continue;
             int shots = BattleStage.Projectiles();
             most = Math.Max(most, shots);
             least = Math.Min(least, shots);
-        });
+        }
         Console.WriteLine($"battle: {battle.playerUnits.Count + battle.enemyUnits.Count} units ({battle.enemyUnits.Count} defenders), " +
-                          $"{least} to {most} shots alive during the measured frames");
+                          $"{least} to {most} shots alive at once in 600 frames after");
     }
 
     private static void Window()

@@ -13,8 +13,9 @@ public sealed class BulletBomb : Projectile
 
     public GameObject? explodeFx;
 
-    [NotCloned] private Action? _dive;
-    [NotCloned] private Action? _land;
+    // Kept across pooled lives: each is bound to this very instance, so reuse makes no new one.
+    [NotCloned(keepOnReuse = true)] private Action? _dive;
+    [NotCloned(keepOnReuse = true)] private Action? _land;
 
     protected override void Start()
     {

@@ -15,9 +15,10 @@ public sealed class ExplodeObject : Component
 
     public string explode_sound = "";
 
-    [NotCloned] private Action? _enableCollider;
-    [NotCloned] private Action? _destroyDown;
-    [NotCloned] private Action? _destroyFull;
+    // Kept across pooled lives: each is bound to this very instance, so reuse makes no new one.
+    [NotCloned(keepOnReuse = true)] private Action? _enableCollider;
+    [NotCloned(keepOnReuse = true)] private Action? _destroyDown;
+    [NotCloned(keepOnReuse = true)] private Action? _destroyFull;
 
     protected override void Awake()
     {

@@ -102,9 +102,9 @@ public sealed class Unit : Component, ILandingUnit
     private const float PulseTime = 0.3f;
     private const float PatrolTime = 2f;
 
-    [NotCloned] private Action? _fireMain;
-    [NotCloned] private Action? _fireSecond;
-    [NotCloned] private Action? _patrolArrived;
+    [NotCloned(keepOnReuse = true)] private Action? _fireMain;
+    [NotCloned(keepOnReuse = true)] private Action? _fireSecond;
+    [NotCloned(keepOnReuse = true)] private Action? _patrolArrived;
     // The targets the turrets took when they began to turn; cached delegates keep a shot allocation-free.
     [NotCloned] private Unit? _tankTarget;
     [NotCloned] private Unit? _secondTarget;

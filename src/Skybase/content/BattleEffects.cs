@@ -17,12 +17,16 @@ public sealed class BattleEffects
     public BattleEffects(BattleKit kit)
     {
         _kit = kit;
+        spark = Fireball("Spark", 5, 0.2f, 0.45f, 2f, 0.25f);
         explosion = Fireball("Explosion", 14, 0.35f, 1.3f, 2.6f, 0.7f);
         explosionBig = Fireball("ExplosionBig", 28, 0.6f, 2.6f, 4.5f, 1.1f);
         planeWreck = BuildWreck();
     }
 
-    /// <summary>The burst of a shot hitting home.</summary>
+    /// <summary>The flick of a bullet's hit: small and quick, for the shots that come by the dozen.</summary>
+    public readonly GameObject spark;
+
+    /// <summary>The burst of a rocket or a shell hitting home.</summary>
     public readonly GameObject explosion;
 
     /// <summary>The burst of a bomb, a drop or a wreck hitting the water.</summary>

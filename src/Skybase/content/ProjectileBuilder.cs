@@ -34,8 +34,12 @@ public sealed class ProjectileBuilder
         var root = GameObject.CreateTemplate("Shot" + setup.name);
         // Shots never stop the shadows' ground probe or the character's.
         root.layer = Layers.IgnoreRaycast;
-        bool big = setup.look is "bomb" or "drop" or "shell";
-        var burst = big ? _fx.explosionBig : _fx.explosion;
+        var burst = setup.look switch
+        {
+            "bomb" or "drop" or "shell" => _fx.explosionBig,
+            "tracer" => _fx.spark,
+            _ => _fx.explosion,
+        };
         Projectile shot;
         switch (setup.kind)
         {

@@ -7,9 +7,14 @@ public sealed class DestroyAfter : Component
 {
     public float lifetime = 1f;
 
-    [NotCloned] private Action? _remove;
+    // Counted down here rather than scheduled: effects come by the dozen a second, and a schedule entry each would cost.
+    [NotCloned] private float _left;
 
-    protected override void Start() => After(lifetime, _remove ??= Remove);
+    protected override void Start() => _left = lifetime;
 
-    private void Remove() => Destroy(gameObject);
+    protected override void Update()
+    {
+        _left -= Time.deltaTime;
+        if (_left <= 0f) Destroy(gameObject);
+    }
 }

@@ -17,8 +17,7 @@ public class ProjectileTests
         return shot;
     }
 
-    private static int Bursts(BattleFixture f) => SceneSearch.Named(f.rt, "Explosion", activeOnly: true).Count
-        + SceneSearch.Named(f.rt, "ExplosionBig", activeOnly: true).Count;
+    private static int Bursts(BattleFixture f) => new[] { "Spark", "Explosion", "ExplosionBig" }.Sum(n => SceneSearch.Named(f.rt, n, activeOnly: true).Count);
 
     [Fact]
     public void A_homing_shot_at_speed_10_from_5_away_hits_after_half_a_second_once_and_bursts()
