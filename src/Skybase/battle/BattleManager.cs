@@ -54,9 +54,6 @@ public sealed class BattleManager : Component
     /// </summary>
     public Action? showMap;
 
-    /// <summary>Whether the scene walks its ground troops on a navigation grid (without one they walk straight).</summary>
-    public bool IsNavigation => Navigation.world.settings is not null;
-
     /// <summary>Where the island chain stands: "arriving", "ready", "battle", "won" or "leaving".</summary>
     public string StateName => IsBattle ? "battle" : _leaving ? "leaving" : _won ? "won" : IsReadyIsland ? "ready" : "arriving";
 
@@ -304,8 +301,9 @@ public sealed class BattleManager : Component
         IsReadyIsland = true;
         // Defenders that registered on the way in counted against the last island's total; the bar now shows this one's.
         ReportProgress();
-        // The island lies still now: the ground it brought is walkable from here on.
-        if (IsNavigation) Navigation.world.Invalidate();
+        // The island lies still now: its ground is baked for the troops that will land on it.
+        var ground = island.Exists() ? island.GetComponent<NavSurface>() : null;
+        if (ground.Exists()) ground.Bake();
         if (_islandShowMap) showMap?.Invoke();
     }
 

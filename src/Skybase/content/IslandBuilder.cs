@@ -58,6 +58,15 @@ public sealed class IslandBuilder
         var root = GameObject.CreateTemplate("Island" + setup.label.Replace(" ", ""));
         var island = root.AddComponent<Island>();
         island.label = setup.label;
+        // The island sails: its walkable grid is its own, baked once it lies still, and landed troops ride with it.
+        var ground = root.AddComponent<NavSurface>();
+        ground.settings = new NavBakeSettings
+        {
+            walkableMask = LayerMask.GetMask("Ground"),
+            obstacleMask = LayerMask.GetMask("Wall"),
+            cellSize = 0.5f,
+            agentRadius = 0.25f,
+        };
 
         var outline = Outline(setup);
         BuildGround(root.transform, setup, outline);

@@ -162,6 +162,8 @@ public class BattleEndToEndTests
             .WaitUntil("the troops reach their transports and are gone", () => !Component.FindObjectsOfType<Unit>().Any(u => u.IsWait), 10f)
             .WaitUntil("a drone dives and is gone", () => !battle.playerUnits.Any(u => u.UnitType == UnitType.drone), 30f)
             .WaitUntil("a transport drops a fresh troop over the island", () => battle.playerUnits.Any(u => u.UnitType == UnitType.ground && u.isBattle), 40f)
+            .WaitUntil("the troop walks the island's own grid to a defender", () =>
+                battle.playerUnits.Any(u => u.UnitType == UnitType.ground && u.mode == UnitMode.moveTarget && u.agent!.hasPath), 5f)
             .Do("soften the defenders again", () => battle.enemyUnits.ForEach(u => u.health = 2))
             .WaitUntil("the island is won", () => battle.StateName == "won", 60f);
     }
