@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Tests.Battle;
 
@@ -257,5 +258,29 @@ public class BattleFlowTests
         Assert.Equal(new Vector3(5, 0, 0), troops[0].targetHelicopter);
         Assert.Equal(new Vector3(-5, 0, 0), troops[2].targetHelicopter);
         Assert.False(troops[3].isGoHelicopter);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_developer_keys_on_W_fires_a_test_shot_and_X_brings_the_next_island(bool dev)
+    {
+        using var f = new BattleFixture();
+        f.rt.Service<DevKeys>().enabled = dev;
+        f.Arrive(f.IslandTemplate("A"), f.IslandTemplate("B"));
+        f.game.killAll = f.battle.KillAll;
+        var shot = f.Shot("BulletSimple", speed: 0.001f);
+        var tank = f.AddUnit(UnitType.tank, true, new Vector3(0, 0, 50), u => u.bullet = shot);
+        f.rt.Build(() => tank.gameObject.AddComponent<UnitTest>().unit = tank);
+        f.AddUnit(UnitType.fly, false, new Vector3(1, 6, 50), u => u.speed = 0f);
+        f.Step();
+
+        f.rt.Input.PressKey(Key.W);
+        f.Step();
+        Assert.Equal(dev ? 1 : 0, Component.FindObjectsOfType<Projectile>().Length);
+        f.rt.Input.PressKey(Key.X);
+        f.Step();
+        Assert.Equal(dev ? "leaving" : "ready", f.battle.StateName);
+        Assert.Equal(dev, f.battle.enemyUnits.Count == 0);
     }
 }
