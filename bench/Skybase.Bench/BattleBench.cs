@@ -30,7 +30,8 @@ public static class BattleBench
         var battle = BattleManager.instance;
         BattleStage.Island(rt, battle.prefabIsland.Count - 1);
         BattleStage.Fight(rt, Planes, Bombers, sturdy: true);
-        FrameMeter.Measure("battle: toughest island, steady fighting", rt, warmup: 600, frames: 3000, BattleStage.Reload);
+        // A long warm-up: the first thousands of frames run while the JIT is still tiering the hot paths up.
+        FrameMeter.Measure("battle: toughest island, steady fighting", rt, warmup: 8000, frames: 3000, BattleStage.Reload);
         // Counted afterwards: the count walks the scene and would weigh on the frames measured.
         int most = 0, least = int.MaxValue;
         for (int i = 0; i < 600; i++)

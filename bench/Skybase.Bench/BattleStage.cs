@@ -18,7 +18,7 @@ internal static class BattleStage
     public static Runtime Open(bool window = false)
     {
         DataBase.instance = null!;
-        var rt = new Runtime { IsHeadless = !window };
+        var rt = new Runtime { IsHeadless = !window, Audio = new MutedAudio() };
         GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
         rt.LoadSceneNow(GameScenes.GameScene);
         for (int i = 0; i < 90; i++) rt.Step(Dt);
