@@ -10,16 +10,16 @@ namespace Skybase.Content;
 /// outline drawn from the file's distances, with its name floating above it; the enemy's red flags
 /// and headquarters (and the blue flags that replace them once won); the destructible scenery, each
 /// piece with its own debris; the defenders facing the base, each with two patrol points; and two
-/// flight routes circling it, starting on the side that faces the base.
+/// flight routes circling over it (within reach of every defender), starting on the side that faces the base.
 /// <code>
-///           +z (away from the base)
-///        ·  ·  route 1 (inner, higher, anticlockwise seen from above)
-///      ·   ____   ·
-///     ·   / ⚑  \   ·    ⚑ red flags on the shore, HQ inland
-///     ·  | ▲ ■ ● |  ·   ▲ ■ ● scenery, soldiers, tanks
-///      ·  \____/  ·
-///        ·  ·  ·  route 0 (outer, lower, clockwise); point 0 here, nearest the base
-///           -z (towards the base)
+///             +z (away from the base)
+///       ⚑ _______________ ⚑        ⚑ red flags near the shore, HQ inland
+///        /   ·  ·  ·  ·   \        · route 0: wide, low, clockwise seen from above
+///       |  ·   ▲ ∘ ∘ ■   · |       ∘ route 1: tight, high, anticlockwise
+///       |  ·  ● ∘ H ∘ ●  · |       ▲ ■ ● scenery, soldiers, tanks; H headquarters
+///        \   ·  ·  ·  ·   /
+///       ⚑ ‾‾‾‾‾‾‾‾0‾‾‾‾‾‾ ⚑        0: the first point of both routes, nearest the base
+///             -z (towards the base)
 /// </code>
 /// </summary>
 public sealed class IslandBuilder
