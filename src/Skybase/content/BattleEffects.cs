@@ -7,8 +7,9 @@ using static Skybase.Content.ModelParts;
 namespace Skybase.Content;
 
 /// <summary>
-/// The battle's effects as templates and parts: fireballs (small for shots, big for bombs and wrecks),
-/// muzzle flashes, smoke trails, the falling plane wreck and the debris of destroyed scenery.
+/// The battle's effects as templates and parts: fireballs (a spark for bullets, a burst for rockets and
+/// shells, a big one for bombs and wrecks), muzzle flashes, smoke trails, the falling plane wreck and the
+/// debris of destroyed scenery.
 /// </summary>
 public sealed class BattleEffects
 {
