@@ -30,5 +30,18 @@ public sealed class Stuff : Component
         if (enemy.Exists()) enemy.Damage(StandingDamage);
         if (destroy_object is not null) Instantiate(destroy_object, transform.position, transform.rotation);
         Destroy(gameObject);
+        ClearTheWay();
+    }
+
+    /// <summary>Mid-battle, troops on the island may walk where the piece stood: its island's grid is baked without it.</summary>
+    private void ClearTheWay()
+    {
+        var battle = BattleManager.instance;
+        if (!battle.Exists() || !battle.IsBattle) return;
+        var ground = GetComponentInParent<NavSurface>();
+        if (!ground.Exists()) return;
+        var blocker = GetComponent<Collider>();
+        if (blocker.Exists()) blocker.enabled = false;
+        ground.Bake();
     }
 }

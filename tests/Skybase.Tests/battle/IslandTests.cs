@@ -105,4 +105,37 @@ public class IslandTests
         Assert.False(debris.Exists());
         Assert.Equal(1, f.Played("explode"));
     }
+
+    [Fact]
+    public void A_building_destroyed_mid_battle_opens_its_ground_to_the_troops_walking_the_island()
+    {
+        using var f = new BattleFixture();
+        var debris = DebrisTemplate(f);
+        var template = f.IslandTemplate("A", setUp: island =>
+        {
+            var surface = island.gameObject.AddComponent<NavSurface>();
+            surface.settings = new NavBakeSettings { walkableMask = LayerMask.GetMask("Ground"), obstacleMask = LayerMask.GetMask("Wall") };
+            var turf = new GameObject("Turf", island.transform) { layer = Layers.Ground }.AddComponent<BoxCollider>();
+            turf.center = new Vector3(0, -0.5f, 0);
+            turf.size = new Vector3(10, 1, 10);
+            island.stuffGroup = new GameObject("Stuff", island.transform);
+            var hut = new GameObject("Hut", island.stuffGroup.transform) { layer = Layers.Wall };
+            hut.AddComponent<BoxCollider>().center = new Vector3(0, 0.5f, 0);
+            var stuff = hut.AddComponent<Stuff>();
+            stuff.destroy_object = debris;
+        });
+        var island = f.Arrive(template);
+        var ground = island.GetComponent<NavSurface>()!;
+        var hutAt = island.stuffGroup!.transform.GetChild(0).position;
+        bool Open() => ground.grid!.TryCellAt(island.transform.InverseTransformPoint(hutAt), out int cell) && ground.grid.IsWalkable(cell);
+        Assert.Equal(1, ground.bakeCount);
+        Assert.False(Open());
+
+        f.AddUnit(UnitType.tank, true, new Vector3(0, 0, 80));
+        f.AddUnit(UnitType.fly, false, new Vector3(0, 6, 0), u => u.speed = 0f);
+        f.Step();
+        f.battle.StartBattle();
+        island.stuffGroup.transform.GetChild(0).gameObject.GetComponent<Stuff>()!.Damage(10);
+        Assert.True(Open());
+    }
 }
