@@ -36,6 +36,15 @@ public sealed class BattleBuilder
         var shots = new ProjectileBuilder(_kit, _fx).Build(_info.projectiles);
         var defenders = new DefenderBuilder(_kit, _fx, shots).Build(_info.defenders);
         battle.prefabIsland.AddRange(new IslandBuilder(_kit, _fx, defenders).Build(_info.islands));
+        // Each island's picture on the map, drawn from its own template.
+        foreach (var template in battle.prefabIsland) template.GetComponent<Island>()!.icon = IconBuilder.Picture(template, 1.15f, IconBuilder.IslandView);
+        // Closing the map reveals the island's defenders. The map is not opened by an arriving island yet
+        // (battle.showMap): it would hold the character at every start until the player closes it.
+        hud.onMapClosed += () =>
+        {
+            var current = battle.island.Exists() ? battle.island.GetComponent<Island>() : null;
+            if (current.Exists()) current.ShowEnemies();
+        };
         foreach (var arms in _info.armament)
             if (army.TryGetValue(arms.unit, out var template)) Arm(template, arms, shots);
 

@@ -38,7 +38,7 @@ public sealed class GameSceneBuilder
         game.onLevelUp = pads.OpenLevelPlaces;
         var battle = BuildArmy(buildings.Purchases, ui, game);
         BuildTutorial(buildings.Pads, economy.Places, battle, ui);
-        BuildMenus(buildings, ui);
+        BuildMenus(buildings, ui, battle);
     }
 
     /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad. Then the islands they fight.</summary>
@@ -73,15 +73,17 @@ public sealed class GameSceneBuilder
     }
 
     /// <summary>The map and plane buttons with their panels, and the card the hangar upgrades announce themselves on.</summary>
-    private void BuildMenus(BaseBuildingBuilder buildings, UIManager ui)
+    private void BuildMenus(BaseBuildingBuilder buildings, UIManager ui, BattleManager? battle)
     {
         var purchases = buildings.Purchases;
         var pads = new List<(PurchasePlace, string)>();
         foreach (var pad in _content.Pads.pads)
             if (buildings.Pads.TryGetValue(pad.name, out var place)) pads.Add((place, pad.purchase));
         IconBuilder.BuildAircraft(_content.ItemsInfo);
-        // Numbered islands until the battle's chain of islands describes its own.
-        var islands = MenuBuilder.PlaceholderIslands(10);
+        // The battle's chain of islands with their names and pictures; numbered islands in a scene without one.
+        var islands = battle is null || battle.prefabIsland.Count == 0
+            ? MenuBuilder.PlaceholderIslands(10)
+            : battle.prefabIsland.ConvertAll(t => t.GetComponent<Island>()!).ConvertAll(i => new MapIsland { label = i.label, icon = i.icon });
         IconBuilder.BuildIslands(islands);
         MenuBuilder.Build(ui, islands,
             purchases.GetValueOrDefault("PlaneHangar") as PurchaseObjectLevel,

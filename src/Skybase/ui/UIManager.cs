@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
-using Skybase.Player;
 using Skybase.Fx;
+using Skybase.Player;
 using Skybase.State;
 
 namespace Skybase.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Base;
+using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.State;
 using Skybase.Tests.Battle;
@@ -174,6 +175,8 @@ public class TutorialTests
         Assert.Same(unit.transform, s.tutorial.ArrowTarget);
         Assert.Equal(unit.transform.position + Up, s.Line.GetPosition(0));
 
+        // A battle goes on while both sides have units: an enemy far off keeps it going.
+        s.f.AddUnit(new Vector3(0, 0, 500), UnitType.tank, setup: u => u.isEnemy = true);
         s.f.battle.IsBattle = true;
         s.f.Step(1);
         Assert.Null(s.tutorial.chargeUnit);
