@@ -11,7 +11,7 @@ namespace Skybase.Bench;
 /// <summary>
 /// Not a measurement: pictures of the battle in the window for a look at how it plays, written to
 /// $SKYBASE_SHOTS (default: a folder in the temp directory). An island sailing in, planes on their
-/// route, a tank firing, a wreck falling, debris, the win panel and the blue flags after a win.
+/// route, a tank firing, a wreck falling, debris, the win panel, the blue flags after a win and the map.
 /// </summary>
 public static class BattleShots
 {
@@ -118,5 +118,12 @@ public static class BattleShots
         foreach (var _ in Wait(1f)) yield return null;
         Shot("next-island-ready");
         yield return null;
+
+        // The island map: the campaign's islands with their pictures, the won one under blue flags.
+        UIManager.instance.ShowMap();
+        foreach (var _ in Wait(0.5f)) yield return null;
+        Shot("island-map");
+        yield return null;
+        UIManager.instance.HideMap();
     }
 }

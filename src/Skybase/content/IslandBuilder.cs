@@ -77,6 +77,8 @@ public sealed class IslandBuilder
 
         island.enemy = BuildFlags(root.transform, "EnemyFlags", outline, _kit.enemy, setup.headquarters, enemyBase: true);
         island.player = BuildFlags(root.transform, "PlayerFlags", outline, _kit.player, setup.headquarters, enemyBase: false);
+        // Down in the template too, so a picture of it shows the island as the enemy holds it.
+        island.player.SetActive(false);
 
         island.battlePoints = BuildRoute(root.transform, "BattlePoints", setup.route0, clockwise: true);
         island.battlePoints2 = BuildRoute(root.transform, "BattlePoints2", setup.route1, clockwise: false);
