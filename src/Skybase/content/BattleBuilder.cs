@@ -2,6 +2,7 @@ using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.Items;
+using Skybase.State;
 using Skybase.Ui;
 using static Skybase.Content.ModelParts;
 
@@ -27,9 +28,6 @@ public sealed class BattleBuilder
         _info = info;
         _fx = new BattleEffects(_kit);
     }
-
-    /// <summary>The win panel's button, for tests and the report.</summary>
-    public Button? NextButton { get; private set; }
 
     public void Build(BattleManager battle, IReadOnlyDictionary<string, GameObject> army, UIManager hud, GameManager game)
     {
@@ -64,7 +62,7 @@ public sealed class BattleBuilder
         unit.bulletDefault = arms.bulletDefault.Length > 0 ? shots[arms.bulletDefault] : null;
         unit.bullet_sound = "bullet";
         bool flies = unit.UnitType is UnitType.fly or UnitType.drone;
-        unit.rocket_sound = unit.BulletType == State.ItemType.rocket ? "rocket" : "";
+        unit.rocket_sound = unit.BulletType == ItemType.rocket ? "rocket" : "";
         unit.deadAnimation = unit.UnitType == UnitType.fly ? _fx.planeWreck : _fx.explosion;
         if (flies) unit.smog = BattleEffects.SmokeTrail(template.transform, new Vector3(0f, 0.05f, -0.7f));
         var muzzle = unit.firePoints.Count > 0 ? unit.firePoints[0] : template.transform;
@@ -95,7 +93,6 @@ public sealed class BattleBuilder
         var button = Gui.Button(panel, "ButtonNext", Gui.Bottom, new Vector2(0, 120), new Vector2(520, 150), ButtonGreen, hud.OnNext, UiSprites.Rounded);
         var label = Gui.Text(Gui.Stretch(button.GetComponent<RectTransform>()!, "Label"), "NEXT ISLAND", 60, Color.white);
         label.raycastTarget = false;
-        NextButton = button;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
