@@ -19,11 +19,8 @@ internal sealed class PhysicsGrid
     private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
     private int _stamp;
 
-    /// <summary>Colliders every query reads.</summary>
-    public List<Collider> large => _large;
-
     /// <summary>Whether any collider is filed in columns.</summary>
-    public bool hasCells => _maxX >= _minX;
+    private bool hasCells => _maxX >= _minX;
 
     /// <summary>A new mark for <see cref="Collider.queryStamp"/>, so a collider met in several columns is looked at once.</summary>
     public int NextStamp() => ++_stamp;
@@ -109,7 +106,7 @@ internal sealed class PhysicsGrid
     }
 
     /// <summary>The columns a box covers, clipped to the filed ones; false when it misses them all.</summary>
-    public bool Clip(in Bounds box, out int x0, out int z0, out int x1, out int z1)
+    private bool Clip(in Bounds box, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = Math.Max(_minX, Index(box.min.X));
         z0 = Math.Max(_minZ, Index(box.min.Z));
