@@ -19,6 +19,9 @@ internal sealed class PhysicsGrid
     private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
     private int _stamp;
 
+    /// <summary>Colliders every query reads.</summary>
+    public List<Collider> large => _large;
+
     /// <summary>Whether any collider is filed in columns.</summary>
     private bool hasCells => _maxX >= _minX;
 
@@ -83,9 +86,6 @@ internal sealed class PhysicsGrid
     /// <summary>How many columns the box covers (of those where anything is filed).</summary>
     public long CellCount(in Bounds box) =>
         Clip(box, out int x0, out int z0, out int x1, out int z1) ? (long)(x1 - x0 + 1) * (z1 - z0 + 1) : 0;
-
-    /// <summary>Appends the colliders of the large list.</summary>
-    public void CollectLarge(List<Collider> into) => into.AddRange(_large);
 
     /// <summary>Appends the colliders filed in the columns the box covers, each once per stamp.</summary>
     public void Collect(in Bounds box, int stamp, List<Collider> into)
