@@ -96,10 +96,10 @@ public sealed class FontAtlas : ITextMeasure, IDisposable
         return lines;
     }
 
-    /// <summary>Draws text with its first line's top left at a window pixel; each line aligned within <paramref name="boxWidth"/>.</summary>
     /// <summary>While set, every glyph drawn is also added here (a frame being recorded).</summary>
     internal List<DrawListRecorder.Glyph>? record;
 
+    /// <summary>Draws text with its first line's top left at a window pixel; each line aligned within <paramref name="boxWidth"/>.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float boxWidth, TextAlign align, float fontSize, Raylib_cs.Color tint)
     {
         var tier = TierFor(fontSize);

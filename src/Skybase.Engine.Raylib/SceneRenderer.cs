@@ -168,11 +168,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _boundTexture = uint.MaxValue;
     }
 
-    private static void EndMeshPass()
+    private void EndMeshPass()
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        _lit.End();
     }
 
     private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 raylibMatrix, List<DrawListRecorder.MeshDraw>? record)

@@ -25,12 +25,16 @@ internal sealed class ClonePlan
     private ClonePlan(Type type)
     {
         create = MakeCreate(type);
+        bool component = typeof(Component).IsAssignableFrom(type);
         var cloned = new List<FieldInfo>();
         var notCloned = new List<FieldInfo>();
+        int slots = 0;
         foreach (var f in FieldsOf(type))
+        {
             (f.IsDefined(typeof(NotClonedAttribute), false) ? notCloned : cloned).Add(f);
+            if (component && Tracked(f.FieldType)) slots++;
+        }
 
-        bool component = typeof(Component).IsAssignableFrom(type);
         if (component)
         {
             pristine = create();
@@ -38,10 +42,6 @@ internal sealed class ClonePlan
             notCloned.RemoveAll(f => CloneCopies.IsDirect(f.FieldType) && !f.FieldType.IsValueType && f.GetValue(pristine) is not null);
             notCloned.RemoveAll(f => f.GetCustomAttribute<NotClonedAttribute>()!.keepOnReuse);
         }
-        int slots = 0;
-        if (component)
-            foreach (var f in FieldsOf(type))
-                if (Tracked(f.FieldType)) slots++;
         int next = 0;
         copy = Emit(type, cloned, component, slots, ref next);
         if (component && notCloned.Count > 0) restore = Emit(type, notCloned, component, slots, ref next);

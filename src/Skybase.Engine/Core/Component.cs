@@ -51,9 +51,7 @@ public abstract class Component : EngineObject
     /// <summary>Starts a new life as a pooled instance: nothing called yet, as if just constructed.</summary>
     internal void ReviveForReuse(bool enabled)
     {
-        destroyed = false;
-        destroyRequested = false;
-        generation++;
+        Revive();
         awoken = false;
         started = false;
         enableCalled = false;

@@ -16,4 +16,12 @@ public abstract class EngineObject
 
     /// <summary>True from the end of the frame in which the object was destroyed.</summary>
     public bool IsDestroyed => destroyed;
+
+    /// <summary>Starts a new life as a pooled instance: it exists again, and references taken in its last life go stale.</summary>
+    internal virtual void Revive()
+    {
+        destroyed = false;
+        destroyRequested = false;
+        generation++;
+    }
 }

@@ -63,11 +63,9 @@ public sealed class GameObject : EngineObject
     internal SpawnPool? pool;
 
     /// <summary>Starts a new life as a pooled instance, outside every scene until it is placed.</summary>
-    internal void Revive()
+    internal override void Revive()
     {
-        destroyed = false;
-        destroyRequested = false;
-        generation++;
+        base.Revive();
         keptAcrossLoads = false;
         scene = null;
     }

@@ -13,7 +13,7 @@ internal static class TemplateCloner
     public static GameObject Clone(GameObject original, CloneContext ctx)
     {
         var copy = CloneObjects(original, null, ctx.map);
-        CopyComponents(original, copy, ctx, reset: false);
+        CopyComponents(ctx, reset: false);
         return copy;
     }
 
@@ -21,7 +21,7 @@ internal static class TemplateCloner
     public static void Reset(GameObject original, GameObject copy, CloneContext ctx)
     {
         ResetObjects(original, copy, ctx.map);
-        CopyComponents(original, copy, ctx, reset: true);
+        CopyComponents(ctx, reset: true);
     }
 
     /// <summary>True while the copy still has the original's objects and component types, in the same order.</summary>
@@ -98,23 +98,17 @@ internal static class TemplateCloner
         for (int i = 0; i < a.Count; i++) ResetObjects(a[i].gameObject, b[i].gameObject, map);
     }
 
-    private static void CopyComponents(GameObject src, GameObject dst, CloneContext ctx, bool reset)
+    /// <summary>Copies every component's fields once the map names the copy of every object in the hierarchy.</summary>
+    private static void CopyComponents(CloneContext ctx, bool reset)
     {
-        var from = src.components;
-        var to = dst.components;
-        int j = 0;
-        for (int i = 0; i < from.Count; i++)
+        foreach (var (from, to) in ctx.map)
         {
-            var c = from[i];
-            if (c.destroyed) continue;
-            var clone = to[j++];
+            if (from is not Component c) continue;
+            var clone = (Component)to;
             var plan = PlanOf(c);
             plan.copy(c, clone, ctx);
             if (reset && plan.restore is { } restore) restore(plan.pristine!, clone, ctx);
         }
-        var a = src.transform.children;
-        var b = dst.transform.children;
-        for (int i = 0; i < a.Count; i++) CopyComponents(a[i].gameObject, b[i].gameObject, ctx, reset);
     }
 
     private static ClonePlan PlanOf(Component c) => c.clonePlan ??= ClonePlan.For(c.GetType());

@@ -168,13 +168,6 @@ public sealed class Transform : EngineObject
         gameObject.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
-    internal void Revive()
-    {
-        destroyed = false;
-        destroyRequested = false;
-        generation++;
-    }
-
     /// <summary>Lets go of the parent without any calls (a destroyed root going back to its pool).</summary>
     internal void DetachQuiet()
     {

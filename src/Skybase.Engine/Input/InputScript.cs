@@ -37,12 +37,11 @@ public sealed class InputScript
         string text;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
-            var buffer = new byte[MaxBytes + 1];
-            int total = 0, read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
-            if (total > MaxBytes) throw new InputScriptException($"{path}: longer than {MaxBytes >> 20} MB, not an input script");
-            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, total);
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(DiskFileSystem.Instance.ReadAll(path, MaxBytes));
+        }
+        catch (InvalidDataException)
+        {
+            throw new InputScriptException($"{path}: longer than {MaxBytes >> 20} MB, not an input script");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

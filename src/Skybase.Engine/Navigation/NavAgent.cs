@@ -56,8 +56,14 @@ public sealed class NavAgent : Component
         get
         {
             if (!hasPath) return 0f;
-            float d = Vector3.Distance(transform.position, Corner(_next));
-            for (int i = _next + 1; i < _corners.Count; i++) d += Vector3.Distance(Corner(i - 1), Corner(i));
+            float d = 0f;
+            var from = transform.position;
+            for (int i = _next; i < _corners.Count; i++)
+            {
+                var corner = Corner(i);
+                d += Vector3.Distance(from, corner);
+                from = corner;
+            }
             return d;
         }
     }

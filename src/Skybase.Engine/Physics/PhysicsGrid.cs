@@ -23,7 +23,7 @@ internal sealed class PhysicsGrid
     public List<Collider> large => _large;
 
     /// <summary>Whether any collider is filed in columns.</summary>
-    public bool hasCells => _maxX >= _minX;
+    private bool hasCells => _maxX >= _minX;
 
     /// <summary>A new mark for <see cref="Collider.queryStamp"/>, so a collider met in several columns is looked at once.</summary>
     public int NextStamp() => ++_stamp;
@@ -87,9 +87,6 @@ internal sealed class PhysicsGrid
     public long CellCount(in Bounds box) =>
         Clip(box, out int x0, out int z0, out int x1, out int z1) ? (long)(x1 - x0 + 1) * (z1 - z0 + 1) : 0;
 
-    /// <summary>Appends the colliders of the large list.</summary>
-    public void CollectLarge(List<Collider> into) => into.AddRange(_large);
-
     /// <summary>Appends the colliders filed in the columns the box covers, each once per stamp.</summary>
     public void Collect(in Bounds box, int stamp, List<Collider> into)
     {
@@ -109,7 +106,7 @@ internal sealed class PhysicsGrid
     }
 
     /// <summary>The columns a box covers, clipped to the filed ones; false when it misses them all.</summary>
-    public bool Clip(in Bounds box, out int x0, out int z0, out int x1, out int z1)
+    private bool Clip(in Bounds box, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = Math.Max(_minX, Index(box.min.X));
         z0 = Math.Max(_minZ, Index(box.min.Z));

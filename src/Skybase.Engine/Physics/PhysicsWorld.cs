@@ -182,9 +182,7 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         Sync();
-        _near.Clear();
-        _grid.CollectLarge(_near);
-        CastAgainst(_near, origin, dir, radius, layerMask, triggers, ref best, ref found, ref hit);
+        CastAgainst(_grid.large, origin, dir, radius, layerMask, triggers, ref best, ref found, ref hit);
         if (!_grid.ClipRay(origin, dir, radius, best, out float t0, out float tEnd)) return found;
 
         // Walk the columns under the ray in order, each stretch grown by the radius; once the nearest hit
@@ -294,7 +292,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (!_broadphase || _grid.CellCount(box) > _colliders.Count) return _colliders;
         _near.Clear();
-        _grid.CollectLarge(_near);
+        _near.AddRange(_grid.large);
         _grid.Collect(box, _grid.NextStamp(), _near);
         return _near;
     }

@@ -12,7 +12,9 @@ public sealed class DiskFileSystem : ISaveFileSystem
     public byte[] ReadAll(string path, int maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(stream.Length + 1, 4096))];
+        // A pipe has no length to size the buffer by: it grows as the data comes.
+        long known = stream.CanSeek ? stream.Length : 0;
+        var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(known + 1, 4096))];
         int length = 0;
         while (true)
         {

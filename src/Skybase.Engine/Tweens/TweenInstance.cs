@@ -41,13 +41,13 @@ internal sealed class TweenInstance
 
     internal bool OwnerGone => owner is not null && (owner.destroyed || owner.generation != ownerGeneration);
 
-    /// <summary>Ends the tween: handles go stale and references are let go; the slot is recycled later.</summary>
     internal void SetOwner(EngineObject? value)
     {
         owner = value;
         ownerGeneration = value?.generation ?? 0;
     }
 
+    /// <summary>Ends the tween: handles go stale and references are let go; the slot is recycled later.</summary>
     internal void Retire()
     {
         alive = false;
