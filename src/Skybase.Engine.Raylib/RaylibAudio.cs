@@ -109,6 +109,12 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         return false;
     }
 
+    public void Stop(AudioClip clip)
+    {
+        if (!_ready || clip.backendHandle is not ClipVoices voices || voices.owner != this) return;
+        for (int i = 0; i < voices.count; i++) Raylib_cs.Raylib.StopSound(voices.sounds[i]);
+    }
+
     public void Dispose()
     {
         if (!_ready) return;

@@ -19,6 +19,12 @@ public sealed class AudioSource : Component
         Runtime.Current.Audio.Play(clip, level);
     }
 
+    /// <summary>Silences what is still sounding of the clip.</summary>
+    public void Stop(AudioClip? clip)
+    {
+        if (clip is not null) Runtime.Current.Audio.Stop(clip);
+    }
+
     /// <summary>True while any copy of the clip is sounding (always false without a sound device).</summary>
     public bool IsPlaying(AudioClip? clip) => clip is not null && Runtime.Current.Audio.IsPlaying(clip);
 }

@@ -6,4 +6,7 @@ public interface IAudioOutput
     bool IsAvailable { get; }
     void Play(AudioClip clip, float volume);
     bool IsPlaying(AudioClip clip);
+
+    /// <summary>Silences every copy of the clip that is still sounding.</summary>
+    void Stop(AudioClip clip);
 }

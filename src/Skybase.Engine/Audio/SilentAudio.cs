@@ -11,4 +11,12 @@ public sealed class SilentAudio : IAudioOutput
         if (played.Count < 4096) played.Add((clip, volume));
     }
     public bool IsPlaying(AudioClip clip) => false;
+
+    /// <summary>Clips asked to stop, in order.</summary>
+    public readonly List<AudioClip> stopped = new();
+
+    public void Stop(AudioClip clip)
+    {
+        if (stopped.Count < 4096) stopped.Add(clip);
+    }
 }

@@ -53,6 +53,9 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Screen pixels a press must travel before it becomes a scroll drag (and no longer clicks).</summary>
     public float dragThreshold = 10f;
 
+    /// <summary>Told of every button click before its actions run (the game plays its press sound there).</summary>
+    public Action<Button>? onButtonClick;
+
     /// <summary>Whether the latest press went down on something that catches the pointer.</summary>
     public bool pressStartedOnInterface { get; private set; }
 
@@ -165,7 +168,11 @@ public sealed class CanvasSystem : IFrameSystem
         {
             if (t.gameObject.GetComponent<Button>() is { enabled: true } nearest)
             {
-                if (nearest == button) button.Click();
+                if (nearest == button)
+                {
+                    onButtonClick?.Invoke(button);
+                    button.Click();
+                }
                 return;
             }
         }

@@ -125,6 +125,7 @@ public static class CharacterBuilder
         var move = player.AddComponent<PlayerMove>();
         var controller = player.AddComponent<PlayerController>();
         var play = player.AddComponent<PlayAnimations>();
+        player.AddComponent<Footsteps>();
         play.animator = animator;
         move.playAnimations = play;
         move.particles = dust;

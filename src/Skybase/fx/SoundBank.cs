@@ -13,7 +13,16 @@ public static class SoundBank
     {
         "attack", "win", "build", "money_from_hero", "money_to_hero", "plane_down",
         "bullet", "rocket", "explode", "explode_big",
+        "coin_pickup", "item_pickup", "delivery", "trash", "level_up", "star", "click", "step",
     };
+
+    /// <summary>The looping tune under the effects; longer than an effect, so it is not one of <see cref="names"/>.</summary>
+    public const string MusicName = "music";
+
+    private static AudioClip? s_music;
+
+    /// <summary>The looping tune, made once per run.</summary>
+    public static AudioClip music => s_music ??= new AudioClip(MusicName, Music(), Synth.SampleRate);
 
     private static AudioClip[]? s_clips;
     private static Task<AudioClip[]>? s_preparing;
@@ -45,6 +54,14 @@ public static class SoundBank
             "rocket" => Rocket(),
             "explode" => Explode(),
             "explode_big" => ExplodeBig(),
+            "coin_pickup" => CoinPickup(),
+            "item_pickup" => ItemPickup(),
+            "delivery" => Delivery(),
+            "trash" => Trash(),
+            "level_up" => LevelUp(),
+            "star" => Star(),
+            "click" => Click(),
+            "step" => Step(),
             _ => throw new ArgumentException($"no sound is made under the name '{name}'", nameof(name)),
         };
         return new AudioClip(name, samples, Synth.SampleRate);
@@ -58,7 +75,7 @@ public static class SoundBank
     }
 
     // Note pitches (Hz) of the tunes below.
-    private const float G3 = 196.00f, C3 = 130.81f, C4 = 261.63f, G4 = 392.00f, C5 = 523.25f, D5 = 587.33f,
+    private const float G3 = 196.00f, C3 = 130.81f, F3 = 174.61f, C4 = 261.63f, G4 = 392.00f, C5 = 523.25f, D5 = 587.33f,
         E5 = 659.25f, G5 = 783.99f, B5 = 987.77f, C6 = 1046.50f, E6 = 1318.51f;
 
     private static readonly float[] Pure = { 1f };
@@ -164,5 +181,112 @@ public static class SoundBank
         Synth.Noise(b, 0.06f, 0.5f, 0.5f, 0.002f, 0.07f, 6000f, 1500f, seed: 0xC4AAu, highPass: 900f);
         Synth.Glide(b, 0f, 0.6f, 75f, 30f, 0.8f, 0.004f, 0.18f, Pure);
         return Synth.Finish(b, 0.95f);
+    }
+
+    /// <summary>A coin caught: one quick high ping, lighter than the pad's coin sounds.</summary>
+    private static float[] CoinPickup()
+    {
+        var b = Synth.Buffer(0.16f);
+        Synth.Tone(b, 0f, 0.16f, E6 * 1.5f, 0.8f, 0.002f, 0.04f, Bell);
+        Synth.Tone(b, 0.03f, 0.13f, E6 * 2f, 0.35f, 0.002f, 0.03f, Pure);
+        return Synth.Finish(b, 0.55f);
+    }
+
+    /// <summary>Ammunition landing on the back: a dull wooden knock.</summary>
+    private static float[] ItemPickup()
+    {
+        var b = Synth.Buffer(0.14f);
+        Synth.Glide(b, 0f, 0.12f, 320f, 180f, 0.8f, 0.002f, 0.03f, Reed);
+        Synth.Noise(b, 0f, 0.06f, 0.7f, 0.001f, 0.012f, 2500f, 800f, seed: 0x1A0Bu);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>Something handed over: a soft thud, then a small rising blip.</summary>
+    private static float[] Delivery()
+    {
+        var b = Synth.Buffer(0.24f);
+        Synth.Glide(b, 0f, 0.12f, 220f, 120f, 0.7f, 0.002f, 0.04f, Pure);
+        Synth.Glide(b, 0.07f, 0.17f, G5, C6, 0.5f, 0.004f, 0.06f, Bell);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>Something dropped in the bin: a hollow metal clank.</summary>
+    private static float[] Trash()
+    {
+        var b = Synth.Buffer(0.32f);
+        Synth.Tone(b, 0f, 0.32f, 410f, 0.6f, 0.001f, 0.09f, new[] { 1f, 0f, 0.6f, 0.3f, 0f, 0.25f });
+        Synth.Noise(b, 0f, 0.08f, 0.9f, 0.001f, 0.02f, 5000f, 1500f, seed: 0x7A54u, highPass: 600f);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>A level gained: a bright fanfare climbing an octave and ringing out.</summary>
+    private static float[] LevelUp()
+    {
+        var b = Synth.Buffer(1.1f);
+        Synth.Tone(b, 0.00f, 0.16f, C5, 0.6f, 0.006f, 0.3f, Bright);
+        Synth.Tone(b, 0.12f, 0.16f, E5, 0.6f, 0.006f, 0.3f, Bright);
+        Synth.Tone(b, 0.24f, 0.16f, G5, 0.6f, 0.006f, 0.3f, Bright);
+        Synth.Tone(b, 0.36f, 0.74f, C6, 0.7f, 0.01f, 0.5f, Bell, vibrato: 0.1f);
+        Synth.Tone(b, 0.36f, 0.74f, G5, 0.35f, 0.01f, 0.5f, Bell);
+        Synth.Tone(b, 0.36f, 0.74f, E5, 0.3f, 0.01f, 0.5f, Bell);
+        return Synth.Finish(b, 0.8f);
+    }
+
+    /// <summary>A star reaching the bar: a sparkling upward glide.</summary>
+    private static float[] Star()
+    {
+        var b = Synth.Buffer(0.3f);
+        Synth.Glide(b, 0f, 0.3f, G5, E6, 0.7f, 0.004f, 0.09f, Bell);
+        Synth.Tone(b, 0.12f, 0.18f, E6 * 1.5f, 0.25f, 0.002f, 0.05f, Pure);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>An interface press: a very short, soft click.</summary>
+    private static float[] Click()
+    {
+        var b = Synth.Buffer(0.07f);
+        Synth.Tone(b, 0.005f, 0.065f, 1800f, 0.6f, 0.002f, 0.015f, Pure);
+        Synth.Noise(b, 0.005f, 0.03f, 0.4f, 0.001f, 0.006f, 6000f, 3000f, seed: 0xC11Cu, highPass: 1500f);
+        return Synth.Finish(b, 0.52f);
+    }
+
+    /// <summary>One footstep on concrete: a short padded scuff.</summary>
+    private static float[] Step()
+    {
+        var b = Synth.Buffer(0.08f);
+        Synth.Noise(b, 0f, 0.08f, 1f, 0.002f, 0.018f, 1400f, 400f, seed: 0x57E9u, highPass: 120f);
+        Synth.Glide(b, 0f, 0.06f, 140f, 90f, 0.4f, 0.002f, 0.015f, Pure);
+        return Synth.Finish(b, 0.52f);
+    }
+
+    /// <summary>
+    /// The tune: eight bars of a soft bell melody over a plucked bass, 100 beats a minute, made to loop
+    /// without a seam (every note ends inside the clip, nothing rings over its end).
+    /// </summary>
+    private static float[] Music()
+    {
+        const float beat = 0.6f;
+        var b = Synth.Buffer(32 * beat);
+        // One note a beat, from C major; 0 is a rest.
+        float[] melody =
+        {
+            E5, G5, 0, E5, D5, C5, D5, 0,
+            E5, G5, C6, G5, E5, D5, C5, 0,
+            G5, E5, D5, 0, C5, D5, E5, G5,
+            E5, D5, C5, 0, D5, C5, G4, 0,
+        };
+        // One root a bar: C, C, G, G, F, F, G, G.
+        float[] bass = { C3, C3, G3 / 2f, G3 / 2f, F3, F3, G3 / 2f, G3 / 2f };
+        for (int i = 0; i < melody.Length; i++)
+        {
+            if (melody[i] > 0f) Synth.Tone(b, i * beat, beat * 0.95f, melody[i], 0.45f, 0.01f, 0.35f, Bell);
+        }
+        for (int bar = 0; bar < 8; bar++)
+        {
+            float root = bass[bar];
+            Synth.Tone(b, bar * 4 * beat, beat * 1.9f, root, 0.5f, 0.01f, 0.5f, Reed);
+            Synth.Tone(b, (bar * 4 + 2) * beat, beat * 1.9f, root * 1.5f, 0.35f, 0.01f, 0.5f, Reed);
+        }
+        return Synth.Finish(b, 0.7f);
     }
 }

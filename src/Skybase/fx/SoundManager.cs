@@ -21,7 +21,22 @@ public sealed class SoundManager : Component
     /// <summary>The source that plays every effect.</summary>
     public AudioSource? audio1;
 
-    protected override void Awake() => instance = this;
+    [NotCloned] private Action<Button>? _pressed;
+
+    protected override void Awake()
+    {
+        instance = this;
+        // Every interface press clicks, whichever button it is.
+        _pressed = _ => PlaySound("click");
+        Runtime.Current.Service<CanvasSystem>().onButtonClick = _pressed;
+    }
+
+    protected override void OnDestroy()
+    {
+        var canvas = Runtime.CurrentOrNull?.Service<CanvasSystem>();
+        if (canvas is not null && canvas.onButtonClick == _pressed) canvas.onButtonClick = null;
+        if (instance == this) instance = null;
+    }
 
     protected override void OnDestroy()
     {
@@ -43,6 +58,13 @@ public sealed class SoundManager : Component
         }
     }
 
+    /// <summary>Plays <paramref name="nameSound"/> on the scene's sound player, if the scene has one.</summary>
+    public static void Play(string nameSound)
+    {
+        var sounds = instance;
+        if (sounds.Exists()) sounds.PlaySound(nameSound);
+    }
+
     /// <summary>
     /// Builds the sound player object under <paramref name="parent"/> (or as a scene root): an
     /// <see cref="AudioSource"/> and the game's synthesised clips. Call it from a scene builder.
@@ -54,6 +76,9 @@ public sealed class SoundManager : Component
         var manager = go.AddComponent<SoundManager>();
         manager.sounds = SoundBank.CreateList();
         manager.audio1 = source;
+        var music = go.AddComponent<MusicLoop>();
+        music.clip = SoundBank.music;
+        music.source = source;
         return manager;
     }
 }

@@ -138,6 +138,7 @@ public sealed class GameManager : Component
         var data = DataBase.instance.Data;
         if (data.stars < ContentManager.instance.GlobalInfo.NextLevelStars(data.level)) return;
         data.level++;
+        SoundManager.Play("level_up");
         if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
         onLevelUp?.Invoke();
     }

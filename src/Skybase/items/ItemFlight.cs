@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Fx;
 using Skybase.Player;
 using Skybase.State;
 
@@ -50,6 +51,7 @@ internal sealed class ItemFlight
     {
         DataBase.instance.Data.playerInventory.AddItem(_type, 1);
         Runtime.Current.Haptics.Medium();
+        SoundManager.Play(_type == ItemType.coins ? "coin_pickup" : "item_pickup");
         if (_type == ItemType.coins && PlayerController.instance.Exists()) PlayerController.instance.PlayMoneyFx();
         GameObject.Destroy(_fly);
     }

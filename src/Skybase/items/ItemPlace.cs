@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Fx;
 using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
@@ -251,6 +252,7 @@ public sealed class ItemPlace : Component, IStateSaver
         {
             Destroy(fly);
             IsUpdate = true;
+            SoundManager.Play("delivery");
         });
     }
 
@@ -284,6 +286,8 @@ public sealed class ItemPlace : Component, IStateSaver
             curTimeRestore = timeRestore;
             StackOf(limit.type).count += 1;
             IsUpdate = true;
+            // A refilled pile must not go on showing the count it had when it was last emptied.
+            RefreshCounter();
         }
         if (progress.Exists())
         {

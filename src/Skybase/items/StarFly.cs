@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Fx;
 using Skybase.State;
 using Skybase.Ui;
 
@@ -30,6 +31,7 @@ public sealed class StarFly : Component
 
         _landed = true;
         DataBase.instance.Data.stars += 1;
+        SoundManager.Play("star");
         if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(false);
         if (GameManager.instance.Exists()) GameManager.instance.CheckLevel();
         Destroy(gameObject);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Fx;
 using Skybase.State;
 using Skybase.Ui;
 
@@ -28,7 +29,7 @@ public sealed class PlayerMove : Component
     private const float SlideStepDegrees = 10f;
 
     private static readonly Vector3 ProbeLift = new(0f, 1f, 0f);
-    private static readonly Action NoAction = static () => { };
+    private static readonly Action Dropped = static () => SoundManager.Play("trash");
 
     public static PlayerMove instance = null!;
 
@@ -200,7 +201,7 @@ public sealed class PlayerMove : Component
         for (int i = 0; i < stacks.Count; i++)
         {
             if (stacks[i].count <= 0) continue;
-            PlayerController.instance.TakeItem(stacks[i].type, transform.position + transform.forward * DropDistance, NoAction);
+            PlayerController.instance.TakeItem(stacks[i].type, transform.position + transform.forward * DropDistance, Dropped);
             return;
         }
     }

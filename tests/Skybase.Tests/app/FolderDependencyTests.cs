@@ -17,7 +17,7 @@ public partial class FolderDependencyTests
         ["state"] = [],
         ["fx"] = ["state"],
         ["camera"] = ["state"],
-        ["player"] = ["state", "items", "ui"],
+        ["player"] = ["state", "items", "ui", "fx"],
         ["items"] = ["state", "player", "camera", "ui", "fx"],
         ["ui"] = ["state", "fx", "camera", "player", "battle", "base"],
         ["base"] = ["state", "items", "player", "camera", "ui", "fx", "battle"],

@@ -19,6 +19,7 @@ public class SoundBankTests
         {
             "attack", "win", "build", "money_from_hero", "money_to_hero", "plane_down",
             "bullet", "rocket", "explode", "explode_big",
+            "coin_pickup", "item_pickup", "delivery", "trash", "level_up", "star", "click", "step",
         };
         var made = new List<string>();
         foreach (var clip in SoundBank.clips) made.Add(clip.name);
@@ -67,6 +68,19 @@ public class SoundBankTests
 
         var again = SoundBank.Build("explode");
         Assert.Equal(clips[SoundBankIndex("explode")].samples, again.samples);
+    }
+
+    [Fact]
+    public void The_tune_is_a_quiet_loop_that_starts_and_ends_on_silence()
+    {
+        var tune = SoundBank.music;
+
+        Assert.Equal(SoundBank.MusicName, tune.name);
+        Assert.InRange(tune.length, 8f, 40f);
+        Assert.DoesNotContain(SoundBank.MusicName, SoundBank.names);
+        Assert.All(tune.samples, s => Assert.True(s is >= -1f and <= 1f));
+        Assert.Equal(0f, tune.samples[0], 3);
+        Assert.Equal(0f, tune.samples[^1], 3);
     }
 
     [Fact]

@@ -93,6 +93,56 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void With_sound_off_no_effect_no_press_and_no_tune_is_heard()
+    {
+        DataBase db = null!;
+        SoundManager manager = null!;
+        _rt.Build(() =>
+        {
+            db = new GameObject("db").AddComponent<DataBase>();
+            manager = SoundManager.Create();
+        });
+        db.Data.music = false;
+
+        foreach (var name in SoundBank.names) SoundManager.Play(name);
+        _rt.Service<CanvasSystem>().onButtonClick!(null!);
+        for (int i = 0; i < 120; i++) _rt.Step(Dt);
+
+        Assert.Empty(_audio.played);
+    }
+
+    [Fact]
+    public void The_tune_loops_under_the_effects_and_stops_at_once_when_sound_goes_off()
+    {
+        DataBase db = null!;
+        _rt.Build(() =>
+        {
+            db = new GameObject("db").AddComponent<DataBase>();
+            SoundManager.Create();
+        });
+        var tune = SoundBank.music;
+
+        _rt.Step(Dt);
+        var first = Assert.Single(_audio.played);
+        Assert.Same(tune, first.clip);
+        Assert.True(first.volume < 0.25f, $"the tune plays at {first.volume}, not quietly under the effects");
+
+        int frames = (int)(tune.length / Dt) + 2;
+        for (int i = 0; i < frames; i++) _rt.Step(Dt);
+        Assert.Equal(2, _audio.played.Count);
+
+        db.Data.music = false;
+        _rt.Step(Dt);
+        Assert.Equal(new[] { tune }, _audio.stopped);
+        for (int i = 0; i < frames; i++) _rt.Step(Dt);
+        Assert.Equal(2, _audio.played.Count);
+
+        db.Data.music = true;
+        _rt.Step(Dt);
+        Assert.Equal(3, _audio.played.Count);
+    }
+
+    [Fact]
     public void The_built_sound_player_registers_itself_and_plays_every_game_sound()
     {
         SoundManager manager = null!;

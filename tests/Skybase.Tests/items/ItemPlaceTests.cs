@@ -117,6 +117,31 @@ public class ItemPlaceTests
     }
 
     [Fact]
+    public void A_pile_emptied_by_the_character_shows_its_refills_as_they_come_without_a_visit()
+    {
+        using var f = new ItemsFixture(playerAt: Vector3.Zero);
+        TextLabel counter = null!;
+        var pile = f.AddPlace(ItemType.coins, 3, p =>
+        {
+            p.isRestore = true;
+            p.timeRestore = 1f;
+            p.counter = counter = new GameObject("Counter", p.transform).AddComponent<TextLabel>();
+        }, stored: Stack(ItemType.coins, 1));
+
+        f.Seconds(0.6f);
+        f.MovePlayer(new Vector3(0, 0, -50));
+        f.Seconds(0.5f);
+        Assert.Equal(1, pile.GetItemCount());
+        Assert.Equal("1/3", counter.text);
+
+        f.Seconds(1.2f);
+        Assert.Equal(2, pile.GetItemCount());
+        Assert.Equal("2/3", counter.text);
+        f.Seconds(3f);
+        Assert.Equal("3/3", counter.text);
+    }
+
+    [Fact]
     public void A_full_refilling_place_keeps_its_countdown_until_an_item_is_taken()
     {
         using var f = new ItemsFixture();

@@ -1,0 +1,27 @@
+using Skybase.Engine;
+using Skybase.Fx;
+
+namespace Skybase.Player;
+
+/// <summary>A footstep sound every few tenths of a second while the character runs; the first one as it sets off.</summary>
+public sealed class Footsteps : Component
+{
+    /// <summary>Seconds between steps, matched to the run cycle.</summary>
+    public float interval = 0.3f;
+
+    [NotCloned] private float _next;
+
+    protected override void Update()
+    {
+        var move = PlayerMove.instance;
+        if (!move.Exists() || !move.isRun || move.isBlockMove)
+        {
+            _next = 0f;
+            return;
+        }
+        _next -= Time.deltaTime;
+        if (_next > 0f) return;
+        _next = interval;
+        SoundManager.Play("step");
+    }
+}
