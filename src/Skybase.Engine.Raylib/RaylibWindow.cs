@@ -158,7 +158,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         if (world is not null && camera is not null)
         {
             _scene.DrawWorld(world, camera);
-            _scene.DrawLabels(world, camera, _font, Width, Height);
+            _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
         }
         if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);
         _multisample?.Resolve();

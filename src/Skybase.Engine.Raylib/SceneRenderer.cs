@@ -6,10 +6,10 @@ namespace Skybase.Engine.Raylib;
 
 /// <summary>
 /// Draws the world as the main camera sees it: solid meshes through the lit shader, blob shadows,
-/// transparent meshes far to near, lines, particles, and then the world's text labels projected
-/// onto the screen. Meshes outside the camera's view are skipped. Mesh passes bind the lit program
-/// once and send only the uniforms and textures that change from one draw to the next. Owns the
-/// shader and the soft-disc texture.
+/// transparent meshes far to near, lines, particles, and then the world's text labels where the
+/// label layout placed them. Meshes outside the camera's view are skipped. Mesh passes bind the lit
+/// program once and send only the uniforms and textures that change from one draw to the next. Owns
+/// the shader and the soft-disc texture.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -382,44 +382,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private const float MinLabelPixels = 14f;
-
-    /// <summary>World labels after the 3D pass: projected to the screen and drawn as crisp screen text, far ones first.</summary>
-    public void DrawLabels(RenderWorld world, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
+    /// <summary>World labels after the 3D pass, where the label layout placed them, depth-tested against the scene (<see cref="LabelPainter"/>).</summary>
+    public void DrawLabels(LabelLayout? layout, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
     {
-        var list = world.textLabels;
         font.record = _recorder?.labels;
-        float tan = MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
-        for (int i = 0; i < list.Count; i++)
-        {
-            var label = list[i];
-            if (label.length == 0 || label.color.a < 0.004f) continue;
-            var s = camera.WorldToScreenPoint(label.transform.position);
-            if (s.Z <= camera.nearClipPlane || s.Z > camera.farClipPlane) continue;
-            float px = label.fontSize * screenHeight / (2f * s.Z * tan);
-            if (px < 3f) continue;
-            // Nearer than a speck, a label stays big enough to read however small the window.
-            px = Math.Clamp(px, MinLabelPixels, MathF.Max(MinLabelPixels, screenHeight * 0.5f));
-            var text = label.chars;
-            float w = font.Measure(text, px);
-            int lines = font.LineCount(text);
-            float blockHeight = px + (lines - 1) * font.LineHeight(px);
-            var anchor = RaylibSpace.EngineToWindow(new Vector2(s.X, s.Y), screenHeight);
-            float left = label.alignment switch
-            {
-                TextAlign.Left => anchor.X,
-                TextAlign.Right => anchor.X - w,
-                _ => anchor.X - w * 0.5f,
-            };
-            var topLeft = new Vector2(left, anchor.Y - blockHeight * 0.5f);
-            if (topLeft.X > screenWidth || topLeft.X + w < 0 || topLeft.Y > screenHeight || topLeft.Y + blockHeight < 0) continue;
-            if (label.shadowColor.a > 0.004f)
-            {
-                float off = MathF.Max(1f, px * 0.06f);
-                font.Draw(text, topLeft + new Vector2(off, off), w, label.alignment, px, RaylibSpace.ToRaylib(label.shadowColor, label.color.a));
-            }
-            font.Draw(text, topLeft, w, label.alignment, px, RaylibSpace.ToRaylib(label.color));
-        }
+        if (layout is not null) LabelPainter.Draw(layout, camera, font, screenWidth, screenHeight);
         font.record = null;
         if (_recorder is { } rec)
         {

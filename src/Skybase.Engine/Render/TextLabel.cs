@@ -21,6 +21,18 @@ public sealed class TextLabel : Component, IColorTarget, IRenderSlot
     /// <summary>A soft copy drawn just below and right of the text for contrast; alpha 0 draws none.</summary>
     public Color shadowColor = new(0, 0, 0, 0.45f);
 
+    /// <summary>A dark rim around every letter, so light text reads on light ground; alpha 0 draws none.</summary>
+    public Color outlineColor = new(0.08f, 0.1f, 0.14f, 0.85f);
+
+    /// <summary>
+    /// The label this one is stacked on: laid out as one block with it, directly above it (a title over
+    /// its counter). The block stands where the lower label's point is.
+    /// </summary>
+    public TextLabel? above;
+
+    /// <summary>The spot the label layout chose last frame, tried first the next.</summary>
+    [NotCloned] internal int layoutSpot;
+
     /// <summary>Bumped whenever the characters change.</summary>
     public int version => _buffer.version;
 
@@ -47,6 +59,8 @@ public sealed class TextLabel : Component, IColorTarget, IRenderSlot
     {
         _world = Runtime.Current.Service<RenderWorld>();
         _world.textLabels.Add(this);
+        // The layout runs once a frame as soon as the scene has a label.
+        Runtime.Current.Service<LabelLayout>();
     }
 
     protected internal override void OnDisable() => _world?.textLabels.Remove(this);

@@ -126,6 +126,8 @@ public static class CharacterBuilder
         var controller = player.AddComponent<PlayerController>();
         var play = player.AddComponent<PlayAnimations>();
         player.AddComponent<Footsteps>();
+        // Labels make way for the character rather than sit on its head.
+        Runtime.Current.Service<LabelLayout>().keepOffBodies.Add(player.transform);
         play.animator = animator;
         move.playAnimations = play;
         move.particles = dust;

@@ -14,9 +14,10 @@ namespace Skybase.Content;
 /// </summary>
 public sealed class EconomyBuilder
 {
-    private const float LabelHeight = 1.35f;
+    // Just over the places' models: a label reads as belonging to what stands under it.
+    private const float LabelHeight = 0.95f;
     /// <summary>Where the refill ring floats: beside the counter, so it reads as this place's and not the next one's.</summary>
-    private static readonly Vector3 TimerOffset = new(1.05f, LabelHeight + 0.12f, 0f);
+    private static readonly Vector3 TimerOffset = new(1.05f, 1.47f, 0f);
 
     private static readonly Color CoinText = Palette.StarColor;
     private static readonly Color RocketText = Color.FromRgb(0xFF7B7F);
@@ -85,7 +86,10 @@ public sealed class EconomyBuilder
             }
             place.counter = ModelParts.Label(go.transform, "Counter", new Vector3(0, LabelHeight, 0), 0.5f, Color.white);
         }
-        ModelParts.Label(go.transform, "Name", new Vector3(0, LabelHeight + 0.62f, 0), 0.34f, TitleColor(setup.kind)).text = Title(setup);
+        var title = ModelParts.Label(go.transform, "Name", new Vector3(0, LabelHeight + 0.62f, 0), 0.34f, TitleColor(setup.kind));
+        title.text = Title(setup);
+        // The title stands on the counter: the two are laid out as one block over the place.
+        title.above = place.counter ?? go.GetComponent<ItemGridObjects>()?.counter;
         if (place.isRestore) place.progress = BuildTimer(go.transform);
         return place;
     }

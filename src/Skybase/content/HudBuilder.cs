@@ -32,6 +32,10 @@ public static class HudBuilder
         ui.moneyInformer!.transform.SetAsFirstSibling();
         ui.progressInformer!.transform.SetAsFirstSibling();
         ui.hideUIObjects = Append(ui.hideUIObjects, ui.moneyInformer, ui.progressInformer);
+        // World labels stay off both panels.
+        var labels = Runtime.Current.Service<LabelLayout>();
+        labels.keepOff.Add(ui.progressInformer.GetComponent<RectTransform>()!);
+        labels.keepOff.Add(ui.moneyInformer.GetComponent<RectTransform>()!);
     }
 
     private static void BuildProgress(Canvas canvas, UIManager ui)

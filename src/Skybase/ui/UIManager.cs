@@ -117,6 +117,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
+        Runtime.Current.Service<LabelLayout>().hidden = hideUI;
         UpdateProgress(false);
         var db = DataBase.instance;
         if (buttonBattle.Exists() && db.Exists() && db.Data.isTutorialActivateBattle) buttonBattle.gameObject.SetActive(true);
@@ -304,6 +305,8 @@ public sealed class UIManager : Component
     {
         hideUI = !hideUI;
         bool show = !hideUI;
+        // The world's labels go and come back with the interface.
+        Runtime.Current.Service<LabelLayout>().hidden = hideUI;
         for (int i = 0; i < hideUIObjects.Length; i++)
             if (hideUIObjects[i].Exists()) hideUIObjects[i].SetActive(show);
         for (int i = 0; i < hideUIImages.Length; i++)

@@ -1,0 +1,267 @@
+using System.Numerics;
+
+namespace Skybase.Engine;
+
+/// <summary>
+/// Lays the world's text labels out on the screen once a frame, after the camera has moved: each label
+/// (with the labels stacked above it, see <see cref="TextLabel.above"/>) becomes a block whose bottom
+/// sits on the projected label point, sized by distance but kept between a smallest and a largest
+/// height on screen. Nearer blocks are placed first; a block that would cover one already placed, an
+/// interface rectangle in <see cref="keepOff"/> or a body in <see cref="keepOffBodies"/> tries a few
+/// spots nearby and is left out when none is free. The backend draws what was placed, depth-tested
+/// against the scene at <see cref="PlacedLabel.depth"/>. Nothing is allocated once the arrays have grown.
+/// </summary>
+public sealed class LabelLayout : IFrameSystem
+{
+    // Offsets tried in turn, in block widths (x) and heights (y): on the point, higher, to the sides, below.
+    private static readonly Vector2[] Spots =
+    {
+        new(0f, 0f), new(0f, 0.6f), new(0.6f, 0f), new(-0.6f, 0f), new(0f, 1.2f),
+        new(0.6f, 0.6f), new(-0.6f, 0.6f), new(0f, -0.8f), new(0f, 1.8f),
+    };
+
+    /// <summary>Screen rectangles no label may cover (the interface's panels).</summary>
+    public readonly List<RectTransform> keepOff = new();
+
+    /// <summary>Standing bodies no label may cover: a box of <see cref="bodySize"/> on each transform's position.</summary>
+    public readonly List<Transform> keepOffBodies = new();
+
+    /// <summary>Width, height and depth of a body in <see cref="keepOffBodies"/>, in world units.</summary>
+    public Vector3 bodySize = new(0.8f, 1.9f, 0.8f);
+
+    /// <summary>Nothing is laid out or drawn (the interface's hidden mode).</summary>
+    public bool hidden;
+
+    /// <summary>Smallest and largest line height on screen, as fractions of the screen's height.</summary>
+    public float minHeight = 0.0135f;
+    public float maxHeight = 0.03f;
+
+    /// <summary>Distance pulled towards the camera before the depth test, so a label is not hidden by what it names.</summary>
+    public float depthBias = 1.6f;
+
+    /// <summary>Free pixels kept between two blocks and around the kept-off rectangles.</summary>
+    public float margin = 3f;
+
+    /// <summary>Line height over font size (the backend's font).</summary>
+    public float lineSpacing = 1.15f;
+
+    private PlacedLabel[] _placed = new PlacedLabel[32];
+    private PlacedLabel[] _entries = new PlacedLabel[32];
+    private Block[] _blocks = new Block[32];
+    private int[] _order = new int[32];
+    private Rect[] _taken = new Rect[32];
+    private Rect[] _kept = new Rect[8];
+    private int _placedCount, _keptCount;
+
+    public FramePhase Phase => FramePhase.AfterLateUpdate;
+
+    /// <summary>The labels placed in the latest layout, nearest block first.</summary>
+    public ReadOnlySpan<PlacedLabel> placed => _placed.AsSpan(0, _placedCount);
+
+    /// <summary>The screen rectangles the latest layout kept clear (interface and bodies).</summary>
+    public ReadOnlySpan<Rect> keptClear => _kept.AsSpan(0, _keptCount);
+
+    public void Tick(float deltaTime)
+    {
+        var rt = Runtime.CurrentOrNull;
+        if (rt is null || !rt.HasService<RenderWorld>()) return;
+        var world = rt.Service<RenderWorld>();
+        var measure = rt.HasService<CanvasSystem>() ? rt.Service<CanvasSystem>().textMeasure : EstimatedTextMeasure.Instance;
+        Layout(world, world.mainCamera, rt.ScreenSize, measure);
+    }
+
+    /// <summary>Lays out every label of <paramref name="world"/> as <paramref name="camera"/> sees it on a screen of <paramref name="screen"/> pixels.</summary>
+    public void Layout(RenderWorld world, Camera? camera, Vector2 screen, ITextMeasure measure)
+    {
+        _placedCount = 0;
+        _keptCount = 0;
+        if (hidden || camera is null || screen.X < 1 || screen.Y < 1) return;
+
+        CollectKept(camera, screen);
+        int blocks = CollectBlocks(world.textLabels, camera, screen, measure);
+        SortByDepth(blocks);
+        int taken = 0;
+        for (int k = 0; k < blocks; k++)
+        {
+            ref var b = ref _blocks[_order[k]];
+            if (!TryPlace(ref b, screen, taken, out var rect)) continue;
+            Grow(ref _taken, taken + 1);
+            _taken[taken++] = rect;
+            EmitBlock(in b, rect);
+        }
+    }
+
+    private int CollectBlocks(SlotList<TextLabel> labels, Camera camera, Vector2 screen, ITextMeasure measure)
+    {
+        int entries = 0;
+        int blocks = 0;
+        float tan = MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (label.above is { } under && labels.Contains(under)) continue;
+            if (!Visible(label)) continue;
+            var s = camera.WorldToScreenPoint(label.transform.position);
+            if (s.Z <= camera.nearClipPlane || s.Z > camera.farClipPlane) continue;
+            if (s.X < 0 || s.X > screen.X || s.Y < 0 || s.Y > screen.Y) continue;
+
+            float natural = label.fontSize * screen.Y / (2f * s.Z * tan);
+            float scale = Math.Clamp(natural, minHeight * screen.Y, maxHeight * screen.Y) / label.fontSize;
+            Grow(ref _blocks, blocks + 1);
+            ref var b = ref _blocks[blocks];
+            b = new Block { first = entries, anchor = new Vector2(s.X, s.Y), depth = s.Z, choice = label.layoutSpot };
+            entries = AddEntry(ref b, label, scale, measure, entries);
+            // The labels stacked on this one, in list order.
+            for (int j = 0; j < labels.Count; j++)
+                if (labels[j].above == label && Visible(labels[j])) entries = AddEntry(ref b, labels[j], scale, measure, entries);
+            blocks++;
+        }
+        return blocks;
+    }
+
+    private int AddEntry(ref Block b, TextLabel label, float scale, ITextMeasure measure, int entries)
+    {
+        float px = label.fontSize * scale;
+        var text = label.chars;
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        float h = px + (lines - 1) * px * lineSpacing;
+        float w = measure.Measure(text, px);
+        Grow(ref _entries, entries + 1);
+        // Entries hold their size and their bottom's height within the block until the block is placed.
+        _entries[entries] = new PlacedLabel { label = label, pixels = px, rect = new Rect(0, b.height, w, h) };
+        b.width = MathF.Max(b.width, w);
+        b.height += h;
+        b.count++;
+        return entries + 1;
+    }
+
+    private static bool Visible(TextLabel label) => label.length > 0 && label.color.a >= 0.004f;
+
+    private void CollectKept(Camera camera, Vector2 screen)
+    {
+        // What a finished scene left behind goes; the next scene registers its own.
+        keepOff.RemoveAll(static r => !r.Exists());
+        keepOffBodies.RemoveAll(static t => !t.Exists());
+        for (int i = 0; i < keepOff.Count; i++)
+        {
+            var r = keepOff[i];
+            if (r.isActiveAndEnabled) AddKept(r.GetScreenBounds());
+        }
+        for (int i = 0; i < keepOffBodies.Count; i++)
+        {
+            var t = keepOffBodies[i];
+            if (t.gameObject.activeInHierarchy && TryBodyRect(camera, t.position, out var rect)) AddKept(rect);
+        }
+    }
+
+    private void AddKept(Rect rect)
+    {
+        Grow(ref _kept, _keptCount + 1);
+        _kept[_keptCount++] = rect;
+    }
+
+    /// <summary>The screen box around the eight corners of a body's box; false when any corner is behind the camera.</summary>
+    private bool TryBodyRect(Camera camera, Vector3 foot, out Rect rect)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        var half = new Vector3(bodySize.X * 0.5f, 0f, bodySize.Z * 0.5f);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = foot + new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? 0f : bodySize.Y, (c & 4) == 0 ? -half.Z : half.Z);
+            var s = camera.WorldToScreenPoint(corner);
+            if (s.Z <= camera.nearClipPlane)
+            {
+                rect = default;
+                return false;
+            }
+            lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+            hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+        }
+        rect = Rect.MinMax(lo, hi);
+        return true;
+    }
+
+    private void SortByDepth(int blocks)
+    {
+        Grow(ref _order, blocks);
+        for (int i = 0; i < blocks; i++)
+        {
+            int j = i;
+            float d = _blocks[i].depth;
+            while (j > 0 && _blocks[_order[j - 1]].depth > d)
+            {
+                _order[j] = _order[j - 1];
+                j--;
+            }
+            _order[j] = i;
+        }
+    }
+
+    private bool TryPlace(ref Block b, Vector2 screen, int taken, out Rect rect)
+    {
+        // Its own point when free; else the spot it had last frame, so labels do not hop about while the camera drifts.
+        if (Free(rect = SpotRect(in b, Spots[0], screen), taken)) return Keep(ref b, 0);
+        if (b.choice > 0 && b.choice < Spots.Length && Free(rect = SpotRect(in b, Spots[b.choice], screen), taken)) return Keep(ref b, b.choice);
+        for (int s = 1; s < Spots.Length; s++)
+        {
+            rect = SpotRect(in b, Spots[s], screen);
+            if (Free(rect, taken)) return Keep(ref b, s);
+        }
+        rect = default;
+        return false;
+    }
+
+    private bool Keep(ref Block b, int spot)
+    {
+        b.choice = spot;
+        _entries[b.first].label.layoutSpot = spot;
+        return true;
+    }
+
+    private static Rect SpotRect(in Block b, Vector2 spot, Vector2 screen)
+    {
+        float x = b.anchor.X - b.width * 0.5f + spot.X * b.width;
+        float y = b.anchor.Y + spot.Y * b.height;
+        // Pushed in from the sides and the top rather than cut at an edge.
+        x = Math.Clamp(x, 0f, MathF.Max(0f, screen.X - b.width));
+        y = MathF.Min(y, screen.Y - b.height);
+        return new Rect(x, y, b.width, b.height);
+    }
+
+    private bool Free(Rect rect, int taken)
+    {
+        if (rect.y < 0) return false;
+        var grown = new Rect(rect.x - margin, rect.y - margin, rect.width + 2 * margin, rect.height + 2 * margin);
+        for (int i = 0; i < _keptCount; i++) if (grown.Overlaps(_kept[i])) return false;
+        for (int i = 0; i < taken; i++) if (grown.Overlaps(_taken[i])) return false;
+        return true;
+    }
+
+    private void EmitBlock(in Block b, Rect rect)
+    {
+        float centre = rect.x + rect.width * 0.5f;
+        for (int e = 0; e < b.count; e++)
+        {
+            var entry = _entries[b.first + e];
+            var r = entry.rect;
+            entry.rect = new Rect(centre - r.width * 0.5f, rect.y + r.y, r.width, r.height);
+            entry.depth = b.depth;
+            Grow(ref _placed, _placedCount + 1);
+            _placed[_placedCount++] = entry;
+        }
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (needed > array.Length) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+
+    private struct Block
+    {
+        public int first, count, choice;
+        public float width, height, depth;
+        public Vector2 anchor;
+    }
+}
