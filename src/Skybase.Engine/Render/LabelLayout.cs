@@ -13,11 +13,11 @@ namespace Skybase.Engine;
 /// </summary>
 public sealed class LabelLayout : IFrameSystem
 {
-    // Offsets tried in turn, in block widths (x) and heights (y): on the point, higher, to the sides, below.
+    // Offsets tried in turn, in steps of the block's size and the margin (x, y): on the point, higher, to the sides, below.
     private static readonly Vector2[] Spots =
     {
-        new(0f, 0f), new(0f, 0.6f), new(0.6f, 0f), new(-0.6f, 0f), new(0f, 1.2f),
-        new(0.6f, 0.6f), new(-0.6f, 0.6f), new(0f, -0.8f), new(0f, 1.8f),
+        new(0f, 0f), new(0f, 1f), new(0.5f, 1f), new(-0.5f, 1f), new(1f, 0f), new(-1f, 0f),
+        new(0f, 2f), new(1f, 1f), new(-1f, 1f), new(0f, -1f), new(0f, 3f),
     };
 
     /// <summary>Screen rectangles no label may cover (the interface's panels).</summary>
@@ -128,10 +128,12 @@ public sealed class LabelLayout : IFrameSystem
         float h = px + (lines - 1) * px * lineSpacing;
         float w = measure.Measure(text, px);
         Grow(ref _entries, entries + 1);
-        // Entries hold their size and their bottom's height within the block until the block is placed.
-        _entries[entries] = new PlacedLabel { label = label, pixels = px, rect = new Rect(0, b.height, w, h) };
+        // Entries hold their size and their bottom's height within the block until the block is placed;
+        // a pixel between stacked labels keeps their boxes apart.
+        float y = b.count > 0 ? b.height + 1f : 0f;
+        _entries[entries] = new PlacedLabel { label = label, pixels = px, rect = new Rect(0, y, w, h) };
         b.width = MathF.Max(b.width, w);
-        b.height += h;
+        b.height = y + h;
         b.count++;
         return entries + 1;
     }
@@ -220,10 +222,12 @@ public sealed class LabelLayout : IFrameSystem
         return true;
     }
 
-    private static Rect SpotRect(in Block b, Vector2 spot, Vector2 screen)
+    private Rect SpotRect(in Block b, Vector2 spot, Vector2 screen)
     {
-        float x = b.anchor.X - b.width * 0.5f + spot.X * b.width;
-        float y = b.anchor.Y + spot.Y * b.height;
+        float step = 2f * margin + 1f;
+        // A step clears a block of the same size beside it, margin included.
+        float x = b.anchor.X - b.width * 0.5f + spot.X * (b.width + step);
+        float y = b.anchor.Y + spot.Y * (b.height + step);
         // Pushed in from the sides and the top rather than cut at an edge.
         x = Math.Clamp(x, 0f, MathF.Max(0f, screen.X - b.width));
         y = MathF.Min(y, screen.Y - b.height);

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Skybase.App;
 
-/// <summary>The game's own sections of the --report file (the player, the camera, places, pads, the army, the battle).</summary>
+/// <summary>The game's own sections of the --report file (the player, the camera, places, pads, the army, the tutorial, the interface, the battle, world labels).</summary>
 public static class GameReport
 {
     public static void Write(Utf8JsonWriter w)
@@ -15,5 +15,6 @@ public static class GameReport
         TutorialReport.Write(w);
         UiReport.Write(w);
         BattleReport.Write(w);
+        LabelsReport.Write(w);
     }
 }

@@ -171,6 +171,8 @@ public sealed class EconomyBuilder
         pin.offset = TimerOffset;
         var progress = rect.gameObject.AddComponent<Progress>();
         progress.progress = fill;
+        // A label making way for the character must not land on the ring instead.
+        Runtime.Current.Service<LabelLayout>().keepOff.Add(rect);
         return progress;
     }
 

@@ -1,0 +1,77 @@
+using System.Text.Json;
+
+namespace Skybase.Window.Tests;
+
+/// <summary>
+/// The base view in the real window, with the real font: the world labels as laid out for the frame
+/// of the screenshot stay off the HUD's panels and off each other.
+/// </summary>
+public sealed class LabelLayoutScreenshotTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-labels-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void In_the_base_view_no_world_label_covers_the_hud_or_another_label()
+    {
+        Directory.CreateDirectory(_dir);
+        var scripts = new Dictionary<string, string[]>
+        {
+            // The first press drops from the overview to the base view.
+            ["start"] = new[] { "3.0 down 270 700", "3.1 up" },
+            // Walked to the first coin pile: its labels make way for the character.
+            ["pile"] = new[] { "3.0 down 270 600", "3.1 move 215 680", "4.7 up" },
+        };
+        foreach (var (name, lines) in scripts)
+        {
+            string script = Path.Combine(_dir, name + ".txt");
+            string shot = Path.Combine(_dir, name + ".png");
+            string report = Path.Combine(_dir, name + ".json");
+            File.WriteAllLines(script, lines);
+
+            int code = Skybase.App.Program.Main(new[]
+            {
+                "--frames", "420", "--size", "540x960", "--input", script, "--screenshot", shot,
+                "--save-dir", Path.Combine(_dir, name), "--reset", "--report", report,
+            });
+
+            Assert.Equal(0, code);
+            Assert.True(File.Exists(shot), $"{name}: no screenshot");
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var root = doc.RootElement;
+            Assert.Equal(0, root.GetProperty("camera").GetProperty("view").GetInt32());
+            var labels = root.GetProperty("labels");
+            var hud = Rects(labels.GetProperty("hud"));
+            var placed = Rects(labels.GetProperty("placed"));
+            Assert.Equal(2, hud.Count);
+            Assert.True(placed.Count >= 6, $"{name}: only {placed.Count} labels on screen");
+
+            for (int a = 0; a < placed.Count; a++)
+            {
+                foreach (var panel in hud)
+                    Assert.False(Overlap(placed[a], panel), $"{name}: '{placed[a].text}' covers the HUD's {panel.text}");
+                for (int b = a + 1; b < placed.Count; b++)
+                    Assert.False(Overlap(placed[a], placed[b]), $"{name}: '{placed[a].text}' covers '{placed[b].text}'");
+            }
+        }
+    }
+
+    private static List<(string text, float x, float y, float w, float h)> Rects(JsonElement list)
+    {
+        var rects = new List<(string, float, float, float, float)>();
+        foreach (var e in list.EnumerateArray())
+        {
+            string text = e.TryGetProperty("text", out var t) ? t.GetString()! : e.GetProperty("name").GetString()!;
+            rects.Add((text, e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(),
+                e.GetProperty("width").GetSingle(), e.GetProperty("height").GetSingle()));
+        }
+        return rects;
+    }
+
+    private static bool Overlap((string text, float x, float y, float w, float h) a, (string text, float x, float y, float w, float h) b) =>
+        a.x < b.x + b.w && b.x < a.x + a.w && a.y < b.y + b.h && b.y < a.y + a.h;
+}
