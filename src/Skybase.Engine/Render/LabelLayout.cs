@@ -121,7 +121,7 @@ public sealed class LabelLayout : IFrameSystem
 
     private int AddEntry(ref Block b, TextLabel label, float scale, ITextMeasure measure, int entries)
     {
-        float px = label.fontSize * scale;
+        float px = label.fontSize * scale * MathF.Max(0f, label.screenScale);
         var text = label.chars;
         int lines = 1;
         foreach (char c in text) if (c == '\n') lines++;

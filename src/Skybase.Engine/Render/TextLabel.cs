@@ -30,6 +30,9 @@ public sealed class TextLabel : Component, IColorTarget, IRenderSlot
     /// </summary>
     public TextLabel? above;
 
+    /// <summary>Multiplies the size on screen after the layout's smallest and largest size (a label popping in).</summary>
+    public float screenScale = 1f;
+
     /// <summary>The spot the label layout chose last frame, tried first the next.</summary>
     [NotCloned] internal int layoutSpot;
 

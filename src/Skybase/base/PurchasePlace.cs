@@ -249,6 +249,8 @@ public sealed class PurchasePlace : Component
         if (s.money != cost || s.isUnlock) return;
 
         isPlayer = false;
+        // Before the unlock: the camera stays on the new building, and the pads it opens wait their turn.
+        if (PurchaseReward.instance.Exists()) PurchaseReward.instance.Play(this);
         Unlock();
         PlaySound("build");
         var gm = GameManager.instance;

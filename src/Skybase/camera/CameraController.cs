@@ -47,7 +47,13 @@ public sealed class CameraController : Component
 
     // The character (or whatever was followed) to go back to after showing places, and which showing is the latest.
     private Transform? _showReturn;
+    private bool _showing;
     private int _showEpisode;
+
+    // A reward being watched: places asked to be shown meanwhile wait their turn, in order.
+    private bool _holding;
+    private int _holdEpisode;
+    private readonly List<Transform> _waiting = new();
 
     public int CurIndex => curCamIdx;
 
@@ -111,19 +117,68 @@ public sealed class CameraController : Component
     /// <summary>Lets the rig drift over to <paramref name="t"/> at a third of the speed, then back to what it followed after 1.5 s.</summary>
     public void ShowPlace(Transform t)
     {
+        if (_holding)
+        {
+            if (!_waiting.Contains(t)) _waiting.Add(t);
+            return;
+        }
         // A place shown while another is still on screen returns, in the end, to the character, not to the first place.
-        if (_showEpisode == 0) _showReturn = target;
+        if (!_showing) _showReturn = target;
+        _showing = true;
         int episode = ++_showEpisode;
         target = t;
         currentSpeed = speedSelect;
         Util.DelayCall(this, ShowPlaceTime, () => EndShowPlace(episode));
     }
 
+    /// <summary>
+    /// Keeps the rig on <paramref name="t"/> (a building just bought) for <paramref name="seconds"/>; the
+    /// places asked to be shown meanwhile are shown one after the other once it is over, then the rig
+    /// goes back to what it followed.
+    /// </summary>
+    public void HoldOn(Transform t, float seconds)
+    {
+        if (!_holding && !_showing) _showReturn = target;
+        // A place on screen gives way: the reward takes the rig, and the place's own end is void.
+        _showing = false;
+        _showEpisode++;
+        _holding = true;
+        int hold = ++_holdEpisode;
+        target = t;
+        // Quickly there, so the building is seen dropping in.
+        currentSpeed = speed;
+        Util.DelayCall(this, seconds, () => EndHold(hold));
+    }
+
+    private void EndHold(int hold)
+    {
+        if (hold != _holdEpisode) return;
+        _holding = false;
+        ShowNextOrReturn();
+    }
+
     private void EndShowPlace(int episode)
     {
         // An earlier showing ending while a later one runs leaves the later one on screen.
         if (episode != _showEpisode) return;
-        _showEpisode = 0;
+        _showing = false;
+        // A reward being watched keeps the rig; it comes back here when it is over.
+        if (_holding) return;
+        ShowNextOrReturn();
+    }
+
+    private void ShowNextOrReturn()
+    {
+        if (_waiting.Count > 0)
+        {
+            var next = _waiting[0];
+            _waiting.RemoveAt(0);
+            target = _showReturn;
+            _showing = false;
+            ShowPlace(next);
+            return;
+        }
+        _showing = false;
         target = _showReturn;
         _showReturn = null;
         currentSpeed = speed;

@@ -69,10 +69,12 @@ public sealed class BaseBuildingBuilder
 
         var padsRoot = new GameObject(PadsRootName);
         var manager = padsRoot.AddComponent<PurchaseManager>();
+        var reward = RewardMoment.Build(padsRoot.transform);
         foreach (var pad in _info.pads)
         {
             var place = BuildPad(pad, padsRoot.transform);
             _pads[pad.name] = place;
+            if (pad.info.Length > 0) reward.titles[place] = pad.info;
             if (pad.isOpenLevel) manager.levelPlaces.Add(place);
         }
 

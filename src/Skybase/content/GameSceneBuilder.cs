@@ -30,6 +30,7 @@ public sealed class GameSceneBuilder
         var pads = buildings.Build();
         var (rig, ui) = BuildCharacter();
         HudBuilder.Build(ui);
+        RewardMoment.BuildBanner(ui.GetComponent<Canvas>()!);
         var economy = new EconomyBuilder(_content, palette);
         var game = economy.Build(island);
         // Before the pause menu, which adds its own panel to what holds the overview.

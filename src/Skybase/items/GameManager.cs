@@ -139,6 +139,7 @@ public sealed class GameManager : Component
         if (data.stars < ContentManager.instance.GlobalInfo.NextLevelStars(data.level)) return;
         data.level++;
         SoundManager.Play("level_up");
+        if (LevelBanner.instance.Exists()) LevelBanner.instance.Show(data.level + 1);
         if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
         onLevelUp?.Invoke();
     }

@@ -125,6 +125,37 @@ public class CameraControllerTests
     }
 
     [Fact]
+    public void A_reward_holds_the_rig_then_the_places_opened_meanwhile_are_shown_in_turn_then_the_character()
+    {
+        using var rt = new Runtime();
+        var f = new CameraFixture(rt);
+        var building = f.Place("Building", new Vector3(-6, 0, 3));
+        var pad = f.Place("Pad", new Vector3(6, 0, 9));
+        var gun = f.Place("Gun", new Vector3(-5, 0, 17));
+        var earlier = f.Place("Earlier", new Vector3(0, 0, 12));
+
+        // A place still on screen when the reward starts gives way at once and is not shown again.
+        f.controller.ShowPlace(earlier);
+        f.Seconds(0.5f);
+        f.controller.HoldOn(building, 2f);
+        f.controller.ShowPlace(pad);
+        f.controller.ShowPlace(gun);
+        f.Seconds(1.9f);
+        Assert.Same(building, f.controller.target);
+
+        f.Seconds(0.2f);
+        Assert.Same(pad, f.controller.target);
+        f.Seconds(1.5f);
+        Assert.Same(gun, f.controller.target);
+        Assert.Equal(f.controller.speedSelect, f.controller.currentSpeed);
+        f.Seconds(1.5f);
+        Assert.Same(f.player, f.controller.target);
+        Assert.Equal(f.controller.speed, f.controller.currentSpeed);
+        f.Seconds(3f);
+        Assert.Same(f.player, f.controller.target);
+    }
+
+    [Fact]
     public void Z_twice_zooms_in_and_back_to_one_unit_ahead_of_the_start_pose()
     {
         using var rt = new Runtime();
