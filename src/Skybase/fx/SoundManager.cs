@@ -38,11 +38,6 @@ public sealed class SoundManager : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     /// <summary>Plays the clip named <paramref name="nameSound"/> once; an unknown name plays nothing.</summary>
     public void PlaySound(string nameSound)
     {

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Skybase.Base;
+using Skybase.Camera;
 using Skybase.Engine;
+using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Tests.Base;
 
@@ -117,6 +120,62 @@ public class BaseEndToEndTests
             foreach (var building in Component.FindObjectsOfType<PurchaseObject>(includeInactive: true))
                 Assert.True(building.gameObject.activeSelf, building.name);
         });
+    }
+
+    [Fact]
+    public void Paying_a_pad_holds_the_camera_on_its_building_with_sparks_and_its_name_then_shows_the_next_pad()
+    {
+        using var game = new GameScenario();
+        var first = Pad("PadPlaneFactory");
+        var factory = Building("PlaneFactory").transform;
+        var rig = CameraController.instance;
+        var reward = PurchaseReward.instance!;
+        game.Do("stand on the first pad with coins to pay", () =>
+            {
+                DataBase.instance.Data.coins = 100;
+                var move = PlayerMove.instance;
+                move.targetPosition = move.transform.position = first.transform.position;
+            })
+            .WaitUntil("the pad is paid up", () => first.State!.isUnlock, seconds: 10f)
+            .Assert("the camera goes to the factory, sparks fly and its name pops up", () =>
+            {
+                Assert.Same(factory, rig.target);
+                Assert.True(reward.burst!.particleCount > 30, $"{reward.burst.particleCount} sparks");
+                Assert.True(reward.popText!.gameObject.activeInHierarchy);
+                Assert.Equal("PLANE FACTORY", reward.popText.text);
+            })
+            .Wait(2.1f)
+            .Assert("the camera is still on the factory and the name is gone", () =>
+            {
+                Assert.Same(factory, rig.target);
+                Assert.False(reward.popText!.gameObject.activeInHierarchy);
+            })
+            .Wait(0.3f)
+            .Assert("then the pad it opened is shown", () => Assert.Same(Pad("PadPlaneHangar").transform, rig.target))
+            .Wait(1.5f)
+            .Assert("then the character is followed again", () => Assert.Same(PlayerController.instance.transform, rig.target));
+    }
+
+    [Fact]
+    public void A_level_gained_shows_its_banner_for_a_moment()
+    {
+        using var game = new GameScenario();
+        var banner = LevelBanner.instance!;
+        game.Wait(0.5f)
+            .Assert("no banner at the start", () => Assert.False(banner.gameObject.activeSelf))
+            .Do("one star short of the next level, a star comes", () =>
+            {
+                DataBase.instance.Data.stars = 9;
+                GameManager.instance.AddStars(1, PlayerController.instance.transform.position);
+            })
+            .WaitUntil("the level rises", () => DataBase.instance.Data.level == 1, seconds: 5f)
+            .Assert("the banner shows the new level", () =>
+            {
+                Assert.True(banner.gameObject.activeSelf);
+                Assert.Equal("LEVEL 2", banner.levelText!.text);
+            })
+            .Wait(2.5f)
+            .Assert("and goes", () => Assert.False(banner.gameObject.activeSelf));
     }
 
     private static PurchasePlace? NextOpenPad()
