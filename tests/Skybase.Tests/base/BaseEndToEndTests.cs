@@ -130,7 +130,7 @@ public class BaseEndToEndTests
         var factory = Building("PlaneFactory").transform;
         var rig = CameraController.instance;
         var reward = PurchaseReward.instance!;
-        game.Do("stand on the first pad with coins to pay", () =>
+        game.Wait(0.5f).Do("stand on the first pad with coins to pay", () =>
             {
                 DataBase.instance.Data.coins = 100;
                 var move = PlayerMove.instance;
