@@ -22,6 +22,7 @@ public sealed class BaseBuildingBuilder
 
     private static readonly Color s_padColor = new(0.12f, 0.25f, 0.45f, 0.35f);
     private static readonly Color s_ringBack = new(0.12f, 0.16f, 0.22f, 0.45f);
+    private static readonly Color s_ringLit = new(1f, 0.97f, 0.8f, 0.95f);
     private static readonly Color s_ringFill = Color.FromRgb(0x3ee08f);
     private static readonly Color s_glow = new(1f, 0.86f, 0.35f, 0.22f);
     private static readonly Color s_coin = Color.FromRgb(0xffc531);
@@ -30,7 +31,7 @@ public sealed class BaseBuildingBuilder
     private readonly Dictionary<string, BuildingPurchase> _bought = new(StringComparer.Ordinal);
     private readonly BuildingModels _models;
     private readonly Dictionary<string, PurchasePlace> _pads = new(StringComparer.Ordinal);
-    private readonly Material _padMat, _ringBackMat, _ringFillMat, _glowMat, _coinMat;
+    private readonly Material _padMat, _ringBackMat, _ringLitMat, _ringFillMat, _glowMat, _coinMat;
     private readonly Mesh _padMesh, _ringBackMesh, _glowMesh, _coinMesh;
 
     public BaseBuildingBuilder(PadsInfo info)
@@ -39,12 +40,14 @@ public sealed class BaseBuildingBuilder
         _models = new BuildingModels(_bought);
         _padMat = new Material("Pad", s_padColor) { transparent = true };
         _ringBackMat = new Material("PadRingBack", s_ringBack) { transparent = true, unlit = true };
+        _ringLitMat = new Material("PadRingLit", s_ringLit) { transparent = true, unlit = true };
         _ringFillMat = new Material("PadRingFill", s_ringFill) { unlit = true };
         _glowMat = new Material("PadGlow", s_glow) { transparent = true, unlit = true };
         _coinMat = new Material("PadCoin", s_coin);
         _padMesh = MeshPrimitives.Cylinder(1f, 0.06f, 16);
         _ringBackMesh = PadFillRing.BuildArc(PadFillRing.Steps, 0.78f, 0.95f);
-        _glowMesh = MeshPrimitives.Cylinder(1.25f, 0.01f, 16);
+        // No wider than the pad's reach: what shows of the pad is where standing counts.
+        _glowMesh = MeshPrimitives.Cylinder(1.02f, 0.01f, 16);
         _coinMesh = MeshPrimitives.Cylinder(0.16f, 0.05f, 10);
     }
 
@@ -110,7 +113,10 @@ public sealed class BaseBuildingBuilder
         var glow = Part(go.transform, "Glow", _glowMesh, _glowMat, new Vector3(0, 0.005f, 0)).gameObject;
         glow.SetActive(false);
         place.fx_glow = glow;
-        Part(go.transform, "RingBack", _ringBackMesh, _ringBackMat, new Vector3(0, 0.065f, 0));
+        var highlight = go.AddComponent<PadHighlight>();
+        highlight.ring = Part(go.transform, "RingBack", _ringBackMesh, _ringBackMat, new Vector3(0, 0.065f, 0));
+        highlight.idle = _ringBackMat;
+        highlight.lit = _ringLitMat;
 
         var ringGo = new GameObject("Ring", go.transform);
         ringGo.transform.localPosition = new Vector3(0, 0.07f, 0);

@@ -59,6 +59,34 @@ public class PurchasePlaceTests
         Assert.Equal(100 - pad.State.moneyReal, f.Data.coins);
     }
 
+    [Theory]
+    [InlineData(0f, 0.95f, true)]
+    [InlineData(-0.7f, 0.7f, true)]
+    [InlineData(0f, 1.05f, false)]
+    [InlineData(0f, -1.3f, false)]
+    public void The_ring_lights_up_exactly_where_standing_counts_running_or_not(float x, float z, bool lit)
+    {
+        using var f = new PadFixture();
+        MeshRenderer ring = null!;
+        Material idle = new("Idle", Color.white), bright = new("Lit", Color.white);
+        f.AddPad("Pad", 10, On, p =>
+        {
+            var h = p.gameObject.AddComponent<PadHighlight>();
+            h.ring = ring = new GameObject("Ring", p.transform).AddComponent<MeshRenderer>();
+            (h.idle, h.lit) = (idle, bright);
+        });
+        f.PutPlayer(Off);
+        f.Step(2);
+        Assert.Same(idle, ring.sharedMaterial);
+
+        f.PutPlayer(new Vector3(x, 0, z), running: true);
+        f.Step();
+        Assert.Same(lit ? bright : idle, ring.sharedMaterial);
+        f.PutPlayer(Off);
+        f.Step();
+        Assert.Same(idle, ring.sharedMaterial);
+    }
+
     [Fact]
     public void Coins_leave_half_a_second_after_the_stop_then_faster_and_the_last_arrival_unlocks()
     {
