@@ -40,6 +40,15 @@ public sealed class CameraController : Component
     public int curCamIdx;
 
     /// <summary>
+    /// Base view only, while the rig follows its own target: a shift of the followed point (towards
+    /// what the player walks to next), and the ground box the point is kept in (so the view stays
+    /// over the island rather than the empty sea).
+    /// </summary>
+    public Vector3 framingOffset;
+    public Vector2 framingMin = new(float.MinValue);
+    public Vector2 framingMax = new(float.MaxValue);
+
+    /// <summary>
     /// Whether the island map is open; a press on the open map must not leave the overview. The scene
     /// wires it to the HUD's map flag; unwired, the map counts as closed.
     /// </summary>
@@ -89,8 +98,15 @@ public sealed class CameraController : Component
         float h = Mathx.Clamp01(currentSpeed * dt * 0.5f);
         float v = Mathx.Clamp01(currentSpeed * 2f * dt);
         var p = transform.localPosition;
-        var q = target.position;
+        var q = FollowPoint(target.position);
         transform.position = new Vector3(p.X + (q.X - p.X) * h, p.Y + (q.Y - p.Y) * v, p.Z + (q.Z - p.Z) * h);
+    }
+
+    private Vector3 FollowPoint(Vector3 q)
+    {
+        if (curCamIdx != 0 || _holding || _showing) return q;
+        q += framingOffset;
+        return new Vector3(Math.Clamp(q.X, framingMin.X, framingMax.X), q.Y, Math.Clamp(q.Z, framingMin.Y, framingMax.Y));
     }
 
     /// <summary>Applies view <paramref name="idx"/>, over a one-second ease when <paramref name="isMove"/> is set.</summary>

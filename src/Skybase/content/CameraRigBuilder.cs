@@ -24,6 +24,10 @@ public static class CameraRigBuilder
     /// <summary>View 3: the whole base from high up, shore to shore, from the start point.</summary>
     public static CamPositions Overview => new(new Vector3(0f, 32f, -15f), new Vector3(68f, 0f, 0f), 60f);
 
+    /// <summary>The ground box (x, z) the base view's followed point is kept in.</summary>
+    public static readonly Vector2 FramingMin = new(BaseLayout.GrassMin.X + 3.5f, BaseLayout.GrassMin.Y + 2f);
+    public static readonly Vector2 FramingMax = new(BaseLayout.GrassMax.X - 3.5f, BaseLayout.GrassMax.Y - 5f);
+
     /// <summary>The four views by index: 0 base, 1 gun, 2 battle, 3 overview (fresh copies each call).</summary>
     public static List<CamPositions> Views() => new() { BaseView, GunView, BattleView, Overview };
 
@@ -51,6 +55,9 @@ public static class CameraRigBuilder
         controller.camera = camera;
         controller.target = target;
         controller.positions_cam = Views();
+        // The base view's centre stays over the island: at the edges the shore shows, not mostly sea.
+        controller.framingMin = FramingMin;
+        controller.framingMax = FramingMax;
         return controller;
     }
 }

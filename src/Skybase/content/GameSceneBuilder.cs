@@ -33,6 +33,7 @@ public sealed class GameSceneBuilder
         RewardMoment.BuildBanner(ui.GetComponent<Canvas>()!);
         var economy = new EconomyBuilder(_content, palette);
         var game = economy.Build(island);
+        BuildFraming(buildings, economy);
         // Before the pause menu, which adds its own panel to what holds the overview.
         rig.isActiveMap = () => ui.IsActiveMap;
         PauseMenuBuilder.Build(rig);
@@ -101,6 +102,18 @@ public sealed class GameSceneBuilder
         var player = CharacterBuilder.Build(_content.ItemsInfo, rig.transform);
         rig.target = player.transform;
         return (rig, JoystickBuilder.Build());
+    }
+
+    /// <summary>The base view leans towards a store for what is carried, the next pad or a coin pile.</summary>
+    private static void BuildFraming(BaseBuildingBuilder buildings, EconomyBuilder economy)
+    {
+        var goal = new GameObject(nameof(NextGoal)).AddComponent<NextGoal>();
+        goal.pads.AddRange(buildings.Pads.Values);
+        foreach (var place in economy.Places.Values)
+        {
+            if (!place.isSource) goal.stores.Add(place);
+            else if (place.limit.type == ItemType.coins) goal.piles.Add(place);
+        }
     }
 
     private void BuildState()
