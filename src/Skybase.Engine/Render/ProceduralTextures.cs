@@ -60,6 +60,29 @@ public static class ProceduralTextures
         return t;
     }
 
+    /// <summary>
+    /// White, fully opaque inside a rounded rectangle of <paramref name="width"/> × <paramref name="height"/>
+    /// units (the texture's whole extent), its alpha falling off smoothly over the last
+    /// <paramref name="feather"/> units to the edge: a patch with no hard border, stretched over a plane of that size.
+    /// </summary>
+    public static Texture SoftRoundedRect(float width, float height, float corner, float feather, float pixelsPerUnit = 2f)
+    {
+        int w = Math.Max(4, (int)MathF.Ceiling(width * pixelsPerUnit));
+        int h = Math.Max(4, (int)MathF.Ceiling(height * pixelsPerUnit));
+        float r = MathF.Min(corner, MathF.Min(width, height) * 0.5f);
+        var t = Fill("SoftRoundedRect", w, h, (x, y) =>
+        {
+            // Distance inwards from the rounded outline, in units.
+            float px = MathF.Abs((x + 0.5f) / w - 0.5f) * width, py = MathF.Abs((y + 0.5f) / h - 0.5f) * height;
+            float qx = px - (width * 0.5f - r), qy = py - (height * 0.5f - r);
+            float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0);
+            float a = Math.Clamp((r - outside) / MathF.Max(feather, 1e-3f), 0f, 1f);
+            return new Color(1, 1, 1, a * a * (3 - 2 * a));
+        });
+        t.repeat = false;
+        return t;
+    }
+
     public static Texture Fill(string name, int width, int height, Func<int, int, Color> pixel)
     {
         var t = new Texture(name, width, height);

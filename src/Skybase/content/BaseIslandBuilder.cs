@@ -179,7 +179,8 @@ public sealed class BaseIslandBuilder
     private void BuildPalms()
     {
         Palm(new Vector3(-7.2f, GroundTop, -5.6f), 8f, 0f);
-        Palm(new Vector3(7.2f, GroundTop, -7.0f), -6f, 100f);
+        // Clear of the barracks' corner of the apron.
+        Palm(new Vector3(8.6f, BeachTop, -4.4f), -6f, 100f);
         Palm(new Vector3(8.55f, BeachTop, 13.5f), -10f, 200f);
         Palm(new Vector3(-8.6f, BeachTop, -1.8f), 9f, 300f);
     }
@@ -187,7 +188,7 @@ public sealed class BaseIslandBuilder
     private void BuildCrates()
     {
         CrateStack(new Vector3(-6.6f, GroundTop, -2.2f), _p.army, 2);
-        CrateStack(new Vector3(6.3f, GroundTop, -5.2f), _p.wood, 3);
+        CrateStack(new Vector3(7.0f, GroundTop, -4.3f), _p.wood, 3);
         CrateStack(new Vector3(1.7f, GroundTop, 12.9f), _p.army, 3);
         CrateStack(new Vector3(-2.7f, GroundTop, 13.6f), _p.wood, 2);
     }
@@ -208,7 +209,8 @@ public sealed class BaseIslandBuilder
         Part("TrashBin", _p.cylinder, _p.bin, at + new Vector3(0, 0.55f, 0), new Vector3(0.95f, 1.1f, 0.95f), castShadow: true);
         Part("TrashLid", _p.cylinder, _p.binLid, at + new Vector3(0, 1.15f, 0), new Vector3(1.05f, 0.12f, 1.05f));
         Part("TrashHandle", _p.cube, _p.binLid, at + new Vector3(0, 1.26f, 0), new Vector3(0.4f, 0.08f, 0.12f));
-        Blocker("TrashBody", Layers.Default, at - new Vector3(0.45f, 0, 0.45f), at + new Vector3(0.45f, BlockerTop, 0.45f));
+        // As wide as the lid, so the character stops at the bin rather than in it.
+        Blocker("TrashBody", Layers.Default, at - new Vector3(0.55f, 0, 0.55f), at + new Vector3(0.55f, BlockerTop, 0.55f));
 
         // The probe starting inside the zone would not see it, so the zone stays within the distance the body keeps the character at.
         var zone = Blocker("TrashZone", Layers.Trash, at - new Vector3(0.7f, 0, 0.7f), at + new Vector3(0.7f, BlockerTop, 0.7f));
@@ -226,19 +228,22 @@ public sealed class BaseIslandBuilder
         r.mesh = MeshPrimitives.Plane(480f, 480f);
         r.sharedMaterials = new[] { _p.sea };
 
-        // Two lagoon bands, the inner one on top: the water lightens in steps towards the beach.
-        Shallows(sea.transform, 4.5f, 0.015f);
-        Shallows(sea.transform, 1.6f, 0.03f);
+        // Two lagoon bands, the inner one on top, each fading out at its rounded rim: the water
+        // lightens softly towards the beach, with no line against the open sea.
+        Shallows(sea.transform, 6f, 0.015f, feather: 5f);
+        Shallows(sea.transform, 2.2f, 0.03f, feather: 2f);
         return r;
     }
 
-    private void Shallows(Transform sea, float margin, float lift)
+    private void Shallows(Transform sea, float margin, float lift, float feather)
     {
         var band = new GameObject("Shallows", sea);
         band.transform.position = new Vector3((BeachMin.X + BeachMax.X) * 0.5f, SeaLevel + lift, (BeachMin.Y + BeachMax.Y) * 0.5f);
         var r = band.AddComponent<MeshRenderer>();
-        r.mesh = MeshPrimitives.Plane(BeachMax.X - BeachMin.X + margin * 2, BeachMax.Y - BeachMin.Y + margin * 2);
-        r.sharedMaterials = new[] { _p.shallows };
+        float w = BeachMax.X - BeachMin.X + margin * 2, h = BeachMax.Y - BeachMin.Y + margin * 2;
+        r.mesh = MeshPrimitives.Plane(w, h);
+        var soft = new Material(_p.shallows) { texture = ProceduralTextures.SoftRoundedRect(w, h, margin + 1.5f, feather) };
+        r.sharedMaterials = new[] { soft };
     }
 
     private static Light BuildSun()

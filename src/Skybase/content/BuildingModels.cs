@@ -130,8 +130,9 @@ internal sealed class BuildingModels
         Drop(show, Box(go, "Roof", OliveDark, new(0, 1.28f, -0.2f), new(2.8f, 0.16f, 1.6f)));
         Drop(show, Pyramid(go, "Tent", Tent, new(-0.6f, 0.5f, 1.0f), new(1.1f, 1.0f, 0.9f)));
         Pop(show, Box(go, "Door", Door, new(0.7f, 0.45f, 0.51f), new(0.6f, 0.9f, 0.06f)));
-        Pop(show, Cylinder(go, "FlagPole", White, new(1.1f, 1.3f, 0.9f), new(0.06f, 2.6f, 0.06f)));
-        Pop(show, Box(go, "Flag", Red, new(1.45f, 2.35f, 0.9f), new(0.7f, 0.42f, 0.03f)));
+        // The flag stands at the back corner, inside the walls, where nobody walks through it.
+        Pop(show, Cylinder(go, "FlagPole", White, new(1.05f, 1.3f, -0.75f), new(0.06f, 2.6f, 0.06f)));
+        Pop(show, Box(go, "Flag", Red, new(0.7f, 2.35f, -0.75f), new(0.7f, 0.42f, 0.03f)));
         Wall(go, new(0, 1, 0.2f), new(2.6f, 2, 2.2f));
         Once(go, 2.6f, 2.4f, 0.2f);
     }

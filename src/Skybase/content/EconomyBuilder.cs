@@ -102,6 +102,10 @@ public sealed class EconomyBuilder
         Base(place.transform, _disc, _p.hazard, new Vector3(1.36f, 0.05f, 1.36f), y: 0.025f);
         // Rows of three coins, three rows a layer, stacked up.
         Lines(place, 3, 3, new Vector3(0.31f, 0.085f, 0.31f), new Vector3(-0.31f, 0.185f, -0.31f), isRotate: false);
+        // The character stops at the pile's rim instead of wading into the coins.
+        var block = new GameObject("Block", place.transform) { layer = Layers.Default };
+        block.transform.localPosition = new Vector3(0, 1f, 0);
+        block.AddComponent<BoxCollider>().size = new Vector3(1.2f, 2f, 1.2f);
     }
 
     private void BuildRocketDepot(ItemPlace place)

@@ -5,14 +5,18 @@ using Skybase.State;
 namespace Skybase.Items;
 
 /// <summary>
-/// The coin counter: counts smoothly towards the balance (from 0 after the scene starts), widens its
-/// background to the number and pulses its icon on every change of the balance.
+/// The coin counter: counts smoothly towards the balance (from 0 after the scene starts), sizes its
+/// background to the number's digits (room for three at least, so it keeps one width while counting)
+/// and pulses its icon on every change of the balance, never over the first digit.
 /// </summary>
 public sealed class CoinsInformer : Component
 {
     private const float Speed = 10f;
     private const float BackgroundMargin = 100f;
-    private const float Pulse = 1.5f;
+    // The icon overlaps the background's end by less than the gap before the digits even at full pulse.
+    private const float Pulse = 1.22f;
+    private const int MinDigits = 3;
+    private const string Widest = "0000000000";
 
     public Text? count_txt;
     public RectTransform? bg;
@@ -40,6 +44,16 @@ public sealed class CoinsInformer : Component
         if (icon.Exists()) icon.transform.localScale = new Vector3(Pulse);
     }
 
+    /// <summary>The width of the number's digits in the widest digit, whatever digits they are.</summary>
+    private float DigitsWidth(int value)
+    {
+        int digits = 1;
+        for (long v = Math.Abs((long)value); v >= 10; v /= 10) digits++;
+        digits = Math.Clamp(digits, MinDigits, Widest.Length);
+        var measure = Runtime.Current.Service<CanvasSystem>().textMeasure;
+        return measure.Measure(Widest.AsSpan(0, digits), count_txt!.fontSize);
+    }
+
     protected override void Update()
     {
         float t = Mathx.Clamp01(Time.deltaTime * Speed);
@@ -48,8 +62,9 @@ public sealed class CoinsInformer : Component
             coin_count += (coin_new - coin_count) * t;
             if (count_txt.Exists())
             {
-                count_txt.SetNumber(Mathx.RoundToInt(coin_count));
-                if (bg.Exists()) bg.SetWidth(count_txt.preferredWidth + BackgroundMargin);
+                int shown = Mathx.RoundToInt(coin_count);
+                count_txt.SetNumber(shown);
+                if (bg.Exists()) bg.SetWidth(DigitsWidth(shown) + BackgroundMargin);
             }
         }
         if (icon.Exists() && icon.transform.localScale.X != 1f)

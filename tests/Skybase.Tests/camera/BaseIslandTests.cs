@@ -56,9 +56,23 @@ public class BaseIslandTests
         {
             if (!Ground(spot, out var hit)) faults.Add($"{name}: no ground");
             else if (MathF.Abs(hit.point.Y - spot.Y) > 0.01f) faults.Add($"{name}: ground at {hit.point.Y}, spot at {spot.Y}");
-            if (Physics.CheckSphere(spot + Vector3.UnitY, 0.8f, WallMask)) faults.Add($"{name}: an obstacle within 0.8");
+            if (Obstacle(spot) is { } what) faults.Add($"{name}: an obstacle within 0.8 ({what})");
         }
         Assert.Empty(faults);
+    }
+
+    /// <summary>What blocks within 0.8 of the spot; a coin pile's own rim, which stops the character at the pile, does not count.</summary>
+    private static string? Obstacle(Vector3 spot)
+    {
+        Span<Collider?> found = new Collider?[8];
+        int n = Physics.OverlapSphere(spot + Vector3.UnitY, 0.8f, found, WallMask);
+        for (int i = 0; i < n; i++)
+        {
+            var owner = found[i]!.transform.parent;
+            if (owner is not null && owner.gameObject.GetComponent<Skybase.Items.ItemPlace>() is { } place && Vector3.Distance(place.transform.position, spot) < 0.01f) continue;
+            return found[i]!.gameObject.name;
+        }
+        return null;
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public class HudTests
     }
 
     [Fact]
-    public void The_coin_counter_counts_up_from_zero_and_pulses_its_icon_on_every_change()
+    public void The_coin_counter_counts_up_from_zero_pulses_its_icon_on_every_change_and_keeps_its_width_while_counting()
     {
         using var f = new ItemsFixture();
         f.Data.coins = 40;
@@ -112,16 +112,23 @@ public class HudTests
 
         f.Step(1);
         Assert.Equal(40f, informer.coin_new);
-        Assert.InRange(informer.icon!.transform.localScale.X, 1.4f, 1.5f);
+        Assert.InRange(informer.icon!.transform.localScale.X, 1.15f, 1.22f);
+        float width = informer.bg!.rect.width;
         f.Seconds(3f);
         Assert.Equal("40", informer.count_txt!.text);
         Assert.Equal(1f, informer.icon.transform.localScale.X, 3);
-        Assert.Equal(informer.count_txt.preferredWidth + 100, informer.bg!.rect.width, 2);
+        Assert.Equal(width, informer.bg.rect.width, 2);
 
         GlobalEvents.DecreaseCoins(15);
-        Assert.Equal(new Vector3(1.5f), informer.icon.transform.localScale);
+        Assert.Equal(new Vector3(1.22f), informer.icon.transform.localScale);
         f.Seconds(3f);
         Assert.Equal("25", informer.count_txt.text);
+        Assert.Equal(width, informer.bg.rect.width, 2);
+
+        GlobalEvents.IncreaseCoins(2000);
+        f.Seconds(3f);
+        Assert.Equal("2025", informer.count_txt.text);
+        Assert.True(informer.bg.rect.width > width + 10, "four digits need a wider background");
     }
 
     [Theory]
