@@ -13,7 +13,7 @@ namespace Skybase.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const float ShadowAlpha = 0.45f;
+    private const float ShadowAlpha = 0.6f;
 
     private readonly GpuResources _gpu;
     private readonly LitShader _lit;

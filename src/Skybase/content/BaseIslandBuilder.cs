@@ -250,7 +250,7 @@ public sealed class BaseIslandBuilder
     {
         var sun = new GameObject("Sun");
         // From high on the right, a little behind the camera: fronts and right sides lit, left sides in soft shade.
-        sun.transform.localEulerAngles = new Vector3(52f, -38f, 0f);
+        sun.transform.localEulerAngles = ContactShadows.SunEuler;
         var light = sun.AddComponent<Light>();
         // Sun and sky add up to about full strength on the ground, so the bright paint doesn't burn out to white.
         light.color = new Color(1f, 0.96f, 0.88f);
@@ -303,11 +303,13 @@ public sealed class BaseIslandBuilder
                 _ => foot + new Vector3((size + 0.05f) * 0.5f, size, 0.05f),
             };
             float yaw = i * 11f - 6f;
-            Part("Crate", _p.cube, m, at + new Vector3(0, size * 0.5f, 0), new Vector3(size), new Vector3(0, yaw, 0), castShadow: true);
+            Part("Crate", _p.cube, m, at + new Vector3(0, size * 0.5f, 0), new Vector3(size), new Vector3(0, yaw, 0));
             Part("CrateBand", _p.cube, _p.woodDark, at + new Vector3(0, size * 0.5f, 0), new Vector3(size + 0.02f, 0.12f, size + 0.02f), new Vector3(0, yaw, 0));
             min = Vector3.Min(min, at - new Vector3(size * 0.55f, 0, size * 0.55f));
             max = Vector3.Max(max, at + new Vector3(size * 0.55f, 0, size * 0.55f));
         }
+        var mid = (min + max) * 0.5f;
+        ContactShadows.Add(_scenery, new Vector3(mid.X, foot.Y, mid.Z), max.X - min.X, max.Z - min.Z, count > 2 ? size * 2 : size);
         Blocker("CrateBlock", Layers.Default, min, new Vector3(max.X, foot.Y + BlockerTop, max.Z));
     }
 

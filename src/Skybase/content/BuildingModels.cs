@@ -73,7 +73,7 @@ internal sealed class BuildingModels
         Pop(show, PlaneSign(go, new(0, 2.75f, 0.2f), RoofBlue));
         Wall(go, new(0, 1, -0.2f), new(3.4f, 2, 2.6f));
         Once(go, 3.4f, 2.6f, -0.2f);
-        Level(go, "PlaneHangar", RoofBlue);
+        Level(go, "PlaneHangar", RoofBlue, wallX: 1.7f, centerZ: -0.2f);
     }
 
     private void BomberFactory(GameObject go)
@@ -88,7 +88,7 @@ internal sealed class BuildingModels
         Pop(show, Cylinder(go, "VentR", Metal, new(1.2f, 2.4f, -0.9f), new(0.4f, 0.6f, 0.4f)));
         Wall(go, new(0, 1, -0.2f), new(3.5f, 2, 2.6f));
         Once(go, 3.5f, 2.6f, -0.2f);
-        Level(go, "BomberHangar", Khaki);
+        Level(go, "BomberHangar", Khaki, wallX: 1.75f, centerZ: -0.2f);
     }
 
     private void DroneFactory(GameObject go)
@@ -113,7 +113,10 @@ internal sealed class BuildingModels
     private void Gun(GameObject go)
     {
         var show = Entrance(go);
-        Drop(show, Cylinder(go, "Column", Metal, new(0, 0.55f, 0), new(0.42f, 0.6f, 0.42f)));
+        var column = Cylinder(go, "Column", Metal, new(0, 0.55f, 0), new(0.42f, 0.6f, 0.42f));
+        // Too small for a baked patch: a blob, like what moves.
+        column.GetComponent<MeshRenderer>()!.castShadow = true;
+        Drop(show, column);
         Drop(show, Cylinder(go, "Ring", Dark, new(0, 0.88f, 0), new(0.7f, 0.08f, 0.7f)));
         Drop(show, Box(go, "Turret", Olive, new(0, 1.1f, 0), new(0.62f, 0.38f, 0.7f)));
         Pop(show, Cylinder(go, "Barrel", Dark, new(0, 1.32f, 0.55f), new(0.14f, 1.1f, 0.14f), new(65, 0, 0)));
@@ -159,9 +162,10 @@ internal sealed class BuildingModels
 
     /// <summary>
     /// A building's levels as a roof-top upgrade standing on it: a mast at level 0, a radar at 1, a
-    /// control tower at 2; each level drops in when it is reached.
+    /// control tower at 2; each level drops in when it is reached. Gold rank bars on the side wall at
+    /// <paramref name="wallX"/> (the side the camera sees) count the levels gained, one bar a level.
     /// </summary>
-    private void Level(GameObject building, string name, int accent)
+    private void Level(GameObject building, string name, int accent, float wallX, float centerZ)
     {
         var go = new GameObject(name, building.transform);
         var level = go.AddComponent<PurchaseObjectLevel>();
@@ -176,6 +180,7 @@ internal sealed class BuildingModels
         Drop(show1, Cylinder(radar, "Mast", Metal, new(1.2f, 2.55f, -1.0f), new(0.14f, 1.3f, 0.14f)));
         Pop(show1, Cone(radar, "Dish", White, new(1.2f, 3.3f, -1.0f), new(0.9f, 0.3f, 0.9f), new(200, 0, 0)));
         Pop(show1, Box(radar, "Stripe", Yellow, new(0, 1.55f, 1.13f), new(1.0f, 0.14f, 0.04f)));
+        RankBars(show1, radar, 1, wallX, centerZ);
 
         var tower = new GameObject("Level2", go.transform);
         var show2 = Entrance(tower);
@@ -186,26 +191,31 @@ internal sealed class BuildingModels
         Pop(show2, Cylinder(tower, "Mast", Metal, new(1.2f, 2.4f, -1.0f), new(0.14f, 1.0f, 0.14f)));
         Pop(show2, Box(tower, "StripeL", Yellow, new(-0.3f, 1.55f, 1.13f), new(0.5f, 0.14f, 0.04f)));
         Pop(show2, Box(tower, "StripeR", Yellow, new(0.3f, 1.55f, 1.13f), new(0.5f, 0.14f, 0.04f)));
+        RankBars(show2, tower, 2, wallX, centerZ);
 
         level.levels.AddRange([mast, radar, tower]);
         _bought[name] = new BuildingPurchase { purchase = level };
     }
 
+    /// <summary>Broad gold bars across the side wall, one under the other, popping in one by one.</summary>
+    private void RankBars(StartAnimationShow show, GameObject level, int count, float wallX, float centerZ)
+    {
+        for (int i = 0; i < count; i++)
+            Pop(show, Box(level, "Rank" + i, Yellow, new(wallX + 0.03f, 1.25f - i * 0.34f, centerZ), new(0.06f, 0.22f, 2.2f)));
+    }
+
     // ---- pieces ----
 
     private static StartAnimationShow Entrance(GameObject go) => go.AddComponent<StartAnimationShow>();
-    private static void Drop(StartAnimationShow show, GameObject part)
-    {
-        // One blob under each building, from its first and largest part; more would stack into a smudge.
-        if (show.obj.Count == 0 && part.GetComponent<MeshRenderer>() is { } body) body.castShadow = true;
-        show.obj.Add(part);
-    }
+    private static void Drop(StartAnimationShow show, GameObject part) => show.obj.Add(part);
     private static void Pop(StartAnimationShow show, GameObject part) => show.obj_scale.Add(part);
 
     /// <summary>A building bought once: hidden until then, with a staked-out plot of its footprint (local x by z) meanwhile.</summary>
     private BuildingPurchase Once(GameObject go, float width, float depth, float centerZ = 0f)
     {
         var purchase = go.AddComponent<PurchaseObject>();
+        // Shown and hidden with the building.
+        ContactShadows.Add(go.transform, new(0, 0, centerZ), width, depth, 2f);
         var plot = new GameObject(go.name + "Plot", go.transform.parent!);
         plot.transform.SetPositionAndRotation(go.transform.position, go.transform.rotation);
         Flat(plot, "Sand", Sand, new(0, 0.03f, centerZ), new(width, 1, depth));

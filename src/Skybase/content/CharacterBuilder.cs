@@ -47,7 +47,7 @@ public static class CharacterBuilder
 
         var torso = Pivot(hips.transform, "Torso", new Vector3(0, 0.06f, 0));
         Part(torso.transform, "Shirt", MeshPrimitives.Box(new Vector3(0.44f, 0.5f, 0.26f)), shirt, new Vector3(0, 0.26f, 0),
-            castShadow: true).shadowRadius = 0.34f;
+            castShadow: true).shadowRadius = 0.44f;
         Part(torso.transform, "Belt", MeshPrimitives.Box(new Vector3(0.45f, 0.06f, 0.27f)), boots, new Vector3(0, 0.03f, 0));
         Part(torso.transform, "Collar", MeshPrimitives.Box(new Vector3(0.3f, 0.05f, 0.2f)), shirtDark, new Vector3(0, 0.52f, 0));
 

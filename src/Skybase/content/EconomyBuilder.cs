@@ -15,7 +15,7 @@ namespace Skybase.Content;
 public sealed class EconomyBuilder
 {
     // Just over the places' models: a label reads as belonging to what stands under it.
-    private const float LabelHeight = 0.95f;
+    private const float LabelHeight = 0.75f;
     /// <summary>Where the refill ring floats: beside the counter, so it reads as this place's and not the next one's.</summary>
     private static readonly Vector3 TimerOffset = new(1.05f, 1.47f, 0f);
 
