@@ -105,7 +105,9 @@ public sealed class EconomyBuilder
         // The character stops at the pile's rim instead of wading into the coins.
         var block = new GameObject("Block", place.transform) { layer = Layers.Default };
         block.transform.localPosition = new Vector3(0, 1f, 0);
-        block.AddComponent<BoxCollider>().size = new Vector3(1.2f, 2f, 1.2f);
+        var rim = block.AddComponent<CapsuleCollider>();
+        rim.radius = 0.45f;
+        rim.height = 2f;
     }
 
     private void BuildRocketDepot(ItemPlace place)

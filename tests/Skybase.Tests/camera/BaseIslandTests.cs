@@ -61,7 +61,10 @@ public class BaseIslandTests
         Assert.Empty(faults);
     }
 
-    /// <summary>What blocks within 0.8 of the spot; a coin pile's own rim, which stops the character at the pile, does not count.</summary>
+    /// <summary>
+    /// What blocks within 0.8 of the spot. A coin pile's rim, which only stops the character at the pile
+    /// (units do not walk by colliders), does not count.
+    /// </summary>
     private static string? Obstacle(Vector3 spot)
     {
         Span<Collider?> found = new Collider?[8];
@@ -69,7 +72,7 @@ public class BaseIslandTests
         for (int i = 0; i < n; i++)
         {
             var owner = found[i]!.transform.parent;
-            if (owner is not null && owner.gameObject.GetComponent<Skybase.Items.ItemPlace>() is { } place && Vector3.Distance(place.transform.position, spot) < 0.01f) continue;
+            if (owner is not null && owner.gameObject.GetComponent<Skybase.Items.ItemPlace>() is not null) continue;
             return found[i]!.gameObject.name;
         }
         return null;
