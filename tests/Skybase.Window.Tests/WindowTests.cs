@@ -79,8 +79,8 @@ public class WindowTests
         Assert.Equal(2, window.LastFrame.draws);
         Assert.Equal(24, window.LastFrame.triangles);
         Assert.Equal(2, window.LastFrame.programSwitches);
-        // Two letters, each with its drop shadow.
-        Assert.Equal(4, list.labels.Count);
+        // Two letters, each with its drop shadow, the six copies of its dark rim and itself.
+        Assert.Equal(16, list.labels.Count);
     }
 
     [Theory]
