@@ -47,7 +47,7 @@ public sealed class LabelLayoutScreenshotTests : IDisposable
             var labels = root.GetProperty("labels");
             var hud = Rects(labels.GetProperty("hud"));
             var placed = Rects(labels.GetProperty("placed"));
-            Assert.Equal(2, hud.Count);
+            Assert.True(hud.Count >= 2, $"{name}: only {hud.Count} HUD panels reported");
             Assert.True(placed.Count >= 6, $"{name}: only {placed.Count} labels on screen");
 
             for (int a = 0; a < placed.Count; a++)

@@ -6,7 +6,8 @@ namespace Skybase.App;
 
 /// <summary>
 /// The "labels" section of the --report file: the world labels as the latest layout placed them on the
-/// screen, and the HUD's panels they must stay off (screen pixels, origin bottom left).
+/// screen, and the HUD's panels they must stay off: level, coins and the battle bar (screen pixels,
+/// origin bottom left).
 /// </summary>
 public static class LabelsReport
 {
@@ -22,6 +23,7 @@ public static class LabelsReport
         {
             WritePanel(w, ui.progressInformer);
             WritePanel(w, ui.moneyInformer);
+            if (ui.progressLevel.Exists()) WritePanel(w, PanelOf(ui.progressLevel.transform));
         }
         w.WriteEndArray();
         w.WriteStartArray("placed");
@@ -38,6 +40,14 @@ public static class LabelsReport
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    /// <summary>The HUD panel holding <paramref name="t"/>: its ancestor that hangs straight from the canvas.</summary>
+    private static GameObject? PanelOf(Transform t)
+    {
+        for (var p = t; p.parent is { } parent; p = parent)
+            if (parent.gameObject.GetComponent<Canvas>() is not null) return p.gameObject;
+        return null;
     }
 
     private static void WritePanel(Utf8JsonWriter w, GameObject? panel)

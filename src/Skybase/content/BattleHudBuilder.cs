@@ -33,6 +33,8 @@ internal static class BattleHudBuilder
         ui.progressLevelCount = count;
 
         panel.transform.SetAsFirstSibling();
+        // World labels stay off the bar.
+        Runtime.Current.Service<LabelLayout>().keepOff.Add(panel);
         var objects = ui.hideUIObjects;
         Array.Resize(ref objects, objects.Length + 1);
         objects[^1] = panel.gameObject;
