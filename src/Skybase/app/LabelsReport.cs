@@ -6,8 +6,8 @@ namespace Skybase.App;
 
 /// <summary>
 /// The "labels" section of the --report file: the world labels as the latest layout placed them on the
-/// screen, and the HUD's panels they must stay off: level, coins and the battle bar (screen pixels,
-/// origin bottom left).
+/// screen, and the HUD's panels they must stay off: level, coins, the battle bar and the menu buttons
+/// (screen pixels, origin bottom left).
 /// </summary>
 public static class LabelsReport
 {
@@ -24,6 +24,8 @@ public static class LabelsReport
             WritePanel(w, ui.progressInformer);
             WritePanel(w, ui.moneyInformer);
             if (ui.progressLevel.Exists()) WritePanel(w, PanelOf(ui.progressLevel.transform));
+            WritePanel(w, ui.MapButton);
+            WritePanel(w, ui.PlaneButton);
         }
         w.WriteEndArray();
         w.WriteStartArray("placed");

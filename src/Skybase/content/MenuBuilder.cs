@@ -50,6 +50,10 @@ public static class MenuBuilder
         BuildCard(canvas, ui);
         AnnounceHangars(pads);
         ui.hideUIObjects = [.. ui.hideUIObjects, ui.MapButton, ui.PlaneButton];
+        // World labels stay off the buttons.
+        var labels = Runtime.Current.Service<LabelLayout>();
+        labels.keepOff.Add(ui.MapButton.GetComponent<RectTransform>()!);
+        labels.keepOff.Add(ui.PlaneButton.GetComponent<RectTransform>()!);
     }
 
     private static GameObject HudButton(Canvas canvas, string name, string caption, float y, Action onClick)
