@@ -65,47 +65,32 @@ public sealed class NextGoal : Component
         return length > most ? shift / length * most : shift;
     }
 
-    private Transform? NearestPad(Vector3 at)
-    {
-        int coins = DataBase.instance.Data.coins;
-        Transform? best = null;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < pads.Count; i++)
-        {
-            var pad = pads[i];
-            if (!pad.Exists() || !pad.gameObject.activeInHierarchy || pad.IsUnlock()) continue;
-            if (pad.GetNeedCost() > coins) continue;
-            float d = Util.Distance2D(at, pad.transform.position);
-            if (d < bestD) (best, bestD) = (pad.transform, d);
-        }
-        return best;
-    }
+    // The goal tests are static: picking a goal every frame allocates nothing.
+    private static readonly Func<PurchasePlace, Data, bool> Payable = static (pad, data) =>
+        pad.gameObject.activeInHierarchy && !pad.IsUnlock() && pad.GetNeedCost() <= data.coins;
 
-    private Transform? NearestStore(Vector3 at)
-    {
-        var carried = DataBase.instance.Data.playerInventory;
-        Transform? best = null;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < stores.Count; i++)
-        {
-            var store = stores[i];
-            if (!store.Exists() || !store.IsActive() || !carried.IsItem(store.GetItemType(), 1) || !store.IsNeedItem(store.GetItemType())) continue;
-            float d = Util.Distance2D(at, store.transform.position);
-            if (d < bestD) (best, bestD) = (store.transform, d);
-        }
-        return best;
-    }
+    private static readonly Func<ItemPlace, Data, bool> TakesCarried = static (store, data) =>
+        store.IsActive() && data.playerInventory.IsItem(store.GetItemType(), 1) && store.IsNeedItem(store.GetItemType());
 
-    private Transform? NearestPile(Vector3 at)
+    private static readonly Func<ItemPlace, Data, bool> HasCoins = static (pile, _) =>
+        pile.IsItemsStorage() && pile.IsStorageItem(ItemType.coins);
+
+    private Transform? NearestStore(Vector3 at) => Nearest(stores, at, TakesCarried);
+    private Transform? NearestPad(Vector3 at) => Nearest(pads, at, Payable);
+    private Transform? NearestPile(Vector3 at) => Nearest(piles, at, HasCoins);
+
+    /// <summary>The nearest of <paramref name="candidates"/> (ground distance) that passes <paramref name="fits"/>.</summary>
+    private static Transform? Nearest<T>(List<T> candidates, Vector3 at, Func<T, Data, bool> fits) where T : Component
     {
+        var data = DataBase.instance.Data;
         Transform? best = null;
         float bestD = float.MaxValue;
-        for (int i = 0; i < piles.Count; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var pile = piles[i];
-            if (!pile.Exists() || !pile.IsItemsStorage() || !pile.IsStorageItem(ItemType.coins)) continue;
-            float d = Util.Distance2D(at, pile.transform.position);
-            if (d < bestD) (best, bestD) = (pile.transform, d);
+            var c = candidates[i];
+            if (!c.Exists() || !fits(c, data)) continue;
+            float d = Util.Distance2D(at, c.transform.position);
+            if (d < bestD) (best, bestD) = (c.transform, d);
         }
         return best;
     }
