@@ -8,4 +8,5 @@ internal sealed class MutedAudio : IAudioOutput
     public bool IsAvailable => false;
     public void Play(AudioClip clip, float volume) { }
     public bool IsPlaying(AudioClip clip) => false;
+    public void Stop(AudioClip clip) { }
 }
