@@ -33,7 +33,7 @@ public sealed class BattleManager : Component
     public GameObject? informerGun;
 
     /// <summary>The aimed guns of the base; a gun counts while it is active and enabled.</summary>
-    public List<Component> guns = new();
+    public List<Gun> guns = new();
     public bool IsBattle { get; set; }
     public List<Unit> flyStart = new();
     public List<Unit> playerUnits = new();
@@ -66,6 +66,18 @@ public sealed class BattleManager : Component
     [NotCloned] private Action? _cameraHome;
     [NotCloned] private readonly List<Unit> _hit = new();
 
+    // Raids: the tenth island on (curIsland above 8), during a battle, an enemy throws a shell at the
+    // base each time this runs out, then it is drawn again in [10, 30] s. Late, so a new player learns
+    // the base in peace, and only in battles, which the character spends at the base: the fires are
+    // there to be put out while the army fights, and a burning factory loses nothing until the battle
+    // is over, since no factory produces during one.
+    public float timeAttack = 20f;
+
+    private const int RaidIsland = 8;
+    private const float RaidMin = 10f, RaidMax = 30f;
+
+    [NotCloned] private readonly List<ITarget> _free = new();
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -79,13 +91,14 @@ public sealed class BattleManager : Component
     {
         if (IsBattle)
         {
+            UpdateRaid();
             Launch();
             AdvanceFlyStart();
             CheckEndBattle();
         }
         IsGun = false;
         for (int i = 0; i < guns.Count; i++)
-            if (guns[i] is Component gun && gun.isActiveAndEnabled) IsGun = true;
+            if (guns[i].Exists() && guns[i].isActiveAndEnabled) IsGun = true;
         if (informerGun.Exists()) informerGun.SetActive(IsBattle && IsGun);
     }
 
@@ -420,6 +433,37 @@ public sealed class BattleManager : Component
         var rig = CameraController.instance;
         if (rig.Exists()) rig.SetPosition(0, true);
     }
+
+    private void UpdateRaid()
+    {
+        if (enemyUnits.Count == 0 || DataBase.instance.Data.curIsland <= RaidIsland) return;
+        timeAttack -= Time.deltaTime;
+        if (timeAttack > 0f) return;
+        timeAttack = Rand.Range(RaidMin, RaidMax);
+        AttackShip();
+    }
+
+    /// <summary>A random enemy throws a shell at a random intact base target, if there is one.</summary>
+    private void AttackShip()
+    {
+        if (enemyUnits.Count == 0) return;
+        var unit = enemyUnits[Rand.Range(0, enemyUnits.Count)];
+        var target = FindRandomTarget();
+        if (target is not null && unit.Exists()) unit.Attack(target);
+    }
+
+    /// <summary>A uniformly random registered target that is neither burning nor switched off; none if there is none.</summary>
+    private ITarget? FindRandomTarget()
+    {
+        _free.Clear();
+        foreach (var target in targets)
+            if (IsLive(target) && !target.IsDamage && target.IsActiveTarget()) _free.Add(target);
+        var found = _free.Count == 0 ? null : _free[Rand.Range(0, _free.Count)];
+        _free.Clear();
+        return found;
+    }
+
+    private static bool IsLive(ITarget target) => target is not EngineObject obj || obj.Exists();
 
     private void ReportProgress()
     {

@@ -236,6 +236,13 @@ public sealed class Unit : Component, ILandingUnit
         StartBattle();
     }
 
+    /// <summary>A raid: the unit throws a shell at a base target, which catches fire where it lands.</summary>
+    public void Attack(ITarget tr)
+    {
+        var game = GameManager.instance;
+        if (game.Exists()) game.Attack(transform.position, tr);
+    }
+
     public void PlaySmog()
     {
         if (smog.Exists()) smog.Play();

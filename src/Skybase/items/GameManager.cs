@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybase.Base;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Fx;
@@ -19,6 +20,8 @@ public sealed class GameManager : Component
     private const float CollectGap = 0.05f;
     private const float DropSpread = 2f;
     private const float LandingTime = 1f;
+    private const float ShellHeight = 2f;
+    private const float ShellTime = 2f;
 
     public static GameManager instance = null!;
 
@@ -78,6 +81,23 @@ public sealed class GameManager : Component
         if (DevKeys.Pressed(Key.X)) killAll?.Invoke();
 
         if (sea_mat is not null) SeaScroll.Advance(sea_mat, SeaScroll.Drift * Time.deltaTime);
+    }
+
+    /// <summary>
+    /// An enemy shell from <paramref name="pos"/>: it arcs 2 units high onto the target's attack point
+    /// over 2 s and sets the target on fire where it lands.
+    /// </summary>
+    public void Attack(Vector3 pos, ITarget target)
+    {
+        if (!prefabBullet.Exists()) return;
+        var shell = Instantiate(prefabBullet, pos, Quaternion.Identity);
+        Tween.Jump(shell.transform, target.GetAttackPos(), ShellHeight, 1, ShellTime).OnComplete(() =>
+        {
+            // A target gone meanwhile (its building sold, its scene ended) catches nothing.
+            if (target is not EngineObject obj || obj.Exists()) target.Damage();
+            SoundManager.instance?.PlaySound("explode");
+            Destroy(shell);
+        });
     }
 
     /// <summary>Forgets the saved game and starts over, after saving it and keeping a copy beside it so the reset can be undone by hand.</summary>

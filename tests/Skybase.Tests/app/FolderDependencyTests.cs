@@ -10,15 +10,16 @@ namespace Skybase.Tests.App;
 public partial class FolderDependencyTests
 {
     // Mutual pairs are deliberate: the character and the item places trade with each other, factories
-    // fill queues with units while raids aim at base buildings, the HUD starts battles that show its panels,
-    // and the plane list reads the hangars' levels while pads show the HUD.
+    // fill queues with units while raids aim at base buildings, the game manager's shells land on base
+    // targets, the HUD starts battles that show its panels, and the plane list reads the hangars' levels
+    // while pads show the HUD.
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["state"] = [],
         ["fx"] = ["state"],
         ["camera"] = ["state"],
         ["player"] = ["state", "items", "ui", "fx"],
-        ["items"] = ["state", "player", "camera", "ui", "fx"],
+        ["items"] = ["state", "player", "camera", "ui", "fx", "base"],
         ["ui"] = ["state", "fx", "camera", "player", "battle", "base"],
         ["base"] = ["state", "items", "player", "camera", "ui", "fx", "battle"],
         ["battle"] = ["state", "items", "player", "camera", "ui", "fx", "base"],
