@@ -108,7 +108,8 @@ internal sealed class BuildingModels
 
     /// <summary>
     /// The aimed gun, standing on the rocket store's turntable (the store itself is an item place of
-    /// its own): a slim column, so the rockets in the store's sockets around it stay in sight.
+    /// its own): a slim column, so the rockets in the store's sockets around it stay in sight, and a
+    /// turret head that the gun turns towards its marker.
     /// </summary>
     private void Gun(GameObject go)
     {
@@ -118,10 +119,17 @@ internal sealed class BuildingModels
         column.GetComponent<MeshRenderer>()!.castShadow = true;
         Drop(show, column);
         Drop(show, Cylinder(go, "Ring", Dark, new(0, 0.88f, 0), new(0.7f, 0.08f, 0.7f)));
-        Drop(show, Box(go, "Turret", Olive, new(0, 1.1f, 0), new(0.62f, 0.38f, 0.7f)));
-        Pop(show, Cylinder(go, "Barrel", Dark, new(0, 1.32f, 0.55f), new(0.14f, 1.1f, 0.14f), new(65, 0, 0)));
-        Pop(show, Box(go, "Shield", OliveDark, new(0, 1.2f, 0.38f), new(0.72f, 0.32f, 0.06f)));
-        Pop(show, Box(go, "Sight", Glass, new(0.22f, 1.36f, -0.1f), new(0.12f, 0.12f, 0.22f)));
+        // The gun sets the head's yaw to its aim less 90 degrees, so the model inside points along the head's +x.
+        var head = new GameObject("Head", go.transform);
+        head.transform.localEulerAngles = new Vector3(0, -90, 0);
+        var model = new GameObject("Model", head.transform);
+        model.transform.localEulerAngles = new Vector3(0, 90, 0);
+        Box(model, "Turret", Olive, new(0, 1.1f, 0), new(0.62f, 0.38f, 0.7f));
+        Drop(show, head);
+        Pop(show, Cylinder(model, "Barrel", Dark, new(0, 1.32f, 0.55f), new(0.14f, 1.1f, 0.14f), new(65, 0, 0)));
+        Pop(show, Box(model, "Shield", OliveDark, new(0, 1.2f, 0.38f), new(0.72f, 0.32f, 0.06f)));
+        Pop(show, Box(model, "Sight", Glass, new(0.22f, 1.36f, -0.1f), new(0.12f, 0.12f, 0.22f)));
+        go.AddComponent<Battle.Gun>().gun = head.transform;
         // No plot and no wall: the store is walked up to and the player stands at the gun.
         _bought[go.name] = new BuildingPurchase { purchase = go.AddComponent<PurchaseObject>() };
     }
@@ -140,7 +148,7 @@ internal sealed class BuildingModels
         Once(go, 2.6f, 2.4f, 0.2f);
     }
 
-    /// <summary>A water tank at the building's place and hydrants by the hangars, where fires are fought.</summary>
+    /// <summary>A water tank at the building's place and hydrants by the hangars, each a spot where fires break out and are fought.</summary>
     private void FireSpots(GameObject go)
     {
         var show = Entrance(go);
@@ -154,6 +162,8 @@ internal sealed class BuildingModels
             spot.transform.position = hydrants[i];
             Cylinder(spot, "Hydrant", Red, new(0, 0.3f, 0), new(0.28f, 0.6f, 0.28f));
             Sphere(spot, "Cap", Yellow, new(0, 0.62f, 0), new(0.3f));
+            // Where a raid's shell starts a fire, put out from beside the hydrant.
+            spot.AddComponent<TargetPlace>();
             Drop(show, spot);
         }
         Wall(go, new(0, 1, 0), new(1, 2, 1));

@@ -9,4 +9,9 @@ public sealed class EconomyInfo
 
     /// <summary>Where collectable coins lie on the ground.</summary>
     public List<Vector3> dropCoins = new();
+
+    /// <summary>The aimed gun's rocket: flight speed (units a second), damage to each enemy hit, and its radius on the ground.</summary>
+    public float rocketSpeed = 16f;
+    public int rocketDamage = 8;
+    public float rocketRange = 2.5f;
 }

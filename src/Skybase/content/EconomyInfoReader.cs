@@ -1,7 +1,7 @@
 using Skybase.State;
 namespace Skybase.Content;
 
-/// <summary>Reads the item places of the base (economy.json): one entry per place, and the coins lying about.</summary>
+/// <summary>Reads the item places of the base (economy.json): one entry per place, the coins lying about, and the aimed gun's rocket.</summary>
 public static class EconomyInfoReader
 {
     public const string FileName = "economy.json";
@@ -41,6 +41,13 @@ public static class EconomyInfoReader
             info.places.Add(place);
         }
         foreach (var coin in root.Member("dropCoins").AsArray(MaxDropCoins)) info.dropCoins.Add(coin.AsVector3());
+        if (root.Has("gunRocket"))
+        {
+            var rocket = root.Member("gunRocket");
+            info.rocketSpeed = rocket.Float("speed", 1f, 200f);
+            info.rocketDamage = rocket.Int("damage", 1, 1000);
+            info.rocketRange = rocket.Float("rangeDamage", 0.1f, 50f);
+        }
         return info;
     }
 }

@@ -39,6 +39,7 @@ public sealed class GameSceneBuilder
         PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
         var battle = BuildArmy(buildings.Purchases, ui, game);
+        if (battle is not null) BuildDefence(battle, buildings.Purchases, economy.Places, game);
         BuildTutorial(buildings.Pads, economy.Places, battle, ui);
         BuildMenus(buildings, ui, battle);
     }
@@ -51,6 +52,14 @@ public sealed class GameSceneBuilder
         var battle = army.Build(hud);
         if (_content.Islands is not null) new BattleBuilder(_content.Islands).Build(battle, army.Templates, hud, game);
         return battle;
+    }
+
+    /// <summary>The gun on the rocket store, the fires of the fire spots and factories, and the raids' shell; after the army, whose factories burn.</summary>
+    private void BuildDefence(BattleManager battle, IReadOnlyDictionary<string, PurchaseBase> purchases,
+        IReadOnlyDictionary<string, ItemPlace> places, GameManager game)
+    {
+        var gun = purchases["Gun"].GetComponent<Gun>()!;
+        new DefenceBuilder(_content.EconomyInfo).Build(battle, gun, places["RocketStore"], purchases["FireSpots"].gameObject, purchases.Values, game);
     }
 
     /// <summary>The steps and their arrow, pointing at what the builders before made; the battle pad completes its step.</summary>
