@@ -38,6 +38,45 @@ public class FactoryTests
     }
 
     [Fact]
+    public void A_factory_on_fire_holds_its_timer_and_a_second_beside_it_puts_the_fire_out_with_production_going_on_from_there()
+    {
+        using var f = new ArmyFixture();
+        var queue = f.AddQueue(A, B, C);
+        var factory = f.AddFactory(10f, f.Template(), [queue]);
+        f.rt.Build(() => factory.viewDamage = new GameObject("Fire", factory.transform));
+        f.Step();
+        // Raids aim at the bought factories too.
+        Assert.Contains(factory, f.battle.targets);
+        factory.time = 6f;
+
+        factory.Damage();
+        Assert.True(factory.viewDamage!.activeSelf);
+        f.Seconds(3f);
+        Assert.Equal(6f, factory.time);
+        Assert.False(factory.progressView!.activeSelf);
+
+        // Out of reach at 2 units; a step in and out starts the repair over.
+        f.PutPlayer(new Vector3(2, 0, 0));
+        f.Seconds(2f);
+        Assert.True(factory.IsDamage);
+        f.PutPlayer(new Vector3(1.5f, 0, 0));
+        f.Seconds(0.9f);
+        f.PutPlayer(new Vector3(0, 0, -50));
+        f.Step();
+        Assert.Equal(0f, factory.progressRepair);
+        f.PutPlayer(new Vector3(1.5f, 0, 0));
+        f.Seconds(0.95f);
+        Assert.True(factory.IsDamage);
+        f.Seconds(0.1f);
+        Assert.False(factory.IsDamage);
+        Assert.False(factory.viewDamage.activeSelf);
+
+        f.Step();
+        Assert.True(factory.progressView.activeSelf);
+        Assert.InRange(factory.time, 6f, 6.1f);
+    }
+
+    [Fact]
     public void A_battle_at_70_percent_hides_the_bar_and_keeps_the_timer_and_production_goes_on_from_there()
     {
         using var f = new ArmyFixture();

@@ -30,7 +30,8 @@ internal sealed class ArmyFixture : IDisposable
     public ButtonActivate pad = null!;
     private int _units;
 
-    public ArmyFixture()
+    /// <param name="walking">Gives the character its mover too, whose block flag the aimed gun sets.</param>
+    public ArmyFixture(bool walking = false)
     {
         rt = new Runtime { SaveStore = new MemorySaveStore(), Audio = audio, Haptics = haptics };
         rt.Build(() =>
@@ -49,6 +50,7 @@ internal sealed class ArmyFixture : IDisposable
 
             var body = new GameObject("Player");
             body.transform.position = new Vector3(0, 0, -50);
+            if (walking) body.AddComponent<PlayerMove>().targetPosition = body.transform.position;
             player = body.AddComponent<PlayerController>();
             new GameObject("Backpack", body.transform).AddComponent<PlayerBackpack2>();
 
@@ -159,7 +161,13 @@ internal sealed class ArmyFixture : IDisposable
         Carried.AddItemRealCount(kind, count);
     }
 
-    public void PutPlayer(Vector3 at) => player.transform.position = at;
+    public void PutPlayer(Vector3 at)
+    {
+        player.transform.position = at;
+        // A mover pulls the character towards its own goal: the goal moves with it.
+        var move = player.GetComponent<PlayerMove>();
+        if (move is not null) move.targetPosition = at;
+    }
 
     public void Step(int frames = 1)
     {
