@@ -165,7 +165,8 @@ public sealed class DefenceBuilder
 
     /// <summary>
     /// A fire at <paramref name="at"/>, hidden until set burning: flames licking up from a glowing
-    /// patch, dark smoke rising above them. The flames are the view's own effect, played on damage.
+    /// patch and a column of dark smoke that shows from across the base. The flames are the view's
+    /// own effect, played on damage.
     /// </summary>
     private GameObject FireView(Transform parent, Vector3 at, float size)
     {
@@ -173,25 +174,25 @@ public sealed class DefenceBuilder
         fire.transform.position = at;
         fire.layer = Layers.IgnoreRaycast;
         var flames = fire.AddComponent<ParticleSystem>();
-        flames.rateOverTime = 26f * size;
-        flames.startLifetime = 0.7f;
-        flames.startSpeed = 1.3f * size;
-        flames.spread = 18f;
-        flames.shapeRadius = 0.35f * size;
-        flames.startSize = 0.55f * size;
-        flames.endSize = 0.15f * size;
+        flames.rateOverTime = 40f * size;
+        flames.startLifetime = 0.75f;
+        flames.startSpeed = 1.6f * size;
+        flames.spread = 16f;
+        flames.shapeRadius = 0.3f * size;
+        flames.startSize = 0.8f * size;
+        flames.endSize = 0.25f * size;
         flames.startColor = FlameHot;
         flames.endColor = FlameEnd;
-        flames.gravity = -0.8f;
-        flames.maxParticles = 60;
+        flames.gravity = -1f;
+        flames.maxParticles = 90;
 
         // Particles stream along forward: the fire's forward points up.
         fire.transform.localEulerAngles = new Vector3(-90, 0, 0);
         var smoke = Pivot(fire.transform, "Smoke", new Vector3(0, 0, 0.7f * size)).AddComponent<ParticleSystem>();
         smoke.simulationSpace = ParticleSpace.World;
-        smoke.rateOverTime = 7f * size;
-        smoke.startLifetime = 2.2f;
-        smoke.startSpeed = 1.1f * size;
+        smoke.rateOverTime = 8f * size;
+        smoke.startLifetime = 3f;
+        smoke.startSpeed = 1.4f * size;
         smoke.spread = 14f;
         smoke.shapeRadius = 0.2f * size;
         smoke.startSize = 0.5f * size;
@@ -200,7 +201,7 @@ public sealed class DefenceBuilder
         smoke.endColor = SmokeEnd;
         smoke.gravity = -0.3f;
         smoke.drag = 0.4f;
-        smoke.maxParticles = 40;
+        smoke.maxParticles = 60;
 
         Sized(fire.transform, "Ember", _disc, _ember, new Vector3(0, 0, 0.02f), new Vector3(1.3f * size, 0.02f, 1.3f * size), new Vector3(90, 0, 0));
         fire.SetActive(false);

@@ -32,6 +32,13 @@ internal sealed class DefenceFixture : IDisposable
             player.extinguisher_fom = hand.AddComponent<ParticleSystem>();
             player.extinguisher_fom.playOnAwake = false;
             battle.informerGun = new GameObject("GunHint");
+            // A press also drags the joystick, held still while the character is at the gun.
+            var canvas = army.ui.GetComponent<Canvas>()!;
+            army.ui.canvasTransform = canvas.rectTransform;
+            army.ui.controlStart = Gui.Rect(canvas, "controlStart", Gui.Center, Vector2.Zero, new Vector2(300, 300));
+            army.ui.controlEnd = Gui.Rect(canvas, "controlEnd", Gui.Center, Vector2.Zero, new Vector2(130, 130));
+            army.ui.controlStart.gameObject.SetActive(false);
+            army.ui.controlEnd.gameObject.SetActive(false);
             rig = CameraRigBuilder.Build(target: null);
             rig.transform.position = Vector3.Zero;
         });

@@ -180,4 +180,30 @@ public class GunTests
         Assert.Equal(2, f.Rockets(gun));
         Assert.Equal(0, f.Live<GunRocket>());
     }
+
+    [Fact]
+    public void Aiming_and_a_burning_spot_being_put_out_allocate_nothing_frame_after_frame()
+    {
+        var (f, gun) = Manned();
+        using var _ = f;
+        var spot = f.AddSpot(new Vector3(1.5f, 0, 1f));
+        spot.Damage();
+        f.Press(Screen);
+        f.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            f.Drag(Screen + new Vector2(i, i));
+            f.Step();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < 70; i++)
+        {
+            f.Drag(Screen + new Vector2(i, i));
+            f.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(gun.isMouseDown);
+        Assert.True(spot.IsDamage);
+    }
 }

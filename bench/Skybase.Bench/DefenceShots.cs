@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json;
+using Skybase.Base;
+using Skybase.Battle;
+using Skybase.Camera;
+using Skybase.Content;
+using Skybase.Engine;
+using Skybase.Engine.Raylib;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
+
+namespace Skybase.Bench;
+
+/// <summary>
+/// Not a measurement: pictures of the base's defence in the window, written to $SKYBASE_SHOTS
+/// (default: a folder in the temp directory). The gun being aimed (its curved path and marker), a
+/// rocket in flight, a hangar burning seen from the base view, and a fire spot being put out.
+/// </summary>
+public static class DefenceShots
+{
+    private const float Dt = 1 / 60f;
+
+    public static void Run()
+    {
+        if (!RaylibWindow.HasDisplay())
+        {
+            Console.WriteLine("defence-shots: skipped, no display");
+            return;
+        }
+        var dir = Environment.GetEnvironmentVariable("SKYBASE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "skybase-defence-shots");
+        Directory.CreateDirectory(dir);
+        using var rt = Open();
+        using var window = new RaylibWindow(new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight });
+        var canvas = rt.Service<CanvasSystem>();
+        canvas.textMeasure = window.TextMeasure;
+        window.Canvas = canvas.drawList;
+        var script = Script(rt, window, dir);
+        // Before each step, after the window has read the real pointer: the script's pointer wins.
+        window.Run(rt, () =>
+        {
+            if (!script.MoveNext()) window.Stop();
+        });
+        Console.WriteLine("defence-shots: written to " + dir);
+    }
+
+    /// <summary>The game scene on a record with the gun, the hydrants and the plane factory bought, the store full.</summary>
+    private static Runtime Open()
+    {
+        DataBase.instance = null!;
+        var store = new MemorySaveStore();
+        var record = JsonSerializer.Serialize(new
+        {
+            itemPlace = new[] { new { name = "Places_RocketStore", inventoryStorage = new { items = new[] { new { type = 1, count = 6, realCount = 6 } } } } },
+            purchaseObjectStates = new[] { "Gun", "FireSpots", "PlaneFactory" }.Select(b => new { name = "Buildings_" + b, isOpen = true }),
+        });
+        store.SetString("save_version", "1");
+        store.SetString("data_base", record);
+        var rt = new Runtime { SaveStore = store };
+        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
+        rt.LoadSceneNow(GameScenes.GameScene);
+        for (int i = 0; i < 90; i++) rt.Step(Dt);
+        return rt;
+    }
+
+    private static IEnumerator Script(Runtime rt, RaylibWindow window, string dir)
+    {
+        var battle = BattleManager.instance;
+        var gun = battle.guns[0];
+        var move = PlayerMove.instance;
+        void Shot(string name) => window.RequestScreenshot(Path.Combine(dir, name + ".png"));
+        void Teleport(Vector3 to)
+        {
+            move.targetPosition = to;
+            move.transform.position = to;
+        }
+        IEnumerable Wait(float seconds)
+        {
+            float until = rt.Clock.time + seconds;
+            while (rt.Clock.time < until) yield return null;
+        }
+        void Pointer(bool held, Vector2 at) => rt.Input.SetPointer(held, at);
+
+        // A battle under way: the first plane and a few defenders where the enemy island lies.
+        for (int i = 0; i < 600 && battle.playerUnits.Count == 0; i++) yield return null;
+        rt.Build(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var body = new GameObject("Defender" + i);
+                body.transform.position = BaseLayout.IslandStations[1] + new Vector3(-2f + i * 1.5f, 0.6f, -3f + i);
+                var unit = body.AddComponent<Unit>();
+                unit.isEnemy = true;
+                unit.unitType = UnitType.soldier;
+            }
+        });
+        battle.IsBattle = true;
+        CameraController.instance.SetPosition(2, false);
+        // Up the ramp from the south: the gunner stands behind the gun.
+        Teleport(gun.transform.position + new Vector3(0.4f, 0, -1.5f));
+        foreach (var _ in Wait(1.6f)) yield return null;
+
+        // Aiming: press, drag up and a little right, hold.
+        var from = new Vector2(270, 300);
+        Pointer(true, from);
+        yield return null;
+        for (int i = 1; i <= 20; i++)
+        {
+            Pointer(true, from + new Vector2(i * 3f, i * 4f));
+            yield return null;
+        }
+        foreach (var _ in Wait(0.3f))
+        {
+            Pointer(true, from + new Vector2(60f, 80f));
+            yield return null;
+        }
+        Shot("gun-aiming");
+        Pointer(true, from + new Vector2(60f, 80f));
+        yield return null;
+
+        // Fired: the rocket coming down on the marker.
+        Pointer(false, from + new Vector2(60f, 80f));
+        yield return null;
+        foreach (var _ in Wait(1.9f)) yield return null;
+        Shot("rocket-in-flight");
+        yield return null;
+        foreach (var _ in Wait(2f)) yield return null;
+
+        // The battle over; a raid's shells have set a hangar and a hydrant spot on fire.
+        battle.IsBattle = false;
+        battle.enemyUnits.Clear();
+        foreach (var _ in Wait(1.5f)) yield return null;
+        var spot = Component.FindObjectsOfType<TargetPlace>()[0];
+        Factory? hangar = null;
+        foreach (var f in Component.FindObjectsOfType<Factory>())
+            if (f.gameObject.activeInHierarchy) hangar = f;
+        hangar?.Damage();
+        spot.Damage();
+        Teleport(hangar is null ? spot.transform.position + new Vector3(4f, 0, -3f) : hangar.transform.position + new Vector3(2.8f, 0, -4.5f));
+        CameraController.instance.SetPosition(0, false);
+        foreach (var _ in Wait(1.5f)) yield return null;
+        Shot("factory-on-fire");
+        yield return null;
+
+        // The character beside the spot, foaming it.
+        Teleport(spot.transform.position + new Vector3(1.3f, 0, -0.4f));
+        move.transform.rotation = Mathx.LookRotation(spot.transform.position - move.transform.position);
+        foreach (var _ in Wait(1f)) yield return null;
+        Shot("extinguisher-foaming");
+        yield return null;
+        foreach (var _ in Wait(1.5f)) yield return null;
+        Shot("fire-out");
+        yield return null;
+    }
+}
