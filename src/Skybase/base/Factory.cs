@@ -83,10 +83,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
     public void Damage()
     {
         IsDamage = true;
-        if (!viewDamage.Exists()) return;
-        viewDamage.SetActive(true);
-        var fire = viewDamage.GetComponent<ParticleSystem>();
-        if (fire.Exists()) fire.Play();
+        DamageView.Show(viewDamage);
     }
 
     public bool IsActiveTarget() => gameObject.activeSelf;

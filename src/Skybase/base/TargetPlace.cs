@@ -59,10 +59,7 @@ public sealed class TargetPlace : Component, ITarget
     public void Damage()
     {
         IsDamage = true;
-        if (!view.Exists()) return;
-        view.SetActive(true);
-        var fire = view.GetComponent<ParticleSystem>();
-        if (fire.Exists()) fire.Play();
+        DamageView.Show(view);
     }
 
     public bool IsActiveTarget() => gameObject.activeSelf;

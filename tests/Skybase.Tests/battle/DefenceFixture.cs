@@ -128,6 +128,15 @@ internal sealed class DefenceFixture : IDisposable
     public void Drag(Vector2 to) => rt.Input.SetPointer(true, to);
     public void Release(Vector2 at) => rt.Input.SetPointer(false, at);
 
+    /// <summary>A press held for one frame, released on the next.</summary>
+    public void Tap(Vector2 at)
+    {
+        Press(at);
+        Step();
+        Release(at);
+        Step();
+    }
+
     public void Step(int frames = 1) => army.Step(frames);
     public void Seconds(float seconds) => army.Seconds(seconds);
 

@@ -118,10 +118,7 @@ public class GunTests
         var friend = f.army.AddUnit(new Vector3(0.5f, 0f, 20f), setup: u => u.health = 10);
         int before = onHill.health;
 
-        f.Press(Screen);
-        f.Step();
-        f.Release(Screen);
-        f.Step();
+        f.Tap(Screen);
         var rocket = Component.FindObjectsOfType<GunRocket>().Single(r => r.gameObject.Exists() && !r.gameObject.isTemplate);
         int frames = 1;
         while (rocket.Exists() && rocket.path.Count > 0 && frames < 100)
@@ -144,10 +141,7 @@ public class GunTests
     {
         var (f, gun) = Manned(rockets: 1);
         using var _ = f;
-        f.Press(Screen);
-        f.Step();
-        f.Release(Screen);
-        f.Step();
+        f.Tap(Screen);
 
         Assert.Equal(0, f.Rockets(gun));
         Assert.False(gun.isPlayer);
