@@ -21,6 +21,7 @@ public static class Program
         ["scene"] = SceneBench.Run,
         ["battle"] = BattleBench.Run,
         ["battle-shots"] = BattleShots.Run,
+        ["defence"] = DefenceBench.Run,
         ["defence-shots"] = DefenceShots.Run,
     };
 
