@@ -29,7 +29,7 @@ public sealed class TargetPlace : Component, ITarget
     {
         if (view.Exists()) view.SetActive(false);
         IsDamage = false;
-        BattleManager.instance.RegisterTarget(this);
+        if (BattleManager.instance.Exists()) BattleManager.instance.RegisterTarget(this);
     }
 
     protected override void Update()
