@@ -10,13 +10,15 @@ using Skybase.Engine.Raylib;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Bench;
 
 /// <summary>
 /// Not a measurement: pictures of the base's defence in the window, written to $SKYBASE_SHOTS
 /// (default: a folder in the temp directory). The gun being aimed (its curved path and marker), a
-/// rocket in flight, a hangar burning seen from the base view, and a fire spot being put out.
+/// rocket in flight, a raid's shells on their way, a hangar burning seen from the base view, and a
+/// fire spot being put out.
 /// </summary>
 public static class DefenceShots
 {
@@ -82,24 +84,19 @@ public static class DefenceShots
         }
         void Pointer(bool held, Vector2 at) => rt.Input.SetPointer(held, at);
 
-        // A battle under way: the first plane and a few defenders where the enemy island lies.
-        for (int i = 0; i < 600 && battle.playerUnits.Count == 0; i++) yield return null;
-        rt.Build(() =>
-        {
-            for (int i = 0; i < 3; i++)
-            {
-                var body = new GameObject("Defender" + i);
-                body.transform.position = BaseLayout.IslandStations[1] + new Vector3(-2f + i * 1.5f, 0.6f, -3f + i);
-                var unit = body.AddComponent<Unit>();
-                unit.isEnemy = true;
-                unit.unitType = UnitType.soldier;
-            }
-        });
-        battle.IsBattle = true;
-        CameraController.instance.SetPosition(2, false);
+        // A battle on the first island, with the factory's first plane made to last.
+        for (int i = 0; i < 900 && !(battle.IsReadyIsland && battle.playerUnits.Count > 0); i++) yield return null;
+        var ui = UIManager.instance;
+        if (ui.IsActiveMap) ui.HideMap();
+        for (int i = 0; i < 120 && battle.enemyUnits.Count == 0; i++) yield return null;
+        foreach (var unit in battle.playerUnits) unit.health = 1_000_000;
+        battle.StartBattle();
         // Up the ramp from the south: the gunner stands behind the gun.
         Teleport(gun.transform.position + new Vector3(0.4f, 0, -1.5f));
         foreach (var _ in Wait(1.6f)) yield return null;
+        // The drag below moves the marker 1.2 right and 1.6 on: it ends on a defender.
+        var defender = battle.enemyUnits[0];
+        gun.posTarget.position = defender.transform.position - new Vector3(1.2f, 0f, 1.6f);
 
         // Aiming: press, drag up and a little right, hold.
         var from = new Vector2(270, 300);
@@ -127,16 +124,32 @@ public static class DefenceShots
         yield return null;
         foreach (var _ in Wait(2f)) yield return null;
 
-        // The battle over; a raid's shells have set a hangar and a hydrant spot on fire.
-        battle.IsBattle = false;
-        battle.enemyUnits.Clear();
-        foreach (var _ in Wait(1.5f)) yield return null;
+        // A raid: defenders lob shells at a hangar and a hydrant spot, seen from the battle view.
         var spot = Component.FindObjectsOfType<TargetPlace>()[0];
         Factory? hangar = null;
         foreach (var f in Component.FindObjectsOfType<Factory>())
             if (f.gameObject.activeInHierarchy) hangar = f;
-        hangar?.Damage();
-        spot.Damage();
+        // The rocket may have taken the last defender: then the fires simply break out.
+        var thrower = battle.enemyUnits.Count > 0 ? battle.enemyUnits[^1] : null;
+        if (thrower is null)
+        {
+            hangar?.Damage();
+            spot.Damage();
+        }
+        else
+        {
+            if (hangar is not null) thrower.Attack(hangar);
+            thrower.Attack(spot);
+        }
+        CameraController.instance.SetPosition(2, false);
+        foreach (var _ in Wait(1.1f)) yield return null;
+        Shot("raid-shells");
+        yield return null;
+        foreach (var _ in Wait(1.2f)) yield return null;
+
+        // The battle called off; the fires burn on.
+        battle.IsBattle = false;
+        foreach (var _ in Wait(0.5f)) yield return null;
         Teleport(hangar is null ? spot.transform.position + new Vector3(4f, 0, -3f) : hangar.transform.position + new Vector3(2.8f, 0, -4.5f));
         CameraController.instance.SetPosition(0, false);
         foreach (var _ in Wait(1.5f)) yield return null;
