@@ -213,6 +213,7 @@ public sealed class DefenceBuilder
     {
         var root = GameObject.CreateTemplate("RaidShell");
         root.layer = Layers.IgnoreRaycast;
+        root.AddComponent<RaidShell>();
         Sized(root.transform, "Ball", _sphere, new Material("RaidShell", Color.FromRgb(0x2E3440)), Vector3.Zero, new Vector3(0.35f));
         var trail = root.AddComponent<ParticleSystem>();
         trail.simulationSpace = ParticleSpace.World;

@@ -31,7 +31,7 @@ public sealed class GameManager : Component
     /// <summary>A star; carries a <see cref="StarFly"/>.</summary>
     public GameObject? prefabStar;
 
-    /// <summary>The shell thrown at base targets.</summary>
+    /// <summary>The shell thrown at base targets (carries a <see cref="RaidShell"/>).</summary>
     public GameObject? prefabBullet;
 
     public MeshRenderer? sea_renderer;
@@ -91,13 +91,7 @@ public sealed class GameManager : Component
     {
         if (!prefabBullet.Exists()) return;
         var shell = Instantiate(prefabBullet, pos, Quaternion.Identity);
-        Tween.Jump(shell.transform, target.GetAttackPos(), ShellHeight, 1, ShellTime).OnComplete(() =>
-        {
-            // A target gone meanwhile (its building sold, its scene ended) catches nothing.
-            if (target is not EngineObject obj || obj.Exists()) target.Damage();
-            SoundManager.instance?.PlaySound("explode");
-            Destroy(shell);
-        });
+        shell.GetComponent<RaidShell>()?.Throw(target.GetAttackPos(), ShellHeight, ShellTime, target);
     }
 
     /// <summary>Forgets the saved game and starts over, after saving it and keeping a copy beside it so the reset can be undone by hand.</summary>

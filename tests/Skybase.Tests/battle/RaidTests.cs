@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.Items;
 
 namespace Skybase.Tests.Battle;
 
@@ -16,6 +17,7 @@ public class RaidTests
         f.rt.Build(() =>
         {
             f.army.game.prefabBullet = GameObject.CreateTemplate("Shell");
+            f.army.game.prefabBullet.AddComponent<RaidShell>();
         });
         var burning = f.AddSpot(new Vector3(-10, 0, 0));
         var off = f.AddSpot(new Vector3(10, 0, 0));
