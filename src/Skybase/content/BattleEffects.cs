@@ -113,7 +113,8 @@ public sealed class BattleEffects
         return root;
     }
 
-    private static void SetBurst(ParticleSystem fx, int count, float size, float endSize, float speed, float life)
+    /// <summary>A one-shot burst in every direction that flares yellow and fades to orange (the gun's rocket blast uses it too).</summary>
+    internal static void SetBurst(ParticleSystem fx, int count, float size, float endSize, float speed, float life)
     {
         fx.playOnAwake = true;
         fx.looping = false;

@@ -101,17 +101,10 @@ public sealed class DefenceBuilder
         Sized(root.transform, "Nose", _cone, red, new Vector3(0, 0, 0.6f), new Vector3(0.22f, 0.3f, 0.22f), new Vector3(90, 0, 0));
         Sized(root.transform, "Fins", _disc, red, new Vector3(0, 0, -0.4f), new Vector3(0.5f, 0.18f, 0.06f), new Vector3(90, 0, 0));
 
-        var trail = Pivot(root.transform, "Trail", new Vector3(0, 0, -0.5f)).AddComponent<ParticleSystem>();
-        trail.transform.localEulerAngles = new Vector3(0, 180, 0);
-        trail.simulationSpace = ParticleSpace.World;
+        // Smoking from the moment it leaves the barrel, thicker than a plane's trail.
+        var trail = BattleEffects.SmokeTrail(root.transform, new Vector3(0, 0, -0.5f));
+        trail.playOnAwake = true;
         trail.rateOverTime = 40f;
-        trail.startLifetime = 0.6f;
-        trail.startSpeed = 0.8f;
-        trail.spread = 10f;
-        trail.startSize = 0.2f;
-        trail.endSize = 0.7f;
-        trail.startColor = new Color(1f, 0.93f, 0.75f, 0.9f);
-        trail.endColor = SmokeEnd;
         trail.maxParticles = 40;
         return root;
     }
@@ -121,29 +114,14 @@ public sealed class DefenceBuilder
         var root = GameObject.CreateTemplate("GunRocketBlast");
         root.layer = Layers.IgnoreRaycast;
         var fire = Pivot(root.transform, "Fire", Vector3.Zero).AddComponent<ParticleSystem>();
-        Burst(fire, 30, 0.7f, 2.4f, 5f, 0.7f, FlameHot, FlameEnd);
+        BattleEffects.SetBurst(fire, 30, 0.7f, 2.4f, 5f, 0.7f);
         var smoke = Pivot(root.transform, "Smoke", new Vector3(0, 0.3f, 0)).AddComponent<ParticleSystem>();
-        Burst(smoke, 14, 0.9f, 3.2f, 1.8f, 1.4f, Smoke, SmokeEnd);
+        BattleEffects.SetBurst(smoke, 14, 0.9f, 3.2f, 1.8f, 1.4f);
+        smoke.startColor = Smoke;
+        smoke.endColor = SmokeEnd;
         smoke.gravity = -1.5f;
         root.AddComponent<DestroyAfter>().lifetime = 3f;
         return root;
-    }
-
-    private static void Burst(ParticleSystem fx, int count, float size, float endSize, float speed, float life, Color from, Color to)
-    {
-        fx.looping = false;
-        fx.duration = 0.05f;
-        fx.rateOverTime = 0f;
-        fx.burstCount = count;
-        fx.startLifetime = life;
-        fx.startSpeed = speed;
-        fx.spread = 180f;
-        fx.startSize = size;
-        fx.endSize = endSize;
-        fx.startColor = from;
-        fx.endColor = to;
-        fx.drag = 3f;
-        fx.maxParticles = count;
     }
 
     /// <summary>An arrow turning over the gun and what to do, shown by the battle manager while the gun can be manned.</summary>
