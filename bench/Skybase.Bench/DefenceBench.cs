@@ -36,6 +36,12 @@ public static class DefenceBench
         var battle = BattleManager.instance;
         var gun = battle.guns[0];
         var store = gun.place!;
+        // No island and no army: what fights is measured by the battle bench. Stand-ins keep a battle going.
+        if (battle.island.Exists()) GameObject.Destroy(battle.island);
+        foreach (var unit in Component.FindObjectsOfType<Unit>(includeInactive: true)) GameObject.Destroy(unit.gameObject);
+        battle.enemyUnits.Clear();
+        battle.playerUnits.Clear();
+        rt.Step(Dt);
         rt.Build(() =>
         {
             for (int i = 0; i < 6; i++)
@@ -70,7 +76,8 @@ public static class DefenceBench
         int frame = 0;
         rt.Input.SetPointer(true, from);
         rt.Step(Dt);
-        FrameMeter.Measure("defence: aiming, the marker dragged every frame", rt, warmup: 120, frames: 3000, perFrame: () =>
+        // A long warm-up: the record changed (the store was stocked) and the save that follows is no part of aiming.
+        FrameMeter.Measure("defence: aiming, the marker dragged every frame", rt, warmup: 1800, frames: 3000, perFrame: () =>
         {
             frame++;
             rt.Input.SetPointer(true, from + new Vector2(MathF.Sin(frame * 0.05f) * 40f, MathF.Cos(frame * 0.05f) * 40f));
