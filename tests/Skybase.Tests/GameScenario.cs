@@ -1,5 +1,7 @@
+using System.Numerics;
 using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Ui;
 using Xunit.Sdk;
 
 namespace Skybase.Tests;
@@ -69,6 +71,38 @@ internal sealed class GameScenario : IDisposable
         Run(step, () => last = done());
         if (!last) throw new XunitException($"step '{step}': not reached within {seconds:0.##} s of game time (from {from:0.##} s to {Runtime.Clock.time:0.##} s)");
         return this;
+    }
+
+    /// <summary>
+    /// Waits for the island map to open (an island that has sailed in opens it, the first one about a
+    /// second after start) and closes it as a player does: a press and a release on its close button.
+    /// The pointer is the scenario's own here, so no input script may still be playing.
+    /// </summary>
+    public GameScenario CloseMap(float seconds = 3f)
+    {
+        var ui = UIManager.instance;
+        var point = Vector2.Zero;
+        return WaitUntil("the map opens", () => ui.IsActiveMap, seconds)
+            .Do("find the map's close button", () =>
+            {
+                if (_script is { finished: false }) throw new InvalidOperationException("an input script is still playing the pointer");
+                // A finished script still holds the pointer where it left it, every frame.
+                _script = null;
+                point = MapClosePoint();
+            })
+            .Do("press the close button", () => Runtime.Input.SetPointer(true, point))
+            .Wait(Dt)
+            .Do("release it", () => Runtime.Input.SetPointer(false, point))
+            .Wait(Dt)
+            .Assert("the map is closed", () => Xunit.Assert.False(ui.IsActiveMap, "the press on the close button left the map open"));
+    }
+
+    /// <summary>The centre of the open map's close button, in the input's screen coordinates (origin bottom left).</summary>
+    public static Vector2 MapClosePoint()
+    {
+        var close = UIManager.instance.Map!.transform.Find("Close")?.gameObject.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException("the map has no close button");
+        return close.GetScreenBounds().center;
     }
 
     /// <summary>Checks something now; a failed assertion is reported with the step's name.</summary>

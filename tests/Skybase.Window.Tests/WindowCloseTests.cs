@@ -20,8 +20,9 @@ public sealed class WindowCloseTests : IDisposable
         if (xdotool is null) return; // nothing here can destroy a window from outside: the test has no way in
         Directory.CreateDirectory(_dir);
         var script = Path.Combine(_dir, "walk.txt");
-        // After the loading scene, to the west coin pile, and stay there.
-        File.WriteAllLines(script, ["3.5 down 270 480", "3.6 move 223 568", "4.75 up"]);
+        // After the loading scene the first island's arrival opens the map at about 3 s: close it at its
+        // button (the report's point in the 540x960 window). Then to the west coin pile, and stay there.
+        File.WriteAllLines(script, ["3.6 down 485 60", "3.65 up", "3.9 down 270 480", "4.0 move 223 568", "5.15 up"]);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,

@@ -48,10 +48,7 @@ public sealed class BattleManager : Component
     public GameObject? island;
     public GameObject? arrowAttack;
 
-    /// <summary>
-    /// Asks the HUD to open the island map when an island has arrived. The map is not built yet: it
-    /// wires this when it is; unwired, the island's enemies are shown as the template has them.
-    /// </summary>
+    /// <summary>Asks the HUD to open the island map when an island brought in with its map flag has arrived.</summary>
     public Action? showMap;
 
     /// <summary>Where the island chain stands: "arriving", "ready", "battle", "won" or "leaving".</summary>

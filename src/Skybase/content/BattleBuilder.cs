@@ -36,8 +36,8 @@ public sealed class BattleBuilder
         battle.prefabIsland.AddRange(new IslandBuilder(_kit, _fx, defenders).Build(_info.islands));
         // Each island's picture on the map, drawn from its own template.
         foreach (var template in battle.prefabIsland) template.GetComponent<Island>()!.icon = IconBuilder.Picture(template, 1.15f, IconBuilder.IslandView);
-        // Closing the map reveals the island's defenders. The map is not opened by an arriving island yet
-        // (battle.showMap): it would hold the character at every start until the player closes it.
+        // An island that has sailed in opens the map; closing it reveals the island's defenders.
+        battle.showMap = hud.ShowMap;
         hud.onMapClosed += () =>
         {
             var current = battle.island.Exists() ? battle.island.GetComponent<Island>() : null;

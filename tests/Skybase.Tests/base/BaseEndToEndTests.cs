@@ -37,17 +37,19 @@ public class BaseEndToEndTests
             var factory = Building("PlaneFactory");
             var next = Pad("PadPlaneHangar");
             int before = 0;
-            game.Input(InputScript.Parse([
+            // The first island's arrival opens the map at about 1 s; the walk starts once it is closed.
+            game.CloseMap()
+                .Input(InputScript.Parse([
                     // Towards the west coin pile, and wait there while it hands coins out.
-                    "0.5 down 270 480",
-                    "0.6 move 223 568",
-                    "1.75 up",
+                    "2.0 down 270 480",
+                    "2.1 move 223 568",
+                    "3.25 up",
                     // Then down to the first pad on the south apron, and stand on it.
-                    "9.0 down 270 480",
-                    "9.1 move 302 575",
-                    "10.8 up",
+                    "10.5 down 270 480",
+                    "10.6 move 302 575",
+                    "12.3 up",
                 ], "walk"))
-                .Wait(8.9f)
+                .WaitUntil("the walk to the pile and the wait there are over", () => game.Runtime.Clock.time >= 10.4f, 10f)
                 .Assert("the pile paid out and nothing is bought yet", () =>
                 {
                     Assert.True(first.gameObject.activeSelf);

@@ -37,7 +37,7 @@ public class ArmyEndToEndTests
             Unit plane = null!;
             int roadLength = 0, waypointsReached = 0;
             Transform? next = null;
-            game.Wait(GameScenario.Dt)
+            game.CloseMap()
                 .Do("money for the factory, and the character on its pad", () =>
                 {
                     data.coins = 100;

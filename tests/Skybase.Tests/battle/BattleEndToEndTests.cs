@@ -40,6 +40,7 @@ public class BattleEndToEndTests
             game.Do("some coins", () => data.coins = 300)
                 .WaitUntil("the first island sails in", () => battle.StateName == "ready", 1.5f)
                 .Assert("it is the first of the chain", () => Assert.Equal("Palm Key", IslandLabel()))
+                .CloseMap()
                 .Do("stand on the plane factory's pad", () => Stand(Pad("PadPlaneFactory").transform.position))
                 .WaitUntil("the plane factory is bought", () => Pad("PadPlaneFactory").State!.isUnlock, 20f)
                 .Do("step off the pad", () => Stand(new Vector3(-3f, 0f, -3f)))
@@ -87,21 +88,28 @@ public class BattleEndToEndTests
                     Assert.Equal("leaving", battle.StateName);
                 })
                 .WaitUntil("the next island arrives", () => battle.StateName == "ready", 3f)
-                .Assert("it is the second of the chain", () =>
+                .Assert("it is the second of the chain, and its arrival opened the map", () =>
                 {
                     Assert.Equal(1, data.curIsland);
                     Assert.Equal(1, battle.CurIsland());
                     Assert.Equal("Gull Rock", IslandLabel());
-                });
+                    Assert.True(hud.IsActiveMap);
+                })
+                .Do("hide its defenders, to see the map's closing bring them out", () =>
+                    BattleManager.instance.island!.GetComponent<Island>()!.enemyGroup!.SetActive(false))
+                .CloseMap()
+                .Assert("closing the map revealed the island's defenders", () =>
+                    Assert.True(BattleManager.instance.island!.GetComponent<Island>()!.enemyGroup!.activeSelf));
         }
 
         using (var game = new GameScenario(store))
         {
             game.WaitUntil("an island sails in after the restart", () => BattleManager.instance.IsReadyIsland, 1.5f)
-                .Assert("the record kept the second island", () =>
+                .Assert("the record kept the second island, and the map shows it", () =>
                 {
                     Assert.Equal(1, DataBase.instance.Data.curIsland);
                     Assert.Equal("Gull Rock", IslandLabel());
+                    Assert.True(UIManager.instance.IsActiveMap);
                 });
         }
     }
@@ -124,12 +132,14 @@ public class BattleEndToEndTests
         int boarded = 0;
         game.Do("plenty of coins", () => data.coins = 5000)
             .WaitUntil("the first island sails in", () => battle.IsReadyIsland, 1.5f)
+            .CloseMap()
             .Do("bring in the fourth island, with two tanks", () =>
             {
                 data.curIsland = 2;
                 battle.KillAll();
             })
-            .WaitUntil("it arrives", () => battle.IsReadyIsland, 3f);
+            .WaitUntil("it arrives", () => battle.IsReadyIsland, 3f)
+            .CloseMap();
         while (NextPad() is { } pad)
         {
             game.Do("stand on " + pad.name, () => Stand(pad.transform.position))

@@ -29,6 +29,7 @@ public sealed class EconomySceneTests : IDisposable
         var fills = new Dictionary<string, int>();
         using (var game = StartGame(store))
         {
+            game.CloseMap();
             var piles = Places(p => p.GetItemType() == ItemType.coins && p.isSource);
             // Without refilling, what left the piles is exactly their loss.
             foreach (var p in piles) p.isRestore = false;

@@ -9,8 +9,10 @@ namespace Skybase.Tests.State;
 /// <summary>The game as a process: killed, signalled, and started twice on one save directory.</summary>
 public sealed class SaveProcessTests : IDisposable
 {
-    // Towards the west coin pile once the loading scene is over, then stand there while it hands coins out.
-    private static readonly string[] Walk = ["3.5 down 270 480", "3.6 move 223 568", "4.75 up"];
+    // The first island's arrival opens the map at about 3 s, once the loading scene is over: close it at its
+    // button (the report's point on the 540x960 screen). Then towards the west coin pile, and stand there
+    // while it hands coins out.
+    private static readonly string[] Walk = ["3.3 down 485 60", "3.35 up", "3.5 down 270 480", "3.6 move 223 568", "4.75 up"];
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-process-" + Guid.NewGuid().ToString("N"));
     private readonly Stopwatch _clock = Stopwatch.StartNew();

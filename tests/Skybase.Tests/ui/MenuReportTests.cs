@@ -29,34 +29,47 @@ public sealed class MenuReportTests : IDisposable
         return doc.RootElement.Clone();
     }
 
-    [Fact]
-    public void A_new_game_reports_the_arrow_at_the_coins_and_the_map_button_it_names_opens_the_map()
+    private static (int x, int y) Point(JsonElement ui, string name)
     {
-        var first = Run("start");
-        var tutorial = first.GetProperty("tutorial");
+        var button = ui.GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == name);
+        int x = button.GetProperty("x").GetInt32(), y = button.GetProperty("y").GetInt32();
+        Assert.InRange(x, 0, 540);
+        Assert.InRange(y, 0, 960);
+        return (x, y);
+    }
+
+    [Fact]
+    public void A_new_game_opens_the_map_on_arrival_its_close_button_shows_the_arrow_at_the_coins_and_the_map_button_opens_it_again()
+    {
+        // The first island sails in about 3 s after start (the loading scene, then its crossing) and opens the map.
+        var first = Run("start").GetProperty("ui");
+        Assert.True(first.GetProperty("map").GetBoolean());
+        Assert.All(first.GetProperty("group").EnumerateObject(), g => Assert.False(g.Value.GetBoolean(), g.Name));
+        var entries = first.GetProperty("mapEntries").EnumerateArray().ToList();
+        Assert.Equal(10, entries.Count);
+        Assert.True(entries[0].GetProperty("current").GetBoolean());
+        Assert.All(entries, e => Assert.Equal("red", e.GetProperty("flag").GetString()));
+        Assert.Equal(["Close"], first.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()));
+        var (cx, cy) = Point(first, "Close");
+
+        var closed = Run("closed", $"3.3 down {cx} {cy}", "3.35 up");
+        var tutorial = closed.GetProperty("tutorial");
         Assert.Equal("getMoney", tutorial.GetProperty("step").GetString());
         Assert.Equal("Places_CoinPileWest", tutorial.GetProperty("arrow").GetString());
         Assert.Equal(3, tutorial.GetProperty("arrowPosition").GetArrayLength());
         Assert.Equal("buyPlaneFactory", tutorial.GetProperty("waitStep").GetString());
         Assert.Equal(JsonValueKind.Null, tutorial.GetProperty("hint").ValueKind);
-        var ui = first.GetProperty("ui");
+        var ui = closed.GetProperty("ui");
         Assert.False(ui.GetProperty("map").GetBoolean());
         Assert.False(ui.GetProperty("planes").GetBoolean());
         Assert.False(ui.GetProperty("card").GetBoolean());
         Assert.False(ui.GetProperty("hideUI").GetBoolean());
         Assert.All(ui.GetProperty("group").EnumerateObject(), g => Assert.True(g.Value.GetBoolean(), g.Name));
-        var map = ui.GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "MapButton");
-        int x = map.GetProperty("x").GetInt32(), y = map.GetProperty("y").GetInt32();
-        Assert.InRange(x, 0, 540);
-        Assert.InRange(y, 0, 960);
+        var (x, y) = Point(ui, "MapButton");
 
-        var opened = Run("map", $"2.5 down {x} {y}", "2.6 up").GetProperty("ui");
+        var opened = Run("map", $"3.3 down {cx} {cy}", "3.35 up", $"3.6 down {x} {y}", "3.7 up").GetProperty("ui");
         Assert.True(opened.GetProperty("map").GetBoolean());
         Assert.All(opened.GetProperty("group").EnumerateObject(), g => Assert.False(g.Value.GetBoolean(), g.Name));
-        var entries = opened.GetProperty("mapEntries").EnumerateArray().ToList();
-        Assert.Equal(10, entries.Count);
-        Assert.True(entries[0].GetProperty("current").GetBoolean());
-        Assert.All(entries, e => Assert.Equal("red", e.GetProperty("flag").GetString()));
         Assert.Equal(["Close"], opened.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()));
     }
 }

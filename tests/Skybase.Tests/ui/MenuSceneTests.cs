@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybase.Battle;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Player;
@@ -12,18 +13,21 @@ public class MenuSceneTests
     private static readonly Vector2 Centre = new(270, 480);
 
     [Fact]
-    public void A_press_on_the_open_map_keeps_the_overview_and_the_character_and_after_closing_it_the_first_press_starts_the_game()
+    public void The_first_island_opens_the_map_by_itself_a_press_on_it_keeps_the_overview_and_the_character_and_after_closing_it_the_first_press_starts_the_game()
     {
         using var game = new GameScenario();
         var input = game.Runtime.Input;
         var ui = UIManager.instance;
+        var events = (RecordingAnalytics)game.Runtime.Analytics;
         var start = Vector3.Zero;
-        game.Wait(0.2f)
-            .Do("open the map on the overview", () =>
+        game.WaitUntil("the first island sails in and opens the map", () => ui.IsActiveMap, 3f)
+            .Assert("on the overview, the character held, the HUD group out of the way and no press counted", () =>
             {
+                Assert.Equal("ready", BattleManager.instance.StateName);
                 Assert.Equal(3, CameraController.instance.curCamIdx);
+                Assert.True(PlayerMove.instance.isBlockMove);
+                Assert.DoesNotContain(events.events, e => e.name == "press_show_map");
                 start = PlayerController.instance.transform.position;
-                ui.ShowMap();
             })
             .Do("press and drag on the map", () => input.SetPointer(true, Centre))
             .Wait(0.1f)
@@ -36,7 +40,12 @@ public class MenuSceneTests
                 Assert.Equal(3, CameraController.instance.curCamIdx);
                 Assert.True(Vector3.Distance(start, PlayerController.instance.transform.position) < 0.01f);
             })
-            .Do("close the map", ui.HideMap)
+            .CloseMap()
+            .Assert("the character is free and the group comes back", () =>
+            {
+                Assert.False(PlayerMove.instance.isBlockMove);
+                Assert.True(ui.MapButton!.activeSelf && ui.PlaneButton!.activeSelf);
+            })
             .Wait(0.1f)
             .Do("press", () => input.SetPointer(true, Centre))
             .Wait(0.1f)
@@ -50,7 +59,7 @@ public class MenuSceneTests
     {
         using var game = new GameScenario();
         var ui = UIManager.instance;
-        game.Wait(0.2f).Do("click the plane button", () => ui.PlaneButton!.GetComponent<Button>()!.Click())
+        game.CloseMap().Do("click the plane button", () => ui.PlaneButton!.GetComponent<Button>()!.Click())
             .Assert("the list is open and the group gone", () =>
             {
                 Assert.True(ui.PlanesScript!.popup!.activeSelf);
