@@ -21,10 +21,11 @@ public sealed class LabelLayoutScreenshotTests : IDisposable
         Directory.CreateDirectory(_dir);
         var scripts = new Dictionary<string, string[]>
         {
-            // The first press drops from the overview to the base view.
-            ["start"] = new[] { "3.0 down 270 700", "3.1 up" },
+            // The first island's arrival opens the map at about 3 s: a tap on its close button (the report's point)
+            // first. Then the first press drops from the overview to the base view.
+            ["start"] = new[] { "3.3 down 485 60", "3.35 up", "3.6 down 270 700", "3.7 up" },
             // Walked to the first coin pile: its labels make way for the character.
-            ["pile"] = new[] { "3.0 down 270 600", "3.1 move 215 680", "4.7 up" },
+            ["pile"] = new[] { "3.3 down 485 60", "3.35 up", "3.6 down 270 600", "3.7 move 215 680", "5.3 up" },
         };
         foreach (var (name, lines) in scripts)
         {

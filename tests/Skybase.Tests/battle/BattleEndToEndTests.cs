@@ -96,10 +96,10 @@ public class BattleEndToEndTests
                     Assert.True(hud.IsActiveMap);
                 })
                 .Do("hide its defenders, to see the map's closing bring them out", () =>
-                    BattleManager.instance.island!.GetComponent<Island>()!.enemyGroup!.SetActive(false))
+                    battle.island!.GetComponent<Island>()!.enemyGroup!.SetActive(false))
                 .CloseMap()
                 .Assert("closing the map revealed the island's defenders", () =>
-                    Assert.True(BattleManager.instance.island!.GetComponent<Island>()!.enemyGroup!.activeSelf));
+                    Assert.True(battle.island!.GetComponent<Island>()!.enemyGroup!.activeSelf));
         }
 
         using (var game = new GameScenario(store))
