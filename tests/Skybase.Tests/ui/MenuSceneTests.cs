@@ -21,7 +21,7 @@ public class MenuSceneTests
         var events = (RecordingAnalytics)game.Runtime.Analytics;
         var start = Vector3.Zero;
         game.WaitUntil("the first island sails in and opens the map", () => ui.IsActiveMap, 3f)
-            .Assert("on the overview, the character held, the HUD group out of the way and no press counted", () =>
+            .Assert("on the overview, the character held and no press counted", () =>
             {
                 Assert.Equal("ready", BattleManager.instance.StateName);
                 Assert.Equal(3, CameraController.instance.curCamIdx);
