@@ -129,8 +129,8 @@ public static class BaseLayout
     /// <summary>Landing troops in two ranks south of the runway's start, clear of the crates by the barracks.</summary>
     public static readonly IReadOnlyList<Vector3> TroopQueue = new Vector3[]
     {
-        new(4.9f, GroundTop, -3.6f), new(4.1f, GroundTop, -3.6f), new(3.3f, GroundTop, -3.6f),
-        new(4.9f, GroundTop, -4.4f), new(4.1f, GroundTop, -4.4f), new(3.3f, GroundTop, -4.4f),
+        new(5.5f, GroundTop, -3.6f), new(4.7f, GroundTop, -3.6f), new(3.9f, GroundTop, -3.6f),
+        new(5.5f, GroundTop, -4.4f), new(4.7f, GroundTop, -4.4f), new(3.9f, GroundTop, -4.4f),
     };
 
     /// <summary>Transport helicopters on the south apron, west of the barracks and clear of the coins lying there.</summary>
