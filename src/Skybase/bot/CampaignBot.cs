@@ -1,0 +1,415 @@
+using System.Numerics;
+using Skybase.Base;
+using Skybase.Engine;
+using Skybase.Items;
+using Skybase.Player;
+using Skybase.State;
+
+namespace Skybase.Bot;
+
+/// <summary>
+/// A player made of code: it reads the game as a player reads the screen (where the coins, pads and
+/// piles are, what is paid and what is carried) and acts only through the pointer, as a finger
+/// would: it drags the joystick towards what it wants and lets go to stand still. It collects coins,
+/// buys the open pads cheapest first, and keeps a record of how the campaign went.
+/// Call <see cref="Apply"/> once before every frame, where a script would write its events.
+/// </summary>
+public sealed class CampaignBot
+{
+    /// <summary>How close to a pad's centre the bot stops: well inside the pad's 1-unit radius.</summary>
+    private const float PadStop = 0.35f;
+    /// <summary>How close to a pile it stands: inside its reach, clear of its crate.</summary>
+    private const float PileStop = 1.4f;
+    private const float LookInterval = 0.5f;
+    private const float SampleInterval = 60f;
+    private const float StillLimit = 0.6f;
+    private const float DetourSeconds = 0.9f;
+    private const float DetourDegrees = 75f;
+
+    public readonly BotRecord record = new();
+    public readonly BotPointer pointer = new();
+
+    /// <summary>What the bot is trying right now, in a player's words (the stuck report quotes it).</summary>
+    public string doing { get; private set; } = "waiting for the game";
+
+    /// <summary>Told each time the bot turns to something new (a bench or a test may print it).</summary>
+    public Action<float, string>? trace;
+    private string _traced = "";
+
+    private PlayerController? _player;
+    private PurchasePlace[] _pads = [];
+    private ItemPlace[] _coinPiles = [];
+    private ItemDrop[] _drops = [];
+    private ItemPlace[] _receivers = [];
+    private ItemPlace[] _ammoSources = [];
+    private Collider? _trash;
+    private float _trashDragUntil;
+    private float _trashWaitUntil;
+    private int _trashLastCarried = -1;
+    private ItemPlace? _pile;
+    private float _nextLook;
+    private float _nextSample;
+
+    private int _lastCoins = -1;
+    private int _lastIsland = -1;
+    private long _progressMark = -1;
+    private float _lastProgress;
+
+    private Vector3 _lastPosition;
+    private float _stillFor;
+    private float _detourUntil;
+    private float _detourSign = 1f;
+
+    /// <summary>Reads the game, decides, and writes this frame's pointer into the runtime's input.</summary>
+    public void Apply(Runtime rt)
+    {
+        float now = rt.Clock.time;
+        record.gameTime = now;
+        Sample(rt, now);
+        if (!Observe(now)) pointer.Release();
+        else if (!pointer.busy) Decide(rt.Clock.deltaTime, now);
+        if (trace is not null && !Kind(doing).SequenceEqual(Kind(_traced)))
+        {
+            _traced = doing;
+            trace(now, doing);
+        }
+        pointer.Apply(rt.Input, rt.ScreenSize);
+    }
+
+    /// <summary>What is being done without its running numbers (the part before any bracket).</summary>
+    private static ReadOnlySpan<char> Kind(string doing)
+    {
+        int bracket = doing.IndexOf('(');
+        return bracket < 0 ? doing : doing.AsSpan(0, bracket);
+    }
+
+    // ---- watching the game ----
+
+    private void Sample(Runtime rt, float now)
+    {
+        if (now < _nextSample) return;
+        _nextSample = now + SampleInterval;
+        record.samples.Add(new BotSample(now, rt.CountObjects(activeOnly: false), GC.GetTotalMemory(forceFullCollection: false)));
+    }
+
+    /// <summary>Notes coins, purchases and islands; false while there is no game scene to play.</summary>
+    private bool Observe(float now)
+    {
+        var player = PlayerController.instance;
+        var db = DataBase.instance;
+        if (!player.Exists() || !db.Exists() || !PlayerMove.instance.Exists())
+        {
+            doing = "waiting for the game";
+            _player = null;
+            return false;
+        }
+        if (!ReferenceEquals(player, _player)) Meet(player);
+        var data = db.Data;
+
+        if (_lastIsland != data.curIsland)
+        {
+            if (_lastIsland >= 0 && data.curIsland > _lastIsland)
+                record.Island(_lastIsland, "").wonAt ??= now;
+            _lastIsland = data.curIsland;
+        }
+        var island = record.Island(data.curIsland, "");
+        if (_lastCoins >= 0 && data.coins > _lastCoins)
+        {
+            int earned = data.coins - _lastCoins;
+            record.coinsEarned += earned;
+            island.coinsEarned += earned;
+        }
+        _lastCoins = data.coins;
+
+        int purchases = 0;
+        long paid = 0;
+        foreach (var pad in _pads)
+        {
+            var state = pad.State;
+            if (state is null) continue;
+            paid += state.moneyReal;
+            if (state.isUnlock) purchases++;
+        }
+        if (purchases > record.purchases && record.firstPurchaseAt is null) record.firstPurchaseAt = now;
+        record.purchases = purchases;
+
+        long mark = record.coinsEarned + paid * 1_000_003L + purchases * 7_919L + data.curIsland * 104_729L;
+        if (mark != _progressMark)
+        {
+            _progressMark = mark;
+            _lastProgress = now;
+        }
+        else if (!record.stuck && now - _lastProgress >= BotRecord.StuckSeconds)
+        {
+            record.stuck = true;
+            record.stuckAt = now;
+            record.stuckDoing = doing;
+        }
+        return true;
+    }
+
+    /// <summary>A new game scene: learn where its pads and coin piles are.</summary>
+    private void Meet(PlayerController player)
+    {
+        _player = player;
+        _pads = Component.FindObjectsOfType<PurchasePlace>(includeInactive: true);
+        var piles = new List<ItemPlace>();
+        foreach (var place in Component.FindObjectsOfType<ItemPlace>(includeInactive: true))
+            if (place.isSource && place.limit.type == ItemType.coins) piles.Add(place);
+        _coinPiles = piles.ToArray();
+        var receivers = new List<ItemPlace>();
+        var ammo = new List<ItemPlace>();
+        foreach (var place in Component.FindObjectsOfType<ItemPlace>(includeInactive: true))
+        {
+            if (!place.isPlayer) continue;
+            if (!place.isSource) receivers.Add(place);
+            else if (place.limit.type != ItemType.coins) ammo.Add(place);
+        }
+        _receivers = receivers.ToArray();
+        _ammoSources = ammo.ToArray();
+        _trash = null;
+        int trashLayer = LayerMask.NameToLayer("trash");
+        foreach (var collider in Component.FindObjectsOfType<Collider>(includeInactive: true))
+            if (collider.gameObject.layer == trashLayer) _trash = collider;
+        _pile = null;
+        _nextLook = 0f;
+        _lastCoins = -1;
+    }
+
+    // ---- deciding ----
+
+    private void Decide(float dt, float now)
+    {
+        var data = DataBase.instance.Data;
+        if (now >= _nextLook)
+        {
+            _nextLook = now + LookInterval;
+            _drops = Component.FindObjectsOfType<ItemDrop>();
+        }
+
+        var carried = data.playerInventory;
+        if (carried.IsEmpty()) _trashLastCarried = -1;
+        else if (Deliver(carried, dt, now)) return;
+
+        var pad = NextPad();
+        if (pad is not null && (pad.isOpenLevel || data.coins >= pad.cost - pad.State!.moneyReal))
+        {
+            doing = $"buying {pad.name} ({pad.State!.moneyReal}/{pad.cost} paid, {data.coins} coins)";
+            WalkTo(pad.transform.position, PadStop, dt, now);
+            return;
+        }
+
+        string wanted = pad is null ? "coins (nothing left to buy)" : $"coins for {pad.name} ({data.coins}/{pad.cost - pad.State!.moneyReal})";
+        if (NearestDrop() is { } drop)
+        {
+            doing = "picking up dropped " + wanted;
+            WalkTo(drop.transform.position, 1.5f, dt, now);
+            return;
+        }
+        var pile = ChoosePile();
+        if (pile is null)
+        {
+            doing = "looking for a coin pile";
+            pointer.Release();
+            return;
+        }
+        doing = $"collecting {wanted} at {pile.name}";
+        WalkTo(pile.transform.position, PileStop, dt, now);
+    }
+
+    /// <summary>
+    /// Carried ammunition goes where it is taken; what nobody takes goes into the bin once the load
+    /// is full (a full load takes no more coins from the piles). False when there is nothing to do with it.
+    /// </summary>
+    private bool Deliver(Inventory carried, float dt, float now)
+    {
+        foreach (var place in _receivers)
+        {
+            if (!place.Exists() || !place.gameObject.activeInHierarchy || place.State is null) continue;
+            var kind = place.limit.type;
+            if (carried.GetCount(kind) <= 0 || Stock(place) >= place.limit.count) continue;
+            doing = $"carrying {kind} to {place.name}";
+            _trashLastCarried = -1;
+            var at = place.itemPos.Exists() ? place.itemPos.position : place.transform.position;
+            WalkTo(at, MathF.Min(PileStop, place.activateDistance * 0.6f), dt, now);
+            return true;
+        }
+        int count = carried.GetCount();
+        if (count < 10 && _trashLastCarried < 0) return false;
+        if (count == 0 || _trash is null)
+        {
+            _trashLastCarried = -1;
+            return false;
+        }
+        doing = $"throwing {count} unwanted items into the bin";
+        Throw(count, dt, now);
+        return true;
+    }
+
+    /// <summary>Walks up to the bin from the north, leans into it a moment so the character faces it, and stands while the load drops.</summary>
+    private void Throw(int count, float dt, float now)
+    {
+        var bin = _trash!.bounds.center;
+        var p = _player!.transform.position;
+        var approach = new Vector3(bin.X, p.Y, bin.Z + _trash.bounds.extents.Z + 1f);
+        if (_trashLastCarried < 0 || Util.Distance2D(p, bin) > _trash.bounds.extents.Z + 1.6f)
+        {
+            _trashLastCarried = count;
+            _trashDragUntil = 0f;
+            if (!WalkTo(approach, 0.3f, dt, now)) return;
+            _trashDragUntil = now + 0.5f;
+            _trashWaitUntil = now + 1.5f;
+        }
+        if (now < _trashDragUntil)
+        {
+            pointer.Walk(ScreenDirection(p, Vector3.Normalize(new Vector3(bin.X - p.X, 0f, bin.Z - p.Z))));
+            return;
+        }
+        pointer.Release();
+        if (count < _trashLastCarried)
+        {
+            _trashLastCarried = count;
+            _trashWaitUntil = now + 1f;
+        }
+        else if (now > _trashWaitUntil)
+        {
+            // Nothing dropping: lean into the bin again.
+            _trashDragUntil = now + 0.5f;
+            _trashWaitUntil = now + 1.5f;
+        }
+    }
+
+    /// <summary>The open pad to buy next: free ones first, then the one nearest to paid up.</summary>
+    private PurchasePlace? NextPad()
+    {
+        PurchasePlace? best = null;
+        int bestNeed = int.MaxValue;
+        foreach (var pad in _pads)
+        {
+            if (!pad.Exists() || !pad.gameObject.activeInHierarchy || pad.State is not { isUnlock: false } state) continue;
+            int need = pad.isOpenLevel ? -1 : pad.cost - state.moneyReal;
+            if (need < bestNeed)
+            {
+                best = pad;
+                bestNeed = need;
+            }
+        }
+        return best;
+    }
+
+    private ItemDrop? NearestDrop()
+    {
+        ItemDrop? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var p = _player!.transform.position;
+        foreach (var drop in _drops)
+        {
+            if (!drop.Exists() || drop.isGet || !drop.gameObject.activeInHierarchy) continue;
+            float d = Util.Distance2D(p, drop.transform.position);
+            if (d < bestDistance)
+            {
+                best = drop;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Stays at a pile while it pays out; moves on to the fuller one when it runs dry.</summary>
+    private ItemPlace? ChoosePile()
+    {
+        ItemPlace? fullest = null;
+        int most = -1;
+        foreach (var pile in _coinPiles)
+        {
+            if (!pile.Exists() || !pile.gameObject.activeInHierarchy) continue;
+            int count = Stock(pile);
+            if (count > most)
+            {
+                fullest = pile;
+                most = count;
+            }
+        }
+        if (_pile is null || !_pile.Exists() || !_pile.gameObject.activeInHierarchy || Stock(_pile) == 0 && most > 2)
+            _pile = fullest;
+        return _pile;
+    }
+
+    private static int Stock(ItemPlace place)
+    {
+        if (place.State is null) return 0;
+        int n = 0;
+        foreach (var item in place.GetItems()) n += item.count;
+        return n;
+    }
+
+    // ---- moving ----
+
+    /// <summary>Drags towards <paramref name="goal"/> until within <paramref name="stop"/> on the ground, then lets go.</summary>
+    private bool WalkTo(Vector3 goal, float stop, float dt, float now)
+    {
+        var p = _player!.transform.position;
+        var to = new Vector3(goal.X - p.X, 0f, goal.Z - p.Z);
+        float distance = to.Length();
+        if (distance <= stop)
+        {
+            pointer.Release();
+            _stillFor = 0f;
+            return true;
+        }
+        var direction = to / distance;
+
+        // Pressed against something: turn aside for a moment, the other way each time.
+        if (pointer.held && Vector3.DistanceSquared(p, _lastPosition) < 1e-6f) _stillFor += dt;
+        else _stillFor = 0f;
+        _lastPosition = p;
+        if (_stillFor > StillLimit)
+        {
+            _stillFor = 0f;
+            _detourUntil = now + DetourSeconds;
+            _detourSign = -_detourSign;
+        }
+        direction = AvoidDepots(p, goal, direction);
+        if (now < _detourUntil)
+            direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _detourSign * DetourDegrees * Mathx.Deg2Rad));
+
+        pointer.Walk(ScreenDirection(p, direction));
+        return false;
+    }
+
+    /// <summary>
+    /// Bends the way round the reach of ammunition depots the bot is not heading for, so a walk past
+    /// them does not fill the load with what nobody asked for.
+    /// </summary>
+    private Vector3 AvoidDepots(Vector3 p, Vector3 goal, Vector3 direction)
+    {
+        var bent = direction;
+        foreach (var depot in _ammoSources)
+        {
+            if (!depot.Exists() || !depot.gameObject.activeInHierarchy) continue;
+            var at = depot.GetSourcePos();
+            if (Util.Distance2D(goal, at) < depot.activateDistance + 0.5f) continue;
+            var away = new Vector3(p.X - at.X, 0f, p.Z - at.Z);
+            float d = away.Length();
+            float reach = depot.activateDistance + 0.6f;
+            if (d >= reach || d < 1e-4f) continue;
+            // Only the part of the step that goes in towards the depot is turned away.
+            var outward = away / d;
+            float inward = -Vector3.Dot(bent, outward);
+            if (inward > 0f) bent += outward * inward * 1.2f;
+        }
+        float length = bent.Length();
+        return length > 1e-4f ? bent / length : direction;
+    }
+
+    /// <summary>The way on the screen that points along <paramref name="direction"/> from the character's feet, through the camera.</summary>
+    private static Vector2 ScreenDirection(Vector3 feet, Vector3 direction)
+    {
+        var camera = Engine.Camera.main;
+        if (camera is null) return new Vector2(direction.X, direction.Z);
+        var a = camera.WorldToScreenPoint(feet);
+        var b = camera.WorldToScreenPoint(feet + direction);
+        if (a.Z <= 0f || b.Z <= 0f) return new Vector2(direction.X, direction.Z);
+        return new Vector2(b.X - a.X, b.Y - a.Y);
+    }
+}
