@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skybase.Engine;
 
 namespace Skybase.Bot;
 
@@ -10,6 +11,7 @@ public sealed class BotRecord
 {
     /// <summary>No coin, pad, unit or island progress for this long counts as stuck.</summary>
     public const float StuckSeconds = 180f;
+    public const float SampleInterval = 60f;
 
     public readonly List<BotIsland> islands = new();
     public readonly List<BotSample> samples = new();
@@ -22,6 +24,45 @@ public sealed class BotRecord
     public string stuckDoing = "";
     public float? stuckAt;
     public float gameTime;
+
+    private float _nextSample;
+
+    /// <summary>Notes the object count and managed memory once a minute of <paramref name="now"/>.</summary>
+    public void Sample(Runtime rt, float now)
+    {
+        if (now < _nextSample) return;
+        _nextSample = now + SampleInterval;
+        samples.Add(new BotSample(now, rt.CountObjects(activeOnly: false), GC.GetTotalMemory(forceFullCollection: false)));
+    }
+
+    /// <summary>
+    /// What says the run's objects or memory grew without bound: the second half's highest sample
+    /// well above the first half's (after the first minutes, when the base is still being built). Empty when bounded.
+    /// </summary>
+    public string Unbounded()
+    {
+        if (samples.Count < 6) return "";
+        int half = samples.Count / 2;
+        int objectsBefore = 0, objectsAfter = 0;
+        long bytesBefore = 0, bytesAfter = 0;
+        for (int i = 2; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            if (i < half)
+            {
+                objectsBefore = Math.Max(objectsBefore, s.objects);
+                bytesBefore = Math.Max(bytesBefore, s.managedBytes);
+            }
+            else
+            {
+                objectsAfter = Math.Max(objectsAfter, s.objects);
+                bytesAfter = Math.Max(bytesAfter, s.managedBytes);
+            }
+        }
+        if (objectsAfter > objectsBefore * 5 / 4 + 50) return $"objects grew from at most {objectsBefore} to {objectsAfter}";
+        if (bytesAfter > bytesBefore * 3 / 2 + (32L << 20)) return $"managed memory grew from at most {bytesBefore >> 20} MB to {bytesAfter >> 20} MB";
+        return "";
+    }
 
     public int won
     {
@@ -57,6 +98,15 @@ public sealed class BotRecord
         string battle = firstBattleAt is float b ? b.ToString("0.0", c) + " s" : "none";
         string stuckText = stuck ? $"stuck at {stuckAt?.ToString("0", c)} s {stuckDoing}" : "never stuck";
         return string.Create(c, $"bot: {gameTime / 60f:0.0} min of game time, {won} islands won in {battles} battles ({lost} lost), {purchases} pads bought, {coinsEarned} coins earned, first purchase {first}, first battle {battle}, {stuckText}");
+    }
+
+    /// <summary>The minute samples, a line each.</summary>
+    public string SamplesTable()
+    {
+        var s = new System.Text.StringBuilder();
+        foreach (var sample in samples)
+            s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{sample.time / 60f,6:0} min  {sample.objects,6} objects  {sample.managedBytes / 1048576.0,7:0.0} MB"));
+        return s.ToString();
     }
 
     /// <summary>The islands as a table, one row each.</summary>

@@ -21,7 +21,6 @@ public sealed class CampaignBot
     /// <summary>How close to a pile it stands: inside its reach, clear of its crate.</summary>
     private const float PileStop = 1.4f;
     private const float LookInterval = 0.5f;
-    private const float SampleInterval = 60f;
     private const float StillLimit = 0.6f;
     private const float DetourSeconds = 0.9f;
     private const float DetourDegrees = 75f;
@@ -31,6 +30,9 @@ public sealed class CampaignBot
 
     /// <summary>What the bot is trying right now, in a player's words (the stuck report quotes it).</summary>
     public string doing { get; private set; } = "waiting for the game";
+
+    /// <summary>True once every island of the campaign has been won.</summary>
+    public bool campaignDone { get; private set; }
 
     /// <summary>Told each time the bot turns to something new (a bench or a test may print it).</summary>
     public Action<float, string>? trace;
@@ -48,9 +50,9 @@ public sealed class CampaignBot
     private int _trashLastCarried = -1;
     private ItemPlace? _pile;
     private float _nextLook;
-    private float _nextSample;
 
     private int _lastCoins = -1;
+    private bool _knowsPads;
     private int _lastIsland = -1;
     private long _progressMark = -1;
     private float _lastProgress;
@@ -61,11 +63,13 @@ public sealed class CampaignBot
     private float _detourSign = 1f;
 
     /// <summary>Reads the game, decides, and writes this frame's pointer into the runtime's input.</summary>
-    public void Apply(Runtime rt)
+    public void Apply(Runtime rt) => Apply(rt, rt.Clock.time);
+
+    /// <summary>As <see cref="Apply(Runtime)"/>, with the campaign's clock given (a session that restarts the game counts on).</summary>
+    public void Apply(Runtime rt, float now)
     {
-        float now = rt.Clock.time;
         record.gameTime = now;
-        Sample(rt, now);
+        record.Sample(rt, now);
         if (!Observe(now)) pointer.Release();
         else if (!pointer.busy) Decide(rt.Clock.deltaTime, now);
         if (trace is not null && !Kind(doing).SequenceEqual(Kind(_traced)))
@@ -84,13 +88,6 @@ public sealed class CampaignBot
     }
 
     // ---- watching the game ----
-
-    private void Sample(Runtime rt, float now)
-    {
-        if (now < _nextSample) return;
-        _nextSample = now + SampleInterval;
-        record.samples.Add(new BotSample(now, rt.CountObjects(activeOnly: false), GC.GetTotalMemory(forceFullCollection: false)));
-    }
 
     /// <summary>Notes coins, purchases and islands; false while there is no game scene to play.</summary>
     private bool Observe(float now)
@@ -123,14 +120,21 @@ public sealed class CampaignBot
 
         int purchases = 0;
         long paid = 0;
+        bool allKnown = true;
         foreach (var pad in _pads)
         {
             var state = pad.State;
-            if (state is null) continue;
+            if (state is null)
+            {
+                allKnown = false;
+                continue;
+            }
             paid += state.moneyReal;
             if (state.isUnlock) purchases++;
         }
-        if (purchases > record.purchases && record.firstPurchaseAt is null) record.firstPurchaseAt = now;
+        // What a restored record already holds was bought before this run.
+        if (_knowsPads && purchases > record.purchases && record.firstPurchaseAt is null) record.firstPurchaseAt = now;
+        _knowsPads |= allKnown;
         record.purchases = purchases;
 
         long mark = record.coinsEarned + paid * 1_000_003L + purchases * 7_919L + data.curIsland * 104_729L;

@@ -1,0 +1,88 @@
+using Skybase.Base;
+using Skybase.Bot;
+using Skybase.Content;
+using Skybase.Engine;
+using Skybase.State;
+
+namespace Skybase.Tests.Bot;
+
+/// <summary>The bot on the real game scene, headless, acting only through the pointer.</summary>
+public class BotRunTests
+{
+    private static int Bought() => Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).Count(p => p.State is { isUnlock: true });
+
+    [Fact]
+    public void The_bot_buys_its_first_pad_within_half_a_minute_and_the_whole_chain_within_ten_minutes_never_stuck()
+    {
+        Log.ResetCounts();
+        var bot = new CampaignBot();
+        using var game = new GameScenario();
+        int pads = Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).Length;
+        game.WaitUntil("the first pad is bought", () => bot.record.firstPurchaseAt is not null, seconds: 30f, () => bot.Apply(game.Runtime))
+            .WaitUntil("every pad is bought", () => Bought() == pads, seconds: 10 * 60f, () => bot.Apply(game.Runtime))
+            .Assert("never stuck, a clean log, and every coin that came in counted", () =>
+            {
+                Assert.False(bot.record.stuck, bot.record.stuckDoing);
+                Assert.Equal(0, Log.errors);
+                var data = DataBase.instance.Data;
+                int paid = Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).Sum(p => p.State!.moneyReal);
+                Assert.Equal(bot.record.coinsEarned, paid + data.coins);
+            });
+    }
+
+    [Fact]
+    public void A_bot_run_restarted_from_its_save_goes_on_from_where_it_was()
+    {
+        var store = new MemorySaveStore();
+        int boughtBefore;
+        var first = new CampaignBot();
+        using (var game = new GameScenario(store))
+        {
+            game.WaitUntil("four pads are bought", () => Bought() >= 4, seconds: 5 * 60f, () => first.Apply(game.Runtime));
+            boughtBefore = Bought();
+        }
+
+        var second = new CampaignBot();
+        using (var game = new GameScenario(store))
+        {
+            game.Wait(0.1f)
+                .Assert("the save is what the player's would be: the same pads stand bought", () => Assert.Equal(boughtBefore, Bought()))
+                .WaitUntil("the next pad is bought", () => Bought() > boughtBefore, seconds: 3 * 60f, () => second.Apply(game.Runtime))
+                .Assert("no pad was paid twice, and the first purchase is the first run's alone", () =>
+                {
+                    Assert.All(Component.FindObjectsOfType<PurchasePlace>(includeInactive: true), p => Assert.InRange(p.State!.moneyReal, 0, p.cost));
+                    Assert.Null(second.record.firstPurchaseAt);
+                    Assert.NotNull(first.record.firstPurchaseAt);
+                });
+        }
+    }
+
+    [Fact]
+    public void Ten_minutes_of_the_bot_then_ten_of_random_input_with_developer_keys_leave_a_clean_log_bounded_objects_and_a_good_record()
+    {
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+        Log.ResetCounts();
+        var bot = new CampaignBot();
+        using (var session = new BotSession(new MemorySaveStore(), content))
+        {
+            session.Play(10 * 60f, rt => bot.Apply(rt, session.time));
+            session.Restart();
+            Assert.Equal("", RunChecks.Faults(bot.record, session));
+            Assert.InRange(bot.record.samples.Count, 10, 11);
+        }
+
+        var random = new RandomInput(seed: 16);
+        var record = new BotRecord();
+        using (var session = new BotSession(new MemorySaveStore(), content, dev: true))
+        {
+            session.Play(10 * 60f, rt =>
+            {
+                record.Sample(rt, session.wallTime);
+                random.Apply(rt.Input, rt.ScreenSize, BotSession.Dt);
+            });
+            session.Restart();
+            Assert.Equal("", RunChecks.Faults(record, session));
+            Assert.True(random.presses > 200 && random.keys > 50, $"{random.presses} presses, {random.keys} keys");
+        }
+    }
+}
