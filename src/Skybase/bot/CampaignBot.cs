@@ -1,9 +1,11 @@
 using System.Numerics;
 using Skybase.Base;
+using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Bot;
 
@@ -21,6 +23,10 @@ public sealed class CampaignBot
     /// <summary>How close to a pile it stands: inside its reach, clear of its crate.</summary>
     private const float PileStop = 1.4f;
     private const float LookInterval = 0.5f;
+    /// <summary>How close to a parked unit the bot stands to load it: inside the unit's 2-unit reach.</summary>
+    private const float UnitStop = 1.2f;
+    /// <summary>An army that has stopped growing for this long is sent as it is.</summary>
+    private const float ArmyWait = 25f;
     private const float StillLimit = 0.6f;
     private const float DetourSeconds = 0.9f;
     private const float DetourDegrees = 75f;
@@ -50,6 +56,16 @@ public sealed class CampaignBot
     private int _trashLastCarried = -1;
     private ItemPlace? _pile;
     private float _nextLook;
+
+    private ButtonActivate? _battlePad;
+    private Button[] _buttons = [];
+    private ItemPlace? _depot;
+    private int _depotTarget;
+    private int _lastUnits;
+    private float _lastNewUnit;
+    private bool _inBattle;
+    private int _sent;
+    private int _alive;
 
     private int _lastCoins = -1;
     private bool _knowsPads;
@@ -110,6 +126,7 @@ public sealed class CampaignBot
             _lastIsland = data.curIsland;
         }
         var island = record.Island(data.curIsland, "");
+        WatchBattle(island, now);
         if (_lastCoins >= 0 && data.coins > _lastCoins)
         {
             int earned = data.coins - _lastCoins;
@@ -137,7 +154,7 @@ public sealed class CampaignBot
         _knowsPads |= allKnown;
         record.purchases = purchases;
 
-        long mark = record.coinsEarned + paid * 1_000_003L + purchases * 7_919L + data.curIsland * 104_729L;
+        long mark = record.coinsEarned + paid * 1_000_003L + purchases * 7_919L + data.curIsland * 104_729L + _lastUnits * 15_485_863L + (_inBattle ? 1 : 0);
         if (mark != _progressMark)
         {
             _progressMark = mark;
@@ -150,6 +167,48 @@ public sealed class CampaignBot
             record.stuckDoing = doing;
         }
         return true;
+    }
+
+    /// <summary>Counts the army, and each battle from its start to its end: sent, lost, won.</summary>
+    private void WatchBattle(BotIsland island, float now)
+    {
+        var battle = BattleManager.instance;
+        if (!battle.Exists()) return;
+        int units = Alive(battle.playerUnits);
+        if (units > _lastUnits) _lastNewUnit = now;
+        _lastUnits = units;
+
+        if (battle.IsBattle)
+        {
+            if (!_inBattle)
+            {
+                _inBattle = true;
+                _sent = units;
+                island.battles++;
+                island.armySent += units;
+                record.firstBattleAt ??= now;
+            }
+            _alive = units;
+            return;
+        }
+        if (!_inBattle) return;
+        _inBattle = false;
+        island.unitsLost += Math.Max(0, _sent - _alive);
+        // A won island is no longer ready for battle; after a lost battle it still is.
+        if (!battle.IsReadyIsland)
+        {
+            island.wonAt ??= now;
+            if (record.won >= battle.prefabIsland.Count) campaignDone = true;
+        }
+        else island.lost++;
+    }
+
+    private static int Alive(List<Unit> units)
+    {
+        int n = 0;
+        foreach (var unit in units)
+            if (unit.Exists() && !unit.IsDead) n++;
+        return n;
     }
 
     /// <summary>A new game scene: learn where its pads and coin piles are.</summary>
@@ -176,6 +235,8 @@ public sealed class CampaignBot
         foreach (var collider in Component.FindObjectsOfType<Collider>(includeInactive: true))
             if (collider.gameObject.layer == trashLayer) _trash = collider;
         _pile = null;
+        _depot = null;
+        _battlePad = Component.FindObjectOfType<ButtonActivate>(includeInactive: true);
         _nextLook = 0f;
         _lastCoins = -1;
     }
@@ -189,11 +250,31 @@ public sealed class CampaignBot
         {
             _nextLook = now + LookInterval;
             _drops = Component.FindObjectsOfType<ItemDrop>();
+            _buttons = Component.FindObjectsOfType<Button>();
         }
 
+        if (WinButton() is Vector2 button)
+        {
+            doing = "pressing the win panel's button";
+            pointer.Tap(button);
+            return;
+        }
+        if (CloseButton() is Vector2 close)
+        {
+            doing = "closing the open menu";
+            pointer.Tap(close);
+            return;
+        }
+
+        var battle = BattleManager.instance;
         var carried = data.playerInventory;
         if (carried.IsEmpty()) _trashLastCarried = -1;
-        else if (Deliver(carried, dt, now)) return;
+        if (ArmyWorthSending(battle, now))
+        {
+            doing = $"charging the battle pad ({Alive(battle.playerUnits)} units)";
+            WalkTo(_battlePad!.transform.position, PadStop, dt, now);
+            return;
+        }
 
         var pad = NextPad();
         if (pad is not null && (pad.isOpenLevel || data.coins >= pad.cost - pad.State!.moneyReal))
@@ -202,6 +283,9 @@ public sealed class CampaignBot
             WalkTo(pad.transform.position, PadStop, dt, now);
             return;
         }
+
+        if (battle.Exists() && !battle.IsBattle && LoadArmy(battle, carried, dt, now)) return;
+        if (!carried.IsEmpty() && Deliver(carried, dt, now)) return;
 
         string wanted = pad is null ? "coins (nothing left to buy)" : $"coins for {pad.name} ({data.coins}/{pad.cost - pad.State!.moneyReal})";
         if (NearestDrop() is { } drop)
@@ -219,6 +303,107 @@ public sealed class CampaignBot
         }
         doing = $"collecting {wanted} at {pile.name}";
         WalkTo(pile.transform.position, PileStop, dt, now);
+    }
+
+    /// <summary>The screen point of the win panel's button ("PanelWin") while the panel is up; null otherwise.</summary>
+    private Vector2? WinButton()
+    {
+        foreach (var button in _buttons)
+            if (Pressable(button) && button.transform.parent is { } parent && parent.name == "PanelWin") return Centre(button);
+        return null;
+    }
+
+    /// <summary>The screen point of an open menu's close control ("Close"), or null when none is open.</summary>
+    private Vector2? CloseButton()
+    {
+        foreach (var button in _buttons)
+            if (Pressable(button) && button.name == "Close") return Centre(button);
+        return null;
+    }
+
+    private static bool Pressable(Button button) =>
+        button.Exists() && button.gameObject.activeInHierarchy && button.interactable && button.GetComponent<RectTransform>().Exists();
+
+    private static Vector2 Centre(Button button)
+    {
+        var centre = button.GetComponent<RectTransform>()!.GetScreenBounds().center;
+        return new Vector2(centre.X, centre.Y);
+    }
+
+    /// <summary>
+    /// The army goes when the pad is offered, every unit is loaded, and it has stopped growing: the
+    /// queues are full or no unit has come for a while.
+    /// </summary>
+    private bool ArmyWorthSending(BattleManager? battle, float now)
+    {
+        if (!battle.Exists() || battle.IsBattle || !battle.IsReadyIsland) return false;
+        if (!_battlePad.Exists() || !_battlePad.gameObject.activeInHierarchy || !_battlePad.art.Exists() || !_battlePad.art.activeSelf) return false;
+        if (Alive(battle.playerUnits) == 0) return false;
+        foreach (var unit in battle.playerUnits)
+            if (unit.Exists() && !unit.IsDead && unit.IsChargeNeed()) return false;
+        bool room = false;
+        foreach (var order in battle.orders)
+            if (order.Exists() && order.gameObject.activeInHierarchy && order.IsPlace()) room = true;
+        return !room || now - _lastNewUnit >= ArmyWait;
+    }
+
+    /// <summary>
+    /// Loads the parked units: fetches the ammunition they lack from its depot (as much as they need,
+    /// up to a full load) and carries it to them, the nearest first. False when no unit needs anything.
+    /// </summary>
+    private bool LoadArmy(BattleManager battle, Inventory carried, float dt, float now)
+    {
+        var p = _player!.transform.position;
+        Unit? nearest = null;
+        float nearestDistance = float.PositiveInfinity;
+        ItemType? wanted = null;
+        int wantedCount = 0;
+        foreach (var unit in battle.playerUnits)
+        {
+            if (!unit.Exists() || unit.IsDead || !unit.IsChargeNeed()) continue;
+            var kind = unit.BulletType;
+            if (carried.GetCount(kind) > 0)
+            {
+                float d = Util.Distance2D(p, unit.transform.position);
+                if (d < nearestDistance)
+                {
+                    nearest = unit;
+                    nearestDistance = d;
+                }
+            }
+            else if (wanted is null || wanted == kind)
+            {
+                wanted = kind;
+                wantedCount += unit.firePoints.Count - unit.bulletCount;
+            }
+        }
+
+        // At a depot: stay until the load is what the army asked for or the depot is empty.
+        if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10)
+        {
+            doing = $"fetching {_depot.limit.type} at {_depot.name} ({carried.GetCount(_depot.limit.type)}/{_depotTarget})";
+            WalkTo(_depot.GetSourcePos(), PileStop, dt, now);
+            return true;
+        }
+        _depot = null;
+
+        if (nearest is not null)
+        {
+            doing = $"loading {nearest.name} with {nearest.BulletType}";
+            WalkTo(nearest.transform.position, UnitStop, dt, now);
+            return true;
+        }
+        if (wanted is not ItemType need || carried.GetCount() >= 10) return false;
+        foreach (var source in _ammoSources)
+        {
+            if (!source.Exists() || !source.gameObject.activeInHierarchy || source.limit.type != need || Stock(source) == 0) continue;
+            _depot = source;
+            _depotTarget = Math.Min(wantedCount, 10 - carried.GetCount());
+            doing = $"fetching {need} at {source.name} (0/{_depotTarget})";
+            WalkTo(source.GetSourcePos(), PileStop, dt, now);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Skybase.Base;
+using Skybase.Battle;
 using Skybase.Bot;
 using Skybase.Content;
 using Skybase.Engine;
@@ -27,6 +28,21 @@ public class BotRunTests
                 var data = DataBase.instance.Data;
                 int paid = Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).Sum(p => p.State!.moneyReal);
                 Assert.Equal(bot.record.coinsEarned, paid + data.coins);
+            });
+    }
+
+    [Fact]
+    public void The_bot_fetches_rockets_from_the_depot_and_loads_the_first_plane_full()
+    {
+        var bot = new CampaignBot();
+        using var game = new GameScenario();
+        game.WaitUntil("a plane stands loaded", () => BattleManager.instance.playerUnits.Any(u => u.Exists() && u.BulletType == ItemType.rocket && !u.IsChargeNeed()),
+                seconds: 2 * 60f, () => bot.Apply(game.Runtime))
+            .Assert("what it carried went into the plane, not the bin", () =>
+            {
+                var plane = BattleManager.instance.playerUnits.First(u => u.Exists() && !u.IsChargeNeed());
+                Assert.Equal(plane.firePoints.Count, plane.realBulletCount);
+                Assert.False(bot.record.stuck);
             });
     }
 
