@@ -28,6 +28,7 @@ public sealed class CampaignBot
     /// <summary>An army that has stopped growing for this long is sent as it is.</summary>
     private const float ArmyWait = 25f;
     private const float StillLimit = 0.6f;
+    private const float NoCloserLimit = 4f;
     private const float DetourSeconds = 0.9f;
     private const float DetourDegrees = 75f;
 
@@ -77,6 +78,9 @@ public sealed class CampaignBot
     private float _stillFor;
     private float _detourUntil;
     private float _detourSign = 1f;
+    private Vector3 _goal;
+    private float _closest;
+    private float _closerAt;
 
     /// <summary>Reads the game, decides, and writes this frame's pointer into the runtime's input.</summary>
     public void Apply(Runtime rt) => Apply(rt, rt.Clock.time);
@@ -548,12 +552,20 @@ public sealed class CampaignBot
         }
         var direction = to / distance;
 
-        // Pressed against something: turn aside for a moment, the other way each time.
+        // Pressed against something, or walking without getting nearer: turn aside for a moment, the other way each time.
         if (pointer.held && Vector3.DistanceSquared(p, _lastPosition) < 1e-6f) _stillFor += dt;
         else _stillFor = 0f;
         _lastPosition = p;
-        if (_stillFor > StillLimit)
+        if (Vector3.DistanceSquared(goal, _goal) > 0.25f || distance < _closest - 0.3f)
         {
+            _goal = goal;
+            _closest = distance;
+            _closerAt = now;
+        }
+        if (_stillFor > StillLimit || now - _closerAt > NoCloserLimit)
+        {
+            _closerAt = now;
+            _closest = distance;
             _stillFor = 0f;
             _detourUntil = now + DetourSeconds;
             _detourSign = -_detourSign;
@@ -588,7 +600,9 @@ public sealed class CampaignBot
             if (inward > 0f) bent += outward * inward * 1.2f;
         }
         float length = bent.Length();
-        return length > 1e-4f ? bent / length : direction;
+        // Hemmed in between two depots' reach: better to walk through and take a few items than stand.
+        if (length < 1e-4f || Vector3.Dot(bent / length, direction) < 0.3f) return direction;
+        return bent / length;
     }
 
     /// <summary>The way on the screen that points along <paramref name="direction"/> from the character's feet, through the camera.</summary>
