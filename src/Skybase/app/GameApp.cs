@@ -107,7 +107,7 @@ public sealed class GameApp
                     _stats.BeginFrame();
                     QuitOnExitRequest(rt);
                     _script?.Apply(rt.Input, rt.Clock.unscaledTime, rt.ScreenSize);
-                    _bot?.Apply(rt);
+                    if (_bot is not null) Autoplay(rt, _bot);
                 },
                 () =>
                 {
@@ -186,6 +186,13 @@ public sealed class GameApp
                 return false;
             }
         };
+    }
+
+    /// <summary>The bot's frame; headless, the run ends once the campaign is won or the bot is stuck (the window plays on, a demo).</summary>
+    private void Autoplay(Runtime rt, CampaignBot bot)
+    {
+        bot.Apply(rt);
+        if (_options.headless && (bot.campaignDone || bot.record.stuck)) rt.Quit();
     }
 
     private void LogStart(Runtime rt, RaylibWindow? window)

@@ -3,6 +3,7 @@ using Skybase.Battle;
 using Skybase.Bot;
 using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Items;
 using Skybase.State;
 
 namespace Skybase.Tests.Bot;
@@ -44,6 +45,36 @@ public class BotRunTests
                 Assert.Equal(plane.firePoints.Count, plane.realBulletCount);
                 Assert.False(bot.record.stuck);
             });
+    }
+
+    [Fact]
+    public void From_no_coins_bare_piles_no_coins_on_the_ground_and_a_full_load_nobody_wants_the_bot_earns_coins_again()
+    {
+        var bot = new CampaignBot();
+        using var game = new GameScenario();
+        var data = DataBase.instance.Data;
+        var piles = Component.FindObjectsOfType<ItemPlace>().Where(p => p.isSource && p.limit.type == ItemType.coins).ToArray();
+        game.Wait(0.5f)
+            .Do("leave the player nothing", () =>
+            {
+                data.coins = 0;
+                foreach (var pile in piles)
+                {
+                    foreach (var item in pile.GetItems()) item.count = item.realCount = 0;
+                    pile.IsUpdate = true;
+                }
+                foreach (var drop in Component.FindObjectsOfType<ItemDrop>()) Component.Destroy(drop.gameObject);
+                // A full load: the piles hand nothing to a character who cannot carry it.
+                data.playerInventory.AddItemRealCount(ItemType.bullet, 10);
+                data.playerInventory.AddItem(ItemType.bullet, 10);
+            })
+            .Assert("the piles are bare and every pile refills", () =>
+            {
+                Assert.NotEmpty(piles);
+                Assert.All(piles, p => Assert.True(p.isRestore && p.timeRestore > 0f, p.name));
+            })
+            .WaitUntil("coins come in again", () => data.coins >= 10, seconds: 60f, () => bot.Apply(game.Runtime))
+            .Assert("the load went into the bin", () => Assert.Equal(0, data.playerInventory.GetCount(ItemType.bullet)));
     }
 
     [Fact]
