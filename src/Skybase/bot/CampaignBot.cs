@@ -36,7 +36,16 @@ public sealed class CampaignBot
     public readonly BotPointer pointer = new();
 
     /// <summary>What the bot is trying right now, in a player's words (the stuck report quotes it).</summary>
-    public string doing { get; private set; } = "waiting for the game";
+    public string doing => _doingText ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, _doing, _doingSubject, _doingA, _doingB, _doingSubject2);
+
+    private static readonly string[] KindNames = Enum.GetNames<ItemType>();
+
+    // What is being done, kept as its parts and worded only when asked: a frame's decision allocates nothing.
+    private string _doing = "waiting for the game";
+    private string _doingSubject = "";
+    private string _doingSubject2 = "";
+    private int _doingA, _doingB;
+    private string? _doingText;
 
     /// <summary>True once every island of the campaign has been won.</summary>
     public bool campaignDone { get; private set; }
@@ -44,6 +53,7 @@ public sealed class CampaignBot
     /// <summary>Told each time the bot turns to something new (a bench or a test may print it).</summary>
     public Action<float, string>? trace;
     private string _traced = "";
+    private string _tracedSubject = "";
 
     private PlayerController? _player;
     private PurchasePlace[] _pads = [];
@@ -92,19 +102,28 @@ public sealed class CampaignBot
         record.Sample(rt, now);
         if (!Observe(now)) pointer.Release();
         else if (!pointer.busy) Decide(rt.Clock.deltaTime, now);
-        if (trace is not null && !Kind(doing).SequenceEqual(Kind(_traced)))
+        if (trace is not null && (!ReferenceEquals(_doing, _traced) || !ReferenceEquals(_doingSubject, _tracedSubject)))
         {
-            _traced = doing;
+            _traced = _doing;
+            _tracedSubject = _doingSubject;
             trace(now, doing);
         }
         pointer.Apply(rt.Input, rt.ScreenSize);
     }
 
-    /// <summary>What is being done without its running numbers (the part before any bracket).</summary>
-    private static ReadOnlySpan<char> Kind(string doing)
+    /// <summary>
+    /// Notes what is being done: <paramref name="wording"/> is a fixed text in which {0} and {3} stand
+    /// for the two subjects and {1} and {2} for the two numbers.
+    /// </summary>
+    private void Doing(string wording, string subject = "", int a = 0, int b = 0, string subject2 = "")
     {
-        int bracket = doing.IndexOf('(');
-        return bracket < 0 ? doing : doing.AsSpan(0, bracket);
+        if (ReferenceEquals(wording, _doing) && ReferenceEquals(subject, _doingSubject) && ReferenceEquals(subject2, _doingSubject2) && a == _doingA && b == _doingB) return;
+        _doing = wording;
+        _doingSubject = subject;
+        _doingSubject2 = subject2;
+        _doingA = a;
+        _doingB = b;
+        _doingText = null;
     }
 
     // ---- watching the game ----
@@ -116,7 +135,7 @@ public sealed class CampaignBot
         var db = DataBase.instance;
         if (!player.Exists() || !db.Exists() || !PlayerMove.instance.Exists())
         {
-            doing = "waiting for the game";
+            Doing("waiting for the game");
             _player = null;
             return false;
         }
@@ -259,13 +278,13 @@ public sealed class CampaignBot
 
         if (WinButton() is Vector2 button)
         {
-            doing = "pressing the win panel's button";
+            Doing("pressing the win panel's button");
             pointer.Tap(button);
             return;
         }
         if (CloseButton() is Vector2 close)
         {
-            doing = "closing the open menu";
+            Doing("closing the open menu");
             pointer.Tap(close);
             return;
         }
@@ -275,7 +294,7 @@ public sealed class CampaignBot
         if (carried.IsEmpty()) _trashLastCarried = -1;
         if (ArmyWorthSending(battle, now))
         {
-            doing = $"charging the battle pad ({Alive(battle.playerUnits)} units)";
+            Doing("charging the battle pad ({1} units)", a: Alive(battle.playerUnits));
             WalkTo(_battlePad!.transform.position, PadStop, dt, now);
             return;
         }
@@ -283,7 +302,7 @@ public sealed class CampaignBot
         var pad = NextPad();
         if (pad is not null && (pad.isOpenLevel || data.coins >= pad.cost - pad.State!.moneyReal))
         {
-            doing = $"buying {pad.name} ({pad.State!.moneyReal}/{pad.cost} paid, {data.coins} coins)";
+            Doing("buying {0} ({1}/{2} coins paid in)", pad.name, pad.State!.moneyReal, pad.cost);
             WalkTo(pad.transform.position, PadStop, dt, now);
             return;
         }
@@ -291,21 +310,21 @@ public sealed class CampaignBot
         if (battle.Exists() && !battle.IsBattle && LoadArmy(battle, carried, dt, now)) return;
         if (!carried.IsEmpty() && Deliver(carried, dt, now)) return;
 
-        string wanted = pad is null ? "coins (nothing left to buy)" : $"coins for {pad.name} ({data.coins}/{pad.cost - pad.State!.moneyReal})";
         if (NearestDrop() is { } drop)
         {
-            doing = "picking up dropped " + wanted;
+            Doing("picking up dropped coins");
             WalkTo(drop.transform.position, 1.5f, dt, now);
             return;
         }
         var pile = ChoosePile();
         if (pile is null)
         {
-            doing = "looking for a coin pile";
+            Doing("looking for a coin pile");
             pointer.Release();
             return;
         }
-        doing = $"collecting {wanted} at {pile.name}";
+        if (pad is null) Doing("collecting coins at {0} (nothing left to buy)", pile.name);
+        else Doing("collecting coins at {0} for {3} ({1}/{2})", pile.name, data.coins, pad.cost - pad.State!.moneyReal, pad.name);
         WalkTo(pile.transform.position, PileStop, dt, now);
     }
 
@@ -385,7 +404,7 @@ public sealed class CampaignBot
         // At a depot: stay until the load is what the army asked for or the depot is empty.
         if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10)
         {
-            doing = $"fetching {_depot.limit.type} at {_depot.name} ({carried.GetCount(_depot.limit.type)}/{_depotTarget})";
+            Doing("fetching {3} at {0} ({1}/{2})", _depot.name, carried.GetCount(_depot.limit.type), _depotTarget, KindNames[(int)_depot.limit.type]);
             WalkTo(_depot.GetSourcePos(), PileStop, dt, now);
             return true;
         }
@@ -393,7 +412,7 @@ public sealed class CampaignBot
 
         if (nearest is not null)
         {
-            doing = $"loading {nearest.name} with {nearest.BulletType}";
+            Doing("loading {0} with {3}", nearest.name, subject2: KindNames[(int)nearest.BulletType]);
             WalkTo(nearest.transform.position, UnitStop, dt, now);
             return true;
         }
@@ -403,7 +422,7 @@ public sealed class CampaignBot
             if (!source.Exists() || !source.gameObject.activeInHierarchy || source.limit.type != need || Stock(source) == 0) continue;
             _depot = source;
             _depotTarget = Math.Min(wantedCount, 10 - carried.GetCount());
-            doing = $"fetching {need} at {source.name} (0/{_depotTarget})";
+            Doing("fetching {3} at {0} ({1}/{2})", source.name, 0, _depotTarget, KindNames[(int)need]);
             WalkTo(source.GetSourcePos(), PileStop, dt, now);
             return true;
         }
@@ -421,7 +440,7 @@ public sealed class CampaignBot
             if (!place.Exists() || !place.gameObject.activeInHierarchy || place.State is null) continue;
             var kind = place.limit.type;
             if (carried.GetCount(kind) <= 0 || Stock(place) >= place.limit.count) continue;
-            doing = $"carrying {kind} to {place.name}";
+            Doing("carrying {3} to {0}", place.name, subject2: KindNames[(int)kind]);
             _trashLastCarried = -1;
             var at = place.itemPos.Exists() ? place.itemPos.position : place.transform.position;
             WalkTo(at, MathF.Min(PileStop, place.activateDistance * 0.6f), dt, now);
@@ -434,7 +453,7 @@ public sealed class CampaignBot
             _trashLastCarried = -1;
             return false;
         }
-        doing = $"throwing {count} unwanted items into the bin";
+        Doing("throwing {1} unwanted items into the bin", a: count);
         Throw(count, dt, now);
         return true;
     }
@@ -497,7 +516,7 @@ public sealed class CampaignBot
         var p = _player!.transform.position;
         foreach (var drop in _drops)
         {
-            if (!drop.Exists() || drop.isGet || !drop.gameObject.activeInHierarchy) continue;
+            if (!drop.Exists() || drop.isGet || !drop.gameObject.activeInHierarchy || NearDepot(drop.transform.position)) continue;
             float d = Util.Distance2D(p, drop.transform.position);
             if (d < bestDistance)
             {
@@ -506,6 +525,14 @@ public sealed class CampaignBot
             }
         }
         return best;
+    }
+
+    /// <summary>Within an ammunition depot's reach: a coin there is left for a walk that goes that way anyway.</summary>
+    private bool NearDepot(Vector3 at)
+    {
+        foreach (var depot in _ammoSources)
+            if (depot.Exists() && depot.gameObject.activeInHierarchy && Util.Distance2D(at, depot.GetSourcePos()) < depot.activateDistance + 0.5f) return true;
+        return false;
     }
 
     /// <summary>Stays at a pile while it pays out; moves on to the fuller one when it runs dry.</summary>
