@@ -4,7 +4,9 @@ using Skybase.Bot;
 using Skybase.Content;
 using Skybase.Engine;
 using Skybase.Items;
+using Skybase.Player;
 using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Tests.Bot;
 
@@ -75,6 +77,29 @@ public class BotRunTests
             })
             .WaitUntil("coins come in again", () => data.coins >= 10, seconds: 60f, () => bot.Apply(game.Runtime))
             .Assert("the load went into the bin", () => Assert.Equal(0, data.playerInventory.GetCount(ItemType.bullet)));
+    }
+
+    [Theory]
+    [InlineData("map")]
+    [InlineData("plane list")]
+    public void An_open_menu_that_holds_the_character_is_closed_with_its_close_control_and_the_bot_plays_on(string menu)
+    {
+        var bot = new CampaignBot();
+        using var game = new GameScenario();
+        var hud = UIManager.instance;
+        bool Open() => menu == "map" ? hud.IsActiveMap : hud.PlanesScript!.popup!.activeSelf;
+        int coins = 0;
+        game.Wait(1f)
+            .Do("the menu opens", () =>
+            {
+                if (menu == "map") hud.ShowMap();
+                else hud.ShowPlanesPopup();
+                coins = DataBase.instance.Data.coins;
+            })
+            .Assert("it holds the character", () => Assert.True(Open() && PlayerMove.instance.isBlockMove))
+            .WaitUntil("the bot has closed it", () => !Open(), seconds: 2f, () => bot.Apply(game.Runtime))
+            .WaitUntil("and collects coins again", () => DataBase.instance.Data.coins > coins + 3, seconds: 20f, () => bot.Apply(game.Runtime))
+            .Assert("the character walks free", () => Assert.False(PlayerMove.instance.isBlockMove));
     }
 
     [Fact]
