@@ -78,7 +78,7 @@ public sealed class CampaignBot
     private int _sent;
     private int _alive;
 
-    private int _lastCoins = -1;
+    private long _wealthTop = -1;
     private bool _knowsPads;
     private int _lastIsland = -1;
     private long _progressMark = -1;
@@ -150,14 +150,6 @@ public sealed class CampaignBot
         }
         var island = record.Island(data.curIsland, "");
         WatchBattle(island, now);
-        if (_lastCoins >= 0 && data.coins > _lastCoins)
-        {
-            int earned = data.coins - _lastCoins;
-            record.coinsEarned += earned;
-            island.coinsEarned += earned;
-        }
-        _lastCoins = data.coins;
-
         int purchases = 0;
         long paid = 0;
         bool allKnown = true;
@@ -176,6 +168,18 @@ public sealed class CampaignBot
         if (_knowsPads && purchases > record.purchases && record.firstPurchaseAt is null) record.firstPurchaseAt = now;
         _knowsPads |= allKnown;
         record.purchases = purchases;
+
+        // Coins only ever leave the balance for a pad: what the balance and the pads hold together
+        // grows by what is earned (it dips while a paid coin is in the air, hence the high mark).
+        long wealth = data.coins + paid;
+        if (allKnown && _wealthTop < 0) _wealthTop = wealth;
+        else if (allKnown && wealth > _wealthTop)
+        {
+            int earned = (int)(wealth - _wealthTop);
+            _wealthTop = wealth;
+            record.coinsEarned += earned;
+            island.coinsEarned += earned;
+        }
 
         long mark = record.coinsEarned + paid * 1_000_003L + purchases * 7_919L + data.curIsland * 104_729L + _lastUnits * 15_485_863L + (_inBattle ? 1 : 0);
         if (mark != _progressMark)
@@ -261,7 +265,7 @@ public sealed class CampaignBot
         _depot = null;
         _battlePad = Component.FindObjectOfType<ButtonActivate>(includeInactive: true);
         _nextLook = 0f;
-        _lastCoins = -1;
+        _wealthTop = -1;
     }
 
     // ---- deciding ----
