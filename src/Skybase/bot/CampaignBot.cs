@@ -359,7 +359,7 @@ public sealed class CampaignBot
 
     /// <summary>
     /// The army goes when the pad is offered, every unit is loaded, and it has stopped growing: the
-    /// queues are full or no unit has come for a while.
+    /// queues are full or no unit has come for a while (longer after a defeat on this island).
     /// </summary>
     private bool ArmyWorthSending(BattleManager? battle, float now)
     {
@@ -371,7 +371,9 @@ public sealed class CampaignBot
         bool room = false;
         foreach (var order in battle.orders)
             if (order.Exists() && order.gameObject.activeInHierarchy && order.IsPlace()) room = true;
-        return !room || now - _lastNewUnit >= ArmyWait;
+        // After a lost battle here, the next army waits for full queues (or three times as long).
+        float wait = record.Island(DataBase.instance.Data.curIsland, "").lost > 0 ? ArmyWait * 3f : ArmyWait;
+        return !room || now - _lastNewUnit >= wait;
     }
 
     /// <summary>
