@@ -201,6 +201,9 @@ public sealed class CampaignBot
     {
         var battle = BattleManager.instance;
         if (!battle.Exists()) return;
+        if (island.label.Length == 0 && battle.island.Exists() && battle.island.GetComponent<Island>() is { } shown && shown.Exists())
+            island.label = shown.label;
+
         int units = Alive(battle.playerUnits);
         if (units > _lastUnits) _lastNewUnit = now;
         _lastUnits = units;

@@ -103,6 +103,26 @@ public class BotRunTests
     }
 
     [Fact]
+    public void The_bot_loads_its_army_charges_the_battle_pad_wins_the_first_island_and_presses_on_to_the_next()
+    {
+        Log.ResetCounts();
+        var bot = new CampaignBot();
+        using var game = new GameScenario();
+        game.WaitUntil("the first battle starts", () => bot.record.firstBattleAt is not null, seconds: 4 * 60f, () => bot.Apply(game.Runtime))
+            .WaitUntil("the first island is won", () => bot.record.won == 1, seconds: 3 * 60f, () => bot.Apply(game.Runtime))
+            .WaitUntil("the win panel's button brings the next island", () => DataBase.instance.Data.curIsland == 1, seconds: 30f, () => bot.Apply(game.Runtime))
+            .Assert("the island's row is filled in, and the log is clean", () =>
+            {
+                var first = bot.record.islands[0];
+                Assert.Equal((0, 1, 0), (first.index, first.battles, first.lost));
+                Assert.False(string.IsNullOrEmpty(first.label));
+                Assert.True(first.armySent > 0 && first.coinsEarned > 0, $"{first.armySent} sent, {first.coinsEarned} coins");
+                Assert.False(bot.record.stuck, bot.record.stuckDoing);
+                Assert.Equal(0, Log.errors);
+            });
+    }
+
+    [Fact]
     public void A_bot_run_restarted_from_its_save_goes_on_from_where_it_was()
     {
         var store = new MemorySaveStore();
