@@ -335,12 +335,14 @@ public sealed class CampaignBot
         WalkTo(pile.transform.position, PileStop, dt, now);
     }
 
-    /// <summary>The screen point of the win panel's button ("PanelWin") while the panel is up; null otherwise.</summary>
-    private Vector2? WinButton()
+    /// <summary>The screen point of the win panel's button while the panel is up; null otherwise.</summary>
+    private static Vector2? WinButton()
     {
-        foreach (var button in _buttons)
-            if (Pressable(button) && button.transform.parent is { } parent && parent.name == "PanelWin") return Centre(button);
-        return null;
+        var hud = UIManager.instance;
+        var panel = hud.Exists() ? hud.panelWin : null;
+        if (!panel.Exists() || !panel.activeInHierarchy) return null;
+        var button = panel.GetComponentInChildren<Button>();
+        return button is not null && Pressable(button) ? Centre(button) : null;
     }
 
     /// <summary>The screen point of an open menu's close control ("Close"), or null when none is open.</summary>
