@@ -10,11 +10,13 @@ using Skybase.Ui;
 namespace Skybase.Bot;
 
 /// <summary>
-/// A player made of code: it reads the game as a player reads the screen (where the coins, pads and
-/// piles are, what is paid and what is carried) and acts only through the pointer, as a finger
-/// would: it drags the joystick towards what it wants and lets go to stand still. It collects coins,
-/// buys the open pads cheapest first, and keeps a record of how the campaign went.
-/// Call <see cref="Apply"/> once before every frame, where a script would write its events.
+/// A player made of code: it reads the game as a player reads the screen (where the coins, pads
+/// and units are, what is paid and what is carried) and acts only through the pointer, as a
+/// finger would: it drags the joystick towards what it wants and lets go to stand still, and taps
+/// the buttons it needs. Each frame, first things first: the win panel, an open menu, the battle
+/// pad when the army is worth sending, a pad it can pay, ammunition for the army, then coins.
+/// <see cref="BotWatch"/> keeps the record of how it went.
+/// Call <see cref="Apply(Runtime)"/> once before every frame, where a script would write its events.
 /// </summary>
 public sealed class CampaignBot
 {
@@ -27,13 +29,17 @@ public sealed class CampaignBot
     private const float UnitStop = 1.2f;
     /// <summary>An army that has stopped growing for this long is sent as it is.</summary>
     private const float ArmyWait = 25f;
-    private const float StillLimit = 0.6f;
-    private const float NoCloserLimit = 4f;
-    private const float DetourSeconds = 0.9f;
-    private const float DetourDegrees = 75f;
 
     public readonly BotRecord record = new();
     public readonly BotPointer pointer = new();
+    private readonly BotWalker _walker;
+    private readonly BotWatch _watch;
+
+    public CampaignBot()
+    {
+        _walker = new BotWalker(pointer);
+        _watch = new BotWatch(record, () => doing);
+    }
 
     /// <summary>What the bot is trying right now, in a player's words (the stuck report quotes it).</summary>
     public string doing => _doingText ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, _doing, _doingSubject, _doingA, _doingB, _doingSubject2);
@@ -48,7 +54,7 @@ public sealed class CampaignBot
     private string? _doingText;
 
     /// <summary>True once every island of the campaign has been won.</summary>
-    public bool campaignDone { get; private set; }
+    public bool campaignDone => _watch.campaignDone;
 
     /// <summary>Told each time the bot turns to something new (a bench or a test may print it).</summary>
     public Action<float, string>? trace;
@@ -72,25 +78,6 @@ public sealed class CampaignBot
     private Button[] _buttons = [];
     private ItemPlace? _depot;
     private int _depotTarget;
-    private int _lastUnits;
-    private float _lastNewUnit;
-    private bool _inBattle;
-    private int _sent;
-    private int _alive;
-
-    private long _wealthTop = -1;
-    private bool _knowsPads;
-    private int _lastIsland = -1;
-    private long _progressMark = -1;
-    private float _lastProgress;
-
-    private Vector3 _lastPosition;
-    private float _stillFor;
-    private float _detourUntil;
-    private float _detourSign = 1f;
-    private Vector3 _goal;
-    private float _closest;
-    private float _closerAt;
 
     /// <summary>Reads the game, decides, and writes this frame's pointer into the runtime's input.</summary>
     public void Apply(Runtime rt) => Apply(rt, rt.Clock.time);
@@ -101,7 +88,7 @@ public sealed class CampaignBot
         record.gameTime = now;
         record.Sample(rt, now);
         if (!Observe(now)) pointer.Release();
-        else if (!pointer.busy) Decide(rt.Clock.deltaTime, now);
+        else if (!pointer.busy) Decide(rt.ScreenSize, rt.Clock.deltaTime, now);
         if (trace is not null && (!ReferenceEquals(_doing, _traced) || !ReferenceEquals(_doingSubject, _tracedSubject)))
         {
             _traced = _doing;
@@ -128,7 +115,7 @@ public sealed class CampaignBot
 
     // ---- watching the game ----
 
-    /// <summary>Notes coins, purchases and islands; false while there is no game scene to play.</summary>
+    /// <summary>Follows the game scene and lets the watch take its notes; false while there is no game scene to play.</summary>
     private bool Observe(float now)
     {
         var player = PlayerController.instance;
@@ -140,105 +127,8 @@ public sealed class CampaignBot
             return false;
         }
         if (!ReferenceEquals(player, _player)) Meet(player);
-        var data = db.Data;
-
-        if (_lastIsland != data.curIsland)
-        {
-            if (_lastIsland >= 0 && data.curIsland > _lastIsland)
-                record.Island(_lastIsland, "").wonAt ??= now;
-            _lastIsland = data.curIsland;
-        }
-        var island = record.Island(data.curIsland, "");
-        WatchBattle(island, now);
-        int purchases = 0;
-        long paid = 0;
-        bool allKnown = true;
-        foreach (var pad in _pads)
-        {
-            var state = pad.State;
-            if (state is null)
-            {
-                allKnown = false;
-                continue;
-            }
-            paid += state.moneyReal;
-            if (state.isUnlock) purchases++;
-        }
-        // What a restored record already holds was bought before this run.
-        if (_knowsPads && purchases > record.purchases && record.firstPurchaseAt is null) record.firstPurchaseAt = now;
-        _knowsPads |= allKnown;
-        record.purchases = purchases;
-
-        // Coins only ever leave the balance for a pad: what the balance and the pads hold together
-        // grows by what is earned (it dips while a paid coin is in the air, hence the high mark).
-        long wealth = data.coins + paid;
-        if (allKnown && _wealthTop < 0) _wealthTop = wealth;
-        else if (allKnown && wealth > _wealthTop)
-        {
-            int earned = (int)(wealth - _wealthTop);
-            _wealthTop = wealth;
-            record.coinsEarned += earned;
-            island.coinsEarned += earned;
-        }
-
-        long mark = record.coinsEarned + paid * 1_000_003L + purchases * 7_919L + data.curIsland * 104_729L + _lastUnits * 15_485_863L + (_inBattle ? 1 : 0);
-        if (mark != _progressMark)
-        {
-            _progressMark = mark;
-            _lastProgress = now;
-        }
-        else if (!record.stuck && now - _lastProgress >= BotRecord.StuckSeconds)
-        {
-            record.stuck = true;
-            record.stuckAt = now;
-            record.stuckDoing = doing;
-        }
+        _watch.Observe(db.Data, now);
         return true;
-    }
-
-    /// <summary>Counts the army, and each battle from its start to its end: sent, lost, won.</summary>
-    private void WatchBattle(BotIsland island, float now)
-    {
-        var battle = BattleManager.instance;
-        if (!battle.Exists()) return;
-        if (island.label.Length == 0 && battle.island.Exists() && battle.island.GetComponent<Island>() is { } shown && shown.Exists())
-            island.label = shown.label;
-
-        int units = Alive(battle.playerUnits);
-        if (units > _lastUnits) _lastNewUnit = now;
-        _lastUnits = units;
-
-        if (battle.IsBattle)
-        {
-            if (!_inBattle)
-            {
-                _inBattle = true;
-                _sent = units;
-                island.battles++;
-                island.armySent += units;
-                record.firstBattleAt ??= now;
-            }
-            _alive = units;
-            return;
-        }
-        if (!_inBattle) return;
-        _inBattle = false;
-        island.unitsLost += Math.Max(0, _sent - _alive);
-        // A won island is no longer ready for battle; after a lost battle it still is.
-        if (!battle.IsReadyIsland)
-        {
-            island.wonAt ??= now;
-            if (record.won >= battle.prefabIsland.Count) campaignDone = true;
-        }
-        else island.lost++;
-    }
-
-    private static int Alive(List<Unit> units)
-    {
-        int n = 0;
-        foreach (var unit in units)
-            if (unit.Exists() && !unit.IsDead) n++;
-        return n;
     }
 
     /// <summary>A new game scene: learn where its pads and coin piles are.</summary>
@@ -260,6 +150,7 @@ public sealed class CampaignBot
         }
         _receivers = receivers.ToArray();
         _ammoSources = ammo.ToArray();
+        _walker.depots = _ammoSources;
         _trash = null;
         int trashLayer = LayerMask.NameToLayer("trash");
         foreach (var collider in Component.FindObjectsOfType<Collider>(includeInactive: true))
@@ -268,12 +159,12 @@ public sealed class CampaignBot
         _depot = null;
         _battlePad = Component.FindObjectOfType<ButtonActivate>(includeInactive: true);
         _nextLook = 0f;
-        _wealthTop = -1;
+        _watch.Meet(_pads);
     }
 
     // ---- deciding ----
 
-    private void Decide(float dt, float now)
+    private void Decide(Vector2 screen, float dt, float now)
     {
         var data = DataBase.instance.Data;
         if (now >= _nextLook)
@@ -301,8 +192,8 @@ public sealed class CampaignBot
         if (carried.IsEmpty()) _trashLastCarried = -1;
         if (ArmyWorthSending(battle, now))
         {
-            Doing("charging the battle pad ({1} units)", a: Alive(battle.playerUnits));
-            WalkTo(_battlePad!.transform.position, PadStop, dt, now);
+            Doing("charging the battle pad ({1} units)", a: BotWatch.Alive(battle.playerUnits));
+            Walk(_battlePad!.transform.position, PadStop, dt, now);
             return;
         }
 
@@ -310,7 +201,7 @@ public sealed class CampaignBot
         if (pad is not null && (pad.isOpenLevel || data.coins >= pad.cost - pad.State!.moneyReal))
         {
             Doing("buying {0} ({1}/{2} coins paid in)", pad.name, pad.State!.moneyReal, pad.cost);
-            WalkTo(pad.transform.position, PadStop, dt, now);
+            Walk(pad.transform.position, PadStop, dt, now);
             return;
         }
 
@@ -320,7 +211,7 @@ public sealed class CampaignBot
         if (NearestDrop() is { } drop)
         {
             Doing("picking up dropped coins");
-            WalkTo(drop.transform.position, 1.5f, dt, now);
+            Walk(drop.transform.position, 1.5f, dt, now);
             return;
         }
         var pile = ChoosePile();
@@ -332,7 +223,7 @@ public sealed class CampaignBot
         }
         if (pad is null) Doing("collecting coins at {0} (nothing left to buy)", pile.name);
         else Doing("collecting coins at {0} for {3} ({1}/{2})", pile.name, data.coins, pad.cost - pad.State!.moneyReal, pad.name);
-        WalkTo(pile.transform.position, PileStop, dt, now);
+        Walk(pile.transform.position, PileStop, dt, now);
     }
 
     /// <summary>The screen point of the win panel's button while the panel is up; null otherwise.</summary>
@@ -370,7 +261,7 @@ public sealed class CampaignBot
     {
         if (!battle.Exists() || battle.IsBattle || !battle.IsReadyIsland) return false;
         if (!_battlePad.Exists() || !_battlePad.gameObject.activeInHierarchy || !_battlePad.art.Exists() || !_battlePad.art.activeSelf) return false;
-        if (Alive(battle.playerUnits) == 0) return false;
+        if (BotWatch.Alive(battle.playerUnits) == 0) return false;
         foreach (var unit in battle.playerUnits)
             if (unit.Exists() && !unit.IsDead && unit.IsChargeNeed()) return false;
         bool room = false;
@@ -378,7 +269,7 @@ public sealed class CampaignBot
             if (order.Exists() && order.gameObject.activeInHierarchy && order.IsPlace()) room = true;
         // After a lost battle here, the next army waits for full queues (or three times as long).
         float wait = record.Island(DataBase.instance.Data.curIsland, "").lost > 0 ? ArmyWait * 3f : ArmyWait;
-        return !room || now - _lastNewUnit >= wait;
+        return !room || now - _watch.lastNewUnit >= wait;
     }
 
     /// <summary>
@@ -416,7 +307,7 @@ public sealed class CampaignBot
         if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10)
         {
             Doing("fetching {3} at {0} ({1}/{2})", _depot.name, carried.GetCount(_depot.limit.type), _depotTarget, KindNames[(int)_depot.limit.type]);
-            WalkTo(_depot.GetSourcePos(), PileStop, dt, now);
+            Walk(_depot.GetSourcePos(), PileStop, dt, now);
             return true;
         }
         _depot = null;
@@ -424,7 +315,7 @@ public sealed class CampaignBot
         if (nearest is not null)
         {
             Doing("loading {0} with {3}", nearest.name, subject2: KindNames[(int)nearest.BulletType]);
-            WalkTo(nearest.transform.position, UnitStop, dt, now);
+            Walk(nearest.transform.position, UnitStop, dt, now);
             return true;
         }
         if (wanted is not ItemType need || carried.GetCount() >= 10) return false;
@@ -434,7 +325,7 @@ public sealed class CampaignBot
             _depot = source;
             _depotTarget = Math.Min(wantedCount, 10 - carried.GetCount());
             Doing("fetching {3} at {0} ({1}/{2})", source.name, 0, _depotTarget, KindNames[(int)need]);
-            WalkTo(source.GetSourcePos(), PileStop, dt, now);
+            Walk(source.GetSourcePos(), PileStop, dt, now);
             return true;
         }
         return false;
@@ -454,7 +345,7 @@ public sealed class CampaignBot
             Doing("carrying {3} to {0}", place.name, subject2: KindNames[(int)kind]);
             _trashLastCarried = -1;
             var at = place.itemPos.Exists() ? place.itemPos.position : place.transform.position;
-            WalkTo(at, MathF.Min(PileStop, place.activateDistance * 0.6f), dt, now);
+            Walk(at, MathF.Min(PileStop, place.activateDistance * 0.6f), dt, now);
             return true;
         }
         int count = carried.GetCount();
@@ -479,13 +370,13 @@ public sealed class CampaignBot
         {
             _trashLastCarried = count;
             _trashDragUntil = 0f;
-            if (!WalkTo(approach, 0.3f, dt, now)) return;
+            if (!Walk(approach, 0.3f, dt, now)) return;
             _trashDragUntil = now + 0.5f;
             _trashWaitUntil = now + 1.5f;
         }
         if (now < _trashDragUntil)
         {
-            pointer.Walk(ScreenDirection(p, Vector3.Normalize(new Vector3(bin.X - p.X, 0f, bin.Z - p.Z))));
+            _walker.Lean(p, Vector3.Normalize(new Vector3(bin.X - p.X, 0f, bin.Z - p.Z)));
             return;
         }
         pointer.Release();
@@ -574,83 +465,7 @@ public sealed class CampaignBot
         return n;
     }
 
-    // ---- moving ----
-
-    /// <summary>Drags towards <paramref name="goal"/> until within <paramref name="stop"/> on the ground, then lets go.</summary>
-    private bool WalkTo(Vector3 goal, float stop, float dt, float now)
-    {
-        var p = _player!.transform.position;
-        var to = new Vector3(goal.X - p.X, 0f, goal.Z - p.Z);
-        float distance = to.Length();
-        if (distance <= stop)
-        {
-            pointer.Release();
-            _stillFor = 0f;
-            return true;
-        }
-        var direction = to / distance;
-
-        // Pressed against something, or walking without getting nearer: turn aside for a moment, the other way each time.
-        if (pointer.held && Vector3.DistanceSquared(p, _lastPosition) < 1e-6f) _stillFor += dt;
-        else _stillFor = 0f;
-        _lastPosition = p;
-        if (Vector3.DistanceSquared(goal, _goal) > 0.25f || distance < _closest - 0.3f)
-        {
-            _goal = goal;
-            _closest = distance;
-            _closerAt = now;
-        }
-        if (_stillFor > StillLimit || now - _closerAt > NoCloserLimit)
-        {
-            _closerAt = now;
-            _closest = distance;
-            _stillFor = 0f;
-            _detourUntil = now + DetourSeconds;
-            _detourSign = -_detourSign;
-        }
-        direction = AvoidDepots(p, goal, direction);
-        if (now < _detourUntil)
-            direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _detourSign * DetourDegrees * Mathx.Deg2Rad));
-
-        pointer.Walk(ScreenDirection(p, direction));
-        return false;
-    }
-
-    /// <summary>
-    /// Bends the way round the reach of ammunition depots the bot is not heading for, so a walk past
-    /// them does not fill the load with what nobody asked for.
-    /// </summary>
-    private Vector3 AvoidDepots(Vector3 p, Vector3 goal, Vector3 direction)
-    {
-        var bent = direction;
-        foreach (var depot in _ammoSources)
-        {
-            if (!depot.Exists() || !depot.gameObject.activeInHierarchy) continue;
-            var at = depot.GetSourcePos();
-            if (Util.Distance2D(goal, at) < depot.activateDistance + 0.5f) continue;
-            var away = new Vector3(p.X - at.X, 0f, p.Z - at.Z);
-            float d = away.Length();
-            float reach = depot.activateDistance + 0.6f;
-            if (d >= reach || d < 1e-4f) continue;
-            // Only the part of the step that goes in towards the depot is turned away.
-            var outward = away / d;
-            float inward = -Vector3.Dot(bent, outward);
-            if (inward > 0f) bent += outward * inward * 1.2f;
-        }
-        float length = bent.Length();
-        // Hemmed in between two depots' reach: better to walk through and take a few items than stand.
-        if (length < 1e-4f || Vector3.Dot(bent / length, direction) < 0.3f) return direction;
-        return bent / length;
-    }
-
-    /// <summary>The way on the screen that points along <paramref name="direction"/> from the character's feet, through the camera.</summary>
-    private static Vector2 ScreenDirection(Vector3 feet, Vector3 direction)
-    {
-        var camera = Engine.Camera.main;
-        if (camera is null) return new Vector2(direction.X, direction.Z);
-        var a = camera.WorldToScreenPoint(feet);
-        var b = camera.WorldToScreenPoint(feet + direction);
-        if (a.Z <= 0f || b.Z <= 0f) return new Vector2(direction.X, direction.Z);
-        return new Vector2(b.X - a.X, b.Y - a.Y);
-    }
+    /// <summary>Walks the character towards <paramref name="goal"/>; true once it stands there and the pointer is up.</summary>
+    private bool Walk(Vector3 goal, float stop, float dt, float now, Vector3? reach = null, float within = 0f) =>
+        _walker.WalkTo(_player!.transform.position, goal, stop, dt, now, reach, within);
 }
