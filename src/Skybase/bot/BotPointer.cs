@@ -17,7 +17,7 @@ public sealed class BotPointer
     private const int TapHeldFrames = 3;
     private const int TapGapFrames = 2;
 
-    private enum Mode { Free, Walk, Tap }
+    private enum Mode { Free, Walk, Tap, Swipe }
 
     private Mode _mode;
     private bool _held;
@@ -26,9 +26,11 @@ public sealed class BotPointer
     private Vector2 _drag;
     private Vector2 _tapAt;
     private int _tapFrames;
+    private Vector2 _swipeTo;
+    private int _swipeFrames;
 
     /// <summary>True while a tap is being played out; new orders wait for it.</summary>
-    public bool busy => _mode == Mode.Tap;
+    public bool busy => _mode is Mode.Tap or Mode.Swipe;
 
     public bool held => _held;
 
@@ -61,6 +63,20 @@ public sealed class BotPointer
         _tapFrames = _held ? -TapGapFrames : 0;
     }
 
+    /// <summary>
+    /// Presses <paramref name="from"/>, drags evenly to <paramref name="to"/> over <paramref name="frames"/>
+    /// frames, holds there a frame and lets go (the gun's aim and shot).
+    /// </summary>
+    public void Swipe(Vector2 from, Vector2 to, int frames)
+    {
+        if (busy) return;
+        _mode = Mode.Swipe;
+        _tapAt = from;
+        _swipeTo = to;
+        _swipeFrames = Math.Max(1, frames);
+        _tapFrames = _held ? -TapGapFrames : 0;
+    }
+
     /// <summary>Writes this frame's pointer into the input state.</summary>
     public void Apply(InputState input, Vector2 screen)
     {
@@ -90,6 +106,20 @@ public sealed class BotPointer
                 {
                     _held = false;
                     if (_tapFrames >= TapHeldFrames + TapGapFrames) _mode = Mode.Free;
+                }
+                _tapFrames++;
+                break;
+            case Mode.Swipe:
+                if (_tapFrames < 0) _held = false;
+                else if (_tapFrames <= _swipeFrames + 1)
+                {
+                    _held = true;
+                    _position = Vector2.Lerp(_tapAt, _swipeTo, Math.Min(1f, (float)_tapFrames / _swipeFrames));
+                }
+                else
+                {
+                    _held = false;
+                    if (_tapFrames >= _swipeFrames + 2 + TapGapFrames) _mode = Mode.Free;
                 }
                 _tapFrames++;
                 break;

@@ -10,12 +10,12 @@ using Skybase.Ui;
 namespace Skybase.Bot;
 
 /// <summary>
-/// A player made of code: it reads the game as a player reads the screen (where the coins, pads
-/// and units are, what is paid and what is carried) and acts only through the pointer, as a
-/// finger would: it drags the joystick towards what it wants and lets go to stand still, and taps
-/// the buttons it needs. Each frame, first things first: the win panel, an open menu, the battle
-/// pad when the army is worth sending, a pad it can pay, ammunition for the army, then coins.
-/// <see cref="BotWatch"/> keeps the record of how it went.
+/// A player made of code: it reads the game as a player reads the screen (where the coins, pads,
+/// units and fires are, what is paid and what is carried) and acts only through the pointer, as a
+/// finger would: it drags the joystick towards what it wants and lets go to stand still, taps the
+/// buttons it needs, and aims the gun with drags. Each frame, first things first: the win panel, an
+/// open menu, a fire or the gun, the battle pad when the army is worth sending, a pad it can pay,
+/// ammunition for the army, then coins. <see cref="BotWatch"/> keeps the record of how it went.
 /// Call <see cref="Apply(Runtime)"/> once before every frame, where a script would write its events.
 /// </summary>
 public sealed class CampaignBot
@@ -29,6 +29,11 @@ public sealed class CampaignBot
     private const float UnitStop = 1.2f;
     /// <summary>An army that has stopped growing for this long is sent as it is.</summary>
     private const float ArmyWait = 25f;
+    /// <summary>A fire is put out, or a gun manned, from within 2 units.</summary>
+    private const float FireStop = 0.4f;
+    private const float FireApproach = 1.3f;
+    private const float FireReach = 1.9f;
+    private const float GunStop = 1.2f;
 
     public readonly BotRecord record = new();
     public readonly BotPointer pointer = new();
@@ -190,6 +195,7 @@ public sealed class CampaignBot
         var battle = BattleManager.instance;
         var carried = data.playerInventory;
         if (carried.IsEmpty()) _trashLastCarried = -1;
+        if (battle.Exists() && Defend(battle, screen, dt, now)) return;
         if (ArmyWorthSending(battle, now))
         {
             Doing("charging the battle pad ({1} units)", a: BotWatch.Alive(battle.playerUnits));
@@ -207,6 +213,7 @@ public sealed class CampaignBot
 
         if (battle.Exists() && !battle.IsBattle && LoadArmy(battle, carried, dt, now)) return;
         if (!carried.IsEmpty() && Deliver(carried, dt, now)) return;
+        if (battle.Exists() && StockGun(battle, carried, dt, now)) return;
 
         if (NearestDrop() is { } drop)
         {
@@ -224,6 +231,63 @@ public sealed class CampaignBot
         if (pad is null) Doing("collecting coins at {0} (nothing left to buy)", pile.name);
         else Doing("collecting coins at {0} for {3} ({1}/{2})", pile.name, data.coins, pad.cost - pad.State!.moneyReal, pad.name);
         Walk(pile.transform.position, PileStop, dt, now);
+    }
+
+    /// <summary>
+    /// Puts out what burns; in a battle mans a stocked gun and fires it at the island. False when
+    /// there is nothing to defend or shoot.
+    /// </summary>
+    private bool Defend(BattleManager battle, Vector2 screen, float dt, float now)
+    {
+        var manned = BotGunner.Manned(battle);
+        if (manned is not null)
+        {
+            Doing("firing the gun");
+            if (!BotGunner.Shoot(manned, battle, pointer, screen)) pointer.Release();
+            return true;
+        }
+        ITarget? burning = null;
+        foreach (var target in battle.targets)
+            if (target.IsDamage && target.IsActiveTarget() && (target is not EngineObject o || o.Exists())) burning = target;
+        if (burning is not null)
+        {
+            Doing("putting out a fire at {0}", burning is Component c ? c.name : "a target");
+            // A building is reached at its door, on its front (+z) side.
+            var at = burning.GetAttackPos();
+            if (burning is Component part)
+            {
+                var front = Vector3.Transform(Vector3.UnitZ, part.transform.rotation);
+                at += Vector3.Normalize(new Vector3(front.X, 0f, front.Z) + new Vector3(0f, 0f, 1e-4f)) * FireApproach;
+            }
+            Walk(at, FireStop, dt, now, reach: burning.GetAttackPos(), within: FireReach);
+            return true;
+        }
+        if (!battle.IsBattle) return false;
+        var gun = BotGunner.Stocked(battle);
+        if (gun is null) return false;
+        Doing("manning the gun");
+        Walk(gun.transform.position, GunStop, dt, now);
+        return true;
+    }
+
+    /// <summary>Fetches rockets for an empty gun store while nothing more pressing waits.</summary>
+    private bool StockGun(BattleManager battle, Inventory carried, float dt, float now)
+    {
+        foreach (var gun in battle.guns)
+        {
+            if (!gun.Exists() || !gun.isActiveAndEnabled || !gun.place.Exists() || gun.place.State is null) continue;
+            if (Stock(gun.place) > 0 || carried.GetCount() >= 10) continue;
+            foreach (var source in _ammoSources)
+            {
+                if (!source.Exists() || !source.gameObject.activeInHierarchy || source.limit.type != gun.place.limit.type || Stock(source) == 0) continue;
+                _depot = source;
+                _depotTarget = Math.Min(gun.place.limit.count, 10 - carried.GetCount());
+                Doing("fetching {3} for the gun at {0}", source.name, subject2: KindNames[(int)source.limit.type]);
+                Walk(source.GetSourcePos(), PileStop, dt, now);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The screen point of the win panel's button while the panel is up; null otherwise.</summary>
@@ -342,6 +406,7 @@ public sealed class CampaignBot
             if (!place.Exists() || !place.gameObject.activeInHierarchy || place.State is null) continue;
             var kind = place.limit.type;
             if (carried.GetCount(kind) <= 0 || Stock(place) >= place.limit.count) continue;
+            if (UnboughtGunStore(place)) continue;
             Doing("carrying {3} to {0}", place.name, subject2: KindNames[(int)kind]);
             _trashLastCarried = -1;
             var at = place.itemPos.Exists() ? place.itemPos.position : place.transform.position;
@@ -358,6 +423,16 @@ public sealed class CampaignBot
         Doing("throwing {1} unwanted items into the bin", a: count);
         Throw(count, dt, now);
         return true;
+    }
+
+    /// <summary>The store of a gun not bought yet: rockets put there wait for nothing.</summary>
+    private static bool UnboughtGunStore(ItemPlace place)
+    {
+        var battle = BattleManager.instance;
+        if (!battle.Exists()) return false;
+        foreach (var gun in battle.guns)
+            if (gun.Exists() && gun.place == place) return !gun.isActiveAndEnabled;
+        return false;
     }
 
     /// <summary>Walks up to the bin from the north, leans into it a moment so the character faces it, and stands while the load drops.</summary>
