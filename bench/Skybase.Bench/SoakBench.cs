@@ -19,6 +19,8 @@ public static class SoakBench
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
         Log.ResetCounts();
         var bot = new CampaignBot();
+        // BOT_TRACE=1 prints what the bot turns to, as it turns.
+        if (Environment.GetEnvironmentVariable("BOT_TRACE") == "1") bot.trace = (t, doing) => Console.WriteLine($"{t,8:0.0} s  {doing}");
         var clock = Stopwatch.StartNew();
         using var session = new BotSession(new MemorySaveStore(), content);
         session.Play(seconds, rt => bot.Apply(rt, session.time));

@@ -29,6 +29,8 @@ public sealed class CampaignBot
     private const float UnitStop = 1.2f;
     /// <summary>An army that has stopped growing for this long is sent as it is.</summary>
     private const float ArmyWait = 25f;
+    /// <summary>How far beside a depot, towards the middle, the bot walks up to it.</summary>
+    private const float DepotSide = 1.4f;
     /// <summary>A fire is put out, or a gun manned, from within 2 units.</summary>
     private const float FireStop = 0.4f;
     private const float FireApproach = 1.3f;
@@ -211,6 +213,9 @@ public sealed class CampaignBot
             return;
         }
 
+        // A load being thrown away goes all the way: stopping at every item a unit could use would
+        // send the bot back past the other depots, which fill it up again.
+        if (_trashLastCarried >= 0 && !carried.IsEmpty() && Deliver(carried, dt, now)) return;
         if (battle.Exists() && !battle.IsBattle && LoadArmy(battle, carried, dt, now)) return;
         if (!carried.IsEmpty() && Deliver(carried, dt, now)) return;
         if (battle.Exists() && StockGun(battle, carried, dt, now)) return;
@@ -283,7 +288,7 @@ public sealed class CampaignBot
                 _depot = source;
                 _depotTarget = Math.Min(gun.place.limit.count, 10 - carried.GetCount());
                 Doing("fetching {3} for the gun at {0}", source.name, subject2: KindNames[(int)source.limit.type]);
-                Walk(source.GetSourcePos(), PileStop, dt, now);
+                WalkToDepot(source, dt, now);
                 return true;
             }
         }
@@ -371,11 +376,18 @@ public sealed class CampaignBot
         if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10)
         {
             Doing("fetching {3} at {0} ({1}/{2})", _depot.name, carried.GetCount(_depot.limit.type), _depotTarget, KindNames[(int)_depot.limit.type]);
-            Walk(_depot.GetSourcePos(), PileStop, dt, now);
+            WalkToDepot(_depot, dt, now);
             return true;
         }
         _depot = null;
 
+        // An item still flying to the character is not in hand yet: wait for it rather than decide without it.
+        if (nearest is null && InFlight(carried))
+        {
+            Doing("waiting for an item in the air");
+            pointer.Release();
+            return true;
+        }
         if (nearest is not null)
         {
             Doing("loading {0} with {3}", nearest.name, subject2: KindNames[(int)nearest.BulletType]);
@@ -389,9 +401,17 @@ public sealed class CampaignBot
             _depot = source;
             _depotTarget = Math.Min(wantedCount, 10 - carried.GetCount());
             Doing("fetching {3} at {0} ({1}/{2})", source.name, 0, _depotTarget, KindNames[(int)need]);
-            Walk(source.GetSourcePos(), PileStop, dt, now);
+            WalkToDepot(source, dt, now);
             return true;
         }
+        return false;
+    }
+
+    /// <summary>True while an item handed to the character is still on its way.</summary>
+    private static bool InFlight(Inventory carried)
+    {
+        foreach (var item in carried.items)
+            if (item.realCount > item.count) return true;
         return false;
     }
 
@@ -538,6 +558,17 @@ public sealed class CampaignBot
         int n = 0;
         foreach (var item in place.GetItems()) n += item.count;
         return n;
+    }
+
+    /// <summary>
+    /// Walks up to a depot from the middle of the base, off the line of the depots standing in a row,
+    /// and stops as soon as it is within the depot's reach.
+    /// </summary>
+    private void WalkToDepot(ItemPlace depot, float dt, float now)
+    {
+        var at = depot.GetSourcePos();
+        var side = at + new Vector3(at.X > 0f ? -DepotSide : DepotSide, 0f, 0f);
+        Walk(side, 0.3f, dt, now, reach: at, within: depot.activateDistance * 0.8f);
     }
 
     /// <summary>Walks the character towards <paramref name="goal"/>; true once it stands there and the pointer is up.</summary>
