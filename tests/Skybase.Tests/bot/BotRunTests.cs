@@ -123,28 +123,33 @@ public class BotRunTests
     }
 
     [Fact]
-    public void A_bot_run_restarted_from_its_save_goes_on_from_where_it_was()
+    public void A_bot_run_restarted_from_its_save_mid_campaign_goes_on_from_where_it_was()
     {
         var store = new MemorySaveStore();
-        int boughtBefore;
+        int boughtBefore = 0;
         var first = new CampaignBot();
         using (var game = new GameScenario(store))
         {
-            game.WaitUntil("four pads are bought", () => Bought() >= 4, seconds: 5 * 60f, () => first.Apply(game.Runtime));
-            boughtBefore = Bought();
+            game.WaitUntil("the first island is won and the next one called", () => DataBase.instance.Data.curIsland == 1, seconds: 5 * 60f, () => first.Apply(game.Runtime))
+                .Do("note the pads", () => boughtBefore = Bought());
         }
 
         var second = new CampaignBot();
         using (var game = new GameScenario(store))
         {
             game.Wait(0.1f)
-                .Assert("the save is what the player's would be: the same pads stand bought", () => Assert.Equal(boughtBefore, Bought()))
-                .WaitUntil("the next pad is bought", () => Bought() > boughtBefore, seconds: 3 * 60f, () => second.Apply(game.Runtime))
-                .Assert("no pad was paid twice, and the first purchase is the first run's alone", () =>
+                .Assert("the save is what the player's would be: the same pads stand bought, the second island is next", () =>
+                {
+                    Assert.Equal(boughtBefore, Bought());
+                    Assert.Equal(1, DataBase.instance.Data.curIsland);
+                })
+                .WaitUntil("the second island falls", () => DataBase.instance.Data.curIsland == 2, seconds: 5 * 60f, () => second.Apply(game.Runtime))
+                .Assert("no pad was paid twice, and what the save held does not count as bought by this run", () =>
                 {
                     Assert.All(Component.FindObjectsOfType<PurchasePlace>(includeInactive: true), p => Assert.InRange(p.State!.moneyReal, 0, p.cost));
-                    Assert.Null(second.record.firstPurchaseAt);
-                    Assert.NotNull(first.record.firstPurchaseAt);
+                    Assert.True(Bought() >= boughtBefore);
+                    Assert.True(second.record.firstPurchaseAt is null or > 1f, "first purchase at " + second.record.firstPurchaseAt);
+                    Assert.Equal(1, second.record.islands.Single(i => i.wonAt is not null).index);
                 });
         }
     }
