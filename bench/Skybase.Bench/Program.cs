@@ -7,6 +7,14 @@ namespace Skybase.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>The bot's runs over the campaign: only when named (the long ones take an hour or more of game time).</summary>
+    private static readonly Dictionary<string, Action> CampaignRuns = new()
+    {
+        ["campaign"] = CampaignBench.Run,
+        ["soak"] = SoakBench.Run,
+        ["random-input"] = RandomInputBench.Run,
+    };
+
     private static readonly Dictionary<string, Action> Benches = new()
     {
         ["core"] = CoreBench.Run,
@@ -31,9 +39,9 @@ public static class Program
         var names = args.Length > 0 ? args : Benches.Keys.ToArray();
         foreach (var name in names)
         {
-            if (!Benches.TryGetValue(name, out var bench))
+            if (!Benches.TryGetValue(name, out var bench) && !CampaignRuns.TryGetValue(name, out bench))
             {
-                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys)}");
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys.Concat(CampaignRuns.Keys))}");
                 return 2;
             }
             Console.WriteLine($"== {name}");

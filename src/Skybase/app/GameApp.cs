@@ -1,3 +1,4 @@
+using Skybase.Bot;
 using Skybase.Content;
 using Skybase.Engine.Raylib;
 using Skybase.Engine;
@@ -12,6 +13,7 @@ public sealed class GameApp
     private readonly FrameStats _stats = new();
     private readonly RenderReport _render = new();
     private InputScript? _script;
+    private CampaignBot? _bot;
     private string? _saveDir;
     private ExitSignals? _signals;
 
@@ -77,6 +79,7 @@ public sealed class GameApp
         if (_options.reset) rt.SaveStore.DeleteKey(DataBase.DataKey);
         GameScenes.Register(rt, content);
         rt.LoadSceneNow(GameScenes.LoadingScene);
+        _bot = _options.autoplay ? new CampaignBot() : null;
 
         using var report = new ReportWriter();
         DataBase? record;
@@ -104,6 +107,7 @@ public sealed class GameApp
                     _stats.BeginFrame();
                     QuitOnExitRequest(rt);
                     _script?.Apply(rt.Input, rt.Clock.unscaledTime, rt.ScreenSize);
+                    if (_bot is not null) Autoplay(rt, _bot);
                 },
                 () =>
                 {
@@ -113,7 +117,12 @@ public sealed class GameApp
             if (_options.reportPath is not null)
             {
                 report.WriteLive(rt, _stats, window is null ? null : new WindowInfo(window.Width, window.Height, window.Renderer, audio!.IsAvailable),
-                    w => _render.Write(w, window));
+                    w => _render.Write(w, window), _bot?.record);
+            }
+            if (_bot is not null)
+            {
+                var summary = _bot.record.Summary();
+                Log.Info(summary);
             }
             // Quitting, closing the window or reaching the frame limit all end here: the pause call and the teardown save the record.
             record = DataBase.instance;
@@ -177,6 +186,13 @@ public sealed class GameApp
                 return false;
             }
         };
+    }
+
+    /// <summary>The bot's frame; headless, the run ends once the campaign is won or the bot is stuck (the window plays on, a demo).</summary>
+    private void Autoplay(Runtime rt, CampaignBot bot)
+    {
+        bot.Apply(rt);
+        if (_options.headless && (bot.campaignDone || bot.record.stuck)) rt.Quit();
     }
 
     private void LogStart(Runtime rt, RaylibWindow? window)

@@ -19,6 +19,7 @@ public sealed class Options
           --font PATH          TrueType font for all text
           --msaa 0|2|4         samples per pixel smoothing edges (default 4, or 0 on a software renderer)
           --input FILE         scripted pointer and key events (one per line: T down X Y | T move X Y | T up | T key NAME)
+          --autoplay           a bot plays the campaign through the pointer, as a player would (headless or in the window)
           --dev                developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)
 
         With dotnet run, options go after --: dotnet run --project src/Skybase -c Release -- --size 1280x720
@@ -39,6 +40,7 @@ public sealed class Options
     public bool dev;
     /// <summary>Samples per pixel; null lets the window choose from its renderer.</summary>
     public int? msaa;
+    public bool autoplay;
 
     /// <summary>Reads the command line; <paramref name="environment"/> looks up variables (SKYBASE_DEV), the process's own by default.</summary>
     public static Options Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -53,6 +55,7 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--reset": o.reset = true; break;
                 case "--dev": o.dev = true; break;
+                case "--autoplay": o.autoplay = true; break;
                 case "--frames":
                     string n = Value(args, ref i, arg);
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

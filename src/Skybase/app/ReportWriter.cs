@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skybase.Bot;
 using Skybase.Engine;
 
 namespace Skybase.App;
@@ -20,7 +21,7 @@ public sealed class ReportWriter : IDisposable
         _stream.Dispose();
     }
 
-    public void WriteLive(Runtime rt, FrameStats stats, WindowInfo? window, Action<Utf8JsonWriter>? render = null)
+    public void WriteLive(Runtime rt, FrameStats stats, WindowInfo? window, Action<Utf8JsonWriter>? render = null, BotRecord? bot = null)
     {
         var w = _w;
         w.WriteStartObject();
@@ -64,6 +65,7 @@ public sealed class ReportWriter : IDisposable
 
         render?.Invoke(w);
         GameReport.Write(w);
+        if (bot is not null) BotReport.Write(w, bot);
     }
 
     public void Finish(string path, string recordJson)

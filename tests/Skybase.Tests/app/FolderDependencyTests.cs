@@ -25,13 +25,15 @@ public partial class FolderDependencyTests
         ["battle"] = ["state", "items", "player", "camera", "ui", "fx", "base"],
         ["tutorial"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx"],
         ["content"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx", "tutorial"],
-        ["app"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx", "tutorial", "content"],
+        // The bot plays the whole game, reading any of it; nothing in the game knows it is there.
+        ["bot"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx", "tutorial", "content"],
+        ["app"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx", "tutorial", "content", "bot"],
     };
 
     private static readonly Dictionary<string, string> Namespaces = new()
     {
         ["State"] = "state", ["Player"] = "player", ["Items"] = "items", ["Base"] = "base", ["Battle"] = "battle",
-        ["Camera"] = "camera", ["Ui"] = "ui", ["Tutorial"] = "tutorial", ["Fx"] = "fx", ["Content"] = "content", ["App"] = "app",
+        ["Camera"] = "camera", ["Ui"] = "ui", ["Tutorial"] = "tutorial", ["Fx"] = "fx", ["Content"] = "content", ["Bot"] = "bot", ["App"] = "app",
     };
 
     [Fact]
