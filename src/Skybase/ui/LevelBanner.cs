@@ -18,10 +18,12 @@ public sealed class LevelBanner : Component
 
     [NotCloned] private float _left;
     [NotCloned] private bool _leaving;
+    [NotCloned] private Action? _hide;
 
     protected override void Awake()
     {
         instance = this;
+        _hide = Hide;
         gameObject.SetActive(false);
     }
 
@@ -49,6 +51,8 @@ public sealed class LevelBanner : Component
         _left -= Time.deltaTime;
         if (_leaving || _left > 0.15f) return;
         _leaving = true;
-        Tween.Scale(transform, new Vector3(0.1f), 0.15f).SetEase(Ease.InCubic).OnComplete(() => gameObject.SetActive(false));
+        Tween.Scale(transform, new Vector3(0.1f), 0.15f).SetEase(Ease.InCubic).OnComplete(_hide ??= Hide);
     }
+
+    private void Hide() => gameObject.SetActive(false);
 }
