@@ -349,20 +349,23 @@ public sealed class UIManager : Component
     private void HideBase() => controlStart.gameObject.SetActive(false);
 
     /// <summary>The HUD group leaves for a full-screen panel.</summary>
-    private void HideGroup()
+    private void HideGroup() => Group(false);
+
+    private void ShowGroup() => Group(true);
+
+    private void Group(bool show)
     {
-        if (moneyInformer.Exists()) HideObj(moneyInformer);
-        if (progressInformer.Exists()) HideObj(progressInformer);
-        if (MapButton.Exists()) HideObj(MapButton);
-        if (PlaneButton.Exists()) HideObj(PlaneButton);
+        Pop(moneyInformer, show);
+        Pop(progressInformer, show);
+        Pop(MapButton, show);
+        Pop(PlaneButton, show);
     }
 
-    private void ShowGroup()
+    private void Pop(GameObject? obj, bool show)
     {
-        if (moneyInformer.Exists()) ShowObj(moneyInformer);
-        if (progressInformer.Exists()) ShowObj(progressInformer);
-        if (MapButton.Exists()) ShowObj(MapButton);
-        if (PlaneButton.Exists()) ShowObj(PlaneButton);
+        if (!obj.Exists()) return;
+        if (show) ShowObj(obj);
+        else HideObj(obj);
     }
 
     private static void BlockMove(bool isBlock)
