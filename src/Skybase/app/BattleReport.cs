@@ -55,11 +55,10 @@ public static class BattleReport
         var rect = button.Exists() ? button.GetComponent<RectTransform>() : null;
         if (rect.Exists())
         {
-            // The canvas counts from the bottom left; the window (and --input) from the top left.
-            var centre = rect.GetScreenBounds().center;
+            var (x, y) = ReportJson.WindowCentre(rect);
             w.WriteStartArray("button");
-            w.WriteNumberValue(MathF.Round(centre.X));
-            w.WriteNumberValue(MathF.Round(Screen.height - centre.Y));
+            w.WriteNumberValue(x);
+            w.WriteNumberValue(y);
             w.WriteEndArray();
         }
         else w.WriteNull("button");

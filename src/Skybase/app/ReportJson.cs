@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Skybase.Engine;
 
 namespace Skybase.App;
 
@@ -16,5 +17,15 @@ public static class ReportJson
         w.WriteNumberValue(Round(v.Y, digits));
         w.WriteNumberValue(Round(v.Z, digits));
         w.WriteEndArray();
+    }
+
+    /// <summary>
+    /// The centre of an on-screen rectangle in whole window pixels from the top left, the coordinates
+    /// --input takes; the canvas counts from the bottom left.
+    /// </summary>
+    public static (int x, int y) WindowCentre(RectTransform rect)
+    {
+        var c = rect.GetScreenBounds().center;
+        return ((int)MathF.Round(c.X), (int)MathF.Round(Runtime.Current.ScreenSize.Y - c.Y));
     }
 }

@@ -49,17 +49,16 @@ public static class UiReport
         w.WriteEndArray();
 
         w.WriteStartArray("buttons");
-        float height = Runtime.Current.ScreenSize.Y;
         foreach (var button in Component.FindObjectsOfType<Button>())
         {
             if (!button.gameObject.activeInHierarchy || !button.interactable) continue;
             var rect = button.gameObject.GetComponent<RectTransform>();
             if (rect is null) continue;
-            var c = rect.GetScreenBounds().center;
+            var (x, y) = ReportJson.WindowCentre(rect);
             w.WriteStartObject();
             w.WriteString("name", button.gameObject.name);
-            w.WriteNumber("x", (int)MathF.Round(c.X));
-            w.WriteNumber("y", (int)MathF.Round(height - c.Y));
+            w.WriteNumber("x", x);
+            w.WriteNumber("y", y);
             w.WriteEndObject();
         }
         w.WriteEndArray();
