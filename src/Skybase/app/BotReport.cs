@@ -15,8 +15,7 @@ public static class BotReport
             w.WriteStartObject();
             w.WriteNumber("index", island.index);
             w.WriteString("label", island.label);
-            if (island.wonAt is float won) w.WriteNumber("wonAt", ReportJson.Round(won));
-            else w.WriteNull("wonAt");
+            WriteTime(w, "wonAt", island.wonAt);
             w.WriteNumber("battles", island.battles);
             w.WriteNumber("lost", island.lost);
             w.WriteNumber("coinsEarned", island.coinsEarned);
