@@ -144,17 +144,16 @@ public sealed class CampaignBot
         _player = player;
         _pads = Component.FindObjectsOfType<PurchasePlace>(includeInactive: true);
         var piles = new List<ItemPlace>();
-        foreach (var place in Component.FindObjectsOfType<ItemPlace>(includeInactive: true))
-            if (place.isSource && place.limit.type == ItemType.coins) piles.Add(place);
-        _coinPiles = piles.ToArray();
         var receivers = new List<ItemPlace>();
         var ammo = new List<ItemPlace>();
         foreach (var place in Component.FindObjectsOfType<ItemPlace>(includeInactive: true))
         {
+            if (place.isSource && place.limit.type == ItemType.coins) piles.Add(place);
             if (!place.isPlayer) continue;
             if (!place.isSource) receivers.Add(place);
             else if (place.limit.type != ItemType.coins) ammo.Add(place);
         }
+        _coinPiles = piles.ToArray();
         _receivers = receivers.ToArray();
         _ammoSources = ammo.ToArray();
         _walker.depots = _ammoSources;
@@ -316,11 +315,7 @@ public sealed class CampaignBot
     private static bool Pressable(Button button) =>
         button.Exists() && button.gameObject.activeInHierarchy && button.interactable && button.GetComponent<RectTransform>().Exists();
 
-    private static Vector2 Centre(Button button)
-    {
-        var centre = button.GetComponent<RectTransform>()!.GetScreenBounds().center;
-        return new Vector2(centre.X, centre.Y);
-    }
+    private static Vector2 Centre(Button button) => button.GetComponent<RectTransform>()!.GetScreenBounds().center;
 
     /// <summary>
     /// The army goes when the pad is offered, every unit is loaded, and it has stopped growing: the
