@@ -67,17 +67,25 @@ public static class MenuBuilder
         return rect.gameObject;
     }
 
+    /// <summary>A full-screen menu: backdrop, title, a scrolling view of <paramref name="contentSize"/> and the "Close" button.</summary>
+    private static (RectTransform panel, ScrollRect scroll) FullScreenPanel(Canvas canvas, string name, string title, Color back,
+        Vector2 contentSize, Action onClose)
+    {
+        var panel = Gui.Stretch(canvas, name);
+        Gui.Image(panel, back);
+        Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -70), new Vector2(800, 110)), title, 80, Color.white).raycastTarget = false;
+        var view = Gui.Rect(panel, "Scroll", Gui.BottomLeft, Gui.TopRight, Gui.Center, new Vector2(0, -60), new Vector2(-80, -260));
+        var scroll = Gui.ScrollView(view, contentSize);
+        var close = Gui.Button(panel, "Close", Gui.TopRight, new Vector2(-50, -60), new Vector2(120, 120), Red, onClose, UiSprites.Circle);
+        Gui.Text(Gui.Stretch(close.GetComponent<RectTransform>()!, "X"), "X", 64, Color.white).raycastTarget = false;
+        return (panel, scroll);
+    }
+
     // ---- the island map ----
 
     private static void BuildMap(Canvas canvas, UIManager ui, IReadOnlyList<MapIsland> islands)
     {
-        var panel = Gui.Stretch(canvas, "Map");
-        Gui.Image(panel, Sea);
-        var title = Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -70), new Vector2(800, 110)), "ISLANDS", 80, Color.white);
-        title.raycastTarget = false;
-
-        var view = Gui.Rect(panel, "Scroll", Gui.BottomLeft, Gui.TopRight, Gui.Center, new Vector2(0, -60), new Vector2(-80, -260));
-        var scroll = Gui.ScrollView(view, new Vector2(0, EntryHeight * islands.Count + 120));
+        var (panel, scroll) = FullScreenPanel(canvas, "Map", "ISLANDS", Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap);
         var container = scroll.content!;
         int n = islands.Count;
         for (int child = 0; child < n; child++)
@@ -88,9 +96,6 @@ public static class MenuBuilder
             var entry = Gui.Rect(container, "Island" + (k + 1), Gui.Top, new Vector2(x, -60 - EntryHeight * child), new Vector2(420, EntryHeight - 40));
             BuildEntry(entry, child < n - 1);
         }
-
-        var close = Gui.Button(panel, "Close", Gui.TopRight, new Vector2(-50, -60), new Vector2(120, 120), Red, ui.HideMap, UiSprites.Circle);
-        Gui.Text(Gui.Stretch(close.GetComponent<RectTransform>()!, "X"), "X", 64, Color.white).raycastTarget = false;
 
         var map = panel.gameObject.AddComponent<MapScript>();
         map.containerLevels = container.gameObject;
@@ -149,14 +154,8 @@ public static class MenuBuilder
     {
         var holder = new GameObject("Planes", canvas.transform);
         holder.AddComponent<RectTransform>();
-        var panel = Gui.Stretch(canvas, "PlanesPopup");
-        Gui.Image(panel, Ink);
-        Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -70), new Vector2(800, 110)), "AIRCRAFT", 80, Color.white).raycastTarget = false;
-        var view = Gui.Rect(panel, "Scroll", Gui.BottomLeft, Gui.TopRight, Gui.Center, new Vector2(0, -60), new Vector2(-80, -260));
-        var scroll = Gui.ScrollView(view, new Vector2(0, 0));
+        var (panel, scroll) = FullScreenPanel(canvas, "PlanesPopup", "AIRCRAFT", Ink, Vector2.Zero, ui.HidePlanesPopup);
         Gui.Layout(scroll.content!, 24f);
-        var close = Gui.Button(panel, "Close", Gui.TopRight, new Vector2(-50, -60), new Vector2(120, 120), Red, ui.HidePlanesPopup, UiSprites.Circle);
-        Gui.Text(Gui.Stretch(close.GetComponent<RectTransform>()!, "X"), "X", 64, Color.white).raycastTarget = false;
 
         var planes = holder.AddComponent<PlanesScript>();
         planes.popup = panel.gameObject;
