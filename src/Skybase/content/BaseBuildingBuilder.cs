@@ -31,6 +31,7 @@ public sealed class BaseBuildingBuilder
     private readonly Dictionary<string, BuildingPurchase> _bought = new(StringComparer.Ordinal);
     private readonly BuildingModels _models;
     private readonly Dictionary<string, PurchasePlace> _pads = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PurchaseBase> _purchases = new(StringComparer.Ordinal);
     private readonly Material _padMat, _ringBackMat, _ringLitMat, _ringFillMat, _glowMat, _coinMat;
     private readonly Mesh _padMesh, _ringBackMesh, _glowMesh, _coinMesh;
 
@@ -55,20 +56,13 @@ public sealed class BaseBuildingBuilder
     public IReadOnlyDictionary<string, PurchasePlace> Pads => _pads;
 
     /// <summary>What the pads buy, by purchase name (the army's factories stand on these).</summary>
-    public IReadOnlyDictionary<string, PurchaseBase> Purchases
-    {
-        get
-        {
-            var purchases = new Dictionary<string, PurchaseBase>(StringComparer.Ordinal);
-            foreach (var (name, bought) in _bought) purchases[name] = bought.purchase;
-            return purchases;
-        }
-    }
+    public IReadOnlyDictionary<string, PurchaseBase> Purchases => _purchases;
 
     public PurchaseManager Build()
     {
         var buildingsRoot = new GameObject(BuildingsRootName);
         foreach (var building in _info.buildings) _models.Build(building, buildingsRoot.transform);
+        foreach (var (name, bought) in _bought) _purchases[name] = bought.purchase;
 
         var padsRoot = new GameObject(PadsRootName);
         var manager = padsRoot.AddComponent<PurchaseManager>();

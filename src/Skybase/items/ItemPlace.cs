@@ -109,15 +109,11 @@ public sealed class ItemPlace : Component, IStateSaver
             return;
         }
 
-        var info = ItemObjects.Info(type);
-        var fly = ItemObjects.Spawn(info, pos, Quaternion.Identity, transform);
-        fly.transform.localScale *= ItemObjects.ItemsScale;
-        fly.transform.localEulerAngles = info.rotate;
-        var spot = LandingSpot(type);
-        Tween.JumpLocal(fly.transform, spot, 2f, 1, 0.3f).OnComplete(() =>
+        var fly = JumpIn(pos, type);
+        fly.tween.OnComplete(() =>
         {
             StackOf(type).count += count;
-            Destroy(fly);
+            Destroy(fly.body);
             if (isUpdate) IsUpdate = true;
         });
     }
@@ -243,14 +239,10 @@ public sealed class ItemPlace : Component, IStateSaver
         AddItem(from, type, 1, false, false);
         if (backpack.Exists()) backpack.Init();
 
-        var info = ItemObjects.Info(type);
-        var fly = ItemObjects.Spawn(info, from, Quaternion.Identity, transform);
-        fly.transform.localScale *= ItemObjects.ItemsScale;
-        fly.transform.localEulerAngles = info.rotate;
-        var spot = LandingSpot(type);
-        Tween.JumpLocal(fly.transform, spot, 2f, 1, 0.3f).OnComplete(() =>
+        var fly = JumpIn(from, type);
+        fly.tween.OnComplete(() =>
         {
-            Destroy(fly);
+            Destroy(fly.body);
             IsUpdate = true;
             SoundManager.Play("delivery");
         });
@@ -296,6 +288,16 @@ public sealed class ItemPlace : Component, IStateSaver
             if (!progress.gameObject.activeSelf && !hidden) progress.gameObject.SetActive(true);
             SetProgressFill(1f - curTimeRestore / timeRestore);
         }
+    }
+
+    /// <summary>Spawns an item of the kind at <paramref name="from"/> and jumps it into the slot it lands in now.</summary>
+    private (GameObject body, TweenHandle tween) JumpIn(Vector3 from, ItemType type)
+    {
+        var info = ItemObjects.Info(type);
+        var body = ItemObjects.Spawn(info, from, Quaternion.Identity, transform);
+        body.transform.localScale *= ItemObjects.ItemsScale;
+        body.transform.localEulerAngles = info.rotate;
+        return (body, Tween.JumpLocal(body.transform, LandingSpot(type), 2f, 1, 0.3f));
     }
 
     /// <summary>Where an item arriving now lands, in the place's own space: the slot of the kind's top item.</summary>

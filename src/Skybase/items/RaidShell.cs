@@ -22,7 +22,7 @@ public sealed class RaidShell : Component
         // A target gone meanwhile (its scene ended) catches nothing.
         if (_target is not null && (_target is not EngineObject obj || obj.Exists())) _target.Damage();
         _target = null;
-        SoundManager.instance?.PlaySound("explode");
+        SoundManager.Play("explode");
         Destroy(gameObject);
     }
 }

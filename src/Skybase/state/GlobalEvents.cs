@@ -18,21 +18,20 @@ public static class GlobalEvents
     /// <summary>Saturates at the largest balance an int holds instead of wrapping round to a negative one.</summary>
     public static void IncreaseCoins(int count)
     {
-        var db = DataBase.instance;
-        var data = db.Data;
-        data.coins = (int)Math.Clamp((long)data.coins + count, 0, int.MaxValue);
-        db.MarkChanged();
-        StateHub.Current.coinsChanged?.Invoke();
+        var data = ChangeCoins(count);
         if (!data.IsFirstMoney && data.coins > 9) data.IsFirstMoney = true;
     }
 
     /// <summary>Never lets the balance go below 0: asking for more than there is empties it.</summary>
-    public static void DecreaseCoins(int count)
+    public static void DecreaseCoins(int count) => ChangeCoins(-(long)count);
+
+    private static Data ChangeCoins(long delta)
     {
         var db = DataBase.instance;
         var data = db.Data;
-        data.coins = (int)Math.Clamp((long)data.coins - count, 0, int.MaxValue);
+        data.coins = (int)Math.Clamp(data.coins + delta, 0, int.MaxValue);
         db.MarkChanged();
         StateHub.Current.coinsChanged?.Invoke();
+        return data;
     }
 }
