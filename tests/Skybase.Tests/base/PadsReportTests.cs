@@ -1,24 +1,17 @@
 using System.Text.Json;
-using Skybase.App;
 
 namespace Skybase.Tests.Base;
 
 public sealed class PadsReportTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-pads-report-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRun _run = new("pads-report");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void The_report_lists_every_pad_with_its_state()
     {
-        string report = Path.Combine(_dir, "report.json");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--save-dir", _dir, "--report", report]));
-
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        using var doc = _run.Report(frames: 200);
         var pads = doc.RootElement.GetProperty("pads").EnumerateArray().ToList();
         Assert.Equal(10, pads.Count);
         var first = pads[0];

@@ -1,32 +1,20 @@
 using System.Text.Json;
-using Skybase.App;
 
 namespace Skybase.Tests.Battle;
 
 public sealed class ArmyReportTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-army-report-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRun _run = new("army-report");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void The_report_gives_the_registry_the_battle_pad_every_factory_and_every_queue_slot()
     {
         // A record in which the plane factory is bought: its first plane is on its road when the run ends.
-        Directory.CreateDirectory(_dir);
-        var record = JsonSerializer.Serialize(new { purchaseObjectStates = new[] { new { name = "Buildings_PlaneFactory", isOpen = true } } });
-        File.WriteAllText(Path.Combine(_dir, "save.json"), JsonSerializer.Serialize(new Dictionary<string, string>
-        {
-            ["save_version"] = "1",
-            ["data_base"] = record,
-        }));
-        string report = Path.Combine(_dir, "report.json");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "300", "--save-dir", _dir, "--report", report]));
+        _run.Store(new { purchaseObjectStates = new[] { new { name = "Buildings_PlaneFactory", isOpen = true } } });
 
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        using var doc = _run.Report(frames: 300);
         var army = doc.RootElement.GetProperty("army");
         Assert.Equal(1, army.GetProperty("playerUnits").GetInt32());
         // The first island has sailed in with its three soldiers.

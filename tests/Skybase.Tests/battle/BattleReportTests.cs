@@ -1,16 +1,12 @@
 using System.Text.Json;
-using Skybase.App;
 
 namespace Skybase.Tests.Battle;
 
 public sealed class BattleReportTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-battle-report-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRun _run = new("battle-report");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     [Theory]
     [InlineData(0, 0, "Palm Key", 3)]
@@ -18,16 +14,9 @@ public sealed class BattleReportTests : IDisposable
     public void The_report_gives_the_stored_index_the_island_that_index_names_and_where_the_win_panels_button_would_be(
         int curIsland, int index, string label, int defenders)
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "save.json"), JsonSerializer.Serialize(new Dictionary<string, string>
-        {
-            ["save_version"] = "1",
-            ["data_base"] = JsonSerializer.Serialize(new { curIsland }),
-        }));
-        string report = Path.Combine(_dir, "report.json");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "240", "--save-dir", _dir, "--report", report]));
+        _run.Store(new { curIsland });
 
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        using var doc = _run.Report(frames: 240);
         var battle = doc.RootElement.GetProperty("battle");
         Assert.Equal(curIsland, battle.GetProperty("curIsland").GetInt32());
         Assert.Equal(10, battle.GetProperty("islandCount").GetInt32());

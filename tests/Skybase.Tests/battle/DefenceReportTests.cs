@@ -1,23 +1,18 @@
 using System.Text.Json;
-using Skybase.App;
 
 namespace Skybase.Tests.Battle;
 
 public sealed class DefenceReportTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-defence-report-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRun _run = new("defence-report");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void The_report_gives_the_gun_with_its_stock_and_every_target_raids_aim_at()
     {
         // The gun, the hydrants and the plane factory bought; four rockets in the store.
-        Directory.CreateDirectory(_dir);
-        var record = JsonSerializer.Serialize(new
+        _run.Store(new
         {
             itemPlace = new[] { new { name = "Places_RocketStore", inventoryStorage = new { items = new[] { new { type = 1, count = 4, realCount = 4 } } } } },
             purchaseObjectStates = new[]
@@ -27,15 +22,8 @@ public sealed class DefenceReportTests : IDisposable
                 new { name = "Buildings_PlaneFactory", isOpen = true },
             },
         });
-        File.WriteAllText(Path.Combine(_dir, "save.json"), JsonSerializer.Serialize(new Dictionary<string, string>
-        {
-            ["save_version"] = "1",
-            ["data_base"] = record,
-        }));
-        string report = Path.Combine(_dir, "report.json");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "300", "--save-dir", _dir, "--report", report]));
 
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        using var doc = _run.Report(frames: 300);
         var gun = doc.RootElement.GetProperty("gun");
         Assert.False(gun.GetProperty("isPlayer").GetBoolean());
         Assert.Equal(4, gun.GetProperty("rockets").GetInt32());
