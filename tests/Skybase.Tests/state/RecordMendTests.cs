@@ -1,5 +1,4 @@
 using Skybase.Base;
-using Skybase.Content;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;
@@ -10,21 +9,6 @@ namespace Skybase.Tests.State;
 /// <summary>Loaded values the game can't hold, mended on the real game scene, each with one line naming the field.</summary>
 public class RecordMendTests
 {
-    private const float Dt = 1 / 60f;
-
-    private static Runtime OpenGame(ISaveStore store)
-    {
-        var rt = new Runtime { SaveStore = store };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
-        return rt;
-    }
-
-    private static void Play(Runtime rt, float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Dt); i++) rt.Step(Dt);
-    }
-
     private static T Named<T>(string name) where T : Component
     {
         foreach (var c in Component.FindObjectsOfType<T>(includeInactive: true))
@@ -47,7 +31,7 @@ public class RecordMendTests
     public void A_saved_value_out_of_range_is_mended_with_one_line_naming_it(string field, int saved, int mended)
     {
         string pileName, padName;
-        using (var probe = OpenGame(new MemorySaveStore()))
+        using (new GameScenario())
         {
             pileName = StateLookup.GetFullName(Named<ItemPlace>("CoinPileWest").gameObject);
             padName = StateLookup.GetFullName(Named<PurchasePlace>("PadPlaneFactory").gameObject);
@@ -71,8 +55,7 @@ public class RecordMendTests
         store.SetStrings(("save_version", "1"), ("data_base", DataJson.ToJson(data)));
         using var log = new LogCapture();
 
-        using var rt = OpenGame(store);
-        Play(rt, 0.1f);
+        using var game = new GameScenario(store).Wait(0.1f);
         var d = DataBase.instance.Data;
 
         int now = field switch
@@ -97,7 +80,7 @@ public class RecordMendTests
             var pad = Named<PurchasePlace>("PadPlaneFactory");
             PlayerMove.instance.transform.position = pad.transform.position;
             PlayerMove.instance.targetPosition = pad.transform.position;
-            Play(rt, 2f);
+            game.Wait(2f);
             Assert.True(pad.State!.isUnlock, "the pad paid past its price unlocks at the next visit");
         }
     }
@@ -112,8 +95,7 @@ public class RecordMendTests
         store.SetStrings(("save_version", "1"), ("data_base", DataJson.ToJson(data)));
         using var log = new LogCapture();
 
-        using var rt = OpenGame(store);
-        Play(rt, 0.1f);
+        using var game = new GameScenario(store).Wait(0.1f);
 
         var items = DataBase.instance.Data.playerInventory.items;
         Assert.Equal(ItemType.bomb, Assert.Single(items).type);
