@@ -9,15 +9,12 @@ namespace Skybase.Tests.Player;
 /// <summary>The real game scene, headless: the character walks into the trash bin carrying a stack.</summary>
 public class TrashBinEndToEndTests
 {
-    private const float Dt = 1 / 60f;
+    private const float Dt = GameScenario.Dt;
 
     [Fact]
     public void The_bin_empties_a_carried_stack_item_by_item_while_the_character_stands_against_it()
     {
-        using var rt = new Runtime { SaveStore = new MemorySaveStore() };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
-        rt.Step(Dt);
+        using var game = new GameScenario().Wait(Dt);
         var zone = Component.FindObjectsOfType<BoxCollider>().Single(c => c.name == "TrashZone");
         var inventory = DataBase.instance.Data.playerInventory;
         inventory.items.Add(new Item { type = ItemType.rocket, count = 8, realCount = 8 });
@@ -27,17 +24,16 @@ public class TrashBinEndToEndTests
         var move = PlayerMove.instance;
         var start = BaseLayout.TrashSpot + new Vector3(0, 0, 1.6f);
         move.transform.position = move.targetPosition = start;
-        var script = InputScript.Parse(["0.1 down 270 480", "0.2 move 270 600", "0.95 up"], "trash walk");
+        game.Input(InputScript.Parse(["0.1 down 270 480", "0.2 move 270 600", "0.95 up"], "trash walk"));
 
         var drops = new List<float>();
         int carried = 8;
         bool probeStartedInZone = false;
         for (int i = 0; i < (int)(3f / Dt); i++)
         {
-            script.Apply(rt.Input, rt.Clock.time, rt.ScreenSize);
-            rt.Step(Dt);
+            game.Wait(Dt);
             int now = inventory.GetCount(ItemType.rocket);
-            if (now < carried) drops.Add(rt.Clock.time);
+            if (now < carried) drops.Add(game.Runtime.Clock.time);
             Assert.True(carried - now <= 1, "more than one item left in a frame");
             carried = now;
             if (carried > 0 && !move.isMouseDown && zone.bounds.Expanded(0.1f).Contains(move.transform.position + Vector3.UnitY)) probeStartedInZone = true;
