@@ -2,7 +2,6 @@ using System.Numerics;
 using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Engine;
-using Skybase.Tests.Battle;
 
 namespace Skybase.Tests.Base;
 

@@ -5,7 +5,6 @@ using Skybase.Fx;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Tests.State;
 
 namespace Skybase.Tests.Base;
 

@@ -1,7 +1,6 @@
 using Skybase.Base;
 using Skybase.Engine;
 using Skybase.State;
-using Skybase.Tests.State;
 
 namespace Skybase.Tests.Base;
 

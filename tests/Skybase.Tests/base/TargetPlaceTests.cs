@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybase.Tests.Battle;
 
 namespace Skybase.Tests.Base;
 

@@ -6,7 +6,6 @@ using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Items;
 using Skybase.State;
-using Skybase.Tests.State;
 using Skybase.Ui;
 
 namespace Skybase.Tests.Battle;

@@ -1,6 +1,6 @@
 using Skybase.Engine;
 using Skybase.Player;
-using static Skybase.Tests.Player.PlayerFixture;
+using static Skybase.Tests.PlayerFixture;
 
 namespace Skybase.Tests.Player;
 

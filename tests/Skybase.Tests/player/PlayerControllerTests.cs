@@ -2,7 +2,7 @@ using System.Numerics;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
-using static Skybase.Tests.Player.PlayerFixture;
+using static Skybase.Tests.PlayerFixture;
 
 namespace Skybase.Tests.Player;
 

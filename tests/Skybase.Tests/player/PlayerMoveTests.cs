@@ -3,7 +3,7 @@ using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
-using static Skybase.Tests.Player.PlayerFixture;
+using static Skybase.Tests.PlayerFixture;
 
 namespace Skybase.Tests.Player;
 

@@ -3,7 +3,6 @@ using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.State;
-using Skybase.Tests.Battle;
 using Skybase.Tutorial;
 using TutorialSteps = Skybase.Tutorial.Tutorial;
 

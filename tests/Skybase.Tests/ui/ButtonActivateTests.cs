@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybase.Engine;
-using Skybase.Tests.Battle;
 
 namespace Skybase.Tests.Ui;
 

@@ -1,5 +1,4 @@
 using Skybase.Engine;
-using Skybase.Tests.State;
 using Skybase.Ui;
 
 namespace Skybase.Tests.Ui;

@@ -4,7 +4,6 @@ using Skybase.Content;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Tests.State;
 using Skybase.Ui;
 
 namespace Skybase.Tests.Interface;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skybase.Content;
 using Skybase.Engine;
 using Skybase.Ui;
-using static Skybase.Tests.Player.PlayerFixture;
+using static Skybase.Tests.PlayerFixture;
 
 namespace Skybase.Tests.Interface;
 

@@ -8,7 +8,7 @@ using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
 
-namespace Skybase.Tests.Battle;
+namespace Skybase.Tests;
 
 /// <summary>
 /// A small scene for the army at the base: the record and catalogue, sounds, the reward manager, the

@@ -4,7 +4,7 @@ using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
 
-namespace Skybase.Tests.Player;
+namespace Skybase.Tests;
 
 /// <summary>The record and a catalogue with a small template per kind, for the player's fixture scenes.</summary>
 internal static class PlayerFixture

@@ -8,7 +8,7 @@ using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
 
-namespace Skybase.Tests.Battle;
+namespace Skybase.Tests;
 
 /// <summary>
 /// The army's small scene with what defends the base: the character's extinguisher, the camera rig

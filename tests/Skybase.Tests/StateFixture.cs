@@ -1,7 +1,7 @@
 using Skybase.Engine;
 using Skybase.State;
 
-namespace Skybase.Tests.State;
+namespace Skybase.Tests;
 
 /// <summary>The state singletons a fixture scene needs, built so their fields are set before they wake.</summary>
 internal static class StateFixture
