@@ -94,9 +94,7 @@ public class PadsInfoReaderTests : IDisposable
     [InlineData("\"purchase\": \"Gun\"", "\"purchase\": {\n\"a\": 1\n}", "pads[1].purchase", "expected a text, found {")]
     public void A_broken_entry_is_named(string find, string replace, string entry, string problem)
     {
-        int at = Good.IndexOf(find, StringComparison.Ordinal);
-        Assert.True(at >= 0, find);
-        var text = Good[..at] + replace + Good[(at + find.Length)..];
+        var text = ContentText.ReplaceFirst(Good, find, replace);
 
         var e = Assert.Throws<ContentException>(() => Read(text));
 

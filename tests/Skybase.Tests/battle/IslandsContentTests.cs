@@ -75,9 +75,7 @@ public class IslandsContentTests : IDisposable
         var dir = Path.Combine(_root, "content");
         Directory.CreateDirectory(dir);
         var text = File.ReadAllText(Shipped);
-        int at = text.IndexOf(find, StringComparison.Ordinal);
-        Assert.True(at >= 0, "the shipped file has no " + find);
-        File.WriteAllText(Path.Combine(dir, IslandsInfoReader.FileName), text[..at] + replace + text[(at + find.Length)..]);
+        File.WriteAllText(Path.Combine(dir, IslandsInfoReader.FileName), ContentText.ReplaceFirst(text, find, replace));
 
         var e = Assert.Throws<ContentException>(() => Load(dir));
         Assert.Equal("content/islands.json", e.File);

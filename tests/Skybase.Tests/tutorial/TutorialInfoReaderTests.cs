@@ -31,9 +31,7 @@ public class TutorialInfoReaderTests : IDisposable
     public void A_broken_step_stops_loading_with_the_entry_named(string find, string replace, string entry, string problem)
     {
         var text = File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, TutorialInfoReader.FileName));
-        int at = text.IndexOf(find, StringComparison.Ordinal);
-        Assert.True(at >= 0, "the shipped file lacks " + find);
-        File.WriteAllText(Path.Combine(_dir, TutorialInfoReader.FileName), text[..at] + replace + text[(at + find.Length)..]);
+        File.WriteAllText(Path.Combine(_dir, TutorialInfoReader.FileName), ContentText.ReplaceFirst(text, find, replace));
         var pads = PadsInfoReader.Read(ContentFile.Open(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), BaseBuildingBuilder.Models,
             BaseLayout.BuildingSpots);
         var economy = EconomyInfoReader.Read(ContentFile.Open(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName));
