@@ -2,9 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Skybase.Base;
 using Skybase.Battle;
-using Skybase.Content;
 using Skybase.Engine;
-using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
 
@@ -71,8 +69,7 @@ public static class ArmyBench
         var carried = DataBase.instance.Data.playerInventory;
         var move = PlayerMove.instance;
         // The coin piles, depots and pads beside some queues stay out of it: only the loading is measured.
-        foreach (var place in Component.FindObjectsOfType<ItemPlace>()) place.activateDistance = 0f;
-        foreach (var pad in Component.FindObjectsOfType<PurchasePlace>()) pad.gameObject.SetActive(false);
+        GameStage.QuietTrading();
         int frame = 0;
         bool refilled = false;
         void PerFrame()
@@ -143,10 +140,7 @@ public static class ArmyBench
 
     private static Runtime StartGame()
     {
-        DataBase.instance = null!;
-        var rt = new Runtime();
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
+        var rt = GameStage.Load(new Runtime());
         rt.Step(Dt);
         DataBase.instance.Data.coins = 0;
         for (int i = 0; i < 60; i++) rt.Step(Dt);

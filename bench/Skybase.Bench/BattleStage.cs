@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybase.Battle;
-using Skybase.Content;
 using Skybase.Engine;
 using Skybase.State;
 
@@ -17,10 +16,7 @@ internal static class BattleStage
 
     public static Runtime Open(bool window = false)
     {
-        DataBase.instance = null!;
-        var rt = new Runtime { IsHeadless = !window, Audio = new MutedAudio() };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
+        var rt = GameStage.Load(new Runtime { IsHeadless = !window, Audio = new MutedAudio() });
         for (int i = 0; i < 90; i++) rt.Step(Dt);
         return rt;
     }

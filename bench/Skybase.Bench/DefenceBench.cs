@@ -22,16 +22,12 @@ public static class DefenceBench
     public static void Run()
     {
         Log.SetConsole(false);
-        DataBase.instance = null!;
-        using var rt = new Runtime { IsHeadless = true };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
+        using var rt = GameStage.Load(new Runtime { IsHeadless = true });
         rt.Step(Dt);
         foreach (var purchase in Component.FindObjectsOfType<PurchaseObject>(includeInactive: true)) purchase.Activate();
         for (int i = 0; i < 120; i++) rt.Step(Dt);
         // The pads and the places' trading beside the spots and the gun stay out of it: only the defence is measured.
-        foreach (var place in Component.FindObjectsOfType<ItemPlace>()) place.activateDistance = 0f;
-        foreach (var pad in Component.FindObjectsOfType<PurchasePlace>()) pad.gameObject.SetActive(false);
+        GameStage.QuietTrading();
 
         var battle = BattleManager.instance;
         var gun = battle.guns[0];

@@ -4,12 +4,9 @@ using System.Text.Json;
 using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Camera;
-using Skybase.Content;
 using Skybase.Engine;
 using Skybase.Engine.Raylib;
-using Skybase.Items;
 using Skybase.Player;
-using Skybase.State;
 using Skybase.Ui;
 
 namespace Skybase.Bench;
@@ -50,7 +47,6 @@ public static class DefenceShots
     /// <summary>The game scene on a record with the gun, the hydrants and the plane factory bought, the store full.</summary>
     private static Runtime Open()
     {
-        DataBase.instance = null!;
         var store = new MemorySaveStore();
         var record = JsonSerializer.Serialize(new
         {
@@ -59,9 +55,7 @@ public static class DefenceShots
         });
         store.SetString("save_version", "1");
         store.SetString("data_base", record);
-        var rt = new Runtime { SaveStore = store };
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
+        var rt = GameStage.Load(new Runtime { SaveStore = store });
         for (int i = 0; i < 90; i++) rt.Step(Dt);
         return rt;
     }

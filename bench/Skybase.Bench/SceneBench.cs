@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Skybase.App;
-using Skybase.Content;
 using Skybase.Engine;
 using Skybase.Engine.Raylib;
 using Skybase.Items;
@@ -41,10 +40,7 @@ public static class SceneBench
 
     private static void Measure(int width, int height, bool busy, int? msaa)
     {
-        DataBase.instance = null!;
-        using var rt = new Runtime();
-        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
-        rt.LoadSceneNow(GameScenes.GameScene);
+        using var rt = GameStage.Load(new Runtime());
         using var window = new RaylibWindow(new RaylibWindowOptions { width = width, height = height, targetFps = 0, msaa = msaa });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;

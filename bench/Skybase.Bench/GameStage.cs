@@ -1,0 +1,28 @@
+using Skybase.Base;
+using Skybase.Content;
+using Skybase.Engine;
+using Skybase.Items;
+using Skybase.State;
+
+namespace Skybase.Bench;
+
+/// <summary>The real game scene for the benches, and ways of keeping parts of it out of a measurement.</summary>
+internal static class GameStage
+{
+    /// <summary>Opens the game scene from the shipped content on <paramref name="rt"/>.</summary>
+    public static Runtime Load(Runtime rt)
+    {
+        // A bench before this one in the same process left its record behind.
+        DataBase.instance = null!;
+        GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
+        rt.LoadSceneNow(GameScenes.GameScene);
+        return rt;
+    }
+
+    /// <summary>Stops every place trading with the character and hides every pad.</summary>
+    public static void QuietTrading()
+    {
+        foreach (var place in Component.FindObjectsOfType<ItemPlace>()) place.activateDistance = 0f;
+        foreach (var pad in Component.FindObjectsOfType<PurchasePlace>()) pad.gameObject.SetActive(false);
+    }
+}
