@@ -33,6 +33,9 @@ internal static class BattleStage
         if (panel.Exists()) panel.SetActive(false);
         battle.CreateIsland(false);
         for (int i = 0; i < 75; i++) rt.Step(Dt);
+        // The map opens by itself when an island arrives: the measurements are of the battle, not the map over it.
+        if (Ui.UIManager.instance.IsActiveMap) Ui.UIManager.instance.HideMap();
+        rt.Step(Dt);
     }
 
     /// <summary>

@@ -157,7 +157,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         RL.ClearBackground(camera is not null ? RaylibSpace.ToRaylib(camera.backgroundColor) : new Raylib_cs.Color(24, 28, 36, 255));
         if (world is not null && camera is not null)
         {
-            _scene.DrawWorld(world, camera);
+            _scene.DrawWorld(world, camera, RL.GetRenderHeight());
             _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
         }
         if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);

@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _lit;
     private RenderCounters _counters;
     private Matrix4x4 _viewProjection;
+    private int _frame;
+    private float _pixelsAtUnitDistance;
+    private float _minScreenRadius;
     private uint _boundTexture;
     private uint _batchTexture;
     private DrawListRecorder? _recorder;
@@ -50,9 +53,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recorder = recorder;
     }
 
-    public void DrawWorld(RenderWorld world, Camera camera)
+    /// <summary>Draws the world into a picture <paramref name="screenHeight"/> pixels high.</summary>
+    public void DrawWorld(RenderWorld world, Camera camera, float screenHeight)
     {
         _counters = default;
+        _frame++;
+        _pixelsAtUnitDistance = screenHeight * 0.5f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        _minScreenRadius = world.minScreenRadius;
         drawnMeshes = 0;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -131,8 +138,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = list[i];
             var mesh = r.mesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
+            if (r.lodGroup is { } lod && lod.DrawsFar(_frame, eye, _pixelsAtUnitDistance) != r.lodFar) continue;
             r.GetWorldBounds(out var centre, out float radius);
-            if (!frustum.Intersects(centre, radius))
+            if (!frustum.Intersects(centre, radius) || radius * _pixelsAtUnitDistance < _minScreenRadius * Vector3.Distance(centre, eye))
             {
                 _counters.culled++;
                 continue;

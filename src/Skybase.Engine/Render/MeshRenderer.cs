@@ -20,6 +20,10 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
     /// <summary>More shadow discs in the object's own space (x, y, z, radius): merged scenery keeps the shadows of what it merged.</summary>
     public Vector4[]? extraShadows;
 
+    /// <summary>The level-of-detail group this renderer is a level of, and which one; without a group it always draws.</summary>
+    public LodGroup? lodGroup;
+    public bool lodFar;
+
     [NotCloned] private int _slot = -1;
     [NotCloned] private RenderWorld? _world;
     [NotCloned] private int _boundsVersion = -1;
@@ -54,7 +58,7 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
             var matrix = t.localToWorldMatrix;
             _worldCenter = Vector3.Transform(m.boundsCenter, matrix);
             // The longest axis of the matrix bounds how far any vertex can move from the centre.
-            _worldRadius = m.boundsRadius * MathF.Max(AxisLengthX(matrix), MathF.Max(AxisLengthY(matrix), AxisLengthZ(matrix)));
+            _worldRadius = m.boundsRadius * MaxAxisLength(matrix);
             _boundsVersion = t.version;
             _boundsMesh = m;
             _boundsMeshVersion = m.version;
@@ -78,6 +82,9 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
         var matrix = transform.localToWorldMatrix;
         return MathF.Max(AxisLengthX(matrix), AxisLengthZ(matrix));
     }
+
+    /// <summary>The largest scale a matrix gives any direction: how far a point one unit from the origin can end up.</summary>
+    internal static float MaxAxisLength(in Matrix4x4 m) => MathF.Max(AxisLengthX(m), MathF.Max(AxisLengthY(m), AxisLengthZ(m)));
 
     // How long the object's local axes are in the world (its scale, parents' included, even under rotation).
     private static float AxisLengthX(in Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();

@@ -34,6 +34,9 @@ public sealed class RenderWorld : IFrameSystem
     public float fogStart = 60f;
     public float fogEnd = 180f;
 
+    /// <summary>Meshes smaller than this on screen (their bounding sphere's radius, in pixels) are not drawn: they would cost a draw and show next to nothing.</summary>
+    public float minScreenRadius = 1f;
+
     public FramePhase Phase => FramePhase.AfterUpdate;
 
     public IReadOnlyList<Camera> cameras => _cameras;

@@ -31,6 +31,10 @@ internal sealed class UnitModels
     private readonly Mesh _cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 10);
     private readonly Mesh _cone = MeshPrimitives.Cone(0.5f, 1f, 10);
     private readonly Mesh _sphere = MeshPrimitives.Sphere(0.5f, 10);
+    // Coarser shapes for the far level: a unit across the sea is a few dozen pixels wide.
+    private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 6);
+    private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 6);
+    private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 6);
 
     /// <summary>What a built model hands to its unit.</summary>
     public sealed class Parts
@@ -55,7 +59,33 @@ internal sealed class UnitModels
             case "trooper": Trooper(root, level, parts); break;
             default: throw new ArgumentException("no model named " + info.model, nameof(info));
         }
+        Far(root, parts);
         return parts;
+    }
+
+    /// <summary>
+    /// The far level: the model's parts merged a material, without the wheels. Spinning parts and the
+    /// ammunition, which is shown and hidden as the unit loads and fires, stay as they are.
+    /// </summary>
+    private void Far(GameObject root, Parts parts)
+    {
+        var group = LodBuilder.Build(root, FarMesh, r => r.GetComponentInParent<Spin>() is not null || IsCharge(r.transform, parts));
+        foreach (var r in group.far)
+            if (r.sharedMaterials.Length > 1) parts.flash.Add(r);
+    }
+
+    private Mesh? FarMesh(MeshRenderer r)
+    {
+        if (r.gameObject.name.StartsWith("Wheel", StringComparison.Ordinal)) return null;
+        var mesh = r.mesh;
+        return ReferenceEquals(mesh, _cylinder) ? _cylinderFar : ReferenceEquals(mesh, _cone) ? _coneFar : ReferenceEquals(mesh, _sphere) ? _sphereFar : mesh;
+    }
+
+    private static bool IsCharge(Transform part, Parts parts)
+    {
+        foreach (var charge in parts.charge)
+            if (part.IsChildOf(charge.transform)) return true;
+        return false;
     }
 
     // ---- models ----
