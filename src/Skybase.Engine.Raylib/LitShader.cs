@@ -11,6 +11,9 @@ namespace Skybase.Engine.Raylib;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // Everything that changes from one draw to the next lives in the vertex stage. A software rasteriser
+    // keeps a copy of the fragment stage's uniforms for every change, which made a colour change per draw
+    // cost more than the draw itself; the fragment stage now reads only what is set once a frame.
     public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,15 +23,25 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec4 fragColor;
         out vec3 fragPosition;
         void main()
         {
             // Texture coordinates have (0, 0) at the picture's bottom left; its rows are stored top first.
             vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Wrapped diffuse: faces turned a little away still catch some light, so shading stays soft.
+            // Faces are flat, so lighting each corner is the same as lighting each pixel.
+            float d = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
+            vec3 light = mix(ambient + lightColor * d, vec3(1.0), unlit);
+            fragColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -37,14 +50,9 @@ public sealed class LitShader : IDisposable
     public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec4 fragColor;
         in vec3 fragPosition;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
@@ -52,14 +60,10 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            // Wrapped diffuse: faces turned a little away still catch some light, so shading stays soft.
-            float d = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
-            vec3 light = mix(ambient + lightColor * d, vec3(1.0), unlit);
-            vec3 rgb = tex.rgb * colDiffuse.rgb * light;
+            vec3 rgb = tex.rgb * fragColor.rgb;
             float dist = length(fragPosition - viewPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            finalColor = vec4(mix(rgb, fogColor.rgb, fog), tex.a * colDiffuse.a);
+            finalColor = vec4(mix(rgb, fogColor.rgb, fog), tex.a * fragColor.a);
         }
         """;
 

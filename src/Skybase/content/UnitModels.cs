@@ -64,12 +64,14 @@ internal sealed class UnitModels
     }
 
     /// <summary>
-    /// The far level: the model's parts merged a material, without the wheels. Spinning parts and the
-    /// ammunition, which is shown and hidden as the unit loads and fires, stay as they are.
+    /// The far level: the model's parts merged a material, without the wheels. Each piece of ammunition
+    /// keeps its own far mesh, shown and hidden with it as the unit loads and fires; spinning parts stay as they are.
     /// </summary>
     private void Far(GameObject root, Parts parts)
     {
-        var group = LodBuilder.Build(root, FarMesh, r => r.GetComponentInParent<Spin>() is not null || IsCharge(r.transform, parts));
+        var charge = new HashSet<Transform>();
+        foreach (var go in parts.charge) charge.Add(go.transform);
+        var group = LodBuilder.Build(root, FarMesh, r => r.GetComponentInParent<Spin>() is not null, charge);
         foreach (var r in group.far)
             if (r.sharedMaterials.Length > 1) parts.flash.Add(r);
     }
@@ -81,12 +83,6 @@ internal sealed class UnitModels
         return ReferenceEquals(mesh, _cylinder) ? _cylinderFar : ReferenceEquals(mesh, _cone) ? _coneFar : ReferenceEquals(mesh, _sphere) ? _sphereFar : mesh;
     }
 
-    private static bool IsCharge(Transform part, Parts parts)
-    {
-        foreach (var charge in parts.charge)
-            if (part.IsChildOf(charge.transform)) return true;
-        return false;
-    }
 
     // ---- models ----
 
