@@ -149,7 +149,7 @@ public sealed class BattleManager : Component
         var rig = CameraController.instance;
         if (rig.Exists()) rig.SetPosition(2, true);
         if (arrowAttack.Exists()) arrowAttack.SetActive(true);
-        SoundManager.instance?.PlaySound("attack");
+        SoundManager.Play("attack");
         var mover = PlayerMove.instance;
         if (mover.Exists() && mover.playAnimations.Exists()) mover.playAnimations.PlayAnimation("Attack");
         // Ground units and drones set off at once; the aircraft wait for their launch.

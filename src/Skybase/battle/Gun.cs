@@ -156,7 +156,7 @@ public sealed class Gun : Component
         var rocket = Instantiate(bullet, path[0], rotation);
         rocket.GetComponent<GunRocket>()?.Init(path);
         place.RemoveItem(ItemType.rocket, 1);
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound("rocket");
+        SoundManager.Play("rocket");
         if (!place.IsItemsStorage()) Detach();
     }
 

@@ -48,7 +48,7 @@ public sealed class GunRocket : Component
         var battle = BattleManager.instance;
         if (battle.Exists()) battle.DamageTarget(at, damage, rangeDamage);
         if (explodeFx.Exists()) Instantiate(explodeFx, at, Quaternion.Identity);
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound("explode");
+        SoundManager.Play("explode");
         Destroy(gameObject);
     }
 }

@@ -332,7 +332,7 @@ public sealed class Unit : Component, ILandingUnit
         realBulletCount++;
         UpdateCharge();
         BattleManager.instance.CheckAllCharge();
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound("build");
+        SoundManager.Play("build");
         Runtime.Current.Haptics.Medium();
     }
 
@@ -696,6 +696,6 @@ public sealed class Unit : Component, ILandingUnit
 
     private static void PlaySound(string name)
     {
-        if (name.Length > 0) SoundManager.instance?.PlaySound(name);
+        if (name.Length > 0) SoundManager.Play(name);
     }
 }
