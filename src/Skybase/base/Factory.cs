@@ -5,6 +5,7 @@ using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
+using TutorialSteps = Skybase.Tutorial.Tutorial;
 
 namespace Skybase.Base;
 
@@ -18,7 +19,6 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
     private const float FirstUnitLead = 2f;
     private const float RepairReach = 2f;
     private const float RepairTime = 1f;
-    private const string TutorialStep = "buttonActivate";
 
     public float timeCreateProduct;
     public GameObject? prefabProduct;
@@ -120,7 +120,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
 
         var data = DataBase.instance.Data;
         if (data.isTutorialActivateBattle) return;
-        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.StartStep(TutorialStep);
+        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.StartStep(TutorialSteps.ButtonActivate);
         var hud = UIManager.instance;
         if (hud.Exists() && hud.buttonBattle.Exists()) hud.buttonBattle.gameObject.SetActive(true);
     }
