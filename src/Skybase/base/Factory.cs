@@ -36,6 +36,9 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
     public bool IsDamage { get; set; }
     public float progressRepair;
 
+    /// <summary>The tutorial whose battle step the first unit starts, handed over by the scene's builder; none in a scene without one.</summary>
+    public IPurchaseTutorial? tutorial;
+
     protected override void Start()
     {
         BindState();
@@ -120,7 +123,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
 
         var data = DataBase.instance.Data;
         if (data.isTutorialActivateBattle) return;
-        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.StartStep(TutorialSteps.ButtonActivate);
+        tutorial?.StartStep(TutorialSteps.ButtonActivate);
         var hud = UIManager.instance;
         if (hud.Exists() && hud.buttonBattle.Exists()) hud.buttonBattle.gameObject.SetActive(true);
     }

@@ -35,6 +35,10 @@ public sealed class PurchasePlace : Component
     public List<GameObject?> hideObjects = new();
     public Action? PlayFuncIfDone;
     public string tutorialStep = "";
+
+    /// <summary>The tutorial told of the pad's step and its purchase, handed over by the scene's builder; none in a scene without one.</summary>
+    public IPurchaseTutorial? tutorial;
+
     public bool showInfo;
     public GameObject? info;
     public GameObject? fx_glow;
@@ -172,7 +176,7 @@ public sealed class PurchasePlace : Component
         UpdateState();
         state!.isUnlock = true;
         Init();
-        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.UnlockPurchasePlace(transform);
+        tutorial?.UnlockPurchasePlace(transform);
         PlayFuncIfDone?.Invoke();
         for (int i = 0; i < nextPlaces.Length; i++)
             if (nextPlaces[i].Exists()) nextPlaces[i]!.Open();
@@ -192,14 +196,10 @@ public sealed class PurchasePlace : Component
             var cam = CameraController.instance;
             if (cam.Exists()) cam.ShowPlace(transform);
         }
-        if (!string.IsNullOrEmpty(tutorialStep))
+        if (!string.IsNullOrEmpty(tutorialStep) && tutorial is not null)
         {
-            var tutorial = FindObjectOfType<IPurchaseTutorial>(includeInactive: true);
-            if (tutorial is not null)
-            {
-                if (DataBase.instance.Data.coins < cost) tutorial.WaitStep(tutorialStep, this);
-                else tutorial.StartStep(tutorialStep);
-            }
+            if (DataBase.instance.Data.coins < cost) tutorial.WaitStep(tutorialStep, this);
+            else tutorial.StartStep(tutorialStep);
         }
     }
 
