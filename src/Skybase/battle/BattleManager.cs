@@ -377,8 +377,7 @@ public sealed class BattleManager : Component
             }
             var t = unit.transform;
             var goal = point.position;
-            var to = goal - t.position;
-            if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
+            t.LookAt(goal);
             t.position = Mathx.MoveTowards(t.position, goal, LaunchSpeed * dt);
             if (Vector3.Distance(t.position, goal) < Arrive)
             {

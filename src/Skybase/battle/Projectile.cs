@@ -36,10 +36,8 @@ public abstract class Projectile : Component
     protected bool FlyTowards(Vector3 aim)
     {
         var t = transform;
-        var at = t.position;
-        var to = aim - at;
-        if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
-        at = Mathx.MoveTowards(at, aim, speed * Time.deltaTime);
+        t.LookAt(aim);
+        var at = Mathx.MoveTowards(t.position, aim, speed * Time.deltaTime);
         t.position = at;
         return Vector3.Distance(at, aim) < 0.1f;
     }

@@ -208,8 +208,7 @@ public sealed class Unit : Component, ILandingUnit
             isRun = true;
             if (animator.Exists()) animator.Play("Run", 0);
         }
-        var to = point.position - transform.position;
-        if (to.LengthSquared() > 1e-10f) transform.rotation = Mathx.LookRotation(to);
+        transform.LookAt(point.position);
         Tween.Move(transform, point.position, PatrolTime).OnComplete(_patrolArrived ??= PatrolArrived);
     }
 
@@ -645,9 +644,7 @@ public sealed class Unit : Component, ILandingUnit
         var found = BattleManager.instance.GetTarget(transform.position, isEnemy, distanceAttack);
         if (found is null) return;
         var t = transform;
-        var level = found.transform.position with { Y = t.position.Y };
-        var to = level - t.position;
-        if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
+        t.LookAt(found.transform.position with { Y = t.position.Y });
         rememberAngle = t.rotation;
         if (bullet is null) return;
         Shoot(bullet, t.position, rememberAngle, found);
