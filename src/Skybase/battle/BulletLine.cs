@@ -31,11 +31,7 @@ public sealed class BulletLine : Projectile, ITriggerEnter
 
     protected override void Update()
     {
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (VanishIfTargetGone()) return;
         transform.position += direction * speed * Time.deltaTime;
         if (transform.position.Y < SeaFloor)
         {

@@ -22,12 +22,8 @@ public sealed class BulletSimple : Projectile
     protected override void Update()
     {
         scaleArt = Streak.Grow(art, scaleArt);
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        if (!FlyTowards(targetUnit!.transform.position)) return;
+        if (VanishIfTargetGone()) return;
+        if (!FlyTowards(targetUnit.transform.position)) return;
         targetUnit.Damage(damage);
         Explode(explodeFx);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Skybase.Engine;
 
@@ -23,7 +24,14 @@ public abstract class Projectile : Component
     /// <summary>The unit aimed at, while it still exists.</summary>
     public Unit? TargetUnit => targetUnit;
 
-    protected bool IsTargetGone => !targetUnit.Exists();
+    /// <summary>A shot whose target is gone removes itself without damage or effect; true if it did.</summary>
+    [MemberNotNullWhen(false, nameof(targetUnit))]
+    protected bool VanishIfTargetGone()
+    {
+        if (targetUnit.Exists()) return false;
+        Destroy(gameObject);
+        return true;
+    }
 
     /// <summary>Shows the effect where the shot is (if the kind has one) and removes the shot.</summary>
     protected void Explode(GameObject? explodeFx)
