@@ -15,7 +15,7 @@ public sealed class BulletLine : Projectile, ITriggerEnter
     public Vector3 direction;
     public GameObject? explodeFx;
     public GameObject? art;
-    public float scaleArt = 0.4f;
+    public float scaleArt = Streak.Start;
 
     private static int s_enemyLayer = -1;
 
@@ -26,7 +26,7 @@ public sealed class BulletLine : Projectile, ITriggerEnter
     {
         var forward = transform.forward;
         direction = forward.Length() > 1e-5f ? Vector3.Normalize(forward) : Vector3.Zero;
-        if (art.Exists()) art.transform.localScale = new Vector3(1f, 1f, 0.4f);
+        Streak.Reset(art);
     }
 
     protected override void Update()
