@@ -554,7 +554,7 @@ public sealed class Unit : Component, ILandingUnit
                 bulletCount = realBulletCount;
                 UpdateCharge();
                 var muzzle = firePoints[curGunActive];
-                Shoot(bullet, muzzle.Exists() ? muzzle.position : transform.position, rememberAngle, found);
+                Shoot(bullet, MuzzleAt(muzzle), rememberAngle, found);
                 PlaySound(rocket_sound);
                 if (smogFire.Exists()) smogFire.Play();
                 curGunActive = (curGunActive + 1) % firePoints.Count;
@@ -583,7 +583,7 @@ public sealed class Unit : Component, ILandingUnit
         for (int i = 0; i < firePointsDefault.Count; i++)
         {
             var muzzle = firePointsDefault[i];
-            Shoot(bulletDefault, muzzle.Exists() ? muzzle.position : transform.position, rememberAngleDefault, found);
+            Shoot(bulletDefault, MuzzleAt(muzzle), rememberAngleDefault, found);
             PlaySound(bullet_sound);
         }
         curTimeReloadDefault = timeReloadDefault;
@@ -621,7 +621,7 @@ public sealed class Unit : Component, ILandingUnit
     private void FireMain()
     {
         if (!this.Exists() || IsDead) return;
-        Shoot(bullet, firePoint.Exists() ? firePoint.position : transform.position, transform.rotation, _tankTarget);
+        Shoot(bullet, MuzzleAt(firePoint), transform.rotation, _tankTarget);
         AnimationAttackGun();
         if (smogFire.Exists()) smogFire.Play();
         PlaySound(rocket_sound);
@@ -630,8 +630,7 @@ public sealed class Unit : Component, ILandingUnit
     private void FireSecond()
     {
         if (!this.Exists() || IsDead) return;
-        var muzzle = secondGun.firePoint;
-        Shoot(bulletSecond, muzzle.Exists() ? muzzle.position : transform.position, transform.rotation, _secondTarget);
+        Shoot(bulletSecond, MuzzleAt(secondGun.firePoint), transform.rotation, _secondTarget);
         PlaySound(bullet_sound);
         AnimationAttackGun();
     }
@@ -677,6 +676,9 @@ public sealed class Unit : Component, ILandingUnit
         var projectile = shot.GetComponent<Projectile>();
         if (projectile.Exists()) projectile.SetTarget(aimedAt);
     }
+
+    /// <summary>Where a shot leaves: the muzzle, or the unit itself when the template has none there.</summary>
+    private Vector3 MuzzleAt(Transform? muzzle) => muzzle.Exists() ? muzzle.position : transform.position;
 
     private Quaternion LookAt(Unit other)
     {
