@@ -46,6 +46,10 @@ public sealed class BattleManager : Component
     public bool IsReadyIsland { get; private set; }
     public bool IsGun;
     public GameObject? island;
+
+    /// <summary>The current island's own component, while there is an island.</summary>
+    public Island? CurrentIsland => island.Exists() ? island.GetComponent<Island>() : null;
+
     public GameObject? arrowAttack;
 
     /// <summary>Asks the HUD to open the island map when an island brought in with its map flag has arrived.</summary>
@@ -299,7 +303,7 @@ public sealed class BattleManager : Component
 
     private void IslandArrived()
     {
-        var current = island.Exists() ? island.GetComponent<Island>() : null;
+        var current = CurrentIsland;
         battlePoints.Clear();
         battlePoints2.Clear();
         if (current.Exists())
@@ -414,7 +418,7 @@ public sealed class BattleManager : Component
             if (UIManager.instance.Exists()) UIManager.instance.Win();
             IsReadyIsland = false;
             _won = true;
-            var current = island.Exists() ? island.GetComponent<Island>() : null;
+            var current = CurrentIsland;
             if (current.Exists()) current.Win();
         }
         else if (enemyUnits.Count > 0)

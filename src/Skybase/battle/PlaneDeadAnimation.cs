@@ -43,8 +43,7 @@ public sealed class PlaneDeadAnimation : Component
     {
         SoundManager.Play(explode_sound);
         var battle = BattleManager.instance;
-        if (!battle.Exists() || !battle.island.Exists()) return;
-        var island = battle.island.GetComponent<Island>();
+        var island = battle.Exists() ? battle.CurrentIsland : null;
         if (!island.Exists()) return;
         if (island.enemyGroup.Exists())
         {

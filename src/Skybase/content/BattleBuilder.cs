@@ -40,7 +40,7 @@ public sealed class BattleBuilder
         battle.showMap = hud.ShowMap;
         hud.onMapClosed += () =>
         {
-            var current = battle.island.Exists() ? battle.island.GetComponent<Island>() : null;
+            var current = battle.CurrentIsland;
             if (current.Exists()) current.ShowEnemies();
         };
         foreach (var arms in _info.armament)
