@@ -35,9 +35,6 @@ internal static class BattleHudBuilder
         panel.transform.SetAsFirstSibling();
         // World labels stay off the bar.
         Runtime.Current.Service<LabelLayout>().keepOff.Add(panel);
-        var objects = ui.hideUIObjects;
-        Array.Resize(ref objects, objects.Length + 1);
-        objects[^1] = panel.gameObject;
-        ui.hideUIObjects = objects;
+        ui.hideUIObjects = [.. ui.hideUIObjects, panel.gameObject];
     }
 }
