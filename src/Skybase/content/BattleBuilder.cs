@@ -83,7 +83,7 @@ public sealed class BattleBuilder
     /// <summary>The win panel: a banner over the middle of the screen and the button that brings the next island.</summary>
     private GameObject BuildWinPanel(UIManager hud)
     {
-        var canvas = hud.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(hud));
+        var canvas = HudBuilder.CanvasOf(hud);
         var panel = Gui.Rect(canvas, "PanelWin", Gui.Center, new Vector2(0, 120), new Vector2(820, 560));
         Gui.Image(panel, PanelInk, UiSprites.Rounded);
         var title = Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -90), new Vector2(760, 120)), "VICTORY!", 96, Palette.GoldColor);

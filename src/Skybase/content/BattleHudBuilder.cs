@@ -16,7 +16,7 @@ internal static class BattleHudBuilder
 
     public static void Build(UIManager ui)
     {
-        var canvas = ui.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(ui));
+        var canvas = HudBuilder.CanvasOf(ui);
         var panel = Gui.Rect(canvas, "BattleProgress", Gui.Bottom, new Vector2(0, 150), new Vector2(560, 60));
         var track = Gui.Image(Gui.Rect(panel, "Track", Gui.Center, Vector2.Zero, new Vector2(520, 44)), Track, UiSprites.Rounded);
         track.raycastTarget = false;
