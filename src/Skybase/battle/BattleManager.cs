@@ -150,8 +150,7 @@ public sealed class BattleManager : Component
         // would throw the new army away on an empty island.
         if (IsBattle || playerUnits.Count == 0 || !IsReadyIsland) return;
         IsBattle = true;
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(2, true);
+        CameraController.MoveTo(CameraController.BattleView);
         if (arrowAttack.Exists()) arrowAttack.SetActive(true);
         SoundManager.Play("attack");
         var mover = PlayerMove.instance;
@@ -280,8 +279,7 @@ public sealed class BattleManager : Component
     {
         // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
         if (_leaving) return;
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(3, true);
+        CameraController.MoveTo(CameraController.Overview);
         _leaving = true;
         if (!island.Exists() || islandPos.Count < 3)
         {
@@ -428,11 +426,7 @@ public sealed class BattleManager : Component
         }
     }
 
-    private void CameraHome()
-    {
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(0, true);
-    }
+    private static void CameraHome() => CameraController.MoveTo(CameraController.BaseView);
 
     private void UpdateRaid()
     {
