@@ -21,7 +21,7 @@ public abstract class Projectile : Component
     /// <summary>Called by the firing unit right after it made the shot.</summary>
     public void SetTarget(Unit? targetUnit) => this.targetUnit = targetUnit;
 
-    /// <summary>The unit aimed at, while it still exists.</summary>
+    /// <summary>The unit aimed at; it may have been destroyed since (the shot then removes itself).</summary>
     public Unit? TargetUnit => targetUnit;
 
     /// <summary>A shot whose target is gone removes itself without damage or effect; true if it did.</summary>
