@@ -17,8 +17,6 @@ public sealed class BulletLine : Projectile, ITriggerEnter
     public GameObject? art;
     public float scaleArt = Streak.Start;
 
-    private static int s_enemyLayer = -1;
-
     // Two bodies entering in the same frame burst the shot once.
     [NotCloned] private bool _burst;
 
@@ -43,8 +41,7 @@ public sealed class BulletLine : Projectile, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (s_enemyLayer < 0) s_enemyLayer = LayerMask.NameToLayer("Enemy");
-        if (_burst || other.gameObject.layer != s_enemyLayer) return;
+        if (_burst || other.gameObject.layer != Layers.Enemy) return;
         _burst = true;
         var unit = other.gameObject.GetComponentInParent<Unit>()
             ?? other.gameObject.GetComponent<Unit>()
