@@ -51,7 +51,7 @@ public sealed class BattleBuilder
         game.killAll = battle.KillAll;
 
         if (Navigation.world.settings is null)
-            Navigation.Configure(LayerMask.GetMask("Ground", "Ground2"), LayerMask.GetMask("Wall"), cellSize: 0.5f, agentRadius: 0.25f);
+            Navigation.Configure(LayerMask.GetMask("Ground", "Ground2"), LayerMask.GetMask("Wall"), cellSize: IslandBuilder.NavCell, agentRadius: IslandBuilder.NavAgentRadius);
     }
 
     /// <summary>Gives an army unit its shots, its smoke trail, its muzzle flash, its sounds and what it leaves when it falls.</summary>
