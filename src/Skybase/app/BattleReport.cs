@@ -25,7 +25,7 @@ public static class BattleReport
         w.WriteStartObject("battle");
         w.WriteNumber("curIsland", db.Data.curIsland);
         w.WriteNumber("islandCount", battle.prefabIsland.Count);
-        var island = battle.island.Exists() ? battle.island.GetComponent<Island>() : null;
+        var island = battle.CurrentIsland;
         if (island.Exists())
         {
             w.WriteStartObject("island");

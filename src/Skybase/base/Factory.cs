@@ -5,6 +5,7 @@ using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
+using TutorialSteps = Skybase.Tutorial.Tutorial;
 
 namespace Skybase.Base;
 
@@ -18,7 +19,6 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
     private const float FirstUnitLead = 2f;
     private const float RepairReach = 2f;
     private const float RepairTime = 1f;
-    private const string TutorialStep = "buttonActivate";
 
     public float timeCreateProduct;
     public GameObject? prefabProduct;
@@ -35,6 +35,9 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
     public float time;
     public bool IsDamage { get; set; }
     public float progressRepair;
+
+    /// <summary>The tutorial whose battle step the first unit starts, handed over by the scene's builder; none in a scene without one.</summary>
+    public IPurchaseTutorial? tutorial;
 
     protected override void Start()
     {
@@ -120,7 +123,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
 
         var data = DataBase.instance.Data;
         if (data.isTutorialActivateBattle) return;
-        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.StartStep(TutorialStep);
+        tutorial?.StartStep(TutorialSteps.ButtonActivate);
         var hud = UIManager.instance;
         if (hud.Exists() && hud.buttonBattle.Exists()) hud.buttonBattle.gameObject.SetActive(true);
     }

@@ -35,6 +35,10 @@ public sealed class PurchasePlace : Component
     public List<GameObject?> hideObjects = new();
     public Action? PlayFuncIfDone;
     public string tutorialStep = "";
+
+    /// <summary>The tutorial told of the pad's step and its purchase, handed over by the scene's builder; none in a scene without one.</summary>
+    public IPurchaseTutorial? tutorial;
+
     public bool showInfo;
     public GameObject? info;
     public GameObject? fx_glow;
@@ -172,7 +176,7 @@ public sealed class PurchasePlace : Component
         UpdateState();
         state!.isUnlock = true;
         Init();
-        FindObjectOfType<IPurchaseTutorial>(includeInactive: true)?.UnlockPurchasePlace(transform);
+        tutorial?.UnlockPurchasePlace(transform);
         PlayFuncIfDone?.Invoke();
         for (int i = 0; i < nextPlaces.Length; i++)
             if (nextPlaces[i].Exists()) nextPlaces[i]!.Open();
@@ -192,26 +196,16 @@ public sealed class PurchasePlace : Component
             var cam = CameraController.instance;
             if (cam.Exists()) cam.ShowPlace(transform);
         }
-        if (!string.IsNullOrEmpty(tutorialStep))
+        if (!string.IsNullOrEmpty(tutorialStep) && tutorial is not null)
         {
-            var tutorial = FindObjectOfType<IPurchaseTutorial>(includeInactive: true);
-            if (tutorial is not null)
-            {
-                if (DataBase.instance.Data.coins < cost) tutorial.WaitStep(tutorialStep, this);
-                else tutorial.StartStep(tutorialStep);
-            }
+            if (DataBase.instance.Data.coins < cost) tutorial.WaitStep(tutorialStep, this);
+            else tutorial.StartStep(tutorialStep);
         }
     }
 
     public void SetCost(int c) => cost = c;
     public bool IsUnlock() => state is not null && state.isUnlock;
     public int GetNeedCost() => cost - (state?.moneyReal ?? 0);
-
-    private static void PlaySound(string name)
-    {
-        var sounds = SoundManager.instance;
-        if (sounds.Exists()) sounds.PlaySound(name);
-    }
 
     private void HideInfo()
     {
@@ -225,7 +219,7 @@ public sealed class PurchasePlace : Component
         var s = state!;
         s.moneyReal += 1;
         GlobalEvents.DecreaseCoins(1);
-        PlaySound("money_from_hero");
+        SoundManager.Play("money_from_hero");
         // The next gap is set before the flight starts: a coin that cannot fly must not let the next go at once.
         time = MathF.Max(0.01f, 0.25f - 0.05f * countDropCoins);
         countDropCoins += 1;
@@ -245,14 +239,14 @@ public sealed class PurchasePlace : Component
         s.money += 1;
         UpdateProgress();
         Runtime.Current.Haptics.Medium();
-        PlaySound("money_to_hero");
+        SoundManager.Play("money_to_hero");
         if (s.money != cost || s.isUnlock) return;
 
         isPlayer = false;
         // Before the unlock: the camera stays on the new building, and the pads it opens wait their turn.
         if (PurchaseReward.instance.Exists()) PurchaseReward.instance.Play(this);
         Unlock();
-        PlaySound("build");
+        SoundManager.Play("build");
         var gm = GameManager.instance;
         if (gm.Exists()) gm.AddStars(stars, transform.position);
         Runtime.Current.Analytics.DesignEvent(purchase.Exists() ? purchase.name : name, 0);

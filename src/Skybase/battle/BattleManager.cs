@@ -46,6 +46,10 @@ public sealed class BattleManager : Component
     public bool IsReadyIsland { get; private set; }
     public bool IsGun;
     public GameObject? island;
+
+    /// <summary>The current island's own component, while there is an island.</summary>
+    public Island? CurrentIsland => island.Exists() ? island.GetComponent<Island>() : null;
+
     public GameObject? arrowAttack;
 
     /// <summary>Asks the HUD to open the island map when an island brought in with its map flag has arrived.</summary>
@@ -146,10 +150,9 @@ public sealed class BattleManager : Component
         // would throw the new army away on an empty island.
         if (IsBattle || playerUnits.Count == 0 || !IsReadyIsland) return;
         IsBattle = true;
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(2, true);
+        CameraController.MoveTo(CameraController.BattleView);
         if (arrowAttack.Exists()) arrowAttack.SetActive(true);
-        SoundManager.instance?.PlaySound("attack");
+        SoundManager.Play("attack");
         var mover = PlayerMove.instance;
         if (mover.Exists() && mover.playAnimations.Exists()) mover.playAnimations.PlayAnimation("Attack");
         // Ground units and drones set off at once; the aircraft wait for their launch.
@@ -276,8 +279,7 @@ public sealed class BattleManager : Component
     {
         // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
         if (_leaving) return;
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(3, true);
+        CameraController.MoveTo(CameraController.Overview);
         _leaving = true;
         if (!island.Exists() || islandPos.Count < 3)
         {
@@ -299,7 +301,7 @@ public sealed class BattleManager : Component
 
     private void IslandArrived()
     {
-        var current = island.Exists() ? island.GetComponent<Island>() : null;
+        var current = CurrentIsland;
         battlePoints.Clear();
         battlePoints2.Clear();
         if (current.Exists())
@@ -377,8 +379,7 @@ public sealed class BattleManager : Component
             }
             var t = unit.transform;
             var goal = point.position;
-            var to = goal - t.position;
-            if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
+            t.LookAt(goal);
             t.position = Mathx.MoveTowards(t.position, goal, LaunchSpeed * dt);
             if (Vector3.Distance(t.position, goal) < Arrive)
             {
@@ -415,7 +416,7 @@ public sealed class BattleManager : Component
             if (UIManager.instance.Exists()) UIManager.instance.Win();
             IsReadyIsland = false;
             _won = true;
-            var current = island.Exists() ? island.GetComponent<Island>() : null;
+            var current = CurrentIsland;
             if (current.Exists()) current.Win();
         }
         else if (enemyUnits.Count > 0)
@@ -425,11 +426,7 @@ public sealed class BattleManager : Component
         }
     }
 
-    private void CameraHome()
-    {
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(0, true);
-    }
+    private static void CameraHome() => CameraController.MoveTo(CameraController.BaseView);
 
     private void UpdateRaid()
     {

@@ -18,15 +18,11 @@ public sealed class Bullet : Projectile
 
     protected override void Update()
     {
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (VanishIfTargetGone()) return;
         // A fixed step a frame, as designed: the drop's fall does not follow the frame time.
         transform.position -= new Vector3(0f, Step, 0f);
         if (transform.position.Y > GroundLine) return;
-        targetUnit!.Damage(damage);
+        targetUnit.Damage(damage);
         Explode(explodeFx);
     }
 }

@@ -27,18 +27,14 @@ public sealed class BulletBomb : Projectile
 
     private void Dive()
     {
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (VanishIfTargetGone()) return;
         Tween.Rotate(transform, Vector3.Zero, 0.5f);
-        Tween.Move(transform, targetUnit!.transform.position, 1f).OnComplete(_land ??= Land);
+        Tween.Move(transform, targetUnit.transform.position, 1f).OnComplete(_land ??= Land);
     }
 
     private void Land()
     {
-        if (!IsTargetGone) targetUnit!.Damage(damage);
+        if (targetUnit.Exists()) targetUnit.Damage(damage);
         Explode(explodeFx);
     }
 }

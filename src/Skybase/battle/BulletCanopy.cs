@@ -14,31 +14,23 @@ public sealed class BulletCanopy : Projectile
     // The target is handed over after the shot is made, so the climb is planned just before the first frame.
     protected override void Start()
     {
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (VanishIfTargetGone()) return;
         var from = transform.position;
-        var to = targetUnit!.transform.position;
+        var to = targetUnit.transform.position;
         pos = (from + to) * 0.5f + Vector3.UnitY * (Vector3.Distance(from, to) / 3f);
     }
 
     protected override void Update()
     {
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        var aim = isUp ? pos : targetUnit!.transform.position;
+        if (VanishIfTargetGone()) return;
+        var aim = isUp ? pos : targetUnit.transform.position;
         if (!FlyTowards(aim)) return;
         if (isUp)
         {
             isUp = false;
             return;
         }
-        targetUnit!.Damage(damage);
+        targetUnit.Damage(damage);
         Destroy(gameObject);
     }
 }

@@ -15,9 +15,7 @@ public sealed class BulletLine : Projectile, ITriggerEnter
     public Vector3 direction;
     public GameObject? explodeFx;
     public GameObject? art;
-    public float scaleArt = 0.4f;
-
-    private static int s_enemyLayer = -1;
+    public float scaleArt = Streak.Start;
 
     // Two bodies entering in the same frame burst the shot once.
     [NotCloned] private bool _burst;
@@ -26,16 +24,12 @@ public sealed class BulletLine : Projectile, ITriggerEnter
     {
         var forward = transform.forward;
         direction = forward.Length() > 1e-5f ? Vector3.Normalize(forward) : Vector3.Zero;
-        if (art.Exists()) art.transform.localScale = new Vector3(1f, 1f, 0.4f);
+        Streak.Reset(art);
     }
 
     protected override void Update()
     {
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (VanishIfTargetGone()) return;
         transform.position += direction * speed * Time.deltaTime;
         if (transform.position.Y < SeaFloor)
         {
@@ -47,8 +41,7 @@ public sealed class BulletLine : Projectile, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (s_enemyLayer < 0) s_enemyLayer = LayerMask.NameToLayer("Enemy");
-        if (_burst || other.gameObject.layer != s_enemyLayer) return;
+        if (_burst || other.gameObject.layer != Layers.Enemy) return;
         _burst = true;
         var unit = other.gameObject.GetComponentInParent<Unit>()
             ?? other.gameObject.GetComponent<Unit>()

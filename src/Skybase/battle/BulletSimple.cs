@@ -11,23 +11,19 @@ public sealed class BulletSimple : Projectile
     /// <summary>The visible streak, stretched along its length as the shot gets going.</summary>
     public GameObject? art;
 
-    public float scaleArt = 0.4f;
+    public float scaleArt = Streak.Start;
 
     protected override void Awake()
     {
         transform.eulerAngles = Vector3.Zero;
-        if (art.Exists()) art.transform.localScale = new Vector3(1f, 1f, 0.4f);
+        Streak.Reset(art);
     }
 
     protected override void Update()
     {
         scaleArt = Streak.Grow(art, scaleArt);
-        if (IsTargetGone)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        if (!FlyTowards(targetUnit!.transform.position)) return;
+        if (VanishIfTargetGone()) return;
+        if (!FlyTowards(targetUnit.transform.position)) return;
         targetUnit.Damage(damage);
         Explode(explodeFx);
     }

@@ -43,7 +43,7 @@ public sealed class ExplodeObject : Component
     public void DestroyFull()
     {
         Destroy(gameObject);
-        SoundManager.instance?.PlaySound(explode_sound);
+        SoundManager.Play(explode_sound);
     }
 
     private void SetTriggers(bool isTrigger)

@@ -18,7 +18,6 @@ public sealed class Gun : Component
 {
     private const float ManReach = 2f;
     private const float DragScale = 0.02f;
-    private const int GunView = 1, BattleView = 2, BaseView = 0;
 
     /// <summary>Draws the flight path.</summary>
     public LineRenderer? line;
@@ -93,8 +92,7 @@ public sealed class Gun : Component
         isPlayer = true;
         isMouseDown = false;
         player.AttachGun(true);
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(GunView, true);
+        CameraController.MoveTo(CameraController.GunView);
     }
 
     private void Aim()
@@ -156,7 +154,7 @@ public sealed class Gun : Component
         var rocket = Instantiate(bullet, path[0], rotation);
         rocket.GetComponent<GunRocket>()?.Init(path);
         place.RemoveItem(ItemType.rocket, 1);
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound("rocket");
+        SoundManager.Play("rocket");
         if (!place.IsItemsStorage()) Detach();
     }
 
@@ -168,8 +166,7 @@ public sealed class Gun : Component
         var player = PlayerController.instance;
         if (player.Exists()) player.AttachGun(false);
         var battle = BattleManager.instance;
-        var rig = CameraController.instance;
-        if (rig.Exists()) rig.SetPosition(battle.Exists() && battle.IsBattle ? BattleView : BaseView, true);
+        CameraController.MoveTo(battle.Exists() && battle.IsBattle ? CameraController.BattleView : CameraController.BaseView);
     }
 
     private void ShowLine(bool on)

@@ -35,11 +35,7 @@ public sealed class GunRocket : Component
         if (path.Count == 0) return;
         var t = transform;
         t.position = Mathx.MoveTowards(t.position, path[0], speed * Time.deltaTime);
-        if (path.Count > 1)
-        {
-            var look = path[1] - t.position;
-            if (look.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(look);
-        }
+        if (path.Count > 1) t.LookAt(path[1]);
         if (Vector3.Distance(t.position, path[0]) >= Arrive) return;
         path.RemoveAt(0);
         if (path.Count > 0) return;
@@ -48,7 +44,7 @@ public sealed class GunRocket : Component
         var battle = BattleManager.instance;
         if (battle.Exists()) battle.DamageTarget(at, damage, rangeDamage);
         if (explodeFx.Exists()) Instantiate(explodeFx, at, Quaternion.Identity);
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound("explode");
+        SoundManager.Play("explode");
         Destroy(gameObject);
     }
 }

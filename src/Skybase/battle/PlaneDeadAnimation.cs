@@ -23,7 +23,7 @@ public sealed class PlaneDeadAnimation : Component
     public float rZ;
     public string explode_sound = "";
 
-    protected override void Awake() => SoundManager.instance?.PlaySound("plane_down");
+    protected override void Awake() => SoundManager.Play("plane_down");
 
     protected override void Update()
     {
@@ -41,10 +41,9 @@ public sealed class PlaneDeadAnimation : Component
 
     private void DamageAround(Vector3 at)
     {
-        SoundManager.instance?.PlaySound(explode_sound);
+        SoundManager.Play(explode_sound);
         var battle = BattleManager.instance;
-        if (!battle.Exists() || !battle.island.Exists()) return;
-        var island = battle.island.GetComponent<Island>();
+        var island = battle.Exists() ? battle.CurrentIsland : null;
         if (!island.Exists()) return;
         if (island.enemyGroup.Exists())
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Skybase.Engine;
 
@@ -20,10 +21,17 @@ public abstract class Projectile : Component
     /// <summary>Called by the firing unit right after it made the shot.</summary>
     public void SetTarget(Unit? targetUnit) => this.targetUnit = targetUnit;
 
-    /// <summary>The unit aimed at, while it still exists.</summary>
+    /// <summary>The unit aimed at; it may have been destroyed since (the shot then removes itself).</summary>
     public Unit? TargetUnit => targetUnit;
 
-    protected bool IsTargetGone => !targetUnit.Exists();
+    /// <summary>A shot whose target is gone removes itself without damage or effect; true if it did.</summary>
+    [MemberNotNullWhen(false, nameof(targetUnit))]
+    protected bool VanishIfTargetGone()
+    {
+        if (targetUnit.Exists()) return false;
+        Destroy(gameObject);
+        return true;
+    }
 
     /// <summary>Shows the effect where the shot is (if the kind has one) and removes the shot.</summary>
     protected void Explode(GameObject? explodeFx)
@@ -36,10 +44,8 @@ public abstract class Projectile : Component
     protected bool FlyTowards(Vector3 aim)
     {
         var t = transform;
-        var at = t.position;
-        var to = aim - at;
-        if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
-        at = Mathx.MoveTowards(at, aim, speed * Time.deltaTime);
+        t.LookAt(aim);
+        var at = Mathx.MoveTowards(t.position, aim, speed * Time.deltaTime);
         t.position = at;
         return Vector3.Distance(at, aim) < 0.1f;
     }

@@ -208,8 +208,7 @@ public sealed class Unit : Component, ILandingUnit
             isRun = true;
             if (animator.Exists()) animator.Play("Run", 0);
         }
-        var to = point.position - transform.position;
-        if (to.LengthSquared() > 1e-10f) transform.rotation = Mathx.LookRotation(to);
+        transform.LookAt(point.position);
         Tween.Move(transform, point.position, PatrolTime).OnComplete(_patrolArrived ??= PatrolArrived);
     }
 
@@ -332,7 +331,7 @@ public sealed class Unit : Component, ILandingUnit
         realBulletCount++;
         UpdateCharge();
         BattleManager.instance.CheckAllCharge();
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound("build");
+        SoundManager.Play("build");
         Runtime.Current.Haptics.Medium();
     }
 
@@ -555,7 +554,7 @@ public sealed class Unit : Component, ILandingUnit
                 bulletCount = realBulletCount;
                 UpdateCharge();
                 var muzzle = firePoints[curGunActive];
-                Shoot(bullet, muzzle.Exists() ? muzzle.position : transform.position, rememberAngle, found);
+                Shoot(bullet, MuzzleAt(muzzle), rememberAngle, found);
                 PlaySound(rocket_sound);
                 if (smogFire.Exists()) smogFire.Play();
                 curGunActive = (curGunActive + 1) % firePoints.Count;
@@ -584,7 +583,7 @@ public sealed class Unit : Component, ILandingUnit
         for (int i = 0; i < firePointsDefault.Count; i++)
         {
             var muzzle = firePointsDefault[i];
-            Shoot(bulletDefault, muzzle.Exists() ? muzzle.position : transform.position, rememberAngleDefault, found);
+            Shoot(bulletDefault, MuzzleAt(muzzle), rememberAngleDefault, found);
             PlaySound(bullet_sound);
         }
         curTimeReloadDefault = timeReloadDefault;
@@ -622,7 +621,7 @@ public sealed class Unit : Component, ILandingUnit
     private void FireMain()
     {
         if (!this.Exists() || IsDead) return;
-        Shoot(bullet, firePoint.Exists() ? firePoint.position : transform.position, transform.rotation, _tankTarget);
+        Shoot(bullet, MuzzleAt(firePoint), transform.rotation, _tankTarget);
         AnimationAttackGun();
         if (smogFire.Exists()) smogFire.Play();
         PlaySound(rocket_sound);
@@ -631,8 +630,7 @@ public sealed class Unit : Component, ILandingUnit
     private void FireSecond()
     {
         if (!this.Exists() || IsDead) return;
-        var muzzle = secondGun.firePoint;
-        Shoot(bulletSecond, muzzle.Exists() ? muzzle.position : transform.position, transform.rotation, _secondTarget);
+        Shoot(bulletSecond, MuzzleAt(secondGun.firePoint), transform.rotation, _secondTarget);
         PlaySound(bullet_sound);
         AnimationAttackGun();
     }
@@ -645,9 +643,7 @@ public sealed class Unit : Component, ILandingUnit
         var found = BattleManager.instance.GetTarget(transform.position, isEnemy, distanceAttack);
         if (found is null) return;
         var t = transform;
-        var level = found.transform.position with { Y = t.position.Y };
-        var to = level - t.position;
-        if (to.LengthSquared() > 1e-10f) t.rotation = Mathx.LookRotation(to);
+        t.LookAt(found.transform.position with { Y = t.position.Y });
         rememberAngle = t.rotation;
         if (bullet is null) return;
         Shoot(bullet, t.position, rememberAngle, found);
@@ -681,6 +677,9 @@ public sealed class Unit : Component, ILandingUnit
         if (projectile.Exists()) projectile.SetTarget(aimedAt);
     }
 
+    /// <summary>Where a shot leaves: the muzzle, or the unit itself when the template has none there.</summary>
+    private Vector3 MuzzleAt(Transform? muzzle) => muzzle.Exists() ? muzzle.position : transform.position;
+
     private Quaternion LookAt(Unit other)
     {
         var to = other.transform.position - transform.position;
@@ -696,6 +695,6 @@ public sealed class Unit : Component, ILandingUnit
 
     private static void PlaySound(string name)
     {
-        if (name.Length > 0) SoundManager.instance?.PlaySound(name);
+        if (name.Length > 0) SoundManager.Play(name);
     }
 }

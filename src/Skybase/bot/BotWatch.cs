@@ -109,7 +109,7 @@ public sealed class BotWatch
     {
         var battle = BattleManager.instance;
         if (!battle.Exists()) return;
-        if (island.label.Length == 0 && battle.island.Exists() && battle.island.GetComponent<Island>() is { } shown && shown.Exists())
+        if (island.label.Length == 0 && battle.CurrentIsland is { } shown && shown.Exists())
             island.label = shown.label;
 
         int units = Alive(battle.playerUnits);

@@ -13,6 +13,9 @@ namespace Skybase.Camera;
 /// </summary>
 public sealed class CameraController : Component
 {
+    /// <summary>The authored views, by their index in <see cref="positions_cam"/>.</summary>
+    public const int BaseView = 0, GunView = 1, BattleView = 2, Overview = 3;
+
     private const float MoveTime = 1f;
     private const float ZoomTime = 0.5f;
     private const float ShowPlaceTime = 1.5f;
@@ -80,14 +83,14 @@ public sealed class CameraController : Component
     protected override void Start()
     {
         camPosSave = cam.transform.localPosition;
-        SetPosition(3, false);
+        SetPosition(Overview, false);
     }
 
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Z)) ToggleZoom();
 
-        if (Input.GetMouseButtonDown(0) && !MapShown() && curCamIdx == 3) SetPosition(0, true);
+        if (Input.GetMouseButtonDown(0) && !MapShown() && curCamIdx == Overview) SetPosition(BaseView, true);
     }
 
     protected override void LateUpdate()
@@ -107,6 +110,13 @@ public sealed class CameraController : Component
         if (curCamIdx != 0 || _holding || _showing) return q;
         q += framingOffset;
         return new Vector3(Math.Clamp(q.X, framingMin.X, framingMax.X), q.Y, Math.Clamp(q.Z, framingMin.Y, framingMax.Y));
+    }
+
+    /// <summary>Eases the scene's camera to <paramref name="view"/>, if the scene has one.</summary>
+    public static void MoveTo(int view)
+    {
+        var rig = instance;
+        if (rig.Exists()) rig.SetPosition(view, true);
     }
 
     /// <summary>Applies view <paramref name="idx"/>, over a one-second ease when <paramref name="isMove"/> is set.</summary>

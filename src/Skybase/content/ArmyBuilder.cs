@@ -41,6 +41,7 @@ public sealed class ArmyBuilder
     private readonly UnitModels _models = new();
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Material> _materials = new();
+    private readonly List<Factory> _factories = new();
     private readonly Mesh _box = MeshPrimitives.Cube();
     private Canvas _bars = null!;
     private Transform _root = null!;
@@ -55,6 +56,9 @@ public sealed class ArmyBuilder
 
     /// <summary>Every unit template built, by its name in units.json (the battle side arms them).</summary>
     public IReadOnlyDictionary<string, GameObject> Templates => _templates;
+
+    /// <summary>Every factory built, one per hangar level and one per other building.</summary>
+    public IReadOnlyList<Factory> Factories => _factories;
 
     public BattleManager Build(UIManager hud)
     {
@@ -191,6 +195,7 @@ public sealed class ArmyBuilder
     private Factory Factory(GameObject host, GameObject building, FactoryInfo info, int level, GameOrder queue, List<Transform> road)
     {
         var factory = host.AddComponent<Factory>();
+        _factories.Add(factory);
         factory.timeCreateProduct = info.timeCreateProduct;
         factory.prefabProduct = _templates[info.products[level]];
         factory.orders.Add(queue);

@@ -40,7 +40,7 @@ public sealed class BattleBuilder
         battle.showMap = hud.ShowMap;
         hud.onMapClosed += () =>
         {
-            var current = battle.island.Exists() ? battle.island.GetComponent<Island>() : null;
+            var current = battle.CurrentIsland;
             if (current.Exists()) current.ShowEnemies();
         };
         foreach (var arms in _info.armament)
@@ -51,7 +51,7 @@ public sealed class BattleBuilder
         game.killAll = battle.KillAll;
 
         if (Navigation.world.settings is null)
-            Navigation.Configure(LayerMask.GetMask("Ground", "Ground2"), LayerMask.GetMask("Wall"), cellSize: 0.5f, agentRadius: 0.25f);
+            Navigation.Configure(LayerMask.GetMask("Ground", "Ground2"), LayerMask.GetMask("Wall"), cellSize: IslandBuilder.NavCell, agentRadius: IslandBuilder.NavAgentRadius);
     }
 
     /// <summary>Gives an army unit its shots, its smoke trail, its muzzle flash, its sounds and what it leaves when it falls.</summary>
@@ -83,7 +83,7 @@ public sealed class BattleBuilder
     /// <summary>The win panel: a banner over the middle of the screen and the button that brings the next island.</summary>
     private GameObject BuildWinPanel(UIManager hud)
     {
-        var canvas = hud.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(hud));
+        var canvas = HudBuilder.CanvasOf(hud);
         var panel = Gui.Rect(canvas, "PanelWin", Gui.Center, new Vector2(0, 120), new Vector2(820, 560));
         Gui.Image(panel, PanelInk, UiSprites.Rounded);
         var title = Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -90), new Vector2(760, 120)), "VICTORY!", 96, Palette.GoldColor);

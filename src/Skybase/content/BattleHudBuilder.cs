@@ -16,7 +16,7 @@ internal static class BattleHudBuilder
 
     public static void Build(UIManager ui)
     {
-        var canvas = ui.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(ui));
+        var canvas = HudBuilder.CanvasOf(ui);
         var panel = Gui.Rect(canvas, "BattleProgress", Gui.Bottom, new Vector2(0, 150), new Vector2(560, 60));
         var track = Gui.Image(Gui.Rect(panel, "Track", Gui.Center, Vector2.Zero, new Vector2(520, 44)), Track, UiSprites.Rounded);
         track.raycastTarget = false;
@@ -35,9 +35,6 @@ internal static class BattleHudBuilder
         panel.transform.SetAsFirstSibling();
         // World labels stay off the bar.
         Runtime.Current.Service<LabelLayout>().keepOff.Add(panel);
-        var objects = ui.hideUIObjects;
-        Array.Resize(ref objects, objects.Length + 1);
-        objects[^1] = panel.gameObject;
-        ui.hideUIObjects = objects;
+        ui.hideUIObjects = [.. ui.hideUIObjects, panel.gameObject];
     }
 }

@@ -31,7 +31,6 @@ public sealed class BattleKit
     public readonly Material sand = new("IslandSand", Color.FromRgb(0xF0D49A));
     public readonly Material cliff = new("Cliff", Color.FromRgb(0xB99C74));
     public readonly Material charred = new("Charred", Color.FromRgb(0x3A3A3E));
-    public readonly Material glass = new("Glass", Color.FromRgb(0x9FD8F0));
 
     // The glowing parts: shot streaks, muzzle flashes and the fireball core draw without shade.
     public readonly Material tracer = new("Tracer", Color.FromRgb(0xFFE27A)) { unlit = true };

@@ -38,20 +38,20 @@ public sealed class GameSceneBuilder
         rig.isActiveMap = () => ui.IsActiveMap;
         PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
-        var battle = BuildArmy(buildings.Purchases, ui, game);
+        var (battle, factories) = BuildArmy(buildings.Purchases, ui, game);
         if (battle is not null) BuildDefence(battle, buildings.Purchases, economy.Places, game);
-        BuildTutorial(buildings.Pads, economy.Places, battle, ui);
+        BuildTutorial(buildings.Pads, economy.Places, battle, factories, ui);
         BuildMenus(buildings, ui, battle);
     }
 
     /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad. Then the islands they fight.</summary>
-    private BattleManager? BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud, GameManager game)
+    private (BattleManager? battle, IReadOnlyList<Factory> factories) BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud, GameManager game)
     {
-        if (_content.Army is null) return null;
+        if (_content.Army is null) return (null, Array.Empty<Factory>());
         var army = new ArmyBuilder(_content.Army, _content.ItemsInfo, purchases);
         var battle = army.Build(hud);
         if (_content.Islands is not null) new BattleBuilder(_content.Islands).Build(battle, army.Templates, hud, game);
-        return battle;
+        return (battle, army.Factories);
     }
 
     /// <summary>The gun on the rocket store, the fires of the fire spots and factories, and the raids' shell; after the army, whose factories burn.</summary>
@@ -62,9 +62,12 @@ public sealed class GameSceneBuilder
         new DefenceBuilder(_content.EconomyInfo).Build(battle, gun, places["RocketStore"], purchases["FireSpots"].gameObject, purchases.Values, game);
     }
 
-    /// <summary>The steps and their arrow, pointing at what the builders before made; the battle pad completes its step.</summary>
+    /// <summary>
+    /// The steps and their arrow, pointing at what the builders before made. The pads and factories that
+    /// start, hold back or complete steps are handed the tutorial; the battle pad completes its step.
+    /// </summary>
     private void BuildTutorial(IReadOnlyDictionary<string, PurchasePlace> pads, IReadOnlyDictionary<string, ItemPlace> places,
-        BattleManager? battle, UIManager hud)
+        BattleManager? battle, IReadOnlyList<Factory> factories, UIManager hud)
     {
         if (_content.Tutorial is null) return;
         var targets = new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -80,6 +83,8 @@ public sealed class GameSceneBuilder
         foreach (var pad in _content.Pads.pads)
             if (pads.TryGetValue(pad.name, out var place)) offered.Add(place);
         var tutorial = new TutorialBuilder(_content.Tutorial, targets, offered).Build();
+        foreach (var pad in pads.Values) pad.tutorial = tutorial;
+        foreach (var factory in factories) factory.tutorial = tutorial;
         if (hud.buttonBattle.Exists()) hud.buttonBattle.onTutorialComplete = tutorial.CompleteStep;
     }
 

@@ -22,10 +22,14 @@ public static class HudBuilder
 
     private static Sprite? s_star;
 
+    /// <summary>The canvas on the HUD's own object, which every part of the HUD is built on.</summary>
+    public static Canvas CanvasOf(UIManager ui) =>
+        ui.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(ui));
+
     /// <summary>Puts the coin counter and the level badge on the HUD's canvas and wires them into the HUD.</summary>
     public static void Build(UIManager ui)
     {
-        var canvas = ui.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(ui));
+        var canvas = CanvasOf(ui);
         BuildProgress(canvas, ui);
         BuildCoins(canvas, ui);
         // Under whatever the HUD already shows (the joystick stays on top).

@@ -27,6 +27,9 @@ public sealed class IslandBuilder
     /// <summary>Height of the turf the defenders stand on, above the island's root.</summary>
     public const float TurfTop = 0.3f;
 
+    /// <summary>The troops' walkable grid, on the islands and in the world alike: its cell and the room an agent keeps from walls.</summary>
+    public const float NavCell = 0.5f, NavAgentRadius = 0.25f;
+
     private const float SandTop = 0.04f;
     private const float SandWidth = 1.3f;
     private const float Bottom = -1.6f;
@@ -64,8 +67,8 @@ public sealed class IslandBuilder
         {
             walkableMask = LayerMask.GetMask("Ground"),
             obstacleMask = LayerMask.GetMask("Wall"),
-            cellSize = 0.5f,
-            agentRadius = 0.25f,
+            cellSize = NavCell,
+            agentRadius = NavAgentRadius,
         };
 
         var outline = Outline(setup);

@@ -42,7 +42,7 @@ public static class MenuBuilder
     public static void Build(UIManager ui, IReadOnlyList<MapIsland> islands, PurchaseObjectLevel? planeHangar,
         PurchaseObjectLevel? bomberHangar, IEnumerable<(PurchasePlace pad, string purchase)> pads)
     {
-        var canvas = ui.GetComponent<Canvas>() ?? throw new ArgumentException("the HUD has no canvas of its own", nameof(ui));
+        var canvas = HudBuilder.CanvasOf(ui);
         ui.MapButton = HudButton(canvas, "MapButton", "MAP", -Margin - 190, ui.PressShowMap);
         ui.PlaneButton = HudButton(canvas, "PlaneButton", "PLANES", -Margin - 190 - ButtonSize - 30, ui.PressPlanes);
         BuildMap(canvas, ui, islands);

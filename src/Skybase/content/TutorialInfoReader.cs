@@ -1,4 +1,5 @@
 using Skybase.Base;
+using TutorialSteps = Skybase.Tutorial.Tutorial;
 
 namespace Skybase.Content;
 
@@ -12,7 +13,7 @@ public static class TutorialInfoReader
     public const string FileName = "tutorial.json";
 
     /// <summary>Steps the game starts by name: a new game, the first unit, the bomber factory.</summary>
-    public static readonly string[] CodeSteps = ["getMoney", "buttonActivate", "showBomber"];
+    public static readonly string[] CodeSteps = ["getMoney", TutorialSteps.ButtonActivate, TutorialSteps.ShowBomber];
 
     /// <param name="pads">The base's pads, whose tutorial steps must be authored here.</param>
     /// <param name="targets">Everything a step may point at, by name.</param>

@@ -3,6 +3,7 @@ using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
+using TutorialSteps = Skybase.Tutorial.Tutorial;
 
 namespace Skybase.Ui;
 
@@ -15,7 +16,6 @@ public sealed class ButtonActivate : Component
     private const float Reach = 1f;
     private const float ChargeRate = 0.7f;
     private const float StepFactor = 10f;
-    private const string TutorialStep = "buttonActivate";
     private static readonly Vector3 OfferFrom = new(0.2f);
     private static readonly Vector3 Pressed = new(1.2f);
 
@@ -73,7 +73,7 @@ public sealed class ButtonActivate : Component
         var data = DataBase.instance.Data;
         if (data.isTutorialActivateBattle) return;
         data.isTutorialActivateBattle = true;
-        onTutorialComplete?.Invoke(TutorialStep);
+        onTutorialComplete?.Invoke(TutorialSteps.ButtonActivate);
     }
 
     /// <summary>The charge so far.</summary>

@@ -172,7 +172,7 @@ public sealed class UIManager : Component
     public void Win()
     {
         Runtime.Current.Haptics.Medium();
-        SoundManager.instance?.PlaySound("win");
+        SoundManager.Play("win");
         Util.DelayCall(this, WinPanelDelay, _showWin ??= ShowWin);
     }
 

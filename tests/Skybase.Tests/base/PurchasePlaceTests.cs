@@ -259,8 +259,8 @@ public class PurchasePlaceTests
         using var f = new PadFixture();
         TutorialProbe tutorial = null!;
         f.rt.Build(() => tutorial = new GameObject("Tutorial").AddComponent<TutorialProbe>());
-        var dear = f.AddPad("Dear", 20, Off, p => { p.isClose = true; p.tutorialStep = "buyDear"; });
-        var cheap = f.AddPad("Cheap", 2, Off + Off, p => { p.isClose = true; p.tutorialStep = "buyCheap"; });
+        var dear = f.AddPad("Dear", 20, Off, p => { p.isClose = true; p.tutorialStep = "buyDear"; p.tutorial = tutorial; });
+        var cheap = f.AddPad("Cheap", 2, Off + Off, p => { p.isClose = true; p.tutorialStep = "buyCheap"; p.tutorial = tutorial; });
         f.Data.coins = 5;
         f.Step(3);
 
