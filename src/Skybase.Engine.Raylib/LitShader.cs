@@ -19,9 +19,14 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        // One model matrix per instance; mvp is then the frame's view and projection alone.
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
         uniform vec4 texTransform;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -36,16 +41,25 @@ public sealed class LitShader : IDisposable
             // Texture coordinates have (0, 0) at the picture's bottom left; its rows are stored top first.
             vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            #ifdef INSTANCED
+            mat4 matModel = instanceTransform;
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            #else
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            #endif
             // Wrapped diffuse: faces turned a little away still catch some light, so shading stays soft.
             // Faces are flat, so lighting each corner is the same as lighting each pixel.
             float d = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
             vec3 light = mix(ambient + lightColor * d, vec3(1.0), unlit);
             fragColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    /// <summary>The vertex stage for instanced draws: the model matrix comes from the <c>instanceTransform</c> attribute, one per instance.</summary>
+    public static readonly string InstancedVertexSource = VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED");
 
     public const string FragmentSource = """
         #version 330
@@ -88,9 +102,9 @@ public sealed class LitShader : IDisposable
     private bool _known;
     private bool _disposed;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
         _mvp = RL.GetShaderLocation(shader, "mvp");
@@ -105,7 +119,11 @@ public sealed class LitShader : IDisposable
         _viewPos = RL.GetShaderLocation(shader, "viewPos");
         _fogColor = RL.GetShaderLocation(shader, "fogColor");
         _fogRange = RL.GetShaderLocation(shader, "fogRange");
+        instanceTransform = RL.GetShaderLocationAttrib(shader, "instanceTransform");
     }
+
+    /// <summary>The first of the four attribute slots the per-instance model matrix takes; -1 without instancing.</summary>
+    public int instanceTransform { get; }
 
     public Shader shader { get; }
 
@@ -143,6 +161,9 @@ public sealed class LitShader : IDisposable
         float u = unlit ? 1f : 0f;
         if (u != _lastUnlit) Set(_unlit, _lastUnlit = u, ShaderUniformDataType.Float);
     }
+
+    /// <summary>The frame's view and projection (raylib convention), for instanced draws.</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_mvp, viewProjection);
 
     /// <summary>One draw's matrices (raylib convention): clip from model, model to world, and the normals' matrix.</summary>
     public void SetMatrices(in Matrix4x4 viewProjection, in Matrix4x4 model)

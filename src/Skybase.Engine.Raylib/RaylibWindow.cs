@@ -54,7 +54,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             _multisample = MultisampleTarget.TryCreate(out string? noMultisample);
             if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
             _gpu = new GpuResources();
-            _scene = new SceneRenderer(_gpu);
+            _scene = new SceneRenderer(_gpu) { flushWhileDrawing = GlInfo.IsSoftware(Renderer) };
             _targets = new RenderTargetPainter(_gpu, _scene.shader);
             _canvas = new CanvasPainter(_gpu);
             _font = new FontAtlas(fontFile.Result, _options.extraCharacters);

@@ -7,16 +7,36 @@ namespace Skybase.Engine.Raylib;
 /// <summary>
 /// Draws the world as the main camera sees it: solid meshes through the lit shader, blob shadows,
 /// transparent meshes far to near, lines, particles, and then the world's text labels where the
-/// label layout placed them. Meshes outside the camera's view are skipped. Mesh passes bind the lit
-/// program once and send only the uniforms and textures that change from one draw to the next. Owns
-/// the shader and the soft-disc texture.
+/// label layout placed them. Meshes outside the camera's view, or too small on it, are skipped.
+/// Solid meshes are drawn instanced: every copy of one mesh in one look is a single draw, its model
+/// matrices read from one buffer filled once a frame, because a software rasteriser pays far more for
+/// each draw than for each copy. On such a rasteriser the solids are also handed over in portions
+/// (<see cref="flushWhileDrawing"/>), so its threads fill pixels while the rest of the frame is still
+/// being sent. Mesh passes bind their program once and send only the uniforms and textures that change
+/// from one draw to the next. Owns the shaders, the instance buffer and the soft-disc texture.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowAlpha = 0.6f;
+    // About a millisecond of vertex work on a software rasteriser: small enough to start its threads early, large enough that handing over costs little.
+    private const int FlushTriangles = 8000;
+    private const int GlFloat = 0x1406;
+    private const int MatrixBytes = 64;
 
     private readonly GpuResources _gpu;
     private readonly LitShader _lit;
+    private readonly LitShader _instanced;
+    private readonly Dictionary<MeshLook, int> _lookIds = new();
+    private readonly List<MeshLook> _looks = new();
+    private readonly List<Texture2D> _lookTextures = new();
+    private SolidDraw[] _solids = new SolidDraw[256];
+    private ulong[] _solidKeys = new ulong[256];
+    private int[] _solidOrder = new int[256];
+    private int _solidCount;
+    private Matrix4x4[] _instanceMatrices = new Matrix4x4[256];
+    private uint _instanceBuffer;
+    private int _instanceBufferCapacity;
+    private int _unflushedTriangles;
     private RenderCounters _counters;
     private Matrix4x4 _viewProjection;
     private int _frame;
@@ -36,9 +56,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _lit = new LitShader();
+        _instanced = new LitShader(instanced: true);
     }
 
     public LitShader shader => _lit;
+
+    /// <summary>
+    /// Hands the solids to the driver every few thousand triangles and once they are all sent. A software
+    /// rasteriser fills pixels only once it is handed work, so without this its threads idle until the
+    /// frame's end and the main thread then waits for them all; a graphics card needs no such help.
+    /// </summary>
+    public bool flushWhileDrawing { get; init; }
 
     /// <summary>What the last frame's world pass drew (world labels and the interface not counted).</summary>
     public RenderCounters counters => _counters;
@@ -80,17 +108,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = camera.GetFrustum();
         var eye = camera.transform.position;
 
-        BeginMeshPass();
-        SetFrameUniforms(world, camera);
-        DrawSolids(world, frustum, eye);
-        EndMeshPass();
+        GatherSolids(world, frustum, eye);
+        BeginMeshPass(_instanced);
+        SetFrameUniforms(world, camera, _instanced);
+        DrawSolids();
+        EndMeshPass(_instanced);
+        if (flushWhileDrawing) GlCalls.Flush();
+        _unflushedTriangles = 0;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _batchTexture = uint.MaxValue;
         _recordQuads = _recorder?.shadows;
         DrawShadows(world, frustum);
         FlushBatch();
-        DrawTransparents();
+        DrawTransparents(world, camera);
         _recordQuads = _recorder?.overlays;
         DrawLines(world, eye);
         DrawParticles(world, camera);
@@ -103,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void SetFrameUniforms(RenderWorld world, Camera camera)
+    private void SetFrameUniforms(RenderWorld world, Camera camera, LitShader shader)
     {
         var light = world.mainLight;
         Vector3 dir, colour, ambient;
@@ -121,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var bg = camera.backgroundColor;
         var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
-        _lit.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
+        shader.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
         if (_recorder is { } rec)
         {
             (rec.lightDirection, rec.lightColor, rec.ambient, rec.viewPosition) = (Vector3.Normalize(dir), colour, ambient, camera.transform.position);
@@ -129,9 +160,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSolids(RenderWorld world, in Frustum frustum, Vector3 eye)
+    /// <summary>Files every visible solid mesh under its look and mesh; see-through ones wait for their own pass.</summary>
+    private void GatherSolids(RenderWorld world, in Frustum frustum, Vector3 eye)
     {
         _transparentCount = 0;
+        _solidCount = 0;
+        _lookIds.Clear();
+        _looks.Clear();
+        _lookTextures.Clear();
         var list = world.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -146,8 +182,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var mats = r.sharedMaterials;
-            Matrix4x4 matrix = default;
-            bool haveMatrix = false;
             for (int k = 0; k < mats.Length; k++)
             {
                 var m = mats[k];
@@ -158,42 +192,123 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     AddTransparent(r, k, Vector3.DistanceSquared(centre, eye));
                     continue;
                 }
-                if (!haveMatrix)
-                {
-                    matrix = RaylibSpace.ToRaylib(r.transform.localToWorldMatrix);
-                    haveMatrix = true;
-                }
-                DrawMesh(mesh, m, matrix, _recorder?.solids);
+                AddSolid(mesh, m, r.transform.localToWorldMatrix);
             }
         }
     }
 
-    private void BeginMeshPass()
+    private void AddSolid(Mesh mesh, Material m, in Matrix4x4 model)
     {
-        _lit.Begin();
+        ref var gpuMesh = ref _gpu.Mesh(mesh);
+        var texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
+        var c = m.color;
+        var look = new MeshLook(texture.Id, new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit);
+        if (!_lookIds.TryGetValue(look, out int id))
+        {
+            _lookIds[look] = id = _looks.Count;
+            _looks.Add(look);
+            _lookTextures.Add(texture);
+        }
+        if (_solidCount == _solids.Length)
+        {
+            Array.Resize(ref _solids, _solidCount * 2);
+            Array.Resize(ref _solidKeys, _solidCount * 2);
+            Array.Resize(ref _solidOrder, _solidCount * 2);
+        }
+        _solids[_solidCount] = new SolidDraw { mesh = mesh, model = model };
+        // Sorted by look, then by mesh: uniforms change once a look, and copies of one mesh lie side by side.
+        _solidKeys[_solidCount] = ((ulong)(uint)id << 32) | gpuMesh.VaoId;
+        _solidOrder[_solidCount] = _solidCount;
+        _solidCount++;
+    }
+
+    /// <summary>The gathered solids, one instanced draw for each run of one mesh in one look.</summary>
+    private void DrawSolids()
+    {
+        int n = _solidCount;
+        if (n == 0) return;
+        Array.Sort(_solidKeys, _solidOrder, 0, n);
+        if (_instanceMatrices.Length < n) Array.Resize(ref _instanceMatrices, Math.Max(n, _instanceMatrices.Length * 2));
+        // The engine's row-vector matrices lie in memory as OpenGL's column-major ones of the same transform.
+        for (int i = 0; i < n; i++) _instanceMatrices[i] = _solids[_solidOrder[i]].model;
+        UploadInstances(n);
+        _instanced.SetViewProjection(_viewProjection);
+        int slot = _instanced.instanceTransform;
+        for (int start = 0; start < n;)
+        {
+            ulong key = _solidKeys[start];
+            int end = start + 1;
+            while (end < n && _solidKeys[end] == key) end++;
+            ref var gpuMesh = ref _gpu.Mesh(_solids[_solidOrder[start]].mesh);
+            int lookId = (int)(key >> 32);
+            var look = _looks[lookId];
+            BindTexture(look.texture);
+            _instanced.SetMaterial(look.colour, new Vector2(look.texTransform.X, look.texTransform.Y), new Vector2(look.texTransform.Z, look.texTransform.W), look.unlit);
+            Rlgl.EnableVertexArray(gpuMesh.VaoId);
+            Rlgl.EnableVertexBuffer(_instanceBuffer);
+            for (uint k = 0; k < 4; k++)
+            {
+                Rlgl.EnableVertexAttribute((uint)slot + k);
+                Rlgl.SetVertexAttribute((uint)slot + k, 4, GlFloat, false, MatrixBytes, start * MatrixBytes + (int)k * 16);
+                Rlgl.SetVertexAttributeDivisor((uint)slot + k, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.TriangleCount * 3, null, end - start);
+            _counters.draws++;
+            _counters.triangles += gpuMesh.TriangleCount * (end - start);
+            _unflushedTriangles += gpuMesh.TriangleCount * (end - start);
+            if (flushWhileDrawing && _unflushedTriangles >= FlushTriangles)
+            {
+                GlCalls.Flush();
+                _unflushedTriangles = 0;
+            }
+            drawnMeshes += end - start;
+            if (_recorder is { } rec)
+                for (int i = start; i < end; i++)
+                    rec.solids.Add(Recorded(gpuMesh, look, _lookTextures[lookId], RaylibSpace.ToRaylib(_instanceMatrices[i])));
+            start = end;
+        }
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private void UploadInstances(int count)
+    {
+        if (_instanceBufferCapacity < count)
+        {
+            if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            _instanceBufferCapacity = Math.Max(count, _instanceBufferCapacity * 2);
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceBufferCapacity * MatrixBytes, true);
+        }
+        fixed (Matrix4x4* data = _instanceMatrices) Rlgl.UpdateVertexBuffer(_instanceBuffer, data, count * MatrixBytes, 0);
+    }
+
+    private void BeginMeshPass(LitShader shader)
+    {
+        shader.Begin();
         _counters.programSwitches++;
         Rlgl.ActiveTextureSlot(0);
         _boundTexture = uint.MaxValue;
     }
 
-    private void EndMeshPass()
+    private static void EndMeshPass(LitShader shader)
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
-        _lit.End();
+        shader.End();
+    }
+
+    private void BindTexture(uint texture)
+    {
+        if (texture == _boundTexture) return;
+        Rlgl.EnableTexture(texture);
+        _boundTexture = texture;
+        _counters.textures++;
     }
 
     private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 raylibMatrix, List<DrawListRecorder.MeshDraw>? record)
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
         var texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
-        uint tex = texture.Id;
-        if (tex != _boundTexture)
-        {
-            Rlgl.EnableTexture(tex);
-            _boundTexture = tex;
-            _counters.textures++;
-        }
+        BindTexture(texture.Id);
         var c = m.color;
         _lit.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), m.textureScale, m.textureOffset, m.unlit);
         _lit.SetMatrices(_viewProjection, raylibMatrix);
@@ -202,12 +317,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _counters.draws++;
         _counters.triangles += gpuMesh.TriangleCount;
         drawnMeshes++;
-        record?.Add(new DrawListRecorder.MeshDraw
-        {
-            mesh = gpuMesh, model = raylibMatrix, colour = RaylibSpace.ToRaylib(c), texture = texture,
-            texTransform = new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), unlit = m.unlit,
-        });
+        record?.Add(Recorded(gpuMesh, new MeshLook(texture.Id, new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit), texture, raylibMatrix));
     }
+
+    private static DrawListRecorder.MeshDraw Recorded(in Raylib_cs.Mesh mesh, in MeshLook look, Texture2D texture, in Matrix4x4 raylibMatrix) => new()
+    {
+        mesh = mesh, model = raylibMatrix, texture = texture, texTransform = look.texTransform, unlit = look.unlit,
+        colour = RaylibSpace.ToRaylib(new Color(look.colour.X, look.colour.Y, look.colour.Z, look.colour.W)),
+    };
 
     private static Texture2D WhiteTexture() =>
         new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -254,20 +371,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent[_transparentCount++] = new TransparentDraw { renderer = r, slot = slot, distanceSquared = distanceSquared };
     }
 
-    private void DrawTransparents()
+    private void DrawTransparents(RenderWorld world, Camera camera)
     {
         if (_transparentCount == 0) return;
         Array.Sort(_transparent, 0, _transparentCount);
         // Back faces stay hidden on see-through solids.
         Rlgl.EnableBackfaceCulling();
-        BeginMeshPass();
+        BeginMeshPass(_lit);
+        SetFrameUniforms(world, camera, _lit);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
             DrawMesh(d.renderer.mesh!, d.renderer.sharedMaterials[d.slot], RaylibSpace.ToRaylib(d.renderer.transform.localToWorldMatrix), _recorder?.transparents);
             d.renderer = null!;
         }
-        EndMeshPass();
+        EndMeshPass(_lit);
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -409,6 +527,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _lit.Dispose();
+        _instanced.Dispose();
     }
 }
