@@ -14,9 +14,6 @@ namespace Skybase.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const int Planes = 30;
-    private const int Bombers = 12;
-
     public static void Run()
     {
         Log.SetConsole(false);
@@ -29,7 +26,7 @@ public static class BattleBench
         using var rt = BattleStage.Open();
         var battle = BattleManager.instance;
         BattleStage.Island(rt, battle.prefabIsland.Count - 1);
-        BattleStage.Fight(rt, Planes, Bombers, sturdy: true);
+        BattleStage.Fight(rt, BattleStage.Planes, BattleStage.Bombers, sturdy: true);
         // A long warm-up: the first thousands of frames run while the JIT is still tiering the hot paths up.
         FrameMeter.Measure("battle: toughest island, steady fighting", rt, warmup: 8000, frames: 3000, BattleStage.Reload);
         // Counted afterwards: the count walks the scene and would weigh on the frames measured.
@@ -61,10 +58,10 @@ public static class BattleBench
         window.Canvas = canvas.drawList;
         var battle = BattleManager.instance;
         BattleStage.Island(rt, battle.prefabIsland.Count - 1);
-        CameraController.instance.SetPosition(0, false);
+        CameraController.instance.SetPosition(CameraController.BaseView, false);
         double baseView = Frames(window, rt, 300);
-        BattleStage.Fight(rt, Planes, Bombers, sturdy: true);
-        CameraController.instance.SetPosition(2, false);
+        BattleStage.Fight(rt, BattleStage.Planes, BattleStage.Bombers, sturdy: true);
+        CameraController.instance.SetPosition(CameraController.BattleView, false);
         Frames(window, rt, 120);
         double battleView = Frames(window, rt, 300);
         Console.WriteLine($"battle: window {window.Width}x{window.Height} on {window.Renderer}: base view {baseView:F2} ms/frame, " +

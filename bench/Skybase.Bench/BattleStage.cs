@@ -14,6 +14,9 @@ internal static class BattleStage
 {
     private const float Dt = 1 / 60f;
 
+    /// <summary>The air force of a full battle: with the toughest island's defenders, at least 60 units and 100 shots alive at once.</summary>
+    public const int Planes = 30, Bombers = 12;
+
     public static Runtime Open(bool window = false)
     {
         var rt = GameStage.Load(new Runtime { IsHeadless = !window, Audio = new MutedAudio() });

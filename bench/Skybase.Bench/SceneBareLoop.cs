@@ -9,17 +9,21 @@ namespace Skybase.Bench;
 /// <summary>
 /// The yardstick for the scene benchmark: a recorded frame of the game (its meshes, textures,
 /// shadows, particles and labels, on the same graphics buffers) drawn again by plain Raylib-cs
-/// calls — DrawMesh with a material, rlgl quads, DrawTexturePro — with the same shader source and
-/// the same multisampling. Owns only its shader and material.
+/// calls — DrawMeshInstanced and DrawMesh with a material, rlgl quads, DrawTexturePro — with the same
+/// shader sources, the same multisampling and the same hand-overs to the driver. Owns only its shaders
+/// and materials.
 /// </summary>
 public sealed unsafe class SceneBareLoop : IDisposable
 {
     private readonly DrawListRecorder _list;
     private readonly Shader _shader;
     private RlMaterial _material;
+    private readonly Shader _instancedShader;
+    private RlMaterial _instancedMaterial;
+    private readonly int[] _at, _instancedAt;
+    private static readonly string[] Uniforms = ["lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogRange", "texTransform", "unlit"];
     private readonly MultisampleTarget? _msaa;
     private readonly int _samples;
-    private readonly int _texTransform, _unlit, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange;
 
     public SceneBareLoop(DrawListRecorder list, int samples)
     {
@@ -28,14 +32,11 @@ public sealed unsafe class SceneBareLoop : IDisposable
         _shader = RL.LoadShaderFromMemory(LitShader.VertexSource, LitShader.FragmentSource);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
-        _texTransform = RL.GetShaderLocation(_shader, "texTransform");
-        _unlit = RL.GetShaderLocation(_shader, "unlit");
-        _lightDir = RL.GetShaderLocation(_shader, "lightDir");
-        _lightColor = RL.GetShaderLocation(_shader, "lightColor");
-        _ambient = RL.GetShaderLocation(_shader, "ambient");
-        _viewPos = RL.GetShaderLocation(_shader, "viewPos");
-        _fogColor = RL.GetShaderLocation(_shader, "fogColor");
-        _fogRange = RL.GetShaderLocation(_shader, "fogRange");
+        _instancedShader = RL.LoadShaderFromMemory(LitShader.InstancedVertexSource, LitShader.FragmentSource);
+        _instancedMaterial = RL.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader;
+        _at = Array.ConvertAll(Uniforms, name => RL.GetShaderLocation(_shader, name));
+        _instancedAt = Array.ConvertAll(Uniforms, name => RL.GetShaderLocation(_instancedShader, name));
         if (samples > 0) _msaa = MultisampleTarget.TryCreate(out _);
     }
 
@@ -51,22 +52,16 @@ public sealed unsafe class SceneBareLoop : IDisposable
         Rlgl.SetMatrixProjection(l.projection);
         Rlgl.SetMatrixModelView(l.view);
         Rlgl.EnableDepthTest();
-        RL.SetShaderValue(_shader, _lightDir, l.lightDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _lightColor, l.lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _ambient, l.ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _viewPos, l.viewPosition, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _fogColor, l.fogColor, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _fogRange, l.fogRange, ShaderUniformDataType.Vec2);
-        var lastTransform = new Vector4(float.NaN);
-        float lastUnlit = float.NaN;
+        SetFrame(_shader, _at, l);
+        SetFrame(_instancedShader, _instancedAt, l);
 
-        Meshes(l.solids, ref lastTransform, ref lastUnlit);
+        Meshes(l.solids, _instancedShader, _instancedAt, _instancedMaterial);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Quads(l.shadows);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Meshes(l.transparents, ref lastTransform, ref lastUnlit);
+        Meshes(l.transparents, _shader, _at, _material);
         Rlgl.DisableBackfaceCulling();
         Quads(l.overlays);
         Rlgl.DrawRenderBatchActive();
@@ -86,25 +81,40 @@ public sealed unsafe class SceneBareLoop : IDisposable
         RL.EndDrawing();
     }
 
-    private void Meshes(List<DrawListRecorder.MeshDraw> draws, ref Vector4 lastTransform, ref float lastUnlit)
+    private static void SetFrame(Shader shader, int[] at, DrawListRecorder l)
     {
+        RL.SetShaderValue(shader, at[0], l.lightDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at[1], l.lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at[2], l.ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at[3], l.viewPosition, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at[4], l.fogColor, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, at[5], l.fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    private static void Meshes(List<DrawListRecorder.MeshDraw> draws, Shader shader, int[] at, RlMaterial material)
+    {
+        int texTransform = at[6], unlitAt = at[7];
+        var lastTransform = new Vector4(float.NaN);
+        float lastUnlit = float.NaN;
         for (int i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.colour;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.texture;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = d.colour;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.texture;
             if (d.texTransform != lastTransform)
             {
-                RL.SetShaderValue(_shader, _texTransform, d.texTransform, ShaderUniformDataType.Vec4);
+                RL.SetShaderValue(shader, texTransform, d.texTransform, ShaderUniformDataType.Vec4);
                 lastTransform = d.texTransform;
             }
             float unlit = d.unlit ? 1f : 0f;
             if (unlit != lastUnlit)
             {
-                RL.SetShaderValue(_shader, _unlit, unlit, ShaderUniformDataType.Float);
+                RL.SetShaderValue(shader, unlitAt, unlit, ShaderUniformDataType.Float);
                 lastUnlit = unlit;
             }
-            RL.DrawMesh(d.mesh, _material, d.model);
+            if (d.instances is { } copies) RL.DrawMeshInstanced(d.mesh, material, copies, copies.Length);
+            else RL.DrawMesh(d.mesh, material, d.model);
+            if (d.flushAfter) GlCalls.Flush();
         }
     }
 
@@ -134,5 +144,9 @@ public sealed unsafe class SceneBareLoop : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         RL.UnloadMaterial(_material);
         RL.UnloadShader(_shader);
+        _instancedMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        RL.UnloadMaterial(_instancedMaterial);
+        RL.UnloadShader(_instancedShader);
     }
 }

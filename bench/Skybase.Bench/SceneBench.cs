@@ -10,8 +10,10 @@ namespace Skybase.Bench;
 
 /// <summary>
 /// The real game scene in its window (under Xvfb here), from the game's own builders: the base view
-/// as it stands, and a busy one (items and money flying between the places and the character, its
-/// dust and foam playing, every label). For each, at 540 × 960 and 1080 × 1920: our frame times with
+/// as it stands, a busy one (items and money flying between the places and the character, its
+/// dust and foam playing, every label), and the battle view of a full battle (the air force of the
+/// battle bench against every defender of the toughest island, rockets, bombs, smoke and wrecks).
+/// For each, at 540 × 960 and 1080 × 1920: our frame times with
 /// the interface (median, p99), then our frame without the interface against a bare Raylib-cs loop
 /// replaying the same recorded draw list, in alternating runs, as min / median / max of the ratio
 /// over the pairs; and the process's peak resident memory.
@@ -32,20 +34,27 @@ public static class SceneBench
         Log.SetConsole(false);
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
-            Measure(w, h, busy: false, msaa: null);
-            Measure(w, h, busy: true, msaa: null);
+            Measure(w, h, View.Base, msaa: null);
+            Measure(w, h, View.Busy, msaa: null);
+            Measure(w, h, View.Battle, msaa: null);
         }
-        Measure(540, 960, busy: false, msaa: 4);
+        Measure(540, 960, View.Base, msaa: 4);
     }
 
-    private static void Measure(int width, int height, bool busy, int? msaa)
+    private enum View { Base, Busy, Battle }
+
+    private static void Measure(int width, int height, View view, int? msaa)
     {
-        using var rt = GameStage.Load(new Runtime());
+        using var rt = view == View.Battle ? BattleStage.Open(window: true) : GameStage.Load(new Runtime());
         using var window = new RaylibWindow(new RaylibWindowOptions { width = width, height = height, targetFps = 0, msaa = msaa });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;
-        var stage = busy ? new Stage() : null;
-        Action? beforeStep = stage is null ? null : stage.Step;
+        Action? beforeStep = view switch
+        {
+            View.Busy => new Stage().Step,
+            View.Battle => StageBattle(rt),
+            _ => null,
+        };
 
         // Settle: the piles pop and merge, the camera arrives.
         window.Canvas = canvas.drawList;
@@ -84,7 +93,7 @@ public static class SceneBench
             ratios[p] = ours[p] / theirs[p];
         }
         Array.Sort(ratios);
-        string what = busy ? "busy base (flights, particles)" : "base view";
+        string what = view switch { View.Busy => "busy base (flights, particles)", View.Battle => "battle view (full battle)", _ => "base view" };
         Console.WriteLine($"scene: {what} {window.Width}x{window.Height} msaa {window.MsaaInUse} on {window.Renderer}: " +
                           $"frame with interface median {Percentile(full, 0.5):F2} ms, p99 {Percentile(full, 0.99):F2} ms " +
                           $"({counters.draws} draws, {counters.triangles} triangles, {counters.textures} textures, {counters.programSwitches} programs); " +
@@ -92,6 +101,15 @@ public static class SceneBench
                           $"(ours {Median(ours):F2} ms, bare {Median(theirs):F2} ms, {list.solids.Count + list.transparents.Count} meshes, " +
                           $"{list.shadows.Count + list.overlays.Count} quads, {list.labels.Count} glyphs); " +
                           $"this process's peak RSS so far {RenderReport.PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
+    }
+
+    /// <summary>The full battle of the battle bench, seen from the battle view; returns the step that keeps it going.</summary>
+    private static Action StageBattle(Runtime rt)
+    {
+        BattleStage.Island(rt, Battle.BattleManager.instance.prefabIsland.Count - 1);
+        BattleStage.Fight(rt, BattleStage.Planes, BattleStage.Bombers, sturdy: true);
+        Camera.CameraController.instance.SetPosition(Camera.CameraController.BattleView, false);
+        return BattleStage.Reload;
     }
 
     /// <summary>Runs frames of the game's window loop; each frame's time from one frame's end to the next.</summary>

@@ -17,6 +17,10 @@ public sealed class DrawListRecorder
         public RlMesh mesh;
         /// <summary>Model to world, raylib convention.</summary>
         public Matrix4x4 model;
+        /// <summary>For an instanced draw, each copy's model to world (raylib convention) instead of <see cref="model"/>.</summary>
+        public Matrix4x4[]? instances;
+        /// <summary>The renderer handed the work so far to the driver after this draw.</summary>
+        public bool flushAfter;
         public Raylib_cs.Color colour;
         public Texture2D texture;
         /// <summary>Texture scale (xy) and offset (zw).</summary>
@@ -39,6 +43,7 @@ public sealed class DrawListRecorder
         public Raylib_cs.Color tint;
     }
 
+    /// <summary>The solids, instanced.</summary>
     public readonly List<MeshDraw> solids = new();
     /// <summary>Blob shadows, drawn after the solids.</summary>
     public readonly List<Quad> shadows = new();

@@ -113,8 +113,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(world, camera, _instanced);
         DrawSolids();
         EndMeshPass(_instanced);
-        if (flushWhileDrawing) GlCalls.Flush();
-        _unflushedTriangles = 0;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _batchTexture = uint.MaxValue;
@@ -222,7 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _solidCount++;
     }
 
-    /// <summary>The gathered solids, one instanced draw for each run of one mesh in one look.</summary>
+    /// <summary>The gathered solids, one instanced draw for each run of one mesh in one look; on a software rasteriser handed over in portions and once all are sent.</summary>
     private void DrawSolids()
     {
         int n = _solidCount;
@@ -256,15 +254,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _counters.draws++;
             _counters.triangles += gpuMesh.TriangleCount * (end - start);
             _unflushedTriangles += gpuMesh.TriangleCount * (end - start);
-            if (flushWhileDrawing && _unflushedTriangles >= FlushTriangles)
+            bool flush = flushWhileDrawing && (_unflushedTriangles >= FlushTriangles || end == n);
+            if (flush)
             {
                 GlCalls.Flush();
                 _unflushedTriangles = 0;
             }
             drawnMeshes += end - start;
             if (_recorder is { } rec)
-                for (int i = start; i < end; i++)
-                    rec.solids.Add(Recorded(gpuMesh, look, _lookTextures[lookId], RaylibSpace.ToRaylib(_instanceMatrices[i])));
+            {
+                var draw = Recorded(gpuMesh, look, _lookTextures[lookId], default);
+                draw.instances = new Matrix4x4[end - start];
+                for (int i = start; i < end; i++) draw.instances[i - start] = RaylibSpace.ToRaylib(_instanceMatrices[i]);
+                draw.flushAfter = flush;
+                rec.solids.Add(draw);
+            }
             start = end;
         }
         Rlgl.DisableVertexBuffer();

@@ -4,8 +4,9 @@ namespace Skybase.Engine;
 
 /// <summary>
 /// Gives a model built of many parts a far level of detail (<see cref="LodGroup"/>): its parts,
-/// in coarser versions, merged into one mesh a material. Parts under a moving pivot are merged
-/// apart, under that pivot, so the far level still turns a turret or swings a barrel.
+/// in coarser versions, merged into one mesh for each parent and material. The merged mesh hangs
+/// under the parts' parent, so the far level still turns with a turret, swings with a leg and is
+/// shown and hidden with a piece of ammunition.
 /// </summary>
 public static class LodBuilder
 {
@@ -14,10 +15,8 @@ public static class LodBuilder
     /// adds the group to the root.
     /// </summary>
     /// <param name="farMesh">The far version of a part's mesh, or null to leave the part out of the far level.</param>
-    /// <param name="stays">Parts that belong to neither level and always draw: parts shown and hidden on their own, or too lively to freeze.</param>
-    /// <param name="pivots">Transforms under the root that move relative to it.</param>
-    public static LodGroup Build(GameObject root, Func<MeshRenderer, Mesh?> farMesh, Func<MeshRenderer, bool>? stays = null,
-        IReadOnlyCollection<Transform>? pivots = null, float farBelowPixels = 24f)
+    /// <param name="stays">Parts that belong to neither level and always draw: parts that move on their own, or are shown and hidden on their own.</param>
+    public static LodGroup Build(GameObject root, Func<MeshRenderer, Mesh?> farMesh, Func<MeshRenderer, bool>? stays = null, float farBelowPixels = 24f)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(farMesh);
@@ -37,7 +36,7 @@ public static class LodBuilder
             min = Vector3.Min(min, local - new Vector3(radius));
             max = Vector3.Max(max, local + new Vector3(radius));
             if (farMesh(r) is not { } coarse) continue;
-            var anchor = AnchorOf(r.transform, root.transform, pivots);
+            var anchor = r.transform.parent ?? root.transform;
             var builder = BuilderFor(groups, anchor, r.sharedMaterials);
             builder.AddMesh(coarse, r.transform.localToWorldMatrix * anchor.worldToLocalMatrix);
         }
@@ -69,15 +68,7 @@ public static class LodBuilder
         return group;
     }
 
-    private static Transform AnchorOf(Transform part, Transform root, IReadOnlyCollection<Transform>? pivots)
-    {
-        if (pivots is null || pivots.Count == 0) return root;
-        for (var t = part; t is not null && t != root; t = t.parent)
-            if (pivots.Contains(t)) return t;
-        return root;
-    }
-
-    // Parts of one colour under one anchor share a mesh. A further material that one of them has (a hit
+    // Parts of one colour under one parent share a mesh. A further material that one of them has (a hit
     // flash painted over it) then covers the whole merged mesh.
     private static MeshBuilder BuilderFor(List<(Transform anchor, Material[] materials, MeshBuilder builder)> groups, Transform anchor, Material[] materials)
     {

@@ -46,6 +46,23 @@ public sealed class BattleKit
     public readonly Mesh sphere = MeshPrimitives.Sphere(0.5f, 7);
     public readonly Mesh dome = MeshPrimitives.Frustum("Dome", 0.5f, 0.3f, 1f, 8);
 
+    // Coarser shapes for the far level of defenders and shots, which the battle view sees from across the sea.
+    private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 5);
+    private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 5);
+    private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 5);
+    private readonly Mesh _domeFar = MeshPrimitives.Frustum("Dome far", 0.5f, 0.3f, 1f, 5);
+
+    /// <summary>The far level's version of a part built from this kit's shapes (<see cref="LodBuilder"/>).</summary>
+    public Mesh? FarMesh(MeshRenderer part)
+    {
+        var mesh = part.mesh;
+        if (ReferenceEquals(mesh, cylinder)) return _cylinderFar;
+        if (ReferenceEquals(mesh, cone)) return _coneFar;
+        if (ReferenceEquals(mesh, sphere)) return _sphereFar;
+        if (ReferenceEquals(mesh, dome)) return _domeFar;
+        return mesh;
+    }
+
     /// <summary>Island turf materials by colour, shared by islands of the same colour.</summary>
     private readonly Dictionary<int, Material> _turf = new();
 

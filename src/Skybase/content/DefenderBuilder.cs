@@ -53,6 +53,8 @@ public sealed class DefenderBuilder
         else BuildTurretUnit(root, unit, setup.model, hit);
         // The hit flash draws over each part as its second material.
         foreach (var r in hit) r.sharedMaterials = new[] { r.sharedMaterials[0], _kit.flash };
+        foreach (var r in LodBuilder.Build(root, _kit.FarMesh).far)
+            if (r.sharedMaterials.Length > 1) hit.Add(r);
         unit.meshRenderer = hit.ToArray();
         return root;
     }

@@ -87,6 +87,7 @@ public sealed class ProjectileBuilder
         }
         shot.speed = setup.speed;
         shot.damage = setup.damage;
+        LodBuilder.Build(root, _kit.FarMesh);
         return root;
     }
 

@@ -69,9 +69,7 @@ internal sealed class UnitModels
     /// </summary>
     private void Far(GameObject root, Parts parts)
     {
-        var charge = new HashSet<Transform>();
-        foreach (var go in parts.charge) charge.Add(go.transform);
-        var group = LodBuilder.Build(root, FarMesh, r => r.GetComponentInParent<Spin>() is not null, charge);
+        var group = LodBuilder.Build(root, FarMesh, r => r.GetComponentInParent<Spin>() is not null);
         foreach (var r in group.far)
             if (r.sharedMaterials.Length > 1) parts.flash.Add(r);
     }
