@@ -43,7 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _pixelsAtUnitDistance;
     private float _minScreenRadius;
     private uint _boundTexture;
-    private uint _batchTexture;
+    private readonly QuadBatch _quadBatch = new();
     private DrawListRecorder? _recorder;
     private List<DrawListRecorder.Quad>? _recordQuads;
     private readonly Texture _softDisc = ProceduralTextures.SoftDisc(64, 0.25f);
@@ -115,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndMeshPass(_instanced);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        _batchTexture = uint.MaxValue;
+        _quadBatch.Begin(_viewProjection);
         _recordQuads = _recorder?.shadows;
         DrawShadows(world, frustum);
         FlushBatch();
@@ -333,40 +333,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Texture2D WhiteTexture() =>
         new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>Sends the quads batched so far; each texture change inside the batch was its own draw.</summary>
+    /// <summary>Draws the quads gathered so far; each texture change among them was its own draw.</summary>
     private void FlushBatch()
     {
-        if (_batchTexture != uint.MaxValue) _counters.programSwitches++;
-        Rlgl.DrawRenderBatchActive();
-        _batchTexture = uint.MaxValue;
+        if (_quadBatch.Flush()) _counters.programSwitches++;
     }
 
     /// <summary>One textured quad into the batch (corners in order, each with its texture coordinate), counting the draws and texture changes the batch will make.</summary>
     private void Quad(uint texture, Raylib_cs.Color colour, Vector3 a, Vector2 uvA, Vector3 b, Vector2 uvB, Vector3 c, Vector2 uvC, Vector3 d, Vector2 uvD)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        if (texture != _batchTexture)
+        if (_quadBatch.Add(texture, colour, a, uvA, b, uvB, c, uvC, d, uvD))
         {
-            _batchTexture = texture;
             _counters.textures++;
             _counters.draws++;
         }
         _counters.triangles += 2;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Vertex(a, uvA);
-        Vertex(b, uvB);
-        Vertex(c, uvC);
-        Vertex(d, uvD);
-        Rlgl.End();
         _recordQuads?.Add(new DrawListRecorder.Quad { texture = texture, colour = colour, a = a, b = b, c = c, d = d, uvA = uvA, uvB = uvB, uvC = uvC, uvD = uvD });
-    }
-
-    private static void Vertex(Vector3 p, Vector2 uv)
-    {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void AddTransparent(MeshRenderer r, int slot, float distanceSquared)
@@ -414,7 +396,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ShadowAt(world, frustum, disc, p, extra[k].W);
             }
         }
-        Rlgl.SetTexture(0);
     }
 
     private void ShadowAt(RenderWorld world, in Frustum frustum, Texture2D disc, Vector3 above, float radius)
@@ -447,7 +428,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (line.loop) _linePoints[count++] = _linePoints[0];
             DrawStrip(_linePoints.AsSpan(0, count), line.startWidth, line.widthAtEnd, m, eye);
         }
-        Rlgl.SetTexture(0);
     }
 
     private void DrawStrip(ReadOnlySpan<Vector3> p, float w0, float w1, Material m, Vector3 eye)
@@ -509,7 +489,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Quad(tex, col, c - r - u, new Vector2(0, 1), c - r + u, new Vector2(0, 0), c + r + u, new Vector2(1, 0), c + r - u, new Vector2(1, 1));
             }
         }
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>World labels after the 3D pass, where the label layout placed them, depth-tested against the scene (<see cref="LabelPainter"/>).</summary>
@@ -531,6 +510,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _quadBatch.Dispose();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _lit.Dispose();
         _instanced.Dispose();

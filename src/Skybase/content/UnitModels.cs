@@ -32,9 +32,9 @@ internal sealed class UnitModels
     private readonly Mesh _cone = MeshPrimitives.Cone(0.5f, 1f, 10);
     private readonly Mesh _sphere = MeshPrimitives.Sphere(0.5f, 10);
     // Coarser shapes for the far level: a unit across the sea is a few dozen pixels wide.
-    private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 6);
-    private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 6);
-    private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 6);
+    private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 5);
+    private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 5);
+    private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 5);
 
     /// <summary>What a built model hands to its unit.</summary>
     public sealed class Parts
