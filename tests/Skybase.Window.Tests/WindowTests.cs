@@ -83,6 +83,53 @@ public class WindowTests
         Assert.Equal(16, list.labels.Count);
     }
 
+    [WindowFact]
+    public void Copies_of_a_mesh_are_one_draw_each_in_its_place_a_far_model_shows_its_far_level_and_a_speck_is_skipped()
+    {
+        string path = ShotPath("instances");
+        using var rt = new Runtime();
+        var cube = MeshPrimitives.Cube(1);
+        rt.Build(() =>
+        {
+            var cam = new GameObject("camera").AddComponent<Engine.Camera>();
+            cam.backgroundColor = Color.black;
+            // Five red copies in a row across the picture, one material: a single instanced draw.
+            var red = new Material("red", Color.red) { unlit = true };
+            for (int i = 0; i < 5; i++) Solid(cube, Color.red, new Vector3(-4 + 2 * i, 1.5f, 10)).sharedMaterials = [red];
+            // Two models whose near level is blue and far level green: the close one shows blue, the distant one green.
+            foreach (var (x, z) in new[] { (-1.2f, 4f), (6f, 40f) })
+            {
+                var model = new GameObject("model");
+                model.transform.position = new Vector3(x, -1.5f * z / 10f, z);
+                var near = Solid(cube, Color.FromRgb(0x0000ff), Vector3.Zero, unlit: true);
+                near.transform.SetParent(model.transform, false);
+                var group = LodBuilder.Build(model, _ => cube);
+                group.far[0].sharedMaterials = [new Material("far", Color.green) { unlit = true }];
+            }
+            // Far smaller than a pixel: not drawn at all.
+            Solid(cube, Color.white, new Vector3(0, 0, 200), unlit: true).transform.localScale = new Vector3(0.5f);
+        });
+        using (var window = new RaylibWindow(new RaylibWindowOptions { width = 320, height = 240, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 }))
+        {
+            window.Run(rt);
+            // The row, one near and one far level.
+            Assert.Equal(3, window.LastFrame.draws);
+            Assert.Equal(7 * 12, window.LastFrame.triangles);
+            Assert.True(window.LastFrame.culled >= 1, "the speck is skipped");
+        }
+        var png = Png.Load(path);
+        // 60 degrees high at 4:3: the row at distance 10 spans x = ±7.7 and its cubes are 21 pixels wide, centred at y = 89.
+        float halfWidth = 10f * MathF.Tan(MathF.PI / 6) * 320f / 240f;
+        for (int i = 0; i < 5; i++)
+        {
+            int x = 160 + (int)((-4 + 2 * i) / halfWidth * 160);
+            Assert.True(png.Count(x - 8, 80, x + 8, 98, Red) > 100, $"copy {i} shows at x = {x}");
+        }
+        Assert.True(png.Count(0, 120, 160, 240, c => c.B > 200 && c.R < 60 && c.G < 60) > 200, "the close model draws its near level");
+        Assert.True(png.Count(160, 120, 320, 240, Green) > 4, "the distant model draws its far level");
+        Assert.Equal(0, png.Count(0, 0, 320, 240, c => c.R > 200 && c.G > 200 && c.B > 200));
+    }
+
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("softpipe", true)]

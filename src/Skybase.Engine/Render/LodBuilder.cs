@@ -16,7 +16,7 @@ public static class LodBuilder
     /// </summary>
     /// <param name="farMesh">The far version of a part's mesh, or null to leave the part out of the far level.</param>
     /// <param name="stays">Parts that belong to neither level and always draw: parts that move on their own, or are shown and hidden on their own.</param>
-    public static LodGroup Build(GameObject root, Func<MeshRenderer, Mesh?> farMesh, Func<MeshRenderer, bool>? stays = null, float farBelowPixels = 24f)
+    public static LodGroup Build(GameObject root, Func<MeshRenderer, Mesh?> farMesh, Func<MeshRenderer, bool>? stays = null, float farBelowPixels = 32f)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(farMesh);

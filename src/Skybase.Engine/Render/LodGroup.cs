@@ -12,7 +12,7 @@ namespace Skybase.Engine;
 public sealed class LodGroup : Component
 {
     /// <summary>The screen radius, in pixels, below which the far level is drawn.</summary>
-    public float farBelowPixels = 24f;
+    public float farBelowPixels = 32f;
 
     /// <summary>A sphere in the model's own space that holds every part.</summary>
     public Vector3 center;
