@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -24,12 +25,20 @@ internal sealed unsafe class RenderTargetPainter
         _lit = lit;
     }
 
-    /// <summary>Draws every waiting picture and empties the list; call outside the frame's drawing.</summary>
+    // Reading a picture back waits for the renderer to finish it: on a software rasteriser a dozen
+    // pictures in one frame stalled it for a fifth of a second. Each frame draws pictures for at most
+    // this long (always at least one), and the rest wait for the next frames behind their placeholders.
+    private const double FrameBudgetMs = 4.0;
+
+    /// <summary>Draws waiting pictures in the order asked, for a few milliseconds a frame, and takes them off the list; call outside the frame's drawing.</summary>
     public void DrawPending(RenderWorld world)
     {
         var list = world.renderTargets;
-        for (int i = 0; i < list.Count; i++) Draw(list[i], world);
-        list.Clear();
+        long start = Stopwatch.GetTimestamp();
+        int drawn = 0;
+        while (drawn < list.Count && (drawn == 0 || Stopwatch.GetElapsedTime(start).TotalMilliseconds < FrameBudgetMs))
+            Draw(list[drawn++], world);
+        list.RemoveRange(0, drawn);
     }
 
     private void Draw(RenderTarget target, RenderWorld world)

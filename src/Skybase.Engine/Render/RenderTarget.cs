@@ -22,6 +22,7 @@ public sealed class RenderTarget
         this.height = height;
         this.model = model ?? throw new ArgumentNullException(nameof(model));
         sprite = Sprite.FromPixels(name, width, height, PlaceholderPixels(width, height));
+        _placeholder = sprite.rgba!;
     }
 
     public readonly string name;
@@ -100,14 +101,21 @@ public sealed class RenderTarget
     {
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"render target '{name}': {rgba.Length} bytes for {width}x{height} pixels");
-        rgba.CopyTo(sprite.rgba);
+        // Pictures of one size share their placeholder's pixels until they are drawn.
+        if (ReferenceEquals(sprite.rgba, _placeholder)) sprite.rgba = rgba.ToArray();
+        else rgba.CopyTo(sprite.rgba);
         isRendered = true;
     }
 
-    /// <summary>A soft disc: something stands here, and it is not yet drawn.</summary>
+    private readonly byte[] _placeholder;
+    [ThreadStatic] private static Dictionary<(int, int), byte[]>? s_placeholders;
+
+    /// <summary>A soft disc: something stands here, and it is not yet drawn. Made once for each size; never written to.</summary>
     private static byte[] PlaceholderPixels(int width, int height)
     {
-        var rgba = new byte[width * height * 4];
+        s_placeholders ??= new Dictionary<(int, int), byte[]>();
+        if (s_placeholders.TryGetValue((width, height), out var made)) return made;
+        var rgba = s_placeholders[(width, height)] = new byte[width * height * 4];
         float r = MathF.Min(width, height) * 0.38f;
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)

@@ -20,9 +20,12 @@ public static class SoundBank
     public const string MusicName = "music";
 
     private static AudioClip? s_music;
+    private static Task<AudioClip>? s_preparingMusic;
 
-    /// <summary>The looping tune, made once per run.</summary>
-    public static AudioClip music => s_music ??= new AudioClip(MusicName, Music(), Synth.SampleRate);
+    /// <summary>The looping tune, made once per run (a tenth of a second of synthesis, so it too is prepared ahead).</summary>
+    public static AudioClip music => s_music ??= s_preparingMusic?.Result ?? BuildMusic();
+
+    private static AudioClip BuildMusic() => new(MusicName, Music(), Synth.SampleRate);
 
     private static AudioClip[]? s_clips;
     private static Task<AudioClip[]>? s_preparing;
@@ -30,10 +33,11 @@ public static class SoundBank
     /// <summary>The clips of <see cref="names"/>, in the same order.</summary>
     public static IReadOnlyList<AudioClip> clips => s_clips ??= s_preparing?.Result ?? BuildAll();
 
-    /// <summary>Starts making the clips on a worker thread (while a loading screen shows); <see cref="clips"/> then waits for them.</summary>
+    /// <summary>Starts making the clips and the tune on worker threads (while a loading screen shows); <see cref="clips"/> and <see cref="music"/> then wait for them.</summary>
     public static void Prepare()
     {
         if (s_clips is null) s_preparing ??= Task.Run(BuildAll);
+        if (s_music is null) s_preparingMusic ??= Task.Run(BuildMusic);
     }
 
     /// <summary>A new list holding the shared clips, for a sound player's editable list.</summary>

@@ -54,10 +54,14 @@ public class RenderTargetTests
         Assert.Equal(0, target.sprite.rgba![3]);
         Assert.True(target.sprite.rgba[(8 * 16 + 8) * 4 + 3] > 0);
 
+        // A second picture of the size waits behind the same placeholder, untouched by the first one's drawing.
+        var other = new RenderTarget("other", 16, 16, Model(Vector3.Zero, Vector3.One));
+        var placeholder = other.sprite.rgba!.ToArray();
         var drawn = Enumerable.Repeat((byte)200, 16 * 16 * 4).ToArray();
         target.SetPixels(drawn);
         Assert.True(target.isRendered);
         Assert.Equal(drawn, target.sprite.rgba);
+        Assert.Equal(placeholder, other.sprite.rgba);
         Assert.Throws<ArgumentException>(() => target.SetPixels(new byte[10]));
     }
 }
