@@ -27,6 +27,7 @@ public static class Program
         ["save"] = SaveBench.Run,
         ["army"] = () => ArmyBench.Run(),
         ["scene"] = SceneBench.Run,
+        ["scene-battle"] = SceneBench.RunBattle,
         ["battle"] = BattleBench.Run,
         ["battle-shots"] = BattleShots.Run,
         ["defence"] = DefenceBench.Run,

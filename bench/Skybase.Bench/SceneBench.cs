@@ -14,7 +14,7 @@ namespace Skybase.Bench;
 /// dust and foam playing, every label), and the battle view of a full battle (the air force of the
 /// battle bench against every defender of the toughest island, rockets, bombs, smoke and wrecks).
 /// For each, at 540 × 960 and 1080 × 1920: our frame times with
-/// the interface (median, p99), then our frame without the interface against a bare Raylib-cs loop
+/// the interface (median, p99), then our frame's drawing without the interface against a bare Raylib-cs loop
 /// replaying the same recorded draw list, in alternating runs, as min / median / max of the ratio
 /// over the pairs; and the process's peak resident memory.
 /// </summary>
@@ -26,12 +26,7 @@ public static class SceneBench
 
     public static void Run()
     {
-        if (!RaylibWindow.HasDisplay())
-        {
-            Console.WriteLine("scene: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\")");
-            return;
-        }
-        Log.SetConsole(false);
+        if (!HasDisplay()) return;
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
             Measure(w, h, View.Base, msaa: null);
@@ -39,6 +34,21 @@ public static class SceneBench
             Measure(w, h, View.Battle, msaa: null);
         }
         Measure(540, 960, View.Base, msaa: 4);
+    }
+
+    /// <summary>Only the battle view, at both sizes.</summary>
+    public static void RunBattle()
+    {
+        if (!HasDisplay()) return;
+        Measure(540, 960, View.Battle, msaa: null);
+        Measure(1080, 1920, View.Battle, msaa: null);
+    }
+
+    private static bool HasDisplay()
+    {
+        if (RaylibWindow.HasDisplay()) return true;
+        Console.WriteLine("scene: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\")");
+        return false;
     }
 
     private enum View { Base, Busy, Battle }
@@ -82,13 +92,13 @@ public static class SceneBench
             Frame(window, rt, beforeStep, 1);
             if (p % 2 == 0)
             {
-                ours[p] = Median(Frame(window, rt, beforeStep, PairFrames));
+                ours[p] = Median(Frame(window, rt, beforeStep, PairFrames, drawingOnly: true));
                 theirs[p] = Median(Bare(bare, PairFrames));
             }
             else
             {
                 theirs[p] = Median(Bare(bare, PairFrames));
-                ours[p] = Median(Frame(window, rt, beforeStep, PairFrames));
+                ours[p] = Median(Frame(window, rt, beforeStep, PairFrames, drawingOnly: true));
             }
             ratios[p] = ours[p] / theirs[p];
         }
@@ -98,7 +108,7 @@ public static class SceneBench
                           $"frame with interface median {Percentile(full, 0.5):F2} ms, p99 {Percentile(full, 0.99):F2} ms " +
                           $"({counters.draws} draws, {counters.triangles} triangles, {counters.textures} textures, {counters.programSwitches} programs); " +
                           $"ours/bare over {Pairs} pairs of {PairFrames} frames: min {ratios[0]:F3} median {ratios[Pairs / 2]:F3} max {ratios[^1]:F3} " +
-                          $"(ours {Median(ours):F2} ms, bare {Median(theirs):F2} ms, {list.solids.Count + list.transparents.Count} meshes, " +
+                          $"(ours drawing {Median(ours):F2} ms, bare {Median(theirs):F2} ms, {list.solids.Count + list.transparents.Count} meshes, " +
                           $"{list.shadows.Count + list.overlays.Count} quads, {list.labels.Count} glyphs); " +
                           $"this process's peak RSS so far {RenderReport.PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
     }
@@ -112,8 +122,11 @@ public static class SceneBench
         return BattleStage.Reload;
     }
 
-    /// <summary>Runs frames of the game's window loop; each frame's time from one frame's end to the next.</summary>
-    private static double[] Frame(RaylibWindow window, Runtime rt, Action? beforeStep, int frames)
+    /// <summary>
+    /// Runs frames of the game's window loop; each frame's time from one frame's end to the next, with
+    /// <paramref name="drawingOnly"/> less the game's step, which the bare loop doesn't do.
+    /// </summary>
+    private static double[] Frame(RaylibWindow window, Runtime rt, Action? beforeStep, int frames, bool drawingOnly = false)
     {
         var times = new double[frames];
         int n = -1;
@@ -121,7 +134,7 @@ public static class SceneBench
         window.Run(rt, beforeStep, () =>
         {
             long now = Stopwatch.GetTimestamp();
-            if (++n < frames) times[n] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (++n < frames) times[n] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds - (drawingOnly ? window.LastStepMs : 0);
             last = now;
             if (n + 1 >= frames) window.Stop();
         });

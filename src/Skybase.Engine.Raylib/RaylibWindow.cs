@@ -93,6 +93,9 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>How long the last frame's game step took, drawing left out.</summary>
+    public double LastStepMs { get; private set; }
+
     /// <summary>Where the last screenshot went, once one was written.</summary>
     public string? ScreenshotWritten { get; private set; }
 
@@ -128,7 +131,9 @@ public sealed unsafe class RaylibWindow : IGameHost
             FollowFullscreen(runtime.Fullscreen);
             Msaa = runtime.Msaa is int m and (0 or 2 or 4) ? m : _defaultMsaa;
             beforeStep?.Invoke();
+            long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             runtime.Step(RL.GetFrameTime());
+            LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             FramesDrawn++;
             bool last = _options.frameLimit is int limit && FramesDrawn >= limit;
             if (last && _options.screenshotPath is { } shot) _pendingShot = Path.GetFullPath(shot);
