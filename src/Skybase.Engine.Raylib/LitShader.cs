@@ -153,11 +153,14 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The per-material uniforms; unchanged values are not sent again.</summary>
-    public void SetMaterial(Vector4 colour, Vector2 textureScale, Vector2 textureOffset, bool unlit)
+    public void SetMaterial(Vector4 colour, Vector2 textureScale, Vector2 textureOffset, bool unlit) =>
+        SetMaterial(colour, new Vector4(textureScale, textureOffset.X, textureOffset.Y), unlit);
+
+    /// <summary>The per-material uniforms, the texture's scale in xy and offset in zw.</summary>
+    public void SetMaterial(Vector4 colour, Vector4 texTransform, bool unlit)
     {
         if (colour != _lastColour) Set(_colDiffuse, _lastColour = colour, ShaderUniformDataType.Vec4);
-        var tt = new Vector4(textureScale, textureOffset.X, textureOffset.Y);
-        if (tt != _lastTexTransform) Set(_texTransform, _lastTexTransform = tt, ShaderUniformDataType.Vec4);
+        if (texTransform != _lastTexTransform) Set(_texTransform, _lastTexTransform = texTransform, ShaderUniformDataType.Vec4);
         float u = unlit ? 1f : 0f;
         if (u != _lastUnlit) Set(_unlit, _lastUnlit = u, ShaderUniformDataType.Float);
     }

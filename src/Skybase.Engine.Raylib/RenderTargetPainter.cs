@@ -71,7 +71,8 @@ internal sealed unsafe class RenderTargetPainter
         foreach (var r in _renderers)
         {
             var mesh = r.mesh;
-            if (mesh is null || mesh.vertexCount == 0) continue;
+            // A picture is a close-up: the near level of detail only.
+            if (mesh is null || mesh.vertexCount == 0 || r.lodFar) continue;
             var matrix = RaylibSpace.ToRaylib(r.transform.localToWorldMatrix);
             foreach (var m in r.sharedMaterials)
             {

@@ -241,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int lookId = (int)(key >> 32);
             var look = _looks[lookId];
             BindTexture(look.texture);
-            _instanced.SetMaterial(look.colour, new Vector2(look.texTransform.X, look.texTransform.Y), new Vector2(look.texTransform.Z, look.texTransform.W), look.unlit);
+            _instanced.SetMaterial(look.colour, look.texTransform, look.unlit);
             Rlgl.EnableVertexArray(gpuMesh.VaoId);
             Rlgl.EnableVertexBuffer(_instanceBuffer);
             for (uint k = 0; k < 4; k++)
