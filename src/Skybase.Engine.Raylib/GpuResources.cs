@@ -96,6 +96,15 @@ internal sealed unsafe class GpuResources : IDisposable
         source.uv.AsSpan().CopyTo(uv);
         RaylibSpace.FlipWinding(source.triangles, m.IndicesAs<ushort>());
         RL.UploadMesh(ref m, false);
+        // Drawing reads the card's buffers only; the engine mesh keeps its own copy for a later upload.
+        RL.MemFree(m.Vertices);
+        RL.MemFree(m.Normals);
+        RL.MemFree(m.TexCoords);
+        RL.MemFree(m.Indices);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Indices = null;
         return m;
     }
 
