@@ -29,6 +29,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     private string? _pendingShot;
     private readonly FocusTracker _focus = new();
     private bool _stop;
+    private bool _warmedUp;
     private bool _disposed;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
@@ -158,6 +159,11 @@ public sealed unsafe class RaylibWindow : IGameHost
         RL.BeginDrawing();
         _multisample?.Begin(Msaa, RL.GetRenderWidth(), RL.GetRenderHeight());
         MsaaInUse = _multisample?.samples ?? 0;
+        if (!_warmedUp)
+        {
+            _scene.WarmUp();
+            _warmedUp = true;
+        }
         var camera = world?.mainCamera;
         RL.ClearBackground(camera is not null ? RaylibSpace.ToRaylib(camera.backgroundColor) : new Raylib_cs.Color(24, 28, 36, 255));
         if (world is not null && camera is not null)

@@ -74,6 +74,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (each material pass counts).</summary>
     public int drawnMeshes { get; private set; }
 
+    /// <summary>
+    /// Draws a speck with each program in the state each pass draws in, once, before any frame shows the
+    /// world (call inside a frame, before the clear): a software rasteriser compiles a program's pixel code
+    /// for each state on its first draw, which made the first frames of the game scene tens of milliseconds long.
+    /// </summary>
+    public void WarmUp()
+    {
+        var speck = MeshPrimitives.Cube(1e-4f);
+        var look = new Material("WarmUp", Color.white);
+        var at = Matrix4x4.Identity;
+        var recorder = _recorder;
+        _recorder = null;
+        _recordQuads = null;
+        _viewProjection = Matrix4x4.Identity;
+        Rlgl.EnableDepthTest();
+        _solidCount = 0;
+        _lookIds.Clear();
+        _looks.Clear();
+        _lookTextures.Clear();
+        AddSolid(speck, look, at);
+        BeginMeshPass(_instanced);
+        DrawSolids();
+        EndMeshPass(_instanced);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _quadBatch.Begin(_viewProjection);
+        Quad(_gpu.Texture(_softDisc).Id, new Raylib_cs.Color(0, 0, 0, 0), Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero);
+        FlushBatch();
+        Rlgl.EnableBackfaceCulling();
+        BeginMeshPass(_lit);
+        DrawMesh(speck, look, at, null);
+        EndMeshPass(_lit);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        _counters = default;
+        drawnMeshes = 0;
+        _recorder = recorder;
+    }
+
     /// <summary>Records the next world pass and its labels into <paramref name="recorder"/>.</summary>
     public void RecordNext(DrawListRecorder recorder)
     {
