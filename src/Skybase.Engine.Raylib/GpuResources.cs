@@ -96,15 +96,14 @@ internal sealed unsafe class GpuResources : IDisposable
         source.uv.AsSpan().CopyTo(uv);
         RaylibSpace.FlipWinding(source.triangles, m.IndicesAs<ushort>());
         RL.UploadMesh(ref m, false);
-        // Drawing reads the card's buffers only; the engine mesh keeps its own copy for a later upload.
+        // Drawing reads the card's buffers only; the engine mesh keeps its own copy for a later upload. The
+        // small index copy stays: raylib's own mesh drawing takes a mesh without it for one drawn unindexed.
         RL.MemFree(m.Vertices);
         RL.MemFree(m.Normals);
         RL.MemFree(m.TexCoords);
-        RL.MemFree(m.Indices);
         m.Vertices = null;
         m.Normals = null;
         m.TexCoords = null;
-        m.Indices = null;
         return m;
     }
 
