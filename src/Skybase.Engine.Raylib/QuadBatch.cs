@@ -100,9 +100,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexAttribute(slot);
     }
 
-    /// <summary>Quads waiting to be drawn.</summary>
-    public int count => _quads;
-
     /// <summary>Starts gathering quads for a camera (raylib-convention view and projection).</summary>
     public void Begin(in Matrix4x4 viewProjection)
     {

@@ -28,7 +28,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _instanced;
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
-    private readonly List<Texture2D> _lookTextures = new();
     private SolidDraw[] _solids = new SolidDraw[256];
     private ulong[] _solidKeys = new ulong[256];
     private int[] _solidOrder = new int[256];
@@ -89,10 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recordQuads = null;
         _viewProjection = Matrix4x4.Identity;
         Rlgl.EnableDepthTest();
-        _solidCount = 0;
-        _lookIds.Clear();
-        _looks.Clear();
-        _lookTextures.Clear();
+        ClearSolids();
         AddSolid(speck, look, at);
         BeginMeshPass(_instanced);
         DrawSolids();
@@ -201,10 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void GatherSolids(RenderWorld world, in Frustum frustum, Vector3 eye)
     {
         _transparentCount = 0;
-        _solidCount = 0;
-        _lookIds.Clear();
-        _looks.Clear();
-        _lookTextures.Clear();
+        ClearSolids();
         var list = world.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -234,17 +227,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void ClearSolids()
+    {
+        _solidCount = 0;
+        _lookIds.Clear();
+        _looks.Clear();
+    }
+
+    private MeshLook LookOf(Material m)
+    {
+        var texture = m.texture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
+        var c = m.color;
+        return new MeshLook(texture, new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit);
+    }
+
     private void AddSolid(Mesh mesh, Material m, in Matrix4x4 model)
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
-        var texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
-        var c = m.color;
-        var look = new MeshLook(texture.Id, new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit);
+        var look = LookOf(m);
         if (!_lookIds.TryGetValue(look, out int id))
         {
             _lookIds[look] = id = _looks.Count;
             _looks.Add(look);
-            _lookTextures.Add(texture);
         }
         if (_solidCount == _solids.Length)
         {
@@ -302,7 +306,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawnMeshes += end - start;
             if (_recorder is { } rec)
             {
-                var draw = Recorded(gpuMesh, look, _lookTextures[lookId], default);
+                var draw = Recorded(gpuMesh, look, default);
                 draw.instances = new Matrix4x4[end - start];
                 for (int i = start; i < end; i++) draw.instances[i - start] = RaylibSpace.ToRaylib(_instanceMatrices[i]);
                 draw.flushAfter = flush;
@@ -350,27 +354,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 raylibMatrix, List<DrawListRecorder.MeshDraw>? record)
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
-        var texture = m.texture is { } t ? _gpu.Texture(t) : WhiteTexture();
-        BindTexture(texture.Id);
-        var c = m.color;
-        _lit.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), m.textureScale, m.textureOffset, m.unlit);
+        var look = LookOf(m);
+        BindTexture(look.texture);
+        _lit.SetMaterial(look.colour, look.texTransform, look.unlit);
         _lit.SetMatrices(_viewProjection, raylibMatrix);
         Rlgl.EnableVertexArray(gpuMesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, gpuMesh.TriangleCount * 3, null);
         _counters.draws++;
         _counters.triangles += gpuMesh.TriangleCount;
         drawnMeshes++;
-        record?.Add(Recorded(gpuMesh, new MeshLook(texture.Id, new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit), texture, raylibMatrix));
+        record?.Add(Recorded(gpuMesh, look, raylibMatrix));
     }
 
-    private static DrawListRecorder.MeshDraw Recorded(in Raylib_cs.Mesh mesh, in MeshLook look, Texture2D texture, in Matrix4x4 raylibMatrix) => new()
+    private static DrawListRecorder.MeshDraw Recorded(in Raylib_cs.Mesh mesh, in MeshLook look, in Matrix4x4 raylibMatrix) => new()
     {
-        mesh = mesh, model = raylibMatrix, texture = texture, texTransform = look.texTransform, unlit = look.unlit,
+        // Binding a texture takes its name alone.
+        mesh = mesh, model = raylibMatrix, texture = new Texture2D { Id = look.texture }, texTransform = look.texTransform, unlit = look.unlit,
         colour = RaylibSpace.ToRaylib(new Color(look.colour.X, look.colour.Y, look.colour.Z, look.colour.W)),
     };
-
-    private static Texture2D WhiteTexture() =>
-        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Draws the quads gathered so far; each texture change among them was its own draw.</summary>
     private void FlushBatch()
