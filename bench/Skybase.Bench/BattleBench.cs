@@ -52,10 +52,7 @@ public static class BattleBench
             return;
         }
         using var rt = BattleStage.Open(window: true);
-        using var window = new RaylibWindow(new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight, targetFps = 0 });
-        var canvas = rt.Service<CanvasSystem>();
-        canvas.textMeasure = window.TextMeasure;
-        window.Canvas = canvas.drawList;
+        using var window = GameStage.Window(rt, new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight, targetFps = 0 });
         var battle = BattleManager.instance;
         BattleStage.Island(rt, battle.prefabIsland.Count - 1);
         CameraController.instance.SetPosition(CameraController.BaseView, false);

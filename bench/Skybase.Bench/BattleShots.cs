@@ -15,43 +15,18 @@ namespace Skybase.Bench;
 /// </summary>
 public static class BattleShots
 {
-    public static void Run()
-    {
-        if (!RaylibWindow.HasDisplay())
-        {
-            Console.WriteLine("battle-shots: skipped, no display");
-            return;
-        }
-        var dir = Environment.GetEnvironmentVariable("SKYBASE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "skybase-battle-shots");
-        Directory.CreateDirectory(dir);
-        using var rt = BattleStage.Open(window: true);
-        using var window = new RaylibWindow(new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight });
-        var canvas = rt.Service<CanvasSystem>();
-        canvas.textMeasure = window.TextMeasure;
-        window.Canvas = canvas.drawList;
-        var script = Script(rt, window, dir);
-        window.Run(rt, null, () =>
-        {
-            if (!script.MoveNext()) window.Stop();
-        });
-        Console.WriteLine("battle-shots: written to " + dir);
-    }
+    public static void Run() => PictureRun.Run("battle-shots", () => BattleStage.Open(window: true), Script);
 
-    private static IEnumerator Script(Runtime rt, RaylibWindow window, string dir)
+    private static IEnumerator Script(Runtime rt, Action<string> shot)
     {
         var battle = BattleManager.instance;
         var rig = CameraController.instance;
         var player = rig.target;
-        void Shot(string name) => window.RequestScreenshot(Path.Combine(dir, name + ".png"));
-        IEnumerable Wait(float seconds)
-        {
-            float until = rt.Clock.time + seconds;
-            while (rt.Clock.time < until) yield return null;
-        }
+        IEnumerable Wait(float seconds) => PictureRun.Wait(rt, seconds);
         void CloseUp(Transform? on)
         {
             rig.target = on;
-            rig.SetPosition(0, false);
+            rig.SetPosition(CameraController.BaseView, false);
         }
 
         // The player starts a battle from the battle pad, so the battle view is seen from there.
@@ -61,17 +36,17 @@ public static class BattleShots
 
         // The third island, with a tank: a close-up of it fighting three planes.
         BattleStage.Island(rt, 2);
-        rig.SetPosition(2, false);
+        rig.SetPosition(CameraController.BattleView, false);
         BattleStage.Fight(rt, 3, 0, sturdy: true, level: 0);
         foreach (var _ in Wait(2.5f)) yield return null;
-        Shot("planes-on-route");
+        shot("planes-on-route");
         yield return null;
         var tank = battle.enemyUnits.Find(u => u.UnitType == UnitType.tank);
         CloseUp(tank?.transform);
         // The rig trails its target: let it get there.
         foreach (var _ in Wait(1.5f)) yield return null;
         for (int i = 0; i < 400 && !Component.FindObjectsOfType<BulletCanopy>().Any(); i++) yield return null;
-        Shot("tank-firing");
+        shot("tank-firing");
         yield return null;
 
         // Flak Point: anti-air shoots planes down.
@@ -82,7 +57,7 @@ public static class BattleShots
         foreach (var _ in Wait(1f)) yield return null;
         for (int i = 0; i < 1500 && !Component.FindObjectsOfType<PlaneDeadAnimation>().Any(); i++) yield return null;
         foreach (var _ in Wait(0.25f)) yield return null;
-        Shot("wreck-falling");
+        shot("wreck-falling");
         yield return null;
 
         // The first island won by a strong air force: debris, the win panel, the blue flags.
@@ -91,38 +66,38 @@ public static class BattleShots
         BattleStage.Fight(rt, 6, 2, sturdy: false);
         for (int i = 0; i < 3000 && battle.StateName != "won"; i++) yield return null;
         foreach (var _ in Wait(0.3f)) yield return null;
-        Shot("debris");
+        shot("debris");
         yield return null;
         foreach (var _ in Wait(0.4f)) yield return null;
         // The win panel may be up already; the flags are the point of this one.
         var panel = UIManager.instance.panelWin!;
         bool shown = panel.activeSelf;
         panel.SetActive(false);
-        Shot("blue-flags");
+        shot("blue-flags");
         yield return null;
         panel.SetActive(shown || panel.activeSelf);
         CloseUp(player);
-        rig.SetPosition(2, false);
+        rig.SetPosition(CameraController.BattleView, false);
         foreach (var _ in Wait(1.2f)) yield return null;
-        Shot("win-panel");
+        shot("win-panel");
         yield return null;
 
         // The win panel's action: the island sails off and the next one sails in.
         rig.target = player;
         UIManager.instance.OnNext();
         foreach (var _ in Wait(1.6f)) yield return null;
-        rig.SetPosition(2, false);
+        rig.SetPosition(CameraController.BattleView, false);
         yield return null;
-        Shot("island-sailing-in");
+        shot("island-sailing-in");
         yield return null;
         foreach (var _ in Wait(1f)) yield return null;
-        Shot("next-island-ready");
+        shot("next-island-ready");
         yield return null;
 
         // The island map: the campaign's islands with their pictures, the won one under blue flags.
         UIManager.instance.ShowMap();
         foreach (var _ in Wait(0.5f)) yield return null;
-        Shot("island-map");
+        shot("island-map");
         yield return null;
         UIManager.instance.HideMap();
     }

@@ -21,28 +21,7 @@ public static class DefenceShots
 {
     private const float Dt = 1 / 60f;
 
-    public static void Run()
-    {
-        if (!RaylibWindow.HasDisplay())
-        {
-            Console.WriteLine("defence-shots: skipped, no display");
-            return;
-        }
-        var dir = Environment.GetEnvironmentVariable("SKYBASE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "skybase-defence-shots");
-        Directory.CreateDirectory(dir);
-        using var rt = Open();
-        using var window = new RaylibWindow(new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight });
-        var canvas = rt.Service<CanvasSystem>();
-        canvas.textMeasure = window.TextMeasure;
-        window.Canvas = canvas.drawList;
-        var script = Script(rt, window, dir);
-        // Before each step, after the window has read the real pointer: the script's pointer wins.
-        window.Run(rt, () =>
-        {
-            if (!script.MoveNext()) window.Stop();
-        });
-        Console.WriteLine("defence-shots: written to " + dir);
-    }
+    public static void Run() => PictureRun.Run("defence-shots", Open, Script);
 
     /// <summary>The game scene on a record with the gun, the hydrants and the plane factory bought, the store full.</summary>
     private static Runtime Open()
@@ -60,22 +39,17 @@ public static class DefenceShots
         return rt;
     }
 
-    private static IEnumerator Script(Runtime rt, RaylibWindow window, string dir)
+    private static IEnumerator Script(Runtime rt, Action<string> shot)
     {
         var battle = BattleManager.instance;
         var gun = battle.guns[0];
         var move = PlayerMove.instance;
-        void Shot(string name) => window.RequestScreenshot(Path.Combine(dir, name + ".png"));
         void Teleport(Vector3 to)
         {
             move.targetPosition = to;
             move.transform.position = to;
         }
-        IEnumerable Wait(float seconds)
-        {
-            float until = rt.Clock.time + seconds;
-            while (rt.Clock.time < until) yield return null;
-        }
+        IEnumerable Wait(float seconds) => PictureRun.Wait(rt, seconds);
         void Pointer(bool held, Vector2 at) => rt.Input.SetPointer(held, at);
 
         // A battle on the first island, with the factory's first plane made to last.
@@ -106,7 +80,7 @@ public static class DefenceShots
             Pointer(true, from + new Vector2(60f, 80f));
             yield return null;
         }
-        Shot("gun-aiming");
+        shot("gun-aiming");
         Pointer(true, from + new Vector2(60f, 80f));
         yield return null;
 
@@ -114,7 +88,7 @@ public static class DefenceShots
         Pointer(false, from + new Vector2(60f, 80f));
         yield return null;
         foreach (var _ in Wait(1.9f)) yield return null;
-        Shot("rocket-in-flight");
+        shot("rocket-in-flight");
         yield return null;
         foreach (var _ in Wait(2f)) yield return null;
 
@@ -135,9 +109,9 @@ public static class DefenceShots
             if (hangar is not null) thrower.Attack(hangar);
             thrower.Attack(spot);
         }
-        CameraController.instance.SetPosition(2, false);
+        CameraController.instance.SetPosition(CameraController.BattleView, false);
         foreach (var _ in Wait(1.1f)) yield return null;
-        Shot("raid-shells");
+        shot("raid-shells");
         yield return null;
         foreach (var _ in Wait(1.2f)) yield return null;
 
@@ -145,19 +119,19 @@ public static class DefenceShots
         battle.IsBattle = false;
         foreach (var _ in Wait(0.5f)) yield return null;
         Teleport(hangar is null ? spot.transform.position + new Vector3(4f, 0, -3f) : hangar.transform.position + new Vector3(2.8f, 0, -4.5f));
-        CameraController.instance.SetPosition(0, false);
+        CameraController.instance.SetPosition(CameraController.BaseView, false);
         foreach (var _ in Wait(1.5f)) yield return null;
-        Shot("factory-on-fire");
+        shot("factory-on-fire");
         yield return null;
 
         // The character beside the spot, foaming it.
         Teleport(spot.transform.position + new Vector3(1.3f, 0, -0.4f));
         move.transform.rotation = Mathx.LookRotation(spot.transform.position - move.transform.position);
         foreach (var _ in Wait(1f)) yield return null;
-        Shot("extinguisher-foaming");
+        shot("extinguisher-foaming");
         yield return null;
         foreach (var _ in Wait(1.5f)) yield return null;
-        Shot("fire-out");
+        shot("fire-out");
         yield return null;
     }
 }

@@ -1,6 +1,7 @@
 using Skybase.Base;
 using Skybase.Content;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 using Skybase.Items;
 using Skybase.State;
 
@@ -17,6 +18,16 @@ internal static class GameStage
         GameScenes.Register(rt, ContentLoader.Load(ContentLoader.DefaultDirectory));
         rt.LoadSceneNow(GameScenes.GameScene);
         return rt;
+    }
+
+    /// <summary>The game's window on <paramref name="rt"/>, measuring the interface's text in its font and, unless told otherwise, drawing the interface.</summary>
+    public static RaylibWindow Window(Runtime rt, RaylibWindowOptions options, bool showInterface = true)
+    {
+        var window = new RaylibWindow(options);
+        var canvas = rt.Service<CanvasSystem>();
+        canvas.textMeasure = window.TextMeasure;
+        if (showInterface) window.Canvas = canvas.drawList;
+        return window;
     }
 
     /// <summary>Stops every place trading with the character and hides every pad.</summary>

@@ -56,9 +56,8 @@ public static class SceneBench
     private static void Measure(int width, int height, View view, int? msaa)
     {
         using var rt = view == View.Battle ? BattleStage.Open(window: true) : GameStage.Load(new Runtime());
-        using var window = new RaylibWindow(new RaylibWindowOptions { width = width, height = height, targetFps = 0, msaa = msaa });
+        using var window = GameStage.Window(rt, new RaylibWindowOptions { width = width, height = height, targetFps = 0, msaa = msaa }, showInterface: false);
         var canvas = rt.Service<CanvasSystem>();
-        canvas.textMeasure = window.TextMeasure;
         Action? beforeStep = view switch
         {
             View.Busy => new Stage().Step,
