@@ -41,6 +41,8 @@ public sealed unsafe class RaylibWindow : IGameHost
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // Asking fontconfig takes a process start: do it while the window opens.
         var fontFile = Task.Run(() => FontLocator.Find(_options.fontPath));
+        // The frame's sorts are generic code compiled on first use, a few milliseconds in some later frame otherwise.
+        Task.Run(SceneRenderer.CompileSorts);
         RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (an OpenGL 3.3 display is needed)");
         try
@@ -159,7 +161,8 @@ public sealed unsafe class RaylibWindow : IGameHost
         RL.BeginDrawing();
         _multisample?.Begin(Msaa, RL.GetRenderWidth(), RL.GetRenderHeight());
         MsaaInUse = _multisample?.samples ?? 0;
-        if (!_warmedUp)
+        // On the second frame: the first, the window's longest, already compiles what it draws.
+        if (!_warmedUp && FramesDrawn >= 2)
         {
             _scene.WarmUp();
             _warmedUp = true;

@@ -73,6 +73,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (each material pass counts).</summary>
     public int drawnMeshes { get; private set; }
 
+    /// <summary>Sorts throwaway data the way a frame does, so the sorts' generic code is compiled on the calling thread rather than in a frame.</summary>
+    public static void CompileSorts()
+    {
+        // Long enough and out of order, so the partitioning code runs too, not just the short-run sort.
+        const int n = 64;
+        var draws = new TransparentDraw[n];
+        var keys = new ulong[n];
+        var order = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            draws[i].distanceSquared = i * 37 % n;
+            keys[i] = (ulong)(i * 37 % n);
+        }
+        Array.Sort(draws, 0, n);
+        Array.Sort(keys, order, 0, n);
+    }
+
     /// <summary>
     /// Draws a speck with each program in the state each pass draws in, once, before any frame shows the
     /// world (call inside a frame, before the clear): a software rasteriser compiles a program's pixel code

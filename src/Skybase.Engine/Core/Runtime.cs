@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
@@ -23,10 +24,11 @@ public sealed class Runtime : IDisposable
     private readonly List<(EngineObject obj, float at, int generation)> _timedDestroys = new();
     private readonly Dictionary<GameObject, SpawnPool> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly CloneContext _clone = new();
-    private readonly Dictionary<string, Action> _sceneBuilders = new();
+    private readonly Dictionary<string, Func<IEnumerable>> _sceneBuilders = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFrameSystem>[] _systems;
     private string? _pendingScene;
+    private ScenePreparation? _preparing;
     private int _buildDepth;
     private bool _disposed;
 
@@ -87,8 +89,21 @@ public sealed class Runtime : IDisposable
 
     // ---- scenes ----
 
-    public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
+    public void RegisterScene(string name, Action build) => _sceneBuilders[name] = () => InOneStep(build);
+
+    /// <summary>
+    /// A scene whose builder yields between its steps, so <see cref="PrepareScene"/> can spread the building
+    /// over frames; loaded any other way, all its steps run at once.
+    /// </summary>
+    public void RegisterStagedScene(string name, Func<IEnumerable> steps) => _sceneBuilders[name] = steps;
+
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    private static IEnumerable InOneStep(Action build)
+    {
+        build();
+        yield break;
+    }
 
     /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
     public void LoadScene(string name)
@@ -101,14 +116,73 @@ public sealed class Runtime : IDisposable
         _pendingScene = name;
     }
 
-    /// <summary>Replaces the current scene now (start-up and tests).</summary>
+    /// <summary>
+    /// Starts building a scene behind the current one, one step at the end of each frame; nothing in it wakes
+    /// up, updates or draws until a load of that scene switches to it, with whatever steps are left run then.
+    /// </summary>
+    public void PrepareScene(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+        {
+            Log.Error($"Scene '{name}' couldn't be prepared: no such scene");
+            return;
+        }
+        if (_preparing?.name == name) return;
+        AbandonPreparation();
+        _preparing = new ScenePreparation(name, build().GetEnumerator());
+    }
+
+    /// <summary>Replaces the current scene now (start-up and tests); a prepared scene takes over with its remaining steps built first.</summary>
     public void LoadSceneNow(string name)
     {
         if (!_sceneBuilders.TryGetValue(name, out var build))
             throw new ArgumentException($"no scene named '{name}'", nameof(name));
-        UnloadActiveScene();
-        ActiveScene = new Scene(name);
-        Build(build);
+        ScenePreparation next;
+        if (_preparing?.name == name)
+        {
+            next = _preparing;
+            _preparing = null;
+            while (!next.built) BuildStep(next);
+            UnloadActiveScene();
+        }
+        else
+        {
+            // Built from nothing, a scene is built once the old one is gone, so its builder never sees two of anything.
+            AbandonPreparation();
+            UnloadActiveScene();
+            next = new ScenePreparation(name, build().GetEnumerator());
+            while (!next.built) BuildStep(next);
+        }
+        ActiveScene = next.scene;
+        _deferred.AddRange(next.asleep);
+        WakeDeferred();
+    }
+
+    /// <summary>
+    /// Runs one step of a scene's builder as if that scene were active, with activation held back:
+    /// what it creates waits to wake up with the rest of the scene.
+    /// </summary>
+    private void BuildStep(ScenePreparation preparing)
+    {
+        var active = ActiveScene;
+        ActiveScene = preparing.scene;
+        _buildDepth++;
+        try { preparing.built = !preparing.steps.MoveNext(); }
+        finally
+        {
+            _buildDepth--;
+            ActiveScene = active;
+            preparing.asleep.AddRange(_deferred);
+            _deferred.Clear();
+        }
+    }
+
+    private void AbandonPreparation()
+    {
+        if (_preparing is not { } abandoned) return;
+        _preparing = null;
+        foreach (var root in abandoned.scene.roots.ToArray()) DestroyTreeNow(root);
+        Compact();
     }
 
     /// <summary>
@@ -269,6 +343,7 @@ public sealed class Runtime : IDisposable
             _pendingScene = null;
             LoadSceneNow(name);
         }
+        else if (_preparing is { built: false } preparing) BuildStep(preparing);
     }
 
     private void Compact()
@@ -297,6 +372,7 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         SendApplicationPause(true);
+        AbandonPreparation();
         UnloadActiveScene();
         foreach (var root in Persistent.roots.ToArray()) DestroyTreeNow(root);
         Compact();

@@ -4,5 +4,8 @@ namespace Skybase.Engine;
 public static class SceneManager
 {
     public static void LoadScene(string name) => Runtime.Current.LoadScene(name);
+
+    /// <summary>Builds a scene behind the current one, a step a frame, so loading it later is quick.</summary>
+    public static void PrepareScene(string name) => Runtime.Current.PrepareScene(name);
     public static Scene GetActiveScene() => Runtime.Current.ActiveScene;
 }

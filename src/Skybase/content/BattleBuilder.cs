@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
@@ -29,11 +30,14 @@ public sealed class BattleBuilder
         _fx = new BattleEffects(_kit);
     }
 
-    public void Build(BattleManager battle, IReadOnlyDictionary<string, GameObject> army, UIManager hud, GameManager game)
+    /// <summary>Three steps of the scene's build (a yield ends one): the shots and defenders, the islands, then the rest.</summary>
+    public IEnumerable Build(BattleManager battle, IReadOnlyDictionary<string, GameObject> army, UIManager hud, GameManager game)
     {
         var shots = new ProjectileBuilder(_kit, _fx).Build(_info.projectiles);
         var defenders = new DefenderBuilder(_kit, _fx, shots).Build(_info.defenders);
+        yield return null;
         battle.prefabIsland.AddRange(new IslandBuilder(_kit, _fx, defenders).Build(_info.islands));
+        yield return null;
         // Each island's picture on the map, drawn from its own template.
         foreach (var template in battle.prefabIsland) template.GetComponent<Island>()!.icon = IconBuilder.Picture(template, 1.15f, IconBuilder.IslandView);
         // An island that has sailed in opens the map; closing it reveals the island's defenders.

@@ -1,3 +1,4 @@
+using System.Collections;
 using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Camera;
@@ -10,8 +11,9 @@ using Skybase.Ui;
 namespace Skybase.Content;
 
 /// <summary>
-/// Builds the game scene, one method per area. Everything is created inside the runtime's scene
-/// build, so fields set here are in place before any component wakes up; objects wake in creation order.
+/// Builds the game scene, one method per area, in steps the loading screen spreads over its frames.
+/// Everything is created inside the runtime's scene build, so fields set here are in place before any
+/// component wakes up; objects wake in creation order, once the last step is done.
 /// </summary>
 public sealed class GameSceneBuilder
 {
@@ -19,18 +21,22 @@ public sealed class GameSceneBuilder
 
     public GameSceneBuilder(GameContent content) => _content = content;
 
-    public void Build()
+    /// <summary>The steps, each a few milliseconds' worth of building: a yield ends one.</summary>
+    public IEnumerable Build()
     {
         // First, so the record is loaded and the catalogue is reachable before anything else wakes.
         BuildState();
         BuildSound();
         var palette = new Palette();
         var island = new BaseIslandBuilder(palette).Build();
+        yield return null;
         var buildings = new BaseBuildingBuilder(_content.Pads);
         var pads = buildings.Build();
+        yield return null;
         var (rig, ui) = BuildCharacter();
         HudBuilder.Build(ui);
         RewardMoment.BuildBanner(ui.GetComponent<Canvas>()!);
+        yield return null;
         var economy = new EconomyBuilder(_content, palette);
         var game = economy.Build(island);
         BuildFraming(buildings, economy);
@@ -38,20 +44,25 @@ public sealed class GameSceneBuilder
         rig.isActiveMap = () => ui.IsActiveMap;
         PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
-        var (battle, factories) = BuildArmy(buildings.Purchases, ui, game);
+        yield return null;
+        var (army, battle) = BuildArmy(buildings.Purchases, ui);
+        yield return null;
+        if (battle is not null && _content.Islands is not null)
+            foreach (var step in new BattleBuilder(_content.Islands).Build(battle, army!.Templates, ui, game)) yield return step;
+        yield return null;
+        var factories = army?.Factories ?? Array.Empty<Factory>();
         if (battle is not null) BuildDefence(battle, buildings.Purchases, economy.Places, game);
         BuildTutorial(buildings.Pads, economy.Places, battle, factories, ui);
+        yield return null;
         BuildMenus(buildings, ui, battle);
     }
 
-    /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad. Then the islands they fight.</summary>
-    private (BattleManager? battle, IReadOnlyList<Factory> factories) BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud, GameManager game)
+    /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad. The islands they fight come next.</summary>
+    private (ArmyBuilder? army, BattleManager? battle) BuildArmy(IReadOnlyDictionary<string, PurchaseBase> purchases, UIManager hud)
     {
-        if (_content.Army is null) return (null, Array.Empty<Factory>());
+        if (_content.Army is null) return (null, null);
         var army = new ArmyBuilder(_content.Army, _content.ItemsInfo, purchases);
-        var battle = army.Build(hud);
-        if (_content.Islands is not null) new BattleBuilder(_content.Islands).Build(battle, army.Templates, hud, game);
-        return (battle, army.Factories);
+        return (army, army.Build(hud));
     }
 
     /// <summary>The gun on the rocket store, the fires of the fire spots and factories, and the raids' shell; after the army, whose factories burn.</summary>

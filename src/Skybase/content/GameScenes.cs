@@ -3,7 +3,7 @@ using Skybase.State;
 
 namespace Skybase.Content;
 
-/// <summary>The game's scenes by name: the start-up scene opens the game scene.</summary>
+/// <summary>The game's scenes by name: the start-up scene builds the game scene behind its title screen, then opens it.</summary>
 public static class GameScenes
 {
     public const string LoadingScene = "loading";
@@ -13,6 +13,6 @@ public static class GameScenes
     public static void Register(Runtime rt, GameContent content)
     {
         rt.RegisterScene(LoadingScene, LoadingSceneBuilder.Build);
-        rt.RegisterScene(GameScene, () => new GameSceneBuilder(content).Build());
+        rt.RegisterStagedScene(GameScene, () => new GameSceneBuilder(content).Build());
     }
 }

@@ -2,7 +2,7 @@ using Skybase.Engine;
 
 namespace Skybase.State;
 
-/// <summary>The start-up scene's one job: open the game scene a moment after it appears.</summary>
+/// <summary>The start-up scene's one job: build the game scene behind the title screen, a step a frame, and open it a moment after the title appears.</summary>
 public sealed class Loading : Component
 {
     public const string GameScene = "game";
@@ -16,7 +16,16 @@ public sealed class Loading : Component
         if (instance == this) instance = null!;
     }
 
+    // The window's first frames compile what they draw, so they are left to the title; the building starts after them.
+    private const int PrepareOnFrame = 3;
+    private int _frames;
+
     protected override void Start() => Invoke(nameof(LoadGame), 2f);
+
+    protected override void Update()
+    {
+        if (++_frames == PrepareOnFrame) SceneManager.PrepareScene(GameScene);
+    }
 
     public void LoadGame() => SceneManager.LoadScene(GameScene);
 }
