@@ -27,6 +27,7 @@ public sealed class GameSceneBuilder
         // First, so the record is loaded and the catalogue is reachable before anything else wakes.
         BuildState();
         BuildSound();
+        yield return null;
         var palette = new Palette();
         var island = new BaseIslandBuilder(palette).Build();
         yield return null;
