@@ -10,7 +10,7 @@ namespace Skybase.Bench;
 
 /// <summary>
 /// Not a measurement: pictures of the battle in the window for a look at how it plays, written to
-/// $SKYBASE_SHOTS (default: a folder in the temp directory). An island sailing in, planes on their
+/// $SKYBASE_SHOTS (default: a folder in the temp directory). The full battle of the scene bench, an island sailing in, planes on their
 /// route, a tank firing, a wreck falling, debris, the win panel, the blue flags after a win and the map.
 /// </summary>
 public static class BattleShots
@@ -33,6 +33,15 @@ public static class BattleShots
         var pad = UIManager.instance.buttonBattle!.transform.position;
         PlayerMove.instance.targetPosition = pad;
         PlayerMove.instance.transform.position = pad;
+
+        // The full battle of the scene bench, as it measures it: the whole air force over the toughest island.
+        BattleStage.Island(rt, battle.prefabIsland.Count - 1);
+        rig.SetPosition(CameraController.BattleView, false);
+        BattleStage.Fight(rt, BattleStage.Planes, BattleStage.Bombers, sturdy: true);
+        foreach (var _ in Wait(2.5f)) yield return null;
+        shot("full-battle");
+        yield return null;
+        BattleStage.ClearArmy();
 
         // The third island, with a tank: a close-up of it fighting three planes.
         BattleStage.Island(rt, 2);
