@@ -10,7 +10,7 @@ namespace Skybase.Bench;
 
 /// <summary>
 /// Not a measurement: pictures of the battle in the window for a look at how it plays, written to
-/// $SKYBASE_SHOTS (default: a folder in the temp directory). The full battle of the scene bench, an island sailing in, planes on their
+/// $SKYBASE_SHOTS (default: a folder in the temp directory). The base view, the full battle of the scene bench, an island sailing in, planes on their
 /// route, a tank firing, a wreck falling, debris, the win panel, the blue flags after a win and the map.
 /// </summary>
 public static class BattleShots
@@ -33,6 +33,12 @@ public static class BattleShots
         var pad = UIManager.instance.buttonBattle!.transform.position;
         PlayerMove.instance.targetPosition = pad;
         PlayerMove.instance.transform.position = pad;
+
+        // The base from the battle pad, before any battle: its depots stocked.
+        rig.SetPosition(CameraController.BaseView, false);
+        foreach (var _ in Wait(1.5f)) yield return null;
+        shot("base-view");
+        yield return null;
 
         // The full battle of the scene bench, as it measures it: the whole air force over the toughest island.
         BattleStage.Island(rt, battle.prefabIsland.Count - 1);
