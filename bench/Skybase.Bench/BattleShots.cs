@@ -37,6 +37,9 @@ public static class BattleShots
         // The base from the battle pad, before any battle: its depots stocked.
         rig.SetPosition(CameraController.BaseView, false);
         foreach (var _ in Wait(1.5f)) yield return null;
+        // The map opens by itself when the first island arrives.
+        if (UIManager.instance.IsActiveMap) UIManager.instance.HideMap();
+        foreach (var _ in Wait(0.5f)) yield return null;
         shot("base-view");
         yield return null;
 
