@@ -29,12 +29,7 @@ public static class BattleShots
             rig.SetPosition(CameraController.BaseView, false);
         }
 
-        // The player starts a battle from the battle pad, so the battle view is seen from there.
-        var pad = UIManager.instance.buttonBattle!.transform.position;
-        PlayerMove.instance.targetPosition = pad;
-        PlayerMove.instance.transform.position = pad;
-
-        // The base from the battle pad, before any battle: its depots stocked.
+        // The base before any battle, its depots stocked.
         rig.SetPosition(CameraController.BaseView, false);
         foreach (var _ in Wait(1.5f)) yield return null;
         // The map opens by itself when the first island arrives.
@@ -43,7 +38,7 @@ public static class BattleShots
         shot("base-view");
         yield return null;
 
-        // The full battle of the scene bench, as it measures it: the whole air force over the toughest island.
+        // The full battle as the scene bench measures it: the whole air force over the toughest island, seen from where the character starts.
         BattleStage.Island(rt, battle.prefabIsland.Count - 1);
         rig.SetPosition(CameraController.BattleView, false);
         BattleStage.Fight(rt, BattleStage.Planes, BattleStage.Bombers, sturdy: true);
@@ -51,6 +46,11 @@ public static class BattleShots
         shot("full-battle");
         yield return null;
         BattleStage.ClearArmy();
+
+        // The player starts a battle from the battle pad, so the battle view is seen from there.
+        var pad = UIManager.instance.buttonBattle!.transform.position;
+        PlayerMove.instance.targetPosition = pad;
+        PlayerMove.instance.transform.position = pad;
 
         // The third island, with a tank: a close-up of it fighting three planes.
         BattleStage.Island(rt, 2);
