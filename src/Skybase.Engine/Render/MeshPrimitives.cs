@@ -62,16 +62,20 @@ public static class MeshPrimitives
         return b.ToMesh("Sphere");
     }
 
-    /// <summary>An upright cylinder from y = -height/2 to +height/2 with flat caps.</summary>
-    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = DefaultSegments) =>
-        Frustum("Cylinder", radius, radius, height, segments);
+    /// <summary>An upright cylinder from y = -height/2 to +height/2 with flat caps (leave out a cap that something else covers).</summary>
+    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = DefaultSegments, bool bottomCap = true, bool topCap = true) =>
+        Frustum("Cylinder", radius, radius, height, segments, bottomCap, topCap);
 
     /// <summary>An upright cone, base at y = -height/2, tip at +height/2.</summary>
-    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = DefaultSegments) =>
-        Frustum("Cone", radius, 0f, height, segments);
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = DefaultSegments, bool bottomCap = true) =>
+        Frustum("Cone", radius, 0f, height, segments, bottomCap);
 
-    /// <summary>A cut cone (bottom and top radius), flat caps where the radius is above zero.</summary>
-    public static Mesh Frustum(string name, float bottomRadius, float topRadius, float height, int segments = DefaultSegments)
+    /// <summary>
+    /// A cut cone (bottom and top radius), flat caps where the radius is above zero, unless told to leave
+    /// one out: a cap pressed against another part is never seen, and its triangles would still be drawn.
+    /// </summary>
+    public static Mesh Frustum(string name, float bottomRadius, float topRadius, float height, int segments = DefaultSegments,
+        bool bottomCap = true, bool topCap = true)
     {
         int slices = Math.Clamp(segments, 3, 64);
         float y0 = -height / 2, y1 = height / 2;
@@ -80,9 +84,8 @@ public static class MeshPrimitives
         var topCentre = new Vector3(0, y1, 0);
         for (int j = 0; j < slices; j++)
         {
-            float a0 = 2 * MathF.PI * j / slices, a1 = 2 * MathF.PI * (j + 1) / slices;
-            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
-            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+            var d0 = Around(j, slices);
+            var d1 = Around(j + 1, slices);
             var b0 = bottomCentre + d0 * bottomRadius;
             var b1 = bottomCentre + d1 * bottomRadius;
             var t0 = topCentre + d0 * topRadius;
@@ -94,16 +97,31 @@ public static class MeshPrimitives
             if (topRadius <= 0) b.AddTriangleFacingOut(axis, b0, b1, topCentre, ub0, ub1, new Vector2((ub0.X + ub1.X) / 2, 1));
             else if (bottomRadius <= 0) b.AddTriangleFacingOut(axis, t0, t1, bottomCentre, ut0, ut1, new Vector2((ut0.X + ut1.X) / 2, 0));
             else b.AddQuadFacingOut(axis, b0, t0, t1, b1, ub0, ut0, ut1, ub1);
-
-            if (bottomRadius > 0)
-                b.AddTriangleFacingOut(topCentre, bottomCentre, b0, b1, Cap(Vector3.Zero), Cap(d0), Cap(d1));
-            if (topRadius > 0)
-                b.AddTriangleFacingOut(bottomCentre, topCentre, t0, t1, Cap(Vector3.Zero), Cap(d0), Cap(d1));
         }
+        if (bottomRadius > 0 && bottomCap) Cap(b, bottomCentre, bottomRadius, topCentre, slices);
+        if (topRadius > 0 && topCap) Cap(b, topCentre, topRadius, bottomCentre, slices);
         return b.ToMesh(name);
-
-        static Vector2 Cap(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
     }
+
+    // A flat polygon fanned from its first corner: two triangles fewer than a fan from the centre, the same face.
+    private static void Cap(MeshBuilder b, Vector3 centre, float radius, Vector3 inside, int slices)
+    {
+        var d0 = Around(0, slices);
+        for (int j = 1; j < slices - 1; j++)
+        {
+            var d1 = Around(j, slices);
+            var d2 = Around(j + 1, slices);
+            b.AddTriangleFacingOut(inside, centre + d0 * radius, centre + d1 * radius, centre + d2 * radius, CapUv(d0), CapUv(d1), CapUv(d2));
+        }
+    }
+
+    private static Vector3 Around(int j, int slices)
+    {
+        float a = 2 * MathF.PI * j / slices;
+        return new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+    }
+
+    private static Vector2 CapUv(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
 
     /// <summary>A flat rectangle on the x-z plane facing up (+y), split into <paramref name="divisions"/> squares a side.</summary>
     public static Mesh Plane(float width = 1f, float depth = 1f, int divisions = 1)

@@ -59,10 +59,11 @@ public static class ItemVisuals
         var red = Flat("rocket red", 0xE53935);
         var white = Flat("rocket white", 0xF4F4F4);
         var dark = Flat("rocket nozzle", 0x3A3F47);
-        Merge(parts, MeshPrimitives.Cylinder(0.7f, 2.6f, 10), red, new Vector3(0, -0.2f, 0));
-        Merge(parts, MeshPrimitives.Cylinder(0.72f, 0.35f, 10), white, new Vector3(0, 0.6f, 0));
-        Merge(parts, MeshPrimitives.Cone(0.7f, 1.2f, 10), white, new Vector3(0, 1.7f, 0));
-        Merge(parts, MeshPrimitives.Frustum("Nozzle", 0.55f, 0.4f, 0.4f, 8), dark, new Vector3(0, -1.7f, 0));
+        // Caps pressed against the next part (body and nose cone, nozzle and body, the band round the body) are left out.
+        Merge(parts, MeshPrimitives.Cylinder(0.7f, 2.6f, 10, topCap: false), red, new Vector3(0, -0.2f, 0));
+        Merge(parts, MeshPrimitives.Cylinder(0.72f, 0.35f, 10, bottomCap: false, topCap: false), white, new Vector3(0, 0.6f, 0));
+        Merge(parts, MeshPrimitives.Cone(0.7f, 1.2f, 10, bottomCap: false), white, new Vector3(0, 1.7f, 0));
+        Merge(parts, MeshPrimitives.Frustum("Nozzle", 0.55f, 0.4f, 0.4f, 8, topCap: false), dark, new Vector3(0, -1.7f, 0));
         var fin = MeshPrimitives.Box(new Vector3(1.8f, 0.9f, 0.16f));
         Merge(parts, fin, white, new Vector3(0, -1.15f, 0));
         Merge(parts, fin, white, new Vector3(0, -1.15f, 0), new Vector3(0, 90, 0));
@@ -76,8 +77,9 @@ public static class ItemVisuals
         var parts = new List<(Material, MeshBuilder)>();
         var brass = Flat("bullet brass", 0xD9A928);
         var copper = Flat("bullet tip", 0xC26A3A);
-        var casing = MeshPrimitives.Cylinder(0.42f, 1.9f, 8);
-        var tip = MeshPrimitives.Cone(0.42f, 0.8f, 8);
+        // The casing and its tip meet face to face: neither of those caps is ever seen.
+        var casing = MeshPrimitives.Cylinder(0.42f, 1.9f, 8, topCap: false);
+        var tip = MeshPrimitives.Cone(0.42f, 0.8f, 8, bottomCap: false);
         // Three cartridges side by side, lying along z.
         for (int i = 0; i < 3; i++)
         {
@@ -98,7 +100,8 @@ public static class ItemVisuals
         var band = Flat("bomb band", 0xF2C230);
         Merge(parts, MeshPrimitives.Sphere(1f, 10), body, Vector3.Zero);
         Merge(parts, MeshPrimitives.Cylinder(0.72f, 0.25f, 10), band, new Vector3(0, 0, -0.55f), new Vector3(90, 0, 0));
-        Merge(parts, MeshPrimitives.Cylinder(0.35f, 1.1f, 8), fins, new Vector3(0, 0, -1.1f), new Vector3(90, 0, 0));
+        // The tail's front end is inside the body.
+        Merge(parts, MeshPrimitives.Cylinder(0.35f, 1.1f, 8, topCap: false), fins, new Vector3(0, 0, -1.1f), new Vector3(90, 0, 0));
         var fin = MeshPrimitives.Box(new Vector3(1.6f, 0.12f, 0.7f));
         Merge(parts, fin, fins, new Vector3(0, 0, -1.45f));
         Merge(parts, fin, fins, new Vector3(0, 0, -1.45f), new Vector3(0, 0, 90));

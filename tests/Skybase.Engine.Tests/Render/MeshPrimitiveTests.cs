@@ -47,6 +47,36 @@ public class MeshPrimitiveTests
         Assert.InRange(volume, minVolume, maxVolume);
     }
 
+    public static TheoryData<string, Mesh, float[]> OpenEnds => new()
+    {
+        // name, mesh, heights of the ends left open
+        { "cylinder, top open", MeshPrimitives.Cylinder(0.5f, 2f, 8, topCap: false), [1f] },
+        { "cylinder, both open", MeshPrimitives.Cylinder(0.5f, 2f, 10, bottomCap: false, topCap: false), [-1f, 1f] },
+        { "cone, base open", MeshPrimitives.Cone(1f, 3f, 8, bottomCap: false), [-1.5f] },
+        { "cut cone, top open", MeshPrimitives.Frustum("cut", 1f, 0.5f, 1f, 9, topCap: false), [0.5f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenEnds))]
+    public void A_left_out_cap_leaves_the_rim_of_that_end_open_and_nothing_else(string name, Mesh mesh, float[] openAt)
+    {
+        var v = mesh.vertices;
+        var t = mesh.triangles;
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Count(edges, v[t[i]], v[t[i + 1]]);
+            Count(edges, v[t[i + 1]], v[t[i + 2]]);
+            Count(edges, v[t[i + 2]], v[t[i]]);
+        }
+        var open = edges.Keys.Where(e => !edges.ContainsKey((e.Item2, e.Item1))).ToList();
+        Assert.NotEmpty(open);
+        Assert.All(open, e => Assert.True(openAt.Any(y => MathF.Abs(e.Item1.Y - y) < 1e-4f && MathF.Abs(e.Item2.Y - y) < 1e-4f),
+            $"{name}: open edge {e.Item1}→{e.Item2} is not on a left-out end"));
+        // And every left-out end is open.
+        Assert.All(openAt, y => Assert.Contains(open, e => MathF.Abs(e.Item1.Y - y) < 1e-4f));
+    }
+
     private static void Count(Dictionary<(Vector3, Vector3), int> edges, Vector3 a, Vector3 b)
     {
         var key = (Round(a), Round(b));
