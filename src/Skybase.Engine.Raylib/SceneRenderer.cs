@@ -223,7 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mesh.vertexCount == 0) continue;
             if (r.lodGroup is { } lod && lod.DrawsFar(_frame, eye, _pixelsAtUnitDistance) != r.lodFar) continue;
             r.GetWorldBounds(out var centre, out float radius);
-            if (!frustum.Intersects(centre, radius) || radius * _pixelsAtUnitDistance < _minScreenRadius * Vector3.Distance(centre, eye))
+            if (!frustum.Intersects(centre, radius) || radius * _pixelsAtUnitDistance < MathF.Max(_minScreenRadius, r.hideBelowPixels) * Vector3.Distance(centre, eye))
             {
                 _counters.culled++;
                 continue;

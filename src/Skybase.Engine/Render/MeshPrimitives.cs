@@ -142,6 +142,20 @@ public static class MeshPrimitives
         return b.ToMesh("Plane");
     }
 
+    /// <summary>
+    /// A flat rectangle on the x-y plane with a face each way (+z and -z): a part too thin to need its edges,
+    /// such as a propeller blade, in a third of a box's triangles.
+    /// </summary>
+    public static Mesh Card(float width = 1f, float height = 1f)
+    {
+        var b = new MeshBuilder();
+        float x = width * 0.5f, y = height * 0.5f;
+        Vector3 bl = new(-x, -y, 0), tl = new(-x, y, 0), tr = new(x, y, 0), br = new(x, -y, 0);
+        b.AddQuadFacingOut(new Vector3(0, 0, -1), bl, tl, tr, br, new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+        b.AddQuadFacingOut(new Vector3(0, 0, 1), br, tr, tl, bl, new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+        return b.ToMesh("Card");
+    }
+
     private static Vector3 OnSphere(float r, float lat, float lon) =>
         new(r * MathF.Cos(lat) * MathF.Sin(lon), r * MathF.Sin(lat), r * MathF.Cos(lat) * MathF.Cos(lon));
 }

@@ -20,6 +20,12 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
     /// <summary>More shadow discs in the object's own space (x, y, z, radius): merged scenery keeps the shadows of what it merged.</summary>
     public Vector4[]? extraShadows;
 
+    /// <summary>
+    /// Not drawn while its bounding sphere is smaller than this many pixels in radius on screen (the world's
+    /// speck size when that is larger): a thin part, such as a spinning blade, is then a flicker of a pixel or less.
+    /// </summary>
+    public float hideBelowPixels;
+
     /// <summary>The level-of-detail group this renderer is a level of, and which one; without a group it always draws.</summary>
     public LodGroup? lodGroup;
     public bool lodFar;

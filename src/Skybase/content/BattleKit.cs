@@ -52,13 +52,22 @@ public sealed class BattleKit
     private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 5);
     private readonly Mesh _domeFar = MeshPrimitives.Frustum("Dome far", 0.5f, 0.3f, 1f, 5);
 
+    // Thin parts (a rocket's body, a gun barrel, a head) are a few pixels across in the far level: three or four sides do.
+    private const float ThinPart = 0.21f;
+    private readonly Mesh _cylinderThin = MeshPrimitives.Cylinder(0.5f, 1f, 3);
+    private readonly Mesh _coneThin = MeshPrimitives.Cone(0.5f, 1f, 3);
+    private readonly Mesh _sphereThin = MeshPrimitives.Sphere(0.5f, 4);
+
     /// <summary>The far level's version of a part built from this kit's shapes (<see cref="LodBuilder"/>).</summary>
     public Mesh? FarMesh(MeshRenderer part)
     {
         var mesh = part.mesh;
-        if (ReferenceEquals(mesh, cylinder)) return _cylinderFar;
-        if (ReferenceEquals(mesh, cone)) return _coneFar;
-        if (ReferenceEquals(mesh, sphere)) return _sphereFar;
+        // The kit's round shapes are unit shapes scaled to size: across their axis for cylinders and cones, every way for spheres.
+        var size = part.transform.localScale;
+        float across = MathF.Max(size.X, size.Z);
+        if (ReferenceEquals(mesh, cylinder)) return across < ThinPart ? _cylinderThin : _cylinderFar;
+        if (ReferenceEquals(mesh, cone)) return across < ThinPart ? _coneThin : _coneFar;
+        if (ReferenceEquals(mesh, sphere)) return MathF.Max(across, size.Y) < ThinPart ? _sphereThin : _sphereFar;
         if (ReferenceEquals(mesh, dome)) return _domeFar;
         return mesh;
     }

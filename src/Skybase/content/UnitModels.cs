@@ -28,6 +28,7 @@ internal sealed class UnitModels
     private readonly Dictionary<int, Material> _materials = new();
     private readonly Material _flash = new("UnitFlash", new Color(1f, 1f, 1f, 0f)) { transparent = true, unlit = true };
     private readonly Mesh _box = MeshPrimitives.Cube();
+    private readonly Mesh _card = MeshPrimitives.Card();
     private readonly Mesh _cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 10);
     private readonly Mesh _cone = MeshPrimitives.Cone(0.5f, 1f, 10);
     private readonly Mesh _sphere = MeshPrimitives.Sphere(0.5f, 10);
@@ -35,6 +36,13 @@ internal sealed class UnitModels
     private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 5);
     private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 5);
     private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 5);
+    // Thinner parts (a rocket, an engine, a hub) are a few pixels across in the far level: three or four sides do.
+    private const float ThinPart = 0.21f;
+    private readonly Mesh _cylinderThin = MeshPrimitives.Cylinder(0.5f, 1f, 3);
+    private readonly Mesh _coneThin = MeshPrimitives.Cone(0.5f, 1f, 3);
+    private readonly Mesh _sphereThin = MeshPrimitives.Sphere(0.5f, 4);
+    // A spinning blade is under a pixel thick by the time the whole propeller is this small on screen.
+    private const float BladesHideBelowPixels = 4f;
 
     /// <summary>What a built model hands to its unit.</summary>
     public sealed class Parts
@@ -78,7 +86,13 @@ internal sealed class UnitModels
     {
         if (r.gameObject.name.StartsWith("Wheel", StringComparison.Ordinal)) return null;
         var mesh = r.mesh;
-        return ReferenceEquals(mesh, _cylinder) ? _cylinderFar : ReferenceEquals(mesh, _cone) ? _coneFar : ReferenceEquals(mesh, _sphere) ? _sphereFar : mesh;
+        // Round parts are unit shapes scaled to size: across their axis for cylinders and cones, every way for spheres.
+        var size = r.transform.localScale;
+        float across = MathF.Max(size.X, size.Z);
+        if (ReferenceEquals(mesh, _cylinder)) return across < ThinPart ? _cylinderThin : _cylinderFar;
+        if (ReferenceEquals(mesh, _cone)) return across < ThinPart ? _coneThin : _coneFar;
+        if (ReferenceEquals(mesh, _sphere)) return MathF.Max(across, size.Y) < ThinPart ? _sphereThin : _sphereFar;
+        return mesh;
     }
 
 
@@ -262,7 +276,7 @@ internal sealed class UnitModels
     {
         var pivot = Pivot(go, "Propeller", at);
         Sphere(pivot.gameObject, "Hub", hub, Vector3.Zero, new(0.1f, 0.1f, 0.1f));
-        Box(pivot.gameObject, "Blades", Dark, Vector3.Zero, new(size, 0.06f, 0.02f));
+        Part(pivot.gameObject, "Blades", _card, Dark, Vector3.Zero, new(size, 0.06f, 1f), null, false).GetComponent<MeshRenderer>()!.hideBelowPixels = BladesHideBelowPixels;
         pivot.gameObject.AddComponent<Spin>();
     }
 

@@ -98,6 +98,23 @@ public class MeshPrimitiveTests
     }
 
     [Fact]
+    public void A_card_shows_a_face_to_either_side()
+    {
+        var card = MeshPrimitives.Card(2f, 0.5f);
+        Assert.Equal(4, card.triangleCount);
+        var facing = new List<float>();
+        for (int i = 0; i < card.triangles.Length; i += 3)
+        {
+            var v = card.vertices;
+            var t = card.triangles;
+            var n = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            facing.Add(n.Z);
+        }
+        Assert.Equal([-1f, -1f, 1f, 1f], facing.Order().Select(z => MathF.Round(z, 4)));
+        Assert.Equal(new Vector3(-1, -0.25f, 0), card.boundsMin);
+    }
+
+    [Fact]
     public void A_plane_lies_on_x_z_facing_up_with_texture_across_it()
     {
         var plane = MeshPrimitives.Plane(4, 2, 3);
