@@ -33,6 +33,8 @@ public class ItemGridBase : Component
     private readonly List<StackPart> _parts = new();
     private readonly List<MeshRenderer> _found = new();
     private float _mergeAt = float.NaN;
+    private LodGroup? _lod;
+    private LodGroup? _itemLod;
 
     /// <summary>Where the item with running index <paramref name="idx"/> stands, in this object's own space.</summary>
     public virtual Vector3 GetPos(int idx) => Vector3.Zero;
@@ -104,6 +106,7 @@ public class ItemGridBase : Component
         foreach (var part in _parts) part.Clear();
         var toLocal = transform.worldToLocalMatrix;
         int used = 0;
+        _itemLod = null;
         for (int i = 0; i < itemsObjects.Count; i++)
         {
             var obj = itemsObjects[i];
@@ -115,10 +118,14 @@ public class ItemGridBase : Component
             for (int k = 0; k < _found.Count; k++)
             {
                 var r = _found[k];
-                if (r.enabled && r.mesh is not null) PartFor(r.sharedMaterials[0], r.mesh.vertexCount, ref used).Add(r, toLocal);
+                if (!r.enabled || r.mesh is null) continue;
+                bool? far = r.lodGroup is null ? null : r.lodFar;
+                _itemLod ??= r.lodGroup;
+                PartFor(r.sharedMaterials[0], far, r.mesh.vertexCount, ref used).Add(r, toLocal);
             }
             obj.SetActive(false);
         }
+        var lod = StackLod(used);
         for (int i = 0; i < used; i++)
         {
             if (i == stackRenderers.Count)
@@ -126,19 +133,54 @@ public class ItemGridBase : Component
                 var go = new GameObject("Stack" + i, transform);
                 stackRenderers.Add(go.AddComponent<MeshRenderer>());
             }
-            _parts[i].Emit(stackRenderers[i], name);
+            _parts[i].Emit(stackRenderers[i], name, lod);
         }
         for (int i = used; i < stackRenderers.Count; i++) stackRenderers[i].enabled = false;
+        if (lod is not null) FitLod(lod, used);
     }
 
-    /// <summary>The merged part taking this material, with room for so many more vertices; a new one when there is none.</summary>
-    private StackPart PartFor(Material material, int vertices, ref int used)
+    /// <summary>
+    /// Items with a far level keep it in the stack: their near meshes and their far meshes are merged apart, and
+    /// the stack's own group picks between them, so a pile seen from across the base costs its coarse triangles.
+    /// </summary>
+    private LodGroup? StackLod(int used)
+    {
+        bool levels = false;
+        for (int i = 0; i < used; i++) levels |= _parts[i].far is not null;
+        if (!levels) return null;
+        return _lod ??= gameObject.AddComponent<LodGroup>();
+    }
+
+    /// <summary>
+    /// The group stands at the middle of the near stack meshes (in this object's space, where the stack objects sit at
+    /// the origin) with the size and threshold of one item's own group: the stack turns coarse when its items would.
+    /// </summary>
+    private void FitLod(LodGroup lod, int used)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < used; i++)
+        {
+            if (_parts[i].far != false) continue;
+            var mesh = stackRenderers[i].mesh!;
+            min = Vector3.Min(min, mesh.boundsMin);
+            max = Vector3.Max(max, mesh.boundsMax);
+        }
+        var item = _itemLod!;
+        lod.center = (min + max) * 0.5f;
+        lod.radius = item.radius * Largest(item.transform.lossyScale) / Largest(transform.lossyScale);
+        lod.farBelowPixels = item.farBelowPixels;
+    }
+
+    private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>The merged part taking this material at this level, with room for so many more vertices; a new one when there is none.</summary>
+    private StackPart PartFor(Material material, bool? far, int vertices, ref int used)
     {
         for (int i = 0; i < used; i++)
-            if (ReferenceEquals(_parts[i].material, material) && _parts[i].HasRoom(vertices)) return _parts[i];
+            if (ReferenceEquals(_parts[i].material, material) && _parts[i].far == far && _parts[i].HasRoom(vertices)) return _parts[i];
         if (used == _parts.Count) _parts.Add(new StackPart());
         var part = _parts[used++];
-        part.material = material;
+        (part.material, part.far) = (material, far);
         return part;
     }
 

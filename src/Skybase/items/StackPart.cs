@@ -11,11 +11,15 @@ internal sealed class StackPart
 
     public Material? material;
 
+    /// <summary>The level of detail its items' meshes were: drawn always (null), near, or far.</summary>
+    public bool? far;
+
     public void Clear()
     {
         _builder.Clear();
         _shadows.Clear();
         material = null;
+        far = null;
     }
 
     public bool HasRoom(int vertices) => _builder.vertexCount + vertices <= Mesh.MaxVertices;
@@ -29,8 +33,9 @@ internal sealed class StackPart
         _shadows.Add(new Vector4(Vector3.Transform(centre, toStack), r.GetShadowRadius()));
     }
 
-    public void Emit(MeshRenderer target, string stackName)
+    public void Emit(MeshRenderer target, string stackName, LodGroup? lod)
     {
+        (target.lodGroup, target.lodFar) = far is { } isFar ? (lod, isFar) : (null, false);
         target.mesh = _builder.ToMesh(stackName + " " + material!.name);
         if (target.sharedMaterials.Length != 1 || !ReferenceEquals(target.sharedMaterials[0], material))
             target.sharedMaterials = new[] { material };

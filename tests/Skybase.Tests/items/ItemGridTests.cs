@@ -141,6 +141,41 @@ public class ItemGridTests
         Assert.Equal(3 * cube.triangleCount, grid.stackRenderers[1].mesh!.triangleCount);
     }
 
+    [Fact]
+    public void A_stack_of_items_with_a_far_level_merges_each_level_apart_and_picks_by_one_items_size()
+    {
+        using var f = new ItemsFixture();
+        f.rt.IsHeadless = false;
+        var template = Content.ItemVisuals.Create(ItemType.bullet);
+        f.content.ItemsInfo.GetItemInfo(ItemType.bullet).prefab = template;
+        var itemLod = template.GetComponent<LodGroup>()!;
+        int Triangles(MeshRenderer[] level) => level.Sum(r => r.mesh!.triangleCount);
+        ItemGridLineExt grid = null!;
+        f.AddPlace(ItemType.bullet, 10, p =>
+        {
+            p.isPlayer = false;
+            grid = p.gameObject.AddComponent<ItemGridLineExt>();
+            grid.offset = new Vector3(0.3f, 0.2f, 0.3f);
+            grid.lenght = 2;
+            grid.width = 2;
+            grid.isScale = false;
+        }, stored: Stack(ItemType.bullet, 6));
+        f.Step(1);
+
+        var shown = grid.stackRenderers.Where(r => r.enabled).ToList();
+        var lod = grid.GetComponent<LodGroup>()!;
+        Assert.All(shown, r => Assert.Same(lod, r.lodGroup));
+        // Each level once: the near meshes and the far meshes of every item, never both in one mesh.
+        Assert.Equal(6 * Triangles(itemLod.near), shown.Where(r => !r.lodFar).Sum(r => r.mesh!.triangleCount));
+        Assert.Equal(6 * Triangles(itemLod.far), shown.Where(r => r.lodFar).Sum(r => r.mesh!.triangleCount));
+        Assert.True(Triangles(itemLod.far) < Triangles(itemLod.near) / 2);
+        Assert.Equal(shown.Where(r => !r.lodFar).Select(r => r.sharedMaterials[0]).ToHashSet(), shown.Where(r => r.lodFar).Select(r => r.sharedMaterials[0]).ToHashSet());
+        // The stack turns coarse when one of its items would, not when the whole pile is that small.
+        var item = grid.itemsObjects[0].transform;
+        Assert.Equal(itemLod.radius * item.lossyScale.X, lod.radius * grid.transform.lossyScale.X, 4);
+        Assert.Equal(itemLod.farBelowPixels, lod.farBelowPixels);
+    }
+
     [Theory]
     [InlineData(11, 8, "8/8")]
     [InlineData(3, 3, "3/8")]
