@@ -11,7 +11,7 @@ namespace Skybase.Bench;
 /// <summary>
 /// Not a measurement: pictures of the battle in the window for a look at how it plays, written to
 /// $SKYBASE_SHOTS (default: a folder in the temp directory). The base view, the full battle of the scene bench, an island sailing in, planes on their
-/// route, a tank firing, a wreck falling, debris, the win panel, the blue flags after a win and the map.
+/// route, a plane up close, a tank firing, a wreck falling, debris, the win panel, the blue flags after a win and the map.
 /// </summary>
 public static class BattleShots
 {
@@ -58,6 +58,11 @@ public static class BattleShots
         BattleStage.Fight(rt, 3, 0, sturdy: true, level: 0);
         foreach (var _ in Wait(2.5f)) yield return null;
         shot("planes-on-route");
+        yield return null;
+        // A plane up close, as big as the base view shows a parked one.
+        CloseUp(battle.playerUnits[0].transform);
+        foreach (var _ in Wait(1.5f)) yield return null;
+        shot("plane-close-up");
         yield return null;
         var tank = battle.enemyUnits.Find(u => u.UnitType == UnitType.tank);
         CloseUp(tank?.transform);
