@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Skybase.Battle;
 using Skybase.Camera;
@@ -59,11 +60,14 @@ public static class BattleShots
         foreach (var _ in Wait(2.5f)) yield return null;
         shot("planes-on-route");
         yield return null;
-        // A plane up close, as big as the base view shows a parked one.
-        CloseUp(battle.playerUnits[0].transform);
-        foreach (var _ in Wait(1.5f)) yield return null;
+        // A plane up close, as big as the base view shows a parked one: put beside the character for a frame.
+        CloseUp(player);
+        foreach (var _ in Wait(1f)) yield return null;
+        var plane = battle.playerUnits[0].transform;
+        plane.position = player!.position + new Vector3(1.2f, 1f, 1.5f);
         shot("plane-close-up");
         yield return null;
+        rig.SetPosition(CameraController.BattleView, false);
         var tank = battle.enemyUnits.Find(u => u.UnitType == UnitType.tank);
         CloseUp(tank?.transform);
         // The rig trails its target: let it get there.
