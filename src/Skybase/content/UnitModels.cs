@@ -32,17 +32,24 @@ internal sealed class UnitModels
     private readonly Mesh _cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 10);
     private readonly Mesh _cone = MeshPrimitives.Cone(0.5f, 1f, 10);
     private readonly Mesh _sphere = MeshPrimitives.Sphere(0.5f, 10);
-    // Coarser shapes for the far level: a unit across the sea is a few dozen pixels wide.
+    // Small round parts (a wheel, an engine, a head) and tiny ones (a rocket, a hub) have fewer sides even up close:
+    // a hub is a few pixels across when its plane fills a quarter of the screen, and a plane has three of them.
+    private const float SmallPart = 0.21f, TinyPart = 0.12f;
+    private readonly Mesh _cylinderSmall = MeshPrimitives.Cylinder(0.5f, 1f, 8);
+    private readonly Mesh _coneSmall = MeshPrimitives.Cone(0.5f, 1f, 8);
+    private readonly Mesh _sphereSmall = MeshPrimitives.Sphere(0.5f, 8);
+    private readonly Mesh _cylinderTiny = MeshPrimitives.Cylinder(0.5f, 1f, 6);
+    private readonly Mesh _coneTiny = MeshPrimitives.Cone(0.5f, 1f, 6);
+    private readonly Mesh _sphereTiny = MeshPrimitives.Sphere(0.5f, 6);
+    // Coarser shapes for the far level: a unit across the sea is a few dozen pixels wide, its small parts a few pixels.
     private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 5);
     private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 5);
     private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 5);
-    // Thinner parts (a rocket, an engine, a hub) are a few pixels across in the far level: three or four sides do.
-    private const float ThinPart = 0.21f;
     private readonly Mesh _cylinderThin = MeshPrimitives.Cylinder(0.5f, 1f, 3);
     private readonly Mesh _coneThin = MeshPrimitives.Cone(0.5f, 1f, 3);
     private readonly Mesh _sphereThin = MeshPrimitives.Sphere(0.5f, 4);
     // A spinning blade is under a pixel thick by the time the whole propeller is this small on screen.
-    private const float BladesHideBelowPixels = 4f;
+    private const float BladesHideBelowPixels = 4f, HubHideBelowPixels = 2f;
 
     /// <summary>What a built model hands to its unit.</summary>
     public sealed class Parts
@@ -86,15 +93,17 @@ internal sealed class UnitModels
     {
         if (r.gameObject.name.StartsWith("Wheel", StringComparison.Ordinal)) return null;
         var mesh = r.mesh;
-        // Round parts are unit shapes scaled to size: across their axis for cylinders and cones, every way for spheres.
-        var size = r.transform.localScale;
-        float across = MathF.Max(size.X, size.Z);
-        if (ReferenceEquals(mesh, _cylinder)) return across < ThinPart ? _cylinderThin : _cylinderFar;
-        if (ReferenceEquals(mesh, _cone)) return across < ThinPart ? _coneThin : _coneFar;
-        if (ReferenceEquals(mesh, _sphere)) return MathF.Max(across, size.Y) < ThinPart ? _sphereThin : _sphereFar;
+        if (mesh == _cylinder) return _cylinderFar;
+        if (mesh == _cone) return _coneFar;
+        if (mesh == _sphere) return _sphereFar;
+        if (mesh == _cylinderSmall || mesh == _cylinderTiny) return _cylinderThin;
+        if (mesh == _coneSmall || mesh == _coneTiny) return _coneThin;
+        if (mesh == _sphereSmall || mesh == _sphereTiny) return _sphereThin;
         return mesh;
     }
 
+    // Round parts are unit shapes scaled to size: measured across their axis for cylinders and cones, every way for spheres.
+    private static Mesh BySize(float across, Mesh full, Mesh small, Mesh tiny) => across < TinyPart ? tiny : across < SmallPart ? small : full;
 
     // ---- models ----
 
@@ -275,7 +284,7 @@ internal sealed class UnitModels
     private void Propeller(GameObject go, Vector3 at, float size, int hub)
     {
         var pivot = Pivot(go, "Propeller", at);
-        Sphere(pivot.gameObject, "Hub", hub, Vector3.Zero, new(0.1f, 0.1f, 0.1f));
+        Sphere(pivot.gameObject, "Hub", hub, Vector3.Zero, new(0.1f, 0.1f, 0.1f)).GetComponent<MeshRenderer>()!.hideBelowPixels = HubHideBelowPixels;
         Part(pivot.gameObject, "Blades", _card, Dark, Vector3.Zero, new(size, 0.06f, 1f), null, false).GetComponent<MeshRenderer>()!.hideBelowPixels = BladesHideBelowPixels;
         pivot.gameObject.AddComponent<Spin>();
     }
@@ -310,13 +319,13 @@ internal sealed class UnitModels
         Part(parent, name, _box, color, at, size, euler, castShadow);
 
     private GameObject Cylinder(GameObject parent, string name, int color, Vector3 at, Vector3 size, Vector3? euler = null, bool castShadow = false) =>
-        Part(parent, name, _cylinder, color, at, size, euler, castShadow);
+        Part(parent, name, BySize(MathF.Max(size.X, size.Z), _cylinder, _cylinderSmall, _cylinderTiny), color, at, size, euler, castShadow);
 
     private GameObject Cone(GameObject parent, string name, int color, Vector3 at, Vector3 size, Vector3? euler = null) =>
-        Part(parent, name, _cone, color, at, size, euler, false);
+        Part(parent, name, BySize(MathF.Max(size.X, size.Z), _cone, _coneSmall, _coneTiny), color, at, size, euler, false);
 
     private GameObject Sphere(GameObject parent, string name, int color, Vector3 at, Vector3 size, bool castShadow = false) =>
-        Part(parent, name, _sphere, color, at, size, null, castShadow);
+        Part(parent, name, BySize(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), _sphere, _sphereSmall, _sphereTiny), color, at, size, null, castShadow);
 
     private GameObject Part(GameObject parent, string name, Mesh mesh, int color, Vector3 at, Vector3 size, Vector3? euler, bool castShadow) =>
         ModelParts.Sized(parent.transform, name, mesh, Material(color), at, size, euler ?? default, castShadow).gameObject;
