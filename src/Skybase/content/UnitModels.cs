@@ -29,27 +29,29 @@ internal sealed class UnitModels
     private readonly Material _flash = new("UnitFlash", new Color(1f, 1f, 1f, 0f)) { transparent = true, unlit = true };
     private readonly Mesh _box = MeshPrimitives.Cube();
     private readonly Mesh _card = MeshPrimitives.Card();
-    private readonly Mesh _cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 10);
-    private readonly Mesh _cone = MeshPrimitives.Cone(0.5f, 1f, 10);
-    private readonly Mesh _sphere = MeshPrimitives.Sphere(0.5f, 10);
+    private readonly Shapes _full = new(10, 10);
     // Small round parts (a wheel, an engine, a head) and tiny ones (a rocket, a hub) have fewer sides even up close:
     // a hub is a few pixels across when its plane fills a quarter of the screen, and a plane has three of them.
     private const float SmallPart = 0.21f, TinyPart = 0.12f;
-    private readonly Mesh _cylinderSmall = MeshPrimitives.Cylinder(0.5f, 1f, 8);
-    private readonly Mesh _coneSmall = MeshPrimitives.Cone(0.5f, 1f, 8);
-    private readonly Mesh _sphereSmall = MeshPrimitives.Sphere(0.5f, 8);
-    private readonly Mesh _cylinderTiny = MeshPrimitives.Cylinder(0.5f, 1f, 6);
-    private readonly Mesh _coneTiny = MeshPrimitives.Cone(0.5f, 1f, 6);
-    private readonly Mesh _sphereTiny = MeshPrimitives.Sphere(0.5f, 6);
+    private readonly Shapes _small = new(8, 8);
+    private readonly Shapes _tiny = new(6, 6);
     // Coarser shapes for the far level: a unit across the sea is a few dozen pixels wide, its small parts a few pixels.
-    private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 5);
-    private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 5);
-    private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 5);
-    private readonly Mesh _cylinderThin = MeshPrimitives.Cylinder(0.5f, 1f, 3);
-    private readonly Mesh _coneThin = MeshPrimitives.Cone(0.5f, 1f, 3);
-    private readonly Mesh _sphereThin = MeshPrimitives.Sphere(0.5f, 4);
-    // A spinning blade is under a pixel thick by the time the whole propeller is this small on screen.
+    private readonly Shapes _far = new(5, 5);
+    private readonly Shapes _thin = new(3, 4);
+    // A spinning blade is under a pixel thick by the time the whole propeller is this small on screen; a hub this small is a dot.
     private const float BladesHideBelowPixels = 4f, HubHideBelowPixels = 2f;
+
+    /// <summary>The unit cylinder, cone and sphere with one number of sides.</summary>
+    private sealed class Shapes(int sides, int sphereSides)
+    {
+        public readonly Mesh cylinder = MeshPrimitives.Cylinder(0.5f, 1f, sides);
+        public readonly Mesh cone = MeshPrimitives.Cone(0.5f, 1f, sides);
+        public readonly Mesh sphere = MeshPrimitives.Sphere(0.5f, sphereSides);
+
+        /// <summary>This set's shape of the same kind as <paramref name="mesh"/> of <paramref name="from"/>, or null when it is none of them.</summary>
+        public Mesh? For(Shapes from, Mesh? mesh) =>
+            mesh == from.cylinder ? cylinder : mesh == from.cone ? cone : mesh == from.sphere ? sphere : null;
+    }
 
     /// <summary>What a built model hands to its unit.</summary>
     public sealed class Parts
@@ -93,17 +95,11 @@ internal sealed class UnitModels
     {
         if (r.gameObject.name.StartsWith("Wheel", StringComparison.Ordinal)) return null;
         var mesh = r.mesh;
-        if (mesh == _cylinder) return _cylinderFar;
-        if (mesh == _cone) return _coneFar;
-        if (mesh == _sphere) return _sphereFar;
-        if (mesh == _cylinderSmall || mesh == _cylinderTiny) return _cylinderThin;
-        if (mesh == _coneSmall || mesh == _coneTiny) return _coneThin;
-        if (mesh == _sphereSmall || mesh == _sphereTiny) return _sphereThin;
-        return mesh;
+        return _far.For(_full, mesh) ?? _thin.For(_small, mesh) ?? _thin.For(_tiny, mesh) ?? mesh;
     }
 
     // Round parts are unit shapes scaled to size: measured across their axis for cylinders and cones, every way for spheres.
-    private static Mesh BySize(float across, Mesh full, Mesh small, Mesh tiny) => across < TinyPart ? tiny : across < SmallPart ? small : full;
+    private Shapes BySize(float across) => across < TinyPart ? _tiny : across < SmallPart ? _small : _full;
 
     // ---- models ----
 
@@ -319,13 +315,13 @@ internal sealed class UnitModels
         Part(parent, name, _box, color, at, size, euler, castShadow);
 
     private GameObject Cylinder(GameObject parent, string name, int color, Vector3 at, Vector3 size, Vector3? euler = null, bool castShadow = false) =>
-        Part(parent, name, BySize(MathF.Max(size.X, size.Z), _cylinder, _cylinderSmall, _cylinderTiny), color, at, size, euler, castShadow);
+        Part(parent, name, BySize(MathF.Max(size.X, size.Z)).cylinder, color, at, size, euler, castShadow);
 
     private GameObject Cone(GameObject parent, string name, int color, Vector3 at, Vector3 size, Vector3? euler = null) =>
-        Part(parent, name, BySize(MathF.Max(size.X, size.Z), _cone, _coneSmall, _coneTiny), color, at, size, euler, false);
+        Part(parent, name, BySize(MathF.Max(size.X, size.Z)).cone, color, at, size, euler, false);
 
     private GameObject Sphere(GameObject parent, string name, int color, Vector3 at, Vector3 size, bool castShadow = false) =>
-        Part(parent, name, BySize(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), _sphere, _sphereSmall, _sphereTiny), color, at, size, null, castShadow);
+        Part(parent, name, BySize(MathF.Max(size.X, MathF.Max(size.Y, size.Z))).sphere, color, at, size, null, castShadow);
 
     private GameObject Part(GameObject parent, string name, Mesh mesh, int color, Vector3 at, Vector3 size, Vector3? euler, bool castShadow) =>
         ModelParts.Sized(parent.transform, name, mesh, Material(color), at, size, euler ?? default, castShadow).gameObject;
