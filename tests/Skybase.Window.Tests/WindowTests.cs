@@ -84,7 +84,7 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void Copies_of_a_mesh_are_one_draw_each_in_its_place_a_far_model_shows_its_far_level_and_a_speck_is_skipped()
+    public void Copies_of_a_mesh_are_one_draw_each_in_its_place_a_far_model_shows_its_far_level_and_specks_are_skipped()
     {
         string path = ShotPath("instances");
         using var rt = new Runtime();
@@ -108,6 +108,10 @@ public class WindowTests
             }
             // Far smaller than a pixel: not drawn at all.
             Solid(cube, Color.white, new Vector3(0, 0, 200), unlit: true).transform.localScale = new Vector3(0.5f);
+            // About three pixels in radius, and told to hide below six: not drawn either.
+            var small = Solid(cube, Color.white, new Vector3(3, 0, 30), unlit: true);
+            small.transform.localScale = new Vector3(0.5f);
+            small.hideBelowPixels = 6f;
         });
         using (var window = new RaylibWindow(new RaylibWindowOptions { width = 320, height = 240, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 }))
         {
@@ -115,7 +119,7 @@ public class WindowTests
             // The row, one near and one far level.
             Assert.Equal(3, window.LastFrame.draws);
             Assert.Equal(7 * 12, window.LastFrame.triangles);
-            Assert.True(window.LastFrame.culled >= 1, "the speck is skipped");
+            Assert.True(window.LastFrame.culled >= 2, "the speck and the small part are skipped");
         }
         var png = Png.Load(path);
         // 60 degrees high at 4:3: the row at distance 10 spans x = ±7.7 and its cubes are 21 pixels wide, centred at y = 89.
