@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skybase.Engine;
 
 namespace Skybase.Content;
@@ -41,6 +42,10 @@ public sealed class BattleKit
     public readonly Material flash = new("HitFlash", Color.white.WithAlpha(0f)) { transparent = true, unlit = true };
 
     public readonly Mesh cube = MeshPrimitives.Cube();
+    /// <summary>A flat part seen from both sides (a fin): a third of a box's triangles where the box's edges would not show.</summary>
+    public readonly Mesh card = MeshPrimitives.Card();
+    /// <summary>Two cards crossed along z: a glowing streak, which has no shading to give a box's faces away, in two thirds of a box's triangles.</summary>
+    public readonly Mesh streak = CrossedCards();
     public readonly Mesh cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 8);
     public readonly Mesh cone = MeshPrimitives.Cone(0.5f, 1f, 8);
     public readonly Mesh sphere = MeshPrimitives.Sphere(0.5f, 7);
@@ -70,6 +75,15 @@ public sealed class BattleKit
         if (ReferenceEquals(mesh, sphere)) return MathF.Max(across, size.Y) < ThinPart ? _sphereThin : _sphereFar;
         if (ReferenceEquals(mesh, dome)) return _domeFar;
         return mesh;
+    }
+
+    private static Mesh CrossedCards()
+    {
+        var card = MeshPrimitives.Card();
+        var b = new MeshBuilder();
+        b.AddMesh(card, Matrix4x4.CreateRotationY(MathF.PI / 2));
+        b.AddMesh(card, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
+        return b.ToMesh("Streak");
     }
 
     /// <summary>Island turf materials by colour, shared by islands of the same colour.</summary>

@@ -99,10 +99,10 @@ public sealed class ProjectileBuilder
         switch (look)
         {
             case "tracer":
-                Sized(t, "Streak", _kit.cube, _kit.tracer, new Vector3(0f, 0f, -0.3f), new Vector3(0.07f, 0.07f, 0.6f));
+                Sized(t, "Streak", _kit.streak, _kit.tracer, new Vector3(0f, 0f, -0.3f), new Vector3(0.08f, 0.08f, 0.6f));
                 break;
             case "flak":
-                Sized(t, "Streak", _kit.cube, _kit.rocketFlame, new Vector3(0f, 0f, -0.35f), new Vector3(0.1f, 0.1f, 0.7f));
+                Sized(t, "Streak", _kit.streak, _kit.rocketFlame, new Vector3(0f, 0f, -0.35f), new Vector3(0.12f, 0.12f, 0.7f));
                 Sized(t, "Head", _kit.sphere, _kit.tracer, Vector3.Zero, new Vector3(0.16f));
                 break;
             case "rocket":
@@ -118,8 +118,8 @@ public sealed class ProjectileBuilder
             case "drop":
                 Sized(t, "Body", _kit.cylinder, _kit.shell, Vector3.Zero, new Vector3(0.22f, 0.45f, 0.22f));
                 Sized(t, "Nose", _kit.sphere, _kit.shell, new Vector3(0f, -0.22f, 0f), new Vector3(0.22f));
-                Sized(t, "Fin", _kit.cube, _kit.enemy, new Vector3(0f, 0.27f, 0f), new Vector3(0.3f, 0.12f, 0.04f));
-                Sized(t, "Fin", _kit.cube, _kit.enemy, new Vector3(0f, 0.27f, 0f), new Vector3(0.04f, 0.12f, 0.3f));
+                Sized(t, "Fin", _kit.card, _kit.enemy, new Vector3(0f, 0.27f, 0f), new Vector3(0.3f, 0.12f, 1f));
+                Sized(t, "Fin", _kit.card, _kit.enemy, new Vector3(0f, 0.27f, 0f), new Vector3(0.3f, 0.12f, 1f), new Vector3(0f, 90f, 0f));
                 break;
         }
         return art;
