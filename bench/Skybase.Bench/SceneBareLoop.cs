@@ -9,18 +9,16 @@ namespace Skybase.Bench;
 /// <summary>
 /// The yardstick for the scene benchmark: a recorded frame of the game (its meshes, textures,
 /// shadows, particles and labels, on the same graphics buffers) drawn again by plain Raylib-cs
-/// calls — DrawMeshInstanced and DrawMesh with a material, rlgl quads, DrawTexturePro — with the same
-/// shader sources, the same multisampling and the same hand-overs to the driver. Owns only its shaders
-/// and materials.
+/// calls — DrawMeshInstanced with a material, rlgl quads, DrawTexturePro — with the same
+/// shader sources, the same multisampling and the same hand-overs to the driver. Owns only its shader
+/// and material.
 /// </summary>
 public sealed unsafe class SceneBareLoop : IDisposable
 {
     private readonly DrawListRecorder _list;
     private readonly Shader _shader;
     private RlMaterial _material;
-    private readonly Shader _instancedShader;
-    private RlMaterial _instancedMaterial;
-    private readonly int[] _at, _instancedAt;
+    private readonly int[] _at;
     private static readonly string[] Uniforms = ["lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogRange", "texTransform", "unlit"];
     private readonly MultisampleTarget? _msaa;
     private readonly int _samples;
@@ -29,14 +27,10 @@ public sealed unsafe class SceneBareLoop : IDisposable
     {
         _list = list;
         _samples = samples;
-        _shader = RL.LoadShaderFromMemory(LitShader.VertexSource, LitShader.FragmentSource);
+        _shader = RL.LoadShaderFromMemory(LitShader.InstancedVertexSource, LitShader.FragmentSource);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
-        _instancedShader = RL.LoadShaderFromMemory(LitShader.InstancedVertexSource, LitShader.FragmentSource);
-        _instancedMaterial = RL.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader;
         _at = Array.ConvertAll(Uniforms, name => RL.GetShaderLocation(_shader, name));
-        _instancedAt = Array.ConvertAll(Uniforms, name => RL.GetShaderLocation(_instancedShader, name));
         if (samples > 0) _msaa = MultisampleTarget.TryCreate(out _);
     }
 
@@ -53,9 +47,8 @@ public sealed unsafe class SceneBareLoop : IDisposable
         Rlgl.SetMatrixModelView(l.view);
         Rlgl.EnableDepthTest();
         SetFrame(_shader, _at, l);
-        SetFrame(_instancedShader, _instancedAt, l);
 
-        Meshes(l.solids, _instancedShader, _instancedAt, _instancedMaterial);
+        Meshes(l.solids, _shader, _at, _material);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Quads(l.shadows);
@@ -112,8 +105,7 @@ public sealed unsafe class SceneBareLoop : IDisposable
                 RL.SetShaderValue(shader, unlitAt, unlit, ShaderUniformDataType.Float);
                 lastUnlit = unlit;
             }
-            if (d.instances is { } copies) RL.DrawMeshInstanced(d.mesh, material, copies, copies.Length);
-            else RL.DrawMesh(d.mesh, material, d.model);
+            RL.DrawMeshInstanced(d.mesh, material, d.instances, d.instances.Length);
             if (d.flushAfter) GlCalls.Flush();
         }
     }
@@ -144,9 +136,5 @@ public sealed unsafe class SceneBareLoop : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         RL.UnloadMaterial(_material);
         RL.UnloadShader(_shader);
-        _instancedMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
-        RL.UnloadMaterial(_instancedMaterial);
-        RL.UnloadShader(_instancedShader);
     }
 }

@@ -15,10 +15,8 @@ public sealed class DrawListRecorder
     public struct MeshDraw
     {
         public RlMesh mesh;
-        /// <summary>Model to world, raylib convention.</summary>
-        public Matrix4x4 model;
-        /// <summary>For an instanced draw, each copy's model to world (raylib convention) instead of <see cref="model"/>.</summary>
-        public Matrix4x4[]? instances;
+        /// <summary>Each copy's model to world (raylib convention): every mesh draw is instanced, a see-through one with one copy.</summary>
+        public Matrix4x4[] instances;
         /// <summary>The renderer handed the work so far to the driver after this draw.</summary>
         public bool flushAfter;
         public Raylib_cs.Color colour;

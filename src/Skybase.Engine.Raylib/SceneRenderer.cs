@@ -105,8 +105,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recordQuads = null;
         _viewProjection = Matrix4x4.Identity;
         Rlgl.EnableDepthTest();
+        _transparentCount = 0;
         ClearSolids();
         AddSolid(speck, look, at);
+        AddTransparent(speck, look, at, 0);
         BeginMeshPass(_instanced);
         DrawSolids();
         EndMeshPass(_instanced);
@@ -115,10 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _quadBatch.Begin(_viewProjection);
         Quad(_gpu.Texture(_softDisc).Id, new Raylib_cs.Color(0, 0, 0, 0), Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero);
         FlushBatch();
-        Rlgl.EnableBackfaceCulling();
-        BeginMeshPass(_lit);
-        DrawMesh(speck, look, at, null);
-        EndMeshPass(_lit);
+        DrawTransparents();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         _counters = default;
@@ -171,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recordQuads = _recorder?.shadows;
         DrawShadows(world, frustum);
         FlushBatch();
-        DrawTransparents(world, camera);
+        DrawTransparents();
         _recordQuads = _recorder?.overlays;
         DrawLines(world, eye);
         DrawParticles(world, camera);
@@ -236,7 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (m.transparent)
                 {
                     if (m.color.a < 0.004f) continue;
-                    AddTransparent(r, k, Vector3.DistanceSquared(centre, eye));
+                    AddTransparent(mesh, m, r.transform.localToWorldMatrix, Vector3.DistanceSquared(centre, eye));
                     continue;
                 }
                 AddSolid(mesh, m, r.transform.localToWorldMatrix);
@@ -280,39 +279,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _solidCount++;
     }
 
-    /// <summary>The gathered solids, one instanced draw for each run of one mesh in one look; on a software rasteriser handed over in portions and once all are sent.</summary>
+    /// <summary>
+    /// The gathered solids, one instanced draw for each run of one mesh in one look; on a software rasteriser handed
+    /// over in portions and once all are sent. The see-through meshes' matrices go up with theirs, in drawing order:
+    /// changing the buffer between the passes would wait for the rasteriser to finish with it.
+    /// </summary>
     private void DrawSolids()
     {
         int n = _solidCount;
-        if (n == 0) return;
+        if (n + _transparentCount == 0) return;
         Array.Sort(_solidKeys, _solidOrder, 0, n);
-        if (_instanceMatrices.Length < n) Array.Resize(ref _instanceMatrices, Math.Max(n, _instanceMatrices.Length * 2));
+        Array.Sort(_transparent, 0, _transparentCount);
+        int total = n + _transparentCount;
+        if (_instanceMatrices.Length < total) Array.Resize(ref _instanceMatrices, Math.Max(total, _instanceMatrices.Length * 2));
         // The engine's row-vector matrices lie in memory as OpenGL's column-major ones of the same transform.
         for (int i = 0; i < n; i++) _instanceMatrices[i] = _solids[_solidOrder[i]].model;
-        UploadInstances(n);
+        for (int i = 0; i < _transparentCount; i++) _instanceMatrices[n + i] = _transparent[i].model;
+        UploadInstances(total);
         _instanced.SetViewProjection(_viewProjection);
-        int slot = _instanced.instanceTransform;
         for (int start = 0; start < n;)
         {
             ulong key = _solidKeys[start];
             int end = start + 1;
             while (end < n && _solidKeys[end] == key) end++;
             ref var gpuMesh = ref _gpu.Mesh(_solids[_solidOrder[start]].mesh);
-            int lookId = (int)(key >> 32);
-            var look = _looks[lookId];
-            BindTexture(look.texture);
-            _instanced.SetMaterial(look.colour, look.texTransform, look.unlit);
-            Rlgl.EnableVertexArray(gpuMesh.VaoId);
-            Rlgl.EnableVertexBuffer(_instanceBuffer);
-            for (uint k = 0; k < 4; k++)
-            {
-                Rlgl.EnableVertexAttribute((uint)slot + k);
-                Rlgl.SetVertexAttribute((uint)slot + k, 4, GlFloat, false, MatrixBytes, start * MatrixBytes + (int)k * 16);
-                Rlgl.SetVertexAttributeDivisor((uint)slot + k, 1);
-            }
-            Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.TriangleCount * 3, null, end - start);
-            _counters.draws++;
-            _counters.triangles += gpuMesh.TriangleCount * (end - start);
+            var look = _looks[(int)(key >> 32)];
+            DrawInstances(gpuMesh, look, start, end - start);
             _unflushedTriangles += gpuMesh.TriangleCount * (end - start);
             bool flush = flushWhileDrawing && (_unflushedTriangles >= FlushTriangles || end == n);
             if (flush)
@@ -320,18 +312,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 GlCalls.Flush();
                 _unflushedTriangles = 0;
             }
-            drawnMeshes += end - start;
-            if (_recorder is { } rec)
-            {
-                var draw = Recorded(gpuMesh, look, default);
-                draw.instances = new Matrix4x4[end - start];
-                for (int i = start; i < end; i++) draw.instances[i - start] = RaylibSpace.ToRaylib(_instanceMatrices[i]);
-                draw.flushAfter = flush;
-                rec.solids.Add(draw);
-            }
+            if (_recorder is { } rec) rec.solids.Add(Recorded(gpuMesh, look, start, end - start, flush));
             start = end;
         }
         Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh in one look, their matrices from the instance buffer starting at <paramref name="first"/>.</summary>
+    private void DrawInstances(in Raylib_cs.Mesh gpuMesh, in MeshLook look, int first, int count)
+    {
+        BindTexture(look.texture);
+        _instanced.SetMaterial(look.colour, look.texTransform, look.unlit);
+        Rlgl.EnableVertexArray(gpuMesh.VaoId);
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        int slot = _instanced.instanceTransform;
+        for (uint k = 0; k < 4; k++)
+        {
+            Rlgl.EnableVertexAttribute((uint)slot + k);
+            Rlgl.SetVertexAttribute((uint)slot + k, 4, GlFloat, false, MatrixBytes, first * MatrixBytes + (int)k * 16);
+            Rlgl.SetVertexAttributeDivisor((uint)slot + k, 1);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.TriangleCount * 3, null, count);
+        _counters.draws++;
+        _counters.triangles += gpuMesh.TriangleCount * count;
+        drawnMeshes += count;
     }
 
     private void UploadInstances(int count)
@@ -368,27 +372,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _counters.textures++;
     }
 
-    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 raylibMatrix, List<DrawListRecorder.MeshDraw>? record)
+    private DrawListRecorder.MeshDraw Recorded(in Raylib_cs.Mesh mesh, in MeshLook look, int first, int count, bool flushAfter)
     {
-        ref var gpuMesh = ref _gpu.Mesh(mesh);
-        var look = LookOf(m);
-        BindTexture(look.texture);
-        _lit.SetMaterial(look.colour, look.texTransform, look.unlit);
-        _lit.SetMatrices(_viewProjection, raylibMatrix);
-        Rlgl.EnableVertexArray(gpuMesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, gpuMesh.TriangleCount * 3, null);
-        _counters.draws++;
-        _counters.triangles += gpuMesh.TriangleCount;
-        drawnMeshes++;
-        record?.Add(Recorded(gpuMesh, look, raylibMatrix));
+        var instances = new Matrix4x4[count];
+        for (int i = 0; i < count; i++) instances[i] = RaylibSpace.ToRaylib(_instanceMatrices[first + i]);
+        return new()
+        {
+            // Binding a texture takes its name alone.
+            mesh = mesh, instances = instances, texture = new Texture2D { Id = look.texture }, texTransform = look.texTransform, unlit = look.unlit,
+            colour = RaylibSpace.ToRaylib(new Color(look.colour.X, look.colour.Y, look.colour.Z, look.colour.W)),
+            flushAfter = flushAfter,
+        };
     }
-
-    private static DrawListRecorder.MeshDraw Recorded(in Raylib_cs.Mesh mesh, in MeshLook look, in Matrix4x4 raylibMatrix) => new()
-    {
-        // Binding a texture takes its name alone.
-        mesh = mesh, model = raylibMatrix, texture = new Texture2D { Id = look.texture }, texTransform = look.texTransform, unlit = look.unlit,
-        colour = RaylibSpace.ToRaylib(new Color(look.colour.X, look.colour.Y, look.colour.Z, look.colour.W)),
-    };
 
     /// <summary>Draws the quads gathered so far; each texture change among them was its own draw.</summary>
     private void FlushBatch()
@@ -408,27 +403,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recordQuads?.Add(new DrawListRecorder.Quad { texture = texture, colour = colour, a = a, b = b, c = c, d = d, uvA = uvA, uvB = uvB, uvC = uvC, uvD = uvD });
     }
 
-    private void AddTransparent(MeshRenderer r, int slot, float distanceSquared)
+    private void AddTransparent(Mesh mesh, Material m, in Matrix4x4 model, float distanceSquared)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-        _transparent[_transparentCount++] = new TransparentDraw { renderer = r, slot = slot, distanceSquared = distanceSquared };
+        _transparent[_transparentCount++] = new TransparentDraw { mesh = mesh, material = m, model = model, distanceSquared = distanceSquared };
     }
 
-    private void DrawTransparents(RenderWorld world, Camera camera)
+    /// <summary>
+    /// The see-through meshes, far to near, with the solids' program: a hit flash drawn over a solid then lands
+    /// on exactly its depth, where a second program's arithmetic made the two fight pixel by pixel.
+    /// </summary>
+    private void DrawTransparents()
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount);
         // Back faces stay hidden on see-through solids.
         Rlgl.EnableBackfaceCulling();
-        BeginMeshPass(_lit);
-        SetFrameUniforms(world, camera, _lit);
+        BeginMeshPass(_instanced);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
-            DrawMesh(d.renderer.mesh!, d.renderer.sharedMaterials[d.slot], RaylibSpace.ToRaylib(d.renderer.transform.localToWorldMatrix), _recorder?.transparents);
-            d.renderer = null!;
+            ref var gpuMesh = ref _gpu.Mesh(d.mesh);
+            var look = LookOf(d.material);
+            DrawInstances(gpuMesh, look, _solidCount + i, 1);
+            _recorder?.transparents.Add(Recorded(gpuMesh, look, _solidCount + i, 1, flushAfter: false));
+            d.mesh = null!;
+            d.material = null!;
         }
-        EndMeshPass(_lit);
+        Rlgl.DisableVertexBuffer();
+        EndMeshPass(_instanced);
         Rlgl.DisableBackfaceCulling();
     }
 
