@@ -45,6 +45,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         Task.Run(SceneRenderer.CompileSorts);
         RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (an OpenGL 3.3 display is needed)");
+        IdleCodePages.Release();
         try
         {
             if (_options.width is null || _options.height is null) FitToMonitor();
@@ -162,7 +163,8 @@ public sealed unsafe class RaylibWindow : IGameHost
         _multisample?.Begin(Msaa, RL.GetRenderWidth(), RL.GetRenderHeight());
         MsaaInUse = _multisample?.samples ?? 0;
         // On the second frame: the first, the window's longest, already compiles what it draws.
-        if (!_warmedUp && FramesDrawn >= 2)
+        bool warmUp = !_warmedUp && FramesDrawn >= 2;
+        if (warmUp)
         {
             _scene.WarmUp();
             _warmedUp = true;
@@ -183,6 +185,8 @@ public sealed unsafe class RaylibWindow : IGameHost
             _pendingShot = null;
         }
         RL.EndDrawing();
+        // Opening the window and the warm-up compiled every program the frames draw with.
+        if (warmUp) IdleCodePages.Release();
     }
 
     private void WriteScreenshot(string path)
