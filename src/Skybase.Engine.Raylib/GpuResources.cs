@@ -6,8 +6,9 @@ namespace Skybase.Engine.Raylib;
 
 /// <summary>
 /// Uploads engine meshes, textures and sprites the first time they are drawn (and again only when
-/// their version moves), and releases every one of them when the window closes. The handle is kept
-/// on the engine object, tagged with this owner, so a second window never uses a first one's buffers.
+/// their version moves), and releases every one of them when the window closes (a mesh's already
+/// once the collector has taken it). The handle is kept on the engine object, tagged with this
+/// owner, so a second window never uses a first one's buffers.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
