@@ -8,13 +8,19 @@ internal sealed class GpuMesh
     public GpuMesh(GpuResources owner, Mesh source, RlMesh mesh, int version)
     {
         this.owner = owner;
-        this.source = source;
+        _source = new WeakReference<Mesh>(source);
         this.mesh = mesh;
         this.version = version;
     }
 
     public readonly GpuResources owner;
-    public readonly Mesh source;
+
+    // Held weakly: a mesh the game lets go of (a pile merged into a new one) is collected, and its buffers go with it.
+    private readonly WeakReference<Mesh> _source;
+
+    /// <summary>The engine mesh these buffers hold; null once the collector has taken it.</summary>
+    public Mesh? source => _source.TryGetTarget(out var m) ? m : null;
+
     public RlMesh mesh;
     public int version;
 }

@@ -6,13 +6,15 @@ namespace Skybase.Engine.Raylib;
 
 /// <summary>
 /// Uploads engine meshes, textures and sprites the first time they are drawn (and again only when
-/// their version moves), and releases every one of them when the window closes. The handle is kept
-/// on the engine object, tagged with this owner, so a second window never uses a first one's buffers.
+/// their version moves), and releases every one of them when the window closes (a mesh's already
+/// once the collector has taken it). The handle is kept on the engine object, tagged with this
+/// owner, so a second window never uses a first one's buffers.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
+    private int _meshesSweptAt;
     private bool _disposed;
 
     public int meshCount => _meshes.Count;
@@ -30,6 +32,7 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             return ref g.mesh;
         }
+        ReleaseCollectedMeshes();
         var created = new GpuMesh(this, mesh, Upload(mesh), mesh.version);
         _meshes.Add(created);
         mesh.backendHandle = created;
@@ -52,6 +55,26 @@ internal sealed unsafe class GpuResources : IDisposable
         _textures.Add(created);
         texture.backendHandle = created;
         return created.texture;
+    }
+
+    /// <summary>
+    /// Unloads the buffers of meshes the collector has taken: nothing can draw them again. Looked for
+    /// before each new upload, and only after a collection since the last look, so it costs nothing
+    /// while no meshes come and go.
+    /// </summary>
+    private void ReleaseCollectedMeshes()
+    {
+        int collections = GC.CollectionCount(0);
+        if (collections == _meshesSweptAt) return;
+        _meshesSweptAt = collections;
+        int kept = 0;
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            var g = _meshes[i];
+            if (g.source is null) RL.UnloadMesh(g.mesh);
+            else _meshes[kept++] = g;
+        }
+        _meshes.RemoveRange(kept, _meshes.Count - kept);
     }
 
     /// <summary>The picture of a pixel sprite; false for vector shapes and sprites without pixels.</summary>
@@ -137,7 +160,7 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var g in _meshes)
         {
             RL.UnloadMesh(g.mesh);
-            if (g.source.backendHandle == g) g.source.backendHandle = null;
+            if (g.source is { } m && m.backendHandle == g) m.backendHandle = null;
         }
         foreach (var g in _textures)
         {

@@ -6,7 +6,7 @@ namespace Skybase.App;
 
 /// <summary>
 /// The "render" section of the --report file: what each frame's world pass cost the driver (median
-/// over the recent frames, maximum over the run) and the process's peak resident memory. Sampling
+/// over the recent frames, maximum over the run), the process's peak resident memory and the collector's heap. Sampling
 /// fills fixed buffers, so it allocates nothing in the frame loop.
 /// </summary>
 public sealed class RenderReport
@@ -43,6 +43,10 @@ public sealed class RenderReport
             w.WriteNumber("msaa", window.MsaaInUse);
         }
         w.WriteNumber("rssMB", Math.Round(PeakResidentBytes() / (1024.0 * 1024.0), 1));
+        // The collector's side of it, as the last collection left it.
+        var gc = GC.GetGCMemoryInfo();
+        w.WriteNumber("gcHeapMB", Math.Round(gc.HeapSizeBytes / (1024.0 * 1024.0), 1));
+        w.WriteNumber("gcCommittedMB", Math.Round(gc.TotalCommittedBytes / (1024.0 * 1024.0), 1));
         w.WriteEndObject();
     }
 
