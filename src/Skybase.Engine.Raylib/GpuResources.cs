@@ -77,6 +77,9 @@ internal sealed unsafe class GpuResources : IDisposable
         _meshes.RemoveRange(kept, _meshes.Count - kept);
     }
 
+    /// <summary>The name of the texture a material draws with: its own, uploaded, or the plain white one.</summary>
+    public uint TextureOf(Material m) => m.texture is { } t ? Texture(t).Id : Rlgl.GetTextureIdDefault();
+
     /// <summary>The picture of a pixel sprite; false for vector shapes and sprites without pixels.</summary>
     public bool TrySprite(Sprite sprite, out Texture2D texture)
     {

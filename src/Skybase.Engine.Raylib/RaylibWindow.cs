@@ -58,7 +58,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
             _gpu = new GpuResources();
             _scene = new SceneRenderer(_gpu) { flushWhileDrawing = GlInfo.IsSoftware(Renderer) };
-            _targets = new RenderTargetPainter(_gpu, _scene.shader);
+            _targets = new RenderTargetPainter(_gpu);
             _canvas = new CanvasPainter(_gpu);
             _font = new FontAtlas(fontFile.Result, _options.extraCharacters);
         }
@@ -251,6 +251,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         _disposed = true;
         _font?.Dispose();
         _scene?.Dispose();
+        _targets?.Dispose();
         _gpu?.Dispose();
         _multisample?.Dispose();
         RL.CloseWindow();

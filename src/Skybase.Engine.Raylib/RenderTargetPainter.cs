@@ -8,22 +8,18 @@ namespace Skybase.Engine.Raylib;
 /// <summary>
 /// Draws the requested offscreen pictures: each model through the lit shader into a texture of its
 /// own, with the world's light and no fog, read back into the picture's pixels. The render texture
-/// lives only for the drawing; the sprite it fills is uploaded like any pixel sprite. The shader
-/// belongs to the scene renderer.
+/// lives only for the drawing; the sprite it fills is uploaded like any pixel sprite. Owns its shader:
+/// the world's pass draws everything instanced, a picture one renderer at a time.
 /// </summary>
-internal sealed unsafe class RenderTargetPainter
+internal sealed unsafe class RenderTargetPainter : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly GpuResources _gpu;
-    private readonly LitShader _lit;
+    private readonly LitShader _lit = new();
     private readonly List<MeshRenderer> _renderers = new();
 
-    public RenderTargetPainter(GpuResources gpu, LitShader lit)
-    {
-        _gpu = gpu;
-        _lit = lit;
-    }
+    public RenderTargetPainter(GpuResources gpu) => _gpu = gpu;
 
     // Reading a picture back waits for the renderer to finish it: on a software rasteriser a dozen
     // pictures in one frame stalled it for a fifth of a second. Each frame draws pictures for at most
@@ -78,7 +74,7 @@ internal sealed unsafe class RenderTargetPainter
             {
                 if (m is null || (m.transparent && m.color.a < 0.004f)) continue;
                 ref var gpuMesh = ref _gpu.Mesh(mesh);
-                Rlgl.EnableTexture(m.texture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault());
+                Rlgl.EnableTexture(_gpu.TextureOf(m));
                 var c = m.color;
                 _lit.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), m.textureScale, m.textureOffset, m.unlit);
                 _lit.SetMatrices(viewProjection, matrix);
@@ -114,5 +110,5 @@ internal sealed unsafe class RenderTargetPainter
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-
+    public void Dispose() => _lit.Dispose();
 }

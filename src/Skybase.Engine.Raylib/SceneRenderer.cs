@@ -13,7 +13,7 @@ namespace Skybase.Engine.Raylib;
 /// each draw than for each copy. On such a rasteriser the solids are also handed over in portions
 /// (<see cref="flushWhileDrawing"/>), so its threads fill pixels while the rest of the frame is still
 /// being sent. Mesh passes bind their program once and send only the uniforms and textures that change
-/// from one draw to the next. Owns the shaders, the instance buffer and the soft-disc texture.
+/// from one draw to the next. Owns its shader, the instance buffer and the soft-disc texture.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,8 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int MatrixBytes = 64;
 
     private readonly GpuResources _gpu;
-    private readonly LitShader _lit;
-    private readonly LitShader _instanced;
+    private readonly LitShader _instanced = new(instanced: true);
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
     private SolidDraw[] _solids = new SolidDraw[256];
@@ -51,14 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3[] _linePoints = new Vector3[64];
     private bool _disposed;
 
-    public SceneRenderer(GpuResources gpu)
-    {
-        _gpu = gpu;
-        _lit = new LitShader();
-        _instanced = new LitShader(instanced: true);
-    }
-
-    public LitShader shader => _lit;
+    public SceneRenderer(GpuResources gpu) => _gpu = gpu;
 
     /// <summary>
     /// Hands the solids to the driver every few thousand triangles and once they are all sent. A software
@@ -105,8 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recordQuads = null;
         _viewProjection = Matrix4x4.Identity;
         Rlgl.EnableDepthTest();
-        _transparentCount = 0;
-        ClearSolids();
+        ClearDraws();
         AddSolid(speck, look, at);
         AddTransparent(speck, look, at, 0);
         BeginMeshPass(_instanced);
@@ -161,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         GatherSolids(world, frustum, eye);
         BeginMeshPass(_instanced);
-        SetFrameUniforms(world, camera, _instanced);
+        SetFrameUniforms(world, camera);
         DrawSolids();
         EndMeshPass(_instanced);
         Rlgl.DisableBackfaceCulling();
@@ -183,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void SetFrameUniforms(RenderWorld world, Camera camera, LitShader shader)
+    private void SetFrameUniforms(RenderWorld world, Camera camera)
     {
         var light = world.mainLight;
         Vector3 dir, colour, ambient;
@@ -201,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var bg = camera.backgroundColor;
         var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
-        shader.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
+        _instanced.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
         if (_recorder is { } rec)
         {
             (rec.lightDirection, rec.lightColor, rec.ambient, rec.viewPosition) = (Vector3.Normalize(dir), colour, ambient, camera.transform.position);
@@ -212,8 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Files every visible solid mesh under its look and mesh; see-through ones wait for their own pass.</summary>
     private void GatherSolids(RenderWorld world, in Frustum frustum, Vector3 eye)
     {
-        _transparentCount = 0;
-        ClearSolids();
+        ClearDraws();
         var list = world.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -243,18 +233,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void ClearSolids()
+    private void ClearDraws()
     {
         _solidCount = 0;
+        _transparentCount = 0;
         _lookIds.Clear();
         _looks.Clear();
     }
 
     private MeshLook LookOf(Material m)
     {
-        var texture = m.texture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
         var c = m.color;
-        return new MeshLook(texture, new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit);
+        return new MeshLook(_gpu.TextureOf(m), new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit);
     }
 
     private void AddSolid(Mesh mesh, Material m, in Matrix4x4 model)
@@ -491,7 +481,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawStrip(ReadOnlySpan<Vector3> p, float w0, float w1, Material m, Vector3 eye)
     {
-        uint tex = m.texture is { } t ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
+        uint tex = _gpu.TextureOf(m);
         var colour = RaylibSpace.ToRaylib(m.color);
         var scale = m.textureScale;
         var offset = m.textureOffset;
@@ -571,7 +561,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         _quadBatch.Dispose();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _lit.Dispose();
         _instanced.Dispose();
     }
 }

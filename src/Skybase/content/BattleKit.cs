@@ -46,35 +46,29 @@ public sealed class BattleKit
     public readonly Mesh card = MeshPrimitives.Card();
     /// <summary>Two cards crossed along z: a glowing streak, which has no shading to give a box's faces away, in two thirds of a box's triangles.</summary>
     public readonly Mesh streak = CrossedCards();
-    public readonly Mesh cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 8);
-    public readonly Mesh cone = MeshPrimitives.Cone(0.5f, 1f, 8);
-    public readonly Mesh sphere = MeshPrimitives.Sphere(0.5f, 7);
+    private readonly RoundShapes _round = new(8, 7);
+    public Mesh cylinder => _round.cylinder;
+    public Mesh cone => _round.cone;
+    public Mesh sphere => _round.sphere;
     public readonly Mesh dome = MeshPrimitives.Frustum("Dome", 0.5f, 0.3f, 1f, 8);
 
     // Coarser shapes for the far level of defenders and shots, which the battle view sees from across the sea.
-    private readonly Mesh _cylinderFar = MeshPrimitives.Cylinder(0.5f, 1f, 5);
-    private readonly Mesh _coneFar = MeshPrimitives.Cone(0.5f, 1f, 5);
-    private readonly Mesh _sphereFar = MeshPrimitives.Sphere(0.5f, 5);
+    private readonly RoundShapes _far = new(5, 5);
     private readonly Mesh _domeFar = MeshPrimitives.Frustum("Dome far", 0.5f, 0.3f, 1f, 5);
 
     // Thin parts (a rocket's body, a gun barrel, a head) are a few pixels across in the far level: three or four sides do.
     private const float ThinPart = 0.21f;
-    private readonly Mesh _cylinderThin = MeshPrimitives.Cylinder(0.5f, 1f, 3);
-    private readonly Mesh _coneThin = MeshPrimitives.Cone(0.5f, 1f, 3);
-    private readonly Mesh _sphereThin = MeshPrimitives.Sphere(0.5f, 4);
+    private readonly RoundShapes _thin = new(3, 4);
 
     /// <summary>The far level's version of a part built from this kit's shapes (<see cref="LodBuilder"/>).</summary>
     public Mesh? FarMesh(MeshRenderer part)
     {
         var mesh = part.mesh;
+        if (ReferenceEquals(mesh, dome)) return _domeFar;
         // The kit's round shapes are unit shapes scaled to size: across their axis for cylinders and cones, every way for spheres.
         var size = part.transform.localScale;
-        float across = MathF.Max(size.X, size.Z);
-        if (ReferenceEquals(mesh, cylinder)) return across < ThinPart ? _cylinderThin : _cylinderFar;
-        if (ReferenceEquals(mesh, cone)) return across < ThinPart ? _coneThin : _coneFar;
-        if (ReferenceEquals(mesh, sphere)) return MathF.Max(across, size.Y) < ThinPart ? _sphereThin : _sphereFar;
-        if (ReferenceEquals(mesh, dome)) return _domeFar;
-        return mesh;
+        float across = ReferenceEquals(mesh, sphere) ? MathF.Max(size.X, MathF.Max(size.Y, size.Z)) : MathF.Max(size.X, size.Z);
+        return (across < ThinPart ? _thin : _far).For(_round, mesh) ?? mesh;
     }
 
     private static Mesh CrossedCards()

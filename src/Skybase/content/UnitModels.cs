@@ -29,29 +29,17 @@ internal sealed class UnitModels
     private readonly Material _flash = new("UnitFlash", new Color(1f, 1f, 1f, 0f)) { transparent = true, unlit = true };
     private readonly Mesh _box = MeshPrimitives.Cube();
     private readonly Mesh _card = MeshPrimitives.Card();
-    private readonly Shapes _full = new(10, 10);
+    private readonly RoundShapes _full = new(10, 10);
     // Small round parts (a wheel, an engine, a head) and tiny ones (a rocket, a hub) have fewer sides even up close:
     // a hub is a few pixels across when its plane fills a quarter of the screen, and a plane has three of them.
     private const float SmallPart = 0.21f, TinyPart = 0.12f;
-    private readonly Shapes _small = new(8, 8);
-    private readonly Shapes _tiny = new(6, 6);
+    private readonly RoundShapes _small = new(8, 8);
+    private readonly RoundShapes _tiny = new(6, 6);
     // Coarser shapes for the far level: a unit across the sea is a few dozen pixels wide, its small parts a few pixels.
-    private readonly Shapes _far = new(5, 5);
-    private readonly Shapes _thin = new(3, 4);
+    private readonly RoundShapes _far = new(5, 5);
+    private readonly RoundShapes _thin = new(3, 4);
     // A spinning blade is under a pixel thick by the time the whole propeller is this small on screen; a hub this small is a dot.
     private const float BladesHideBelowPixels = 4f, HubHideBelowPixels = 2f;
-
-    /// <summary>The unit cylinder, cone and sphere with one number of sides.</summary>
-    private sealed class Shapes(int sides, int sphereSides)
-    {
-        public readonly Mesh cylinder = MeshPrimitives.Cylinder(0.5f, 1f, sides);
-        public readonly Mesh cone = MeshPrimitives.Cone(0.5f, 1f, sides);
-        public readonly Mesh sphere = MeshPrimitives.Sphere(0.5f, sphereSides);
-
-        /// <summary>This set's shape of the same kind as <paramref name="mesh"/> of <paramref name="from"/>, or null when it is none of them.</summary>
-        public Mesh? For(Shapes from, Mesh? mesh) =>
-            mesh == from.cylinder ? cylinder : mesh == from.cone ? cone : mesh == from.sphere ? sphere : null;
-    }
 
     /// <summary>What a built model hands to its unit.</summary>
     public sealed class Parts
@@ -99,7 +87,7 @@ internal sealed class UnitModels
     }
 
     // Round parts are unit shapes scaled to size: measured across their axis for cylinders and cones, every way for spheres.
-    private Shapes BySize(float across) => across < TinyPart ? _tiny : across < SmallPart ? _small : _full;
+    private RoundShapes BySize(float across) => across < TinyPart ? _tiny : across < SmallPart ? _small : _full;
 
     // ---- models ----
 
