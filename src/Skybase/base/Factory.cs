@@ -5,7 +5,6 @@ using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
-using TutorialSteps = Skybase.Tutorial.Tutorial;
 
 namespace Skybase.Base;
 
@@ -48,7 +47,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
         time = timeCreateProduct - FirstUnitLead;
         if (viewDamage.Exists()) viewDamage.SetActive(false);
         if (level_txt.Exists()) level_txt.SetText("LEVEL ", level_num, default);
-        if (UIManager.instance.Exists() && UIManager.instance.hideUI && progress.Exists()) progress.gameObject.SetActive(false);
+        if (WorldLabels.Hidden && progress.Exists()) progress.gameObject.SetActive(false);
     }
 
     protected override void Update()

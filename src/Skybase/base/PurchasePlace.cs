@@ -98,8 +98,7 @@ public sealed class PurchasePlace : Component
 
         if (showInfo && info.Exists())
         {
-            var ui = UIManager.instance;
-            bool hideUI = ui.Exists() && ui.hideUI;
+            bool hideUI = WorldLabels.Hidden;
             if (d < InfoDistance && !info.activeSelf && !hideUI) info.SetActive(true);
             else if (d > InfoDistance && info.activeSelf) HideInfo();
         }

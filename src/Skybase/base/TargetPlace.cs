@@ -2,6 +2,7 @@ using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.Player;
+using Skybase.State;
 
 namespace Skybase.Base;
 

@@ -123,7 +123,7 @@ public sealed class Unit : Component, ILandingUnit
 
     protected override void Start()
     {
-        if (UIManager.instance.Exists() && UIManager.instance.hideUI && rocketsInformer.Exists()) rocketsInformer.SetActive(false);
+        if (WorldLabels.Hidden && rocketsInformer.Exists()) rocketsInformer.SetActive(false);
         var battle = BattleManager.instance;
         if (IsWait) battle.RegisterLanding(this);
         if (unitType != UnitType.ground) battle.RegisterUnit(this, isEnemy);
@@ -138,7 +138,7 @@ public sealed class Unit : Component, ILandingUnit
     {
         if (IsDead) return;
         if (Input.GetKeyDown(Key.U) && rocketsInformer.Exists())
-            rocketsInformer.SetActive(!(UIManager.instance.Exists() && UIManager.instance.hideUI));
+            rocketsInformer.SetActive(!WorldLabels.Hidden);
 
         var battle = BattleManager.instance;
         if (!isEnemy)

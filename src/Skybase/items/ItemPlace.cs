@@ -283,8 +283,7 @@ public sealed class ItemPlace : Component, IStateSaver
         }
         if (progress.Exists())
         {
-            var ui = UIManager.instance;
-            bool hidden = ui.Exists() && ui.hideUI;
+            bool hidden = WorldLabels.Hidden;
             if (!progress.gameObject.activeSelf && !hidden) progress.gameObject.SetActive(true);
             SetProgressFill(1f - curTimeRestore / timeRestore);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skybase.Base;
 using Skybase.Engine;
 using Skybase.Fx;
+using Skybase.State;
 
 namespace Skybase.Items;
 

@@ -15,11 +15,8 @@ namespace Skybase.Tutorial;
 /// </summary>
 public sealed class Tutorial : Component, IPurchaseTutorial
 {
-    /// <summary>Started by the first unit a factory turns out, completed by the battle pad.</summary>
-    public const string ButtonActivate = "buttonActivate";
-
-    /// <summary>Points at the bomber factory's pad; skipped when that pad is bought already.</summary>
-    public const string ShowBomber = "showBomber";
+    public const string ButtonActivate = TutorialSteps.ButtonActivate;
+    public const string ShowBomber = TutorialSteps.ShowBomber;
 
     private const float ScrollSpeed = 2f;
     private static readonly Vector3 Lift = new(0f, 0.5f, 0f);

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;
-using TutorialSteps = Skybase.Tutorial.Tutorial;
 
 namespace Skybase.Ui;
 

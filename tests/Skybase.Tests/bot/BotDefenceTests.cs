@@ -2,6 +2,7 @@ using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Bot;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Tests.Bot;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skybase.Engine;
 using Skybase.State;
 
-namespace Skybase.Items;
+namespace Skybase.State;
 
 /// <summary>Makes the object that shows one item of a kind, from the catalogue's template.</summary>
 internal static class ItemObjects

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Base;
+namespace Skybase.State;
 
 /// <summary>Something on the base an enemy raid can set on fire, and the character puts out or repairs.</summary>
 public interface ITarget
