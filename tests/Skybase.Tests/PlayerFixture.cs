@@ -48,7 +48,7 @@ internal static class PlayerFixture
         rt.Build(() =>
         {
             player = CharacterBuilder.Build(ContentManager.instance.ItemsInfo, cameraRoot);
-            JoystickBuilder.Build();
+            player.GetComponent<PlayerMove>()!.joystick = JoystickBuilder.Build();
         });
         return player;
     }

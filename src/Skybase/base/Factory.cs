@@ -4,7 +4,6 @@ using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Base;
 
@@ -123,8 +122,6 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
         var data = DataBase.instance.Data;
         if (data.isTutorialActivateBattle) return;
         tutorial?.StartStep(TutorialSteps.ButtonActivate);
-        var hud = UIManager.instance;
-        if (hud.Exists() && hud.buttonBattle.Exists()) hud.buttonBattle.gameObject.SetActive(true);
     }
 
     private void Repair()

@@ -5,7 +5,6 @@ using Skybase.Fx;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Base;
 
@@ -208,7 +207,7 @@ public sealed class PurchasePlace : Component
 
     private void HideInfo()
     {
-        var anim = info!.GetComponent<Ui_show_hide_animation>();
+        var anim = info!.GetComponent<IHideElements>();
         if (anim is not null) anim.HideElements();
         else info.SetActive(false);
     }

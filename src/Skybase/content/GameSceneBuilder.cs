@@ -3,8 +3,9 @@ using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Camera;
 using Skybase.Engine;
-using Skybase.Items;
 using Skybase.Fx;
+using Skybase.Items;
+using Skybase.Player;
 using Skybase.State;
 using Skybase.Ui;
 
@@ -127,7 +128,9 @@ public sealed class GameSceneBuilder
         var rig = CameraRigBuilder.Build(target: null);
         var player = CharacterBuilder.Build(_content.ItemsInfo, rig.transform);
         rig.target = player.transform;
-        return (rig, JoystickBuilder.Build());
+        var ui = JoystickBuilder.Build();
+        player.GetComponent<PlayerMove>()!.joystick = ui;
+        return (rig, ui);
     }
 
     /// <summary>The base view leans towards a store for what is carried, the next pad or a coin pile.</summary>

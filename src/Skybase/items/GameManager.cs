@@ -5,7 +5,6 @@ using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Items;
 
@@ -153,8 +152,7 @@ public sealed class GameManager : Component
         if (data.stars < ContentManager.instance.GlobalInfo.NextLevelStars(data.level)) return;
         data.level++;
         SoundManager.Play("level_up");
-        if (LevelBanner.instance.Exists()) LevelBanner.instance.Show(data.level + 1);
-        if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(true);
+        GlobalEvents.LevelReached(data.level);
         onLevelUp?.Invoke();
     }
 

@@ -3,7 +3,6 @@ using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Items;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Items;
 
@@ -19,8 +18,7 @@ public sealed class MoneyFlyUi : Component
     {
         var controller = CameraController.instance;
         if (controller.Exists()) transform.SetParent(controller.cam.transform, true);
-        var ui = UIManager.instance;
-        target = ui.Exists() && ui.moneyIcon.Exists() ? ui.moneyIcon.transform : null;
+        target = StateHub.Current.hud?.CoinsTarget;
         transform.eulerAngles = HudGoal.RandomAngles();
         rotateTween = Tween.Rotate(transform, HudGoal.RandomAngles(), 0.7f);
         fly = true;

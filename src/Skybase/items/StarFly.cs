@@ -2,7 +2,6 @@ using System.Numerics;
 using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Items;
 
@@ -18,8 +17,7 @@ public sealed class StarFly : Component
 
     protected override void Start()
     {
-        var ui = UIManager.instance;
-        target = ui.Exists() && ui.starProgressImage.Exists() ? ui.starProgressImage.transform : null;
+        target = StateHub.Current.hud?.StarsTarget;
         transform.eulerAngles = HudGoal.RandomAngles();
         rotateTween = Tween.Rotate(transform, HudGoal.RandomAngles(), 0.7f);
     }
@@ -30,9 +28,8 @@ public sealed class StarFly : Component
         if (!HudGoal.Approach(transform, goal, EndScale)) return;
 
         _landed = true;
-        DataBase.instance.Data.stars += 1;
         SoundManager.Play("star");
-        if (UIManager.instance.Exists()) UIManager.instance.UpdateProgress(false);
+        GlobalEvents.IncreaseStars();
         if (GameManager.instance.Exists()) GameManager.instance.CheckLevel();
         Destroy(gameObject);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Player;
 
@@ -37,6 +36,7 @@ public sealed class PlayerMove : Component
     public Transform cameraRoot = null!;
     public PlayAnimations playAnimations = null!;
     public ParticleSystem particles = null!;
+    public IJoystickDisplay? joystick;
 
     public Vector3 mousePosition;
     [NotCloned] public Vector3 targetPosition;
@@ -79,7 +79,7 @@ public sealed class PlayerMove : Component
         if (Input.GetMouseButtonUp(0))
         {
             isMouseDown = false;
-            if (UIManager.instance.Exists()) UIManager.instance.HideControl();
+            joystick?.HideControl();
             if (particles.Exists()) particles.Stop();
             Idle();
         }
@@ -106,7 +106,7 @@ public sealed class PlayerMove : Component
         float dz = pointer.Z - mousePosition.Z;
         if (dx * dx + dy * dy + dz * dz <= DeadZoneSquared) return;
 
-        if (UIManager.instance.Exists()) UIManager.instance.ShowControl(mousePosition, pointer, 1f, KnobMaxLength);
+        joystick?.ShowControl(mousePosition, pointer, 1f, KnobMaxLength);
         Steer(dx, dy, dt);
     }
 

@@ -15,6 +15,31 @@ public static class GlobalEvents
         remove => StateHub.Current.coinsChanged -= value;
     }
 
+    /// <summary>Raised after a star has landed in the record.</summary>
+    public static event Action? OnStarsChanged
+    {
+        add => StateHub.Current.starsChanged += value;
+        remove => StateHub.Current.starsChanged -= value;
+    }
+
+    /// <summary>Raised with the new level (counted from 0, as the record keeps it) when one is reached.</summary>
+    public static event Action<int>? OnLevelReached
+    {
+        add => StateHub.Current.levelReached += value;
+        remove => StateHub.Current.levelReached -= value;
+    }
+
+    /// <summary>One more star in the record.</summary>
+    public static void IncreaseStars()
+    {
+        var db = DataBase.instance;
+        db.Data.stars += 1;
+        db.MarkChanged();
+        StateHub.Current.starsChanged?.Invoke();
+    }
+
+    public static void LevelReached(int level) => StateHub.Current.levelReached?.Invoke(level);
+
     /// <summary>Saturates at the largest balance an int holds instead of wrapping round to a negative one.</summary>
     public static void IncreaseCoins(int count)
     {

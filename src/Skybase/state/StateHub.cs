@@ -13,5 +13,11 @@ public sealed class StateHub
     /// <summary>The carried-items display of the running scene, if there is one; it sets this itself.</summary>
     public IInventoryDisplay? inventoryDisplay;
 
+    /// <summary>The HUD of the running scene, if there is one; it sets this itself.</summary>
+    public IHudCounters? hud;
+
+    public Action? starsChanged;
+    public Action<int>? levelReached;
+
     public static StateHub Current => Runtime.Current.Service<StateHub>();
 }

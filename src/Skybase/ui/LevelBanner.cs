@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Ui;
 
@@ -19,17 +20,20 @@ public sealed class LevelBanner : Component
     [NotCloned] private float _left;
     [NotCloned] private bool _leaving;
     [NotCloned] private Action? _hide;
+    [NotCloned] private Action<int>? _levelReached;
 
     protected override void Awake()
     {
         instance = this;
         _hide = Hide;
+        GlobalEvents.OnLevelReached += _levelReached = level => Show(level + 1);
         gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        GlobalEvents.OnLevelReached -= _levelReached;
     }
 
     /// <summary>Shows the banner for <paramref name="level"/> (the number the player sees: 1 for the first level).</summary>

@@ -12,7 +12,7 @@ namespace Skybase.Ui;
 /// finger), the coin counter, and the level badge with its star bar, which eases towards the stars
 /// gained in the level. Key U switches the listed pieces off and on (hidden mode); M, N and B add coins.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
 {
     private const float GrowFrom = 0.3f;
     private const float ScaleTime = 0.1f;
@@ -101,6 +101,11 @@ public sealed class UIManager : Component
 
     [NotCloned] private Action? _hideBase;
     [NotCloned] private Action? _showWin;
+    [NotCloned] private Action? _starsChanged;
+    [NotCloned] private Action<int>? _levelReached;
+
+    public Transform? CoinsTarget => moneyIcon.Exists() ? moneyIcon.transform : null;
+    public Transform? StarsTarget => starProgressImage.Exists() ? starProgressImage.transform : null;
 
     protected override void Awake()
     {
@@ -108,11 +113,18 @@ public sealed class UIManager : Component
         _hideBase = HideBase;
         // The canvas's own rectangle, unless a builder handed over another.
         if (canvasTransform is null) canvasTransform = GetComponent<RectTransform>()!;
+        StateHub.Current.hud = this;
+        GlobalEvents.OnStarsChanged += _starsChanged = () => UpdateProgress(false);
+        GlobalEvents.OnLevelReached += _levelReached = _ => UpdateProgress(true);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
+        var hub = StateHub.Current;
+        if (hub.hud == this) hub.hud = null;
+        GlobalEvents.OnStarsChanged -= _starsChanged;
+        GlobalEvents.OnLevelReached -= _levelReached;
     }
 
     protected override void Start()
@@ -134,6 +146,9 @@ public sealed class UIManager : Component
             progressImage.fillAmount = Mathx.MoveTowards(progressImage.fillAmount, targetProgressFill, Time.deltaTime);
 
         var battle = BattleManager.instance;
+        // The battle pad comes out with the first unit of the army, and stays.
+        if (buttonBattle.Exists() && !buttonBattle.gameObject.activeSelf && battle.Exists() && battle.IsArmy())
+            buttonBattle.gameObject.SetActive(true);
         if (buttonBattle.Exists() && battle.Exists() && !battle.IsBattle && battle.IsReadyIsland && battle.IsArmy())
             buttonBattle.ShowBattleButton();
 

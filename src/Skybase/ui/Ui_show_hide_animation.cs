@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skybase.Engine;
+using Skybase.State;
 
 namespace Skybase.Ui;
 
@@ -11,7 +12,7 @@ namespace Skybase.Ui;
 /// shrinks it away. Rest values (colours, scales) are taken on the first enabling and reused after.
 /// Empty entries are skipped and keep their index.
 /// </summary>
-public sealed class Ui_show_hide_animation : Component
+public sealed class Ui_show_hide_animation : Component, IHideElements
 {
     private const float Gap = 0.05f;
     private static readonly WaitForSeconds s_gap = new(Gap);

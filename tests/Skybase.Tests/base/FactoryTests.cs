@@ -173,20 +173,19 @@ public class FactoryTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_first_units_show_the_battle_pad_until_the_battle_tutorial_is_done(bool tutorialDone)
+    public void The_battle_pad_comes_out_with_the_first_unit_or_at_once_once_the_battle_tutorial_is_done(bool tutorialDone)
     {
         using var f = new ArmyFixture();
         f.Data.isTutorialActivateBattle = tutorialDone;
         var queue = f.AddQueue(A, B, C);
         f.AddFactory(1f, f.Template(), [queue]);
-        // A pad switched off again (a finished tutorial switches it on at start) shows what production does alone.
         f.Step();
-        f.pad.gameObject.SetActive(false);
+        Assert.Equal(tutorialDone, f.pad.gameObject.activeSelf);
 
         f.Seconds(2.1f);
 
         Assert.Single(f.Units());
-        Assert.Equal(!tutorialDone, f.pad.gameObject.activeSelf);
+        Assert.True(f.pad.gameObject.activeSelf);
     }
 
     [Fact]
