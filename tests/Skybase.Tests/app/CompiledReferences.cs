@@ -32,6 +32,43 @@ public static class CompiledReferences
         return Read(pe, pdb.GetMetadataReader());
     }
 
+    /// <summary>Each source file that defines part of a top-level type, with that type's namespace.</summary>
+    public static List<(string File, string Namespace)> TypeFiles(string dll)
+    {
+        using var pe = new PEReader(File.OpenRead(dll));
+        using var pdbStream = File.OpenRead(Path.ChangeExtension(dll, ".pdb"));
+        using var provider = MetadataReaderProvider.FromPortablePdbStream(pdbStream);
+        var pdb = provider.GetMetadataReader();
+        var md = pe.GetMetadataReader();
+        var found = new HashSet<(string, string)>();
+        foreach (var handle in md.TypeDefinitions)
+        {
+            var type = md.GetTypeDefinition(handle);
+            if (type.IsNested) continue;
+            var ns = md.GetString(type.Namespace);
+            if (ns.Length == 0) continue;
+            foreach (var m in type.GetMethods())
+                if (FileOf(pdb, m) is { } file) found.Add((file, ns));
+            foreach (var file in DocumentsOf(pdb, handle)) found.Add((file, ns));
+        }
+        return [.. found];
+    }
+
+    /// <summary>Types without method bodies (interfaces, enums, bare classes) name their files in a record of their own.</summary>
+    private static IEnumerable<string> DocumentsOf(MetadataReader pdb, TypeDefinitionHandle type)
+    {
+        foreach (var cdi in pdb.GetCustomDebugInformation(type))
+        {
+            var info = pdb.GetCustomDebugInformation(cdi);
+            if (pdb.GetGuid(info.Kind) != TypeDefinitionDocuments) continue;
+            var blob = pdb.GetBlobReader(info.Value);
+            while (blob.RemainingBytes > 0)
+                yield return pdb.GetString(pdb.GetDocument(MetadataTokens.DocumentHandle(blob.ReadCompressedInteger())).Name);
+        }
+    }
+
+    private static readonly Guid TypeDefinitionDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
+
     private static List<Reference> Read(PEReader pe, MetadataReader pdb)
     {
         var md = pe.GetMetadataReader();
@@ -42,7 +79,7 @@ public static class CompiledReferences
             var type = md.GetTypeDefinition(typeHandle);
             var (fromNs, fromName) = names.Of(typeHandle);
             if (fromNs.Length == 0) continue; // <Module> and compiler helpers
-            var typeFile = FileOf(md, pdb, type) ?? "?";
+            var typeFile = FileOf(md, pdb, type) ?? DocumentsOf(pdb, typeHandle).FirstOrDefault() ?? "?";
 
             void Add(string file, EntityHandle target)
             {

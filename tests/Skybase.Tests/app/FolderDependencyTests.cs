@@ -1,79 +1,79 @@
 using System.Runtime.CompilerServices;
-using System.Text.RegularExpressions;
+using Skybase.State;
 
 namespace Skybase.Tests.App;
 
 /// <summary>
-/// Each game folder is one namespace and may use only the folders listed for it here; anything else
-/// is a dependency the wrong way and fails with the file that makes it.
+/// The game's folders in one-way order, checked on the compiled assembly: each folder is one namespace
+/// and uses only the folders beneath it. A reference the wrong way fails naming its file and both types,
+/// however the source spelt it (an alias, a qualified name, <c>global::</c>).
 /// </summary>
-public partial class FolderDependencyTests
+public class FolderDependencyTests
 {
-    // Mutual pairs are deliberate: the character and the item places trade with each other, factories
-    // fill queues with units while raids aim at base buildings, the game manager's shells land on base
-    // targets, the HUD starts battles that show its panels, and the plane list reads the hangars' levels
-    // while pads show the HUD.
-    private static readonly Dictionary<string, string[]> Allowed = new()
+    /// <summary>Each folder and the folders it sits directly on (it may use everything beneath those too).</summary>
+    public static readonly Dictionary<string, string[]> SitsOn = new()
     {
         ["state"] = [],
         ["fx"] = ["state"],
         ["camera"] = ["state"],
-        ["player"] = ["state", "items", "ui", "fx"],
-        ["items"] = ["state", "player", "camera", "ui", "fx", "base"],
-        ["ui"] = ["state", "fx", "camera", "player", "battle", "base"],
-        ["base"] = ["state", "items", "player", "camera", "ui", "fx", "battle"],
-        ["battle"] = ["state", "items", "player", "camera", "ui", "fx", "base"],
-        ["tutorial"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx"],
-        ["content"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx", "tutorial"],
+        ["player"] = ["fx"],
+        ["items"] = ["player", "camera"],
+        ["battle"] = ["items"],
+        ["base"] = ["battle"],
+        ["ui"] = ["base"],
+        ["tutorial"] = ["ui"],
+        ["content.data"] = ["tutorial"],
+        ["content.models"] = ["content.data"],
+        ["content.scene"] = ["content.models"],
         // The bot plays the whole game, reading any of it; nothing in the game knows it is there.
-        ["bot"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx", "tutorial", "content"],
-        ["app"] = ["state", "items", "player", "base", "battle", "camera", "ui", "fx", "tutorial", "content", "bot"],
+        ["bot"] = ["content.scene"],
+        ["app"] = ["bot"],
     };
 
-    private static readonly Dictionary<string, string> Namespaces = new()
+    private static readonly LayerOrder Order = new(SitsOn);
+
+    /// <summary>"Skybase.Content.Data" → "content.data"; namespaces outside the game's folders are not checked.</summary>
+    private static string? FolderOf(string ns)
     {
-        ["State"] = "state", ["Player"] = "player", ["Items"] = "items", ["Base"] = "base", ["Battle"] = "battle",
-        ["Camera"] = "camera", ["Ui"] = "ui", ["Tutorial"] = "tutorial", ["Fx"] = "fx", ["Content"] = "content", ["Bot"] = "bot", ["App"] = "app",
-    };
+        if (!ns.StartsWith("Skybase.", StringComparison.Ordinal) || ns.StartsWith("Skybase.Engine", StringComparison.Ordinal)) return null;
+        return ns["Skybase.".Length..].ToLowerInvariant();
+    }
 
     [Fact]
-    public void Every_game_file_sits_in_its_folders_namespace_and_uses_only_the_allowed_folders()
+    public void The_folder_order_holds_no_circle() => Assert.Empty(Order.TableFaults());
+
+    [Fact]
+    public void Every_reference_of_the_game_points_down_the_folder_order()
     {
-        var game = Path.Combine(RepoRoot(), "src", "Skybase");
-        var faults = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        var refs = CompiledReferences.Read(typeof(DataBase).Assembly.Location);
+        var faults = Order.Faults(refs, FolderOf, SourceRoot());
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Every_game_type_sits_in_the_namespace_of_its_folder()
+    {
+        var root = SourceRoot();
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (file, ns) in CompiledReferences.TypeFiles(typeof(DataBase).Assembly.Location))
         {
-            var relative = Path.GetRelativePath(game, file).Replace('\\', '/');
-            if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal)) continue;
-            var folder = relative.Split('/')[0];
-            if (!Allowed.TryGetValue(folder, out var allowed))
-            {
-                faults.Add($"{relative}: folder '{folder}' is not in the dependency table");
-                continue;
-            }
-            var text = File.ReadAllText(file);
-            var ns = NamespaceLine().Match(text);
-            var expected = "Skybase." + Namespaces.First(p => p.Value == folder).Key;
-            if (!ns.Success || ns.Groups[1].Value != expected) faults.Add($"{relative}: namespace should be {expected}");
-            foreach (Match use in UsingLine().Matches(text))
-            {
-                if (!Namespaces.TryGetValue(use.Groups[1].Value, out var used) || used == folder) continue;
-                if (!allowed.Contains(used)) faults.Add($"{relative}: {folder} may not use {used}");
-            }
+            if (!file.StartsWith(root, StringComparison.Ordinal)) continue;
+            var folders = Path.GetDirectoryName(Path.GetRelativePath(root, file))!.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+            var expected = "Skybase." + string.Join('.', folders.Select(Pascal));
+            if (ns != expected) faults.Add($"{Path.GetRelativePath(root, file)}: namespace {ns}, expected {expected}");
+            if (folders.Length > 0 && FolderOf(expected) is { } folder && !SitsOn.ContainsKey(folder))
+                faults.Add($"{Path.GetRelativePath(root, file)}: folder '{folder}' is not in the folder order");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
-    private static partial Regex NamespaceLine();
+    private static string Pascal(string folder) => folder.Length == 0 ? folder : char.ToUpperInvariant(folder[0]) + folder[1..];
 
-    [GeneratedRegex(@"^using (?:static )?Skybase\.(\w+)[.;]", RegexOptions.Multiline)]
-    private static partial Regex UsingLine();
-
-    private static string RepoRoot([CallerFilePath] string thisFile = "")
+    private static string SourceRoot([CallerFilePath] string thisFile = "")
     {
         var root = new DirectoryInfo(Path.GetDirectoryName(thisFile)!);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Skybase.slnx"))) root = root.Parent;
-        return root?.FullName ?? throw new InvalidOperationException("the repository root was not found");
+        if (root is null) throw new InvalidOperationException("the repository root was not found");
+        return Path.Combine(root.FullName, "src", "Skybase") + Path.DirectorySeparatorChar;
     }
 }
