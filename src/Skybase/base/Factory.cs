@@ -126,8 +126,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
 
     private void Repair()
     {
-        var player = PlayerController.instance;
-        if (IsDamage && player.Exists() && Vector3.Distance(transform.position, player.transform.position) < RepairReach)
+        if (IsDamage && Proximity.Direct(transform.position) < RepairReach)
         {
             if (progressRepair < RepairTime) progressRepair += Time.deltaTime;
             if (progressRepair >= RepairTime)

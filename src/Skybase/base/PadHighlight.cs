@@ -25,8 +25,7 @@ public sealed class PadHighlight : Component
 
     protected override void Update()
     {
-        var player = PlayerController.instance;
-        bool on = player.Exists() && Util.Distance2D(transform.position, player.transform.position) <= radius;
+        bool on = Proximity.Ground(transform.position) <= radius;
         if (on != _on) Set(on);
     }
 

@@ -73,7 +73,7 @@ public sealed class PurchasePlace : Component
     protected override void Update()
     {
         var player = PlayerController.instance;
-        float d = player.Exists() ? Util.Distance2D(transform.position, player.transform.position) : float.PositiveInfinity;
+        float d = Proximity.Ground(transform.position);
         float t = Mathx.Clamp01(Time.deltaTime * 10f);
 
         if (d > PadRadius)

@@ -37,7 +37,7 @@ public sealed class TargetPlace : Component, ITarget
     {
         var player = PlayerController.instance;
         bool burning = view.Exists() && view.activeSelf;
-        if (!player.Exists() || !burning || Vector3.Distance(transform.position, player.transform.position) >= Reach)
+        if (!player.Exists() || !burning || Proximity.Direct(transform.position) >= Reach)
         {
             progress = 0f;
             if (!isPlayerActive) return;

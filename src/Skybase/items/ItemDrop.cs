@@ -16,9 +16,7 @@ public sealed class ItemDrop : Component
 
     protected override void Update()
     {
-        var player = PlayerController.instance;
-        if (!player.Exists()) return;
-        var playerPosition = player.transform.position;
+        if (!Proximity.TryGetCharacter(out var playerPosition)) return;
 
         if (!isGet)
         {

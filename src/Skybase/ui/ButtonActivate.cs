@@ -43,9 +43,8 @@ public sealed class ButtonActivate : Component
 
     protected override void Update()
     {
-        var player = PlayerController.instance;
-        if (!player.Exists()) return;
-        float d = Util.Distance2D(transform.position, player.transform.position);
+        if (!Proximity.TryGetCharacter(out var character)) return;
+        float d = Util.Distance2D(transform.position, character);
         float k = Mathx.Clamp01(Time.deltaTime * StepFactor);
         if (d < Reach && !isPlayer)
         {
