@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Skybase.Bot;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 
 namespace Skybase.Bench;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Base;
 using Skybase.Battle;
-using Skybase.Content;
+using Skybase.Content.Data;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;

@@ -1,5 +1,5 @@
 using Skybase.Base;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Engine.Raylib;
 using Skybase.Items;

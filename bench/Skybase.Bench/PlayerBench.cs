@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Camera;
-using Skybase.Content;
+using Skybase.Content.Models;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;

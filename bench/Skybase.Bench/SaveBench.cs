@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.State;
 

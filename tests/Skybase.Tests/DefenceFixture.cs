@@ -2,7 +2,7 @@ using System.Numerics;
 using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Camera;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;

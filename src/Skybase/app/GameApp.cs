@@ -1,5 +1,6 @@
 using Skybase.Bot;
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Scene;
 using Skybase.Engine.Raylib;
 using Skybase.Engine;
 using Skybase.State;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skybase.Base;
-using Skybase.Content;
+using Skybase.Content.Data;
 
 namespace Skybase.Tests.Base;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybase.Base;
 using Skybase.Camera;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.State;
 using Skybase.Ui;

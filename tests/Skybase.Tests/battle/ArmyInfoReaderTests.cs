@@ -1,5 +1,6 @@
 using Skybase.Battle;
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Scene;
 using Skybase.State;
 
 namespace Skybase.Tests.Battle;

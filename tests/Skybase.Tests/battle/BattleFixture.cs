@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybase.Battle;
 using Skybase.Camera;
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Models;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Items;

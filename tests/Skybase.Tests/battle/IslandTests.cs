@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skybase.Battle;
-using Skybase.Content;
+using Skybase.Content.Models;
 using Skybase.Engine;
 
 namespace Skybase.Tests.Battle;

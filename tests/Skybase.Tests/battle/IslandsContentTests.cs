@@ -1,5 +1,7 @@
 using Skybase.Battle;
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Models;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 
 namespace Skybase.Tests.Battle;

@@ -1,7 +1,7 @@
 using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Bot;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 
 namespace Skybase.Tests.CameraControl;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skybase.Camera;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 
 namespace Skybase.Tests.CameraControl;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Skybase.App;
 using Skybase.Camera;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 
 namespace Skybase.Tests.CameraControl;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skybase.Content;
+using Skybase.Content.Data;
 using Skybase.Engine;
 
 namespace Skybase.Tests.CameraControl;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Skybase.App;
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;

@@ -146,7 +146,7 @@ public class ItemGridTests
     {
         using var f = new ItemsFixture();
         f.rt.IsHeadless = false;
-        var template = Content.ItemVisuals.Create(ItemType.bullet);
+        var template = Content.Models.ItemVisuals.Create(ItemType.bullet);
         f.content.ItemsInfo.GetItemInfo(ItemType.bullet).prefab = template;
         var itemLod = template.GetComponent<LodGroup>()!;
         int Triangles(MeshRenderer[] level) => level.Sum(r => r.mesh!.triangleCount);

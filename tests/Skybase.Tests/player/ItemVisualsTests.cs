@@ -1,5 +1,6 @@
 using System.Numerics;
-using Skybase.Content;
+using Skybase.Content.Models;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.State;
 

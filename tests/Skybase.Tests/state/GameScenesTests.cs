@@ -1,5 +1,5 @@
 using Skybase.Camera;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Items;

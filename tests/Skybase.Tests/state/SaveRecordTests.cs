@@ -1,5 +1,4 @@
 using System.Text;
-using Skybase.Content;
 using Skybase.Engine;
 using Skybase.State;
 

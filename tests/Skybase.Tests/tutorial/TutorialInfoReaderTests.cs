@@ -1,4 +1,5 @@
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Scene;
 
 namespace Skybase.Tests.Guide;
 

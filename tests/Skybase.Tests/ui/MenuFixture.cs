@@ -1,6 +1,6 @@
 using Skybase.Base;
 using Skybase.Battle;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Player;
 using Skybase.State;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skybase.Content;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Ui;
 using static Skybase.Tests.PlayerFixture;

@@ -1,7 +1,0 @@
-namespace Skybase.Content;
-
-/// <summary>The tutorial's steps (content/tutorial.json).</summary>
-public sealed class TutorialInfo
-{
-    public List<TutorialStepInfo> steps = new();
-}

@@ -1,0 +1,53 @@
+using Skybase.State;
+namespace Skybase.Content.Data;
+
+/// <summary>Reads the item places of the base (economy.json): one entry per place, the coins lying about, and the aimed gun's rocket.</summary>
+public static class EconomyInfoReader
+{
+    public const string FileName = "economy.json";
+
+    /// <summary>Every stored item is an object in the scene: beyond these the start would crawl.</summary>
+    public const int MaxCapacity = 500;
+    public const int MaxDropCoins = 200;
+
+    public static EconomyInfo Read(ContentFile file)
+    {
+        var root = file.Root;
+        var info = new EconomyInfo();
+        foreach (var entry in root.Array("places"))
+        {
+            var place = new PlaceSetup
+            {
+                name = entry.String("name"),
+                spot = entry.String("spot"),
+                kind = entry.Enum<ItemType>("kind"),
+                isSource = entry.Bool("isSource"),
+                capacity = entry.Int("capacity", 1, MaxCapacity),
+                isFullStart = entry.Bool("isFullStart"),
+                timeRestore = entry.Float("timeRestore", 0f, 3600f),
+                activateDistance = entry.Float("activateDistance", 0f, 50f),
+            };
+            if (place.name.Length == 0 || place.name.Contains('_'))
+                throw entry.Member("name").Fail("needs a name without \"_\" (names joined by \"_\" key the saved storages)");
+            foreach (var known in info.places)
+            {
+                // Two places of one name would share one saved storage.
+                if (known.name == place.name) throw entry.Member("name").Fail($"a second place named {place.name}");
+                if (known.spot == place.spot) throw entry.Member("spot").Fail($"{place.spot} already holds {known.name}");
+            }
+            if (!BaseLayout.PlaceSpots.ContainsKey(place.spot))
+                throw entry.Member("spot").Fail("expected one of " + string.Join(", ", BaseLayout.PlaceSpots.Keys));
+            if (place.activateDistance <= 0) throw entry.Member("activateDistance").Fail("must be above 0");
+            info.places.Add(place);
+        }
+        foreach (var coin in root.Member("dropCoins").AsArray(MaxDropCoins)) info.dropCoins.Add(coin.AsVector3());
+        if (root.Has("gunRocket"))
+        {
+            var rocket = root.Member("gunRocket");
+            info.rocketSpeed = rocket.Float("speed", 1f, 200f);
+            info.rocketDamage = rocket.Int("damage", 1, 1000);
+            info.rocketRange = rocket.Float("rangeDamage", 0.1f, 50f);
+        }
+        return info;
+    }
+}

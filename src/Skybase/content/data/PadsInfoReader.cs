@@ -1,0 +1,154 @@
+using System.Numerics;
+using Skybase.Base;
+
+namespace Skybase.Content.Data;
+
+/// <summary>
+/// Reads the base (pads.json): where each building stands, and price, stars, place and chain of every
+/// purchase pad. Places are a named spot of the island's layout or a position. Every name a pad refers
+/// to must exist, and every hidden pad must be reachable from a visible or level-opened one, or start-up stops.
+/// </summary>
+public static class PadsInfoReader
+{
+    public const string FileName = "pads.json";
+
+    /// <param name="models">The buildings the game has models for, each with the names of what can be bought of it.</param>
+    /// <param name="spots">The named places of the island's layout.</param>
+    public static PadsInfo Read(ContentFile file, IReadOnlyDictionary<string, string[]> models, IReadOnlyDictionary<string, Vector3> spots)
+    {
+        var root = file.Root;
+        var info = new PadsInfo();
+        var purchases = new List<string>();
+        foreach (var entry in root.Array("buildings"))
+        {
+            var name = entry.Member("name");
+            var building = new BuildingInfo { name = name.AsString() };
+            if (!models.TryGetValue(building.name, out var bought))
+                throw name.Fail($"no building model named {building.name}; known: {string.Join(", ", models.Keys)}");
+            foreach (var known in info.buildings)
+                if (known.name == building.name) throw name.Fail($"a second {building.name}");
+            building.position = Place(entry, spots);
+            if (entry.Has("rotation")) building.rotation = entry.Float("rotation", -360f, 360f);
+            purchases.AddRange(bought);
+            info.buildings.Add(building);
+        }
+
+        var entries = root.Array("pads");
+        if (entries.Count == 0) throw root.Member("pads").Fail("needs at least one pad");
+        foreach (var entry in entries)
+        {
+            var pad = new PadInfo { name = entry.Member("name").AsNonEmptyString() };
+            if (info.Find(pad.name) is not null) throw entry.Member("name").Fail($"a second pad named {pad.name}");
+
+            var purchase = entry.Member("purchase");
+            pad.purchase = purchase.AsString();
+            if (!purchases.Contains(pad.purchase))
+                throw purchase.Fail($"nothing to buy named {pad.purchase}; the buildings offer {string.Join(", ", purchases)}");
+
+            pad.cost = entry.Int("cost", 0, 1_000_000);
+            pad.stars = entry.Int("stars", 0, 1000);
+            pad.position = Place(entry, spots);
+            if (entry.Has("next")) foreach (var next in entry.Array("next")) pad.next.Add(next.AsNonEmptyString());
+            pad.isClose = entry.Has("isClose") && entry.Bool("isClose");
+            pad.isOpenLevel = entry.Has("isOpenLevel") && entry.Bool("isOpenLevel");
+            pad.isCameraShow = entry.Has("isCameraShow") && entry.Bool("isCameraShow");
+            if (entry.Has("tutorialStep")) pad.tutorialStep = entry.String("tutorialStep");
+            if (entry.Has("info")) pad.info = entry.String("info");
+            // A level pad is handed out, never paid into: with a price it could never be bought.
+            if (pad.isOpenLevel && pad.cost > 0)
+                throw entry.Member("cost").Fail("a pad opened by level-ups takes no coins: its cost must be 0");
+            info.pads.Add(pad);
+        }
+
+        if (root.Has("chain"))
+        {
+            foreach (var entry in root.Array("chain"))
+            {
+                var link = new PadChainInfo { place = entry.String("place") };
+                if (info.Find(link.place) is null) throw entry.Member("place").Fail($"no pad named {link.place}");
+                foreach (var open in entry.Array("open")) link.open.Add(open.AsString());
+                info.chain.Add(link);
+            }
+        }
+
+        CheckReferences(root, entries, info);
+        return info;
+    }
+
+    /// <summary>Exactly one of "spot" (a name of the layout) or "position" ([x, y, z]).</summary>
+    private static Vector3 Place(ContentNode entry, IReadOnlyDictionary<string, Vector3> spots)
+    {
+        bool hasSpot = entry.Has("spot"), hasPosition = entry.Has("position");
+        if (hasSpot == hasPosition) throw entry.Fail("needs either a \"spot\" or a \"position\"");
+        if (hasPosition) return entry.Vector3("position");
+        var spot = entry.Member("spot");
+        if (!spots.TryGetValue(spot.AsString(), out var at))
+            throw spot.Fail($"no spot named {spot.AsString()}; known: {string.Join(", ", spots.Keys)}");
+        return at;
+    }
+
+    /// <summary>
+    /// A pad that opens another where the character stands to pay would take coins for something never
+    /// chosen: the pads' standing circles must not overlap.
+    /// </summary>
+    private static void CheckApart(ContentNode node, PadInfo paid, PadInfo next)
+    {
+        var d = new Vector2(paid.position.X - next.position.X, paid.position.Z - next.position.Z).Length();
+        if (d < 2 * PurchasePlace.PadRadius)
+            throw node.Fail(FormattableString.Invariant($"{paid.name} would open {next.name} on its own spot ({d:0.##} apart, at least {2 * PurchasePlace.PadRadius} needed): a player standing there would pay into it unasked"));
+    }
+
+    private static void CheckReferences(ContentNode root, List<ContentNode> entries, PadsInfo info)
+    {
+        for (int i = 0; i < info.pads.Count; i++)
+        {
+            var pad = info.pads[i];
+            for (int j = 0; j < pad.next.Count; j++)
+            {
+                var node = entries[i].Array("next")[j];
+                if (info.Find(pad.next[j]) is null) throw node.Fail($"no pad named {pad.next[j]}");
+                if (pad.next[j] == pad.name) throw node.Fail("a pad cannot open itself");
+                CheckApart(node, pad, info.Find(pad.next[j])!);
+            }
+        }
+        if (root.Has("chain"))
+        {
+            var links = root.Array("chain");
+            for (int i = 0; i < info.chain.Count; i++)
+            {
+                var open = links[i].Array("open");
+                for (int j = 0; j < info.chain[i].open.Count; j++)
+                {
+                    if (info.Find(info.chain[i].open[j]) is not { } next) throw open[j].Fail($"no pad named {info.chain[i].open[j]}");
+                    CheckApart(open[j], info.Find(info.chain[i].place)!, next);
+                }
+            }
+        }
+
+        bool anyVisible = false;
+        for (int i = 0; i < info.pads.Count; i++) anyVisible |= !info.pads[i].isClose;
+        if (!anyVisible) throw root.Member("pads").Fail("every pad starts hidden: the player could buy nothing");
+
+        var reached = Reachable(info);
+        for (int i = 0; i < info.pads.Count; i++)
+            if (!reached.Contains(info.pads[i].name))
+                throw entries[i].Member("isClose").Fail(
+                    $"{info.pads[i].name} starts hidden and can never open: no visible or level-opened pad leads to it");
+    }
+
+    /// <summary>
+    /// The pads a player can ever see: those visible from the start or opened by level-ups, and
+    /// everything their next pads and chain links open, breadth first.
+    /// </summary>
+    private static HashSet<string> Reachable(PadsInfo info)
+    {
+        var reached = new HashSet<string>(StringComparer.Ordinal);
+        var queue = new Queue<PadInfo>();
+        foreach (var pad in info.pads)
+            if ((!pad.isClose || pad.isOpenLevel) && reached.Add(pad.name)) queue.Enqueue(pad);
+        while (queue.TryDequeue(out var pad))
+            foreach (var next in info.Opens(pad))
+                if (reached.Add(next)) queue.Enqueue(info.Find(next)!);
+        return reached;
+    }
+}
