@@ -57,7 +57,8 @@ public class FolderDependencyTests
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (file, ns) in CompiledReferences.TypeFiles(typeof(DataBase).Assembly.Location))
         {
-            if (!file.StartsWith(root, StringComparison.Ordinal)) continue;
+            // Generated sources (the JSON serialiser's) sit under obj/ and follow their generator's layout.
+            if (!file.StartsWith(root, StringComparison.Ordinal) || file[root.Length..].StartsWith("obj", StringComparison.Ordinal)) continue;
             var folders = Path.GetDirectoryName(Path.GetRelativePath(root, file))!.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
             var expected = "Skybase." + string.Join('.', folders.Select(Pascal));
             if (ns != expected) faults.Add($"{Path.GetRelativePath(root, file)}: namespace {ns}, expected {expected}");
