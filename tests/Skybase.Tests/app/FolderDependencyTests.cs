@@ -39,12 +39,9 @@ public partial class FolderDependencyTests
     [Fact]
     public void Every_game_file_sits_in_its_folders_namespace_and_uses_only_the_allowed_folders()
     {
-        var game = Path.Combine(RepoRoot(), "src", "Skybase");
         var faults = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        foreach (var (file, relative) in Sources())
         {
-            var relative = Path.GetRelativePath(game, file).Replace('\\', '/');
-            if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal)) continue;
             var folder = relative.Split('/')[0];
             if (!Allowed.TryGetValue(folder, out var allowed))
             {
@@ -62,6 +59,20 @@ public partial class FolderDependencyTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Each source file with its path from the game's folders; the app is a project of its own beside the game, its files the folder 'app'.</summary>
+    private static IEnumerable<(string File, string Relative)> Sources()
+    {
+        foreach (var (project, folder) in new[] { ("Skybase", ""), ("Skybase.App", "app/") })
+        {
+            var dir = Path.Combine(RepoRoot(), "src", project);
+            foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(dir, file).Replace('\\', '/');
+                if (!relative.StartsWith("obj/", StringComparison.Ordinal) && !relative.StartsWith("bin/", StringComparison.Ordinal)) yield return (file, folder + relative);
+            }
+        }
     }
 
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
