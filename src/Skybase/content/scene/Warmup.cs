@@ -13,6 +13,13 @@ namespace Skybase.Content.Scene;
 public static class Warmup
 {
     private static Task? s_running;
+    private static Assembly[] s_alsoCompiled = [];
+
+    /// <summary>
+    /// Code the game doesn't know of to compile ahead as well: the app that runs it and the window layer
+    /// the app wires in. Named before the loading scene is built.
+    /// </summary>
+    public static void AlsoCompile(params Assembly[] assemblies) => s_alsoCompiled = assemblies;
 
     /// <summary>Starts the warm-up once a run; later calls do nothing.</summary>
     public static void Start()
@@ -23,11 +30,9 @@ public static class Warmup
 
     private static void CompileGameCode()
     {
-        // The game, its engine and the window layer; the window layer's assembly is named by a type the game already uses.
         Compile(typeof(Warmup).Assembly);
         Compile(typeof(Runtime).Assembly);
-        foreach (var name in typeof(Warmup).Assembly.GetReferencedAssemblies())
-            if (name.Name is { } n && n.StartsWith("Skybase.Engine.", StringComparison.Ordinal)) Compile(Assembly.Load(name));
+        foreach (var assembly in s_alsoCompiled) Compile(assembly);
     }
 
     private static void Compile(Assembly assembly)

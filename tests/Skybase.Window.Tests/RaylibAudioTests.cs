@@ -2,7 +2,7 @@ using Skybase.Engine.Raylib;
 using Skybase.Engine;
 using Skybase.Fx;
 
-namespace Skybase.Tests.Fx;
+namespace Skybase.Window.Tests;
 
 public sealed class RaylibAudioTests : IDisposable
 {

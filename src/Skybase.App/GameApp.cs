@@ -78,6 +78,7 @@ public sealed class GameApp
         if (_options.width is int w && _options.height is int h) rt.ScreenSize = new System.Numerics.Vector2(w, h);
 
         if (_options.reset) rt.SaveStore.DeleteKey(DataBase.DataKey);
+        Warmup.AlsoCompile(typeof(GameApp).Assembly, typeof(RaylibWindow).Assembly);
         GameScenes.Register(rt, content);
         rt.LoadSceneNow(GameScenes.LoadingScene);
         _bot = _options.autoplay ? new CampaignBot() : null;

@@ -1,6 +1,6 @@
 using Skybase.Engine.Raylib;
 
-namespace Skybase.Tests.Fx;
+namespace Skybase.Window.Tests;
 
 /// <summary>Whether this machine can open a sound device, found out once by opening and closing it.</summary>
 internal static class AudioDevice

@@ -1,4 +1,4 @@
-namespace Skybase.Tests.Fx;
+namespace Skybase.Window.Tests;
 
 /// <summary>A test that needs a real sound device; skipped, with the reason, where none can be opened.</summary>
 public sealed class AudioDeviceFactAttribute : FactAttribute

@@ -22,7 +22,7 @@ public sealed class Options
           --autoplay           a bot plays the campaign through the pointer, as a player would (headless or in the window)
           --dev                developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)
 
-        With dotnet run, options go after --: dotnet run --project src/Skybase -c Release -- --size 1280x720
+        With dotnet run, options go after --: dotnet run --project src/Skybase.App -c Release -- --size 1280x720
         Without --save-dir the save lives in $SKYBASE_SAVE_DIR, else $XDG_DATA_HOME/skybase, else ~/.local/share/skybase.
         """;
 

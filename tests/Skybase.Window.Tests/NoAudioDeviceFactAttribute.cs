@@ -1,4 +1,4 @@
-namespace Skybase.Tests.Fx;
+namespace Skybase.Window.Tests;
 
 /// <summary>A test of running without sound; skipped where a sound device can be opened.</summary>
 public sealed class NoAudioDeviceFactAttribute : FactAttribute
