@@ -6,6 +6,7 @@ using Skybase.Engine;
 namespace Skybase.Tests.Bot;
 
 /// <summary>The bot at the gun and the fires, on the real game scene, acting only through the pointer.</summary>
+[Trait("Speed", "slow")]
 public class BotDefenceTests
 {
     [Fact]
