@@ -4,6 +4,7 @@ using Skybase.App;
 namespace Skybase.Window.Tests;
 
 /// <summary>The real game in its window: it opens, shows the island, writes its screenshot and quits normally.</summary>
+[Trait("Speed", "slow")]
 public sealed class GameSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-smoke-" + Guid.NewGuid().ToString("N"));

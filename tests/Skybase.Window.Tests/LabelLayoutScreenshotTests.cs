@@ -6,6 +6,7 @@ namespace Skybase.Window.Tests;
 /// The base view in the real window, with the real font: the world labels as laid out for the frame
 /// of the screenshot stay off the HUD's panels and off each other.
 /// </summary>
+[Trait("Speed", "slow")]
 public sealed class LabelLayoutScreenshotTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-labels-" + Guid.NewGuid().ToString("N"));

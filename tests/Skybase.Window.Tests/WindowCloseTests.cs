@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Skybase.Window.Tests;
 
 /// <summary>The game's window destroyed by the system (the X server, a window manager) ends the game cleanly, saved.</summary>
+[Trait("Speed", "slow")]
 public sealed class WindowCloseTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-close-" + Guid.NewGuid().ToString("N"));

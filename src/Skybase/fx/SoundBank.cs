@@ -8,7 +8,7 @@ namespace Skybase.Fx;
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>Every sound name the game plays: the game's own events, then the unit and explosion sounds.</summary>
+    /// <summary>Every sound name the game plays: the game's own events, the unit and explosion sounds, then pick-ups, deliveries, the bin, level and star, clicks and steps.</summary>
     public static readonly IReadOnlyList<string> names = new[]
     {
         "attack", "win", "build", "money_from_hero", "money_to_hero", "plane_down",

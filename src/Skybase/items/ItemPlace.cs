@@ -190,6 +190,7 @@ public sealed class ItemPlace : Component, IStateSaver
 
     public bool IsLimit() => GetItemCount() >= limit.count;
 
+    // Part of a place's interface, but places show no floating messages: asking for one does nothing.
     public void CteateFlyinformer(string message)
     {
     }

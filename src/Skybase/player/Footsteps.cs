@@ -6,7 +6,7 @@ namespace Skybase.Player;
 /// <summary>A footstep sound every few tenths of a second while the character runs; the first one as it sets off.</summary>
 public sealed class Footsteps : Component
 {
-    /// <summary>Seconds between steps, matched to the run cycle.</summary>
+    /// <summary>Seconds between step sounds, on a clock of their own: the run clip's feet land every 0.25 s.</summary>
     public float interval = 0.3f;
 
     [NotCloned] private float _next;

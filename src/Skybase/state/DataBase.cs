@@ -6,8 +6,9 @@ namespace Skybase.State;
 /// <summary>
 /// Owns the game record: loads it from the save store when the game scene is created, and writes it
 /// back when the scene ends (unless a reset is pending), whenever the application is paused, and while
-/// playing: within <see cref="autosaveSeconds"/> of any change, and at once after a big event (a pad
-/// paid up, a level reached, an island changed, or whatever the game reports through <see cref="MarkChanged"/>).
+/// playing: within <see cref="autosaveSeconds"/> of any change, and at the end of the frame when a pad
+/// has been paid up, the level or the island has changed (seen against the last save), or a change was
+/// reported as urgent through <see cref="MarkChanged"/>.
 /// </summary>
 public sealed class DataBase : Component
 {
@@ -37,8 +38,8 @@ public sealed class DataBase : Component
     private string? _savedText;
 
     /// <summary>
-    /// Tells the autosave the record has changed. Urgent for what a player would hate to lose (a battle won
-    /// or lost, a purchase): the record is written at the end of this frame rather than within a few seconds.
+    /// Tells the autosave the record has changed: it is written within <see cref="autosaveSeconds"/>, or,
+    /// when <paramref name="urgent"/>, at the end of this frame.
     /// </summary>
     public void MarkChanged(bool urgent = false)
     {

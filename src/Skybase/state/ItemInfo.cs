@@ -18,6 +18,6 @@ public class ItemInfo
     /// <summary>Height step between items in the carried stack.</summary>
     public float offset = 0.1f;
 
-    /// <summary>Local Euler angles (degrees) of an item object of this kind in flights and on the back.</summary>
+    /// <summary>Local Euler angles (degrees) of an item object of this kind flying into a place and on the back.</summary>
     public Vector3 rotate;
 }

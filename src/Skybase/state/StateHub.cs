@@ -4,7 +4,8 @@ namespace Skybase.State;
 
 /// <summary>
 /// What listens to the saved state in one runtime: the balance's listeners and the carried-items
-/// display. It lives per runtime, so two runtimes (two tests at once) never call each other's.
+/// display. It lives per runtime, so a new runtime (the next test, say) never calls listeners left
+/// behind by the one before it.
 /// </summary>
 public sealed class StateHub
 {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Skybase.Engine.Tests.Save;
 
+[Trait("Speed", "slow")]
 public sealed class FileSaveStoreKillTests
 {
     private const int Rounds = 200;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skybase.Content;
 
 namespace Skybase.Tests.Battle;
 
@@ -9,24 +10,26 @@ public sealed class BattleReportTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Theory]
-    [InlineData(0, 0, "Palm Key", 3)]
-    [InlineData(13, 3, "Crab Atoll", 7)]
-    public void The_report_gives_the_stored_index_the_island_that_index_names_and_where_the_win_panels_button_would_be(
-        int curIsland, int index, string label, int defenders)
+    [InlineData(0)]
+    [InlineData(13)] // past the last island: the campaign comes round again
+    public void The_report_gives_the_stored_index_the_island_that_index_names_and_where_the_win_panels_button_would_be(int curIsland)
     {
+        var islands = ContentLoader.Load(ContentLoader.DefaultDirectory).Islands!.islands;
+        int index = curIsland % islands.Count;
         _run.Store(new { curIsland });
 
         using var doc = _run.Report(frames: 240);
         var battle = doc.RootElement.GetProperty("battle");
         Assert.Equal(curIsland, battle.GetProperty("curIsland").GetInt32());
-        Assert.Equal(10, battle.GetProperty("islandCount").GetInt32());
+        Assert.Equal(islands.Count, battle.GetProperty("islandCount").GetInt32());
         var island = battle.GetProperty("island");
-        Assert.Equal(label, island.GetProperty("label").GetString());
+        Assert.Equal(islands[index].label, island.GetProperty("label").GetString());
         Assert.Equal(index, island.GetProperty("index").GetInt32());
-        Assert.Equal([0.0, 0.0, 50.0], island.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
+        var at = BaseLayout.EnemyIsland;
+        Assert.Equal([at.X, at.Y, at.Z], island.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()));
         Assert.Equal("ready", battle.GetProperty("state").GetString());
-        Assert.Equal(defenders, battle.GetProperty("maxEnemy").GetInt32());
-        Assert.Equal(defenders, battle.GetProperty("enemies").GetInt32());
+        Assert.Equal(islands[index].defenders.Count, battle.GetProperty("maxEnemy").GetInt32());
+        Assert.Equal(islands[index].defenders.Count, battle.GetProperty("enemies").GetInt32());
         Assert.Equal(0, battle.GetProperty("flyStart").GetInt32());
         Assert.Equal(0, battle.GetProperty("projectiles").GetInt32());
         Assert.Equal(3, battle.GetProperty("cameraView").GetInt32());

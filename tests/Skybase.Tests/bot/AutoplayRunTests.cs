@@ -4,6 +4,7 @@ using Skybase.App;
 namespace Skybase.Tests.Bot;
 
 /// <summary>The game run with --autoplay, headless, as a command line would run it.</summary>
+[Trait("Speed", "slow")]
 public sealed class AutoplayRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-autoplay-" + Guid.NewGuid().ToString("N"));

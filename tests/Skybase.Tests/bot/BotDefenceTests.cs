@@ -7,6 +7,7 @@ using Skybase.State;
 namespace Skybase.Tests.Bot;
 
 /// <summary>The bot at the gun and the fires, on the real game scene, acting only through the pointer.</summary>
+[Trait("Speed", "slow")]
 public class BotDefenceTests
 {
     [Fact]

@@ -11,6 +11,7 @@ using Skybase.Ui;
 namespace Skybase.Tests.Bot;
 
 /// <summary>The bot on the real game scene, headless, acting only through the pointer.</summary>
+[Trait("Speed", "slow")]
 public class BotRunTests
 {
     private static int Bought() => Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).Count(p => p.State is { isUnlock: true });

@@ -74,15 +74,20 @@ public sealed class EconomySceneTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var places = doc.RootElement.GetProperty("places").EnumerateArray().ToList();
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory).EconomyInfo;
-        Assert.Equal(content.places.Count, places.Count);
-        var store = places.Single(p => p.GetProperty("name").GetString() == "Places_RocketStore");
-        Assert.Equal("rocket", store.GetProperty("kind").GetString());
-        Assert.False(store.GetProperty("isSource").GetBoolean());
-        Assert.Equal(0, store.GetProperty("fill").GetInt32());
-        Assert.True(store.GetProperty("active").GetBoolean());
-        Assert.Equal(3, store.GetProperty("position").GetArrayLength());
-        var pile = places.First(p => p.GetProperty("kind").GetString() == "coins");
-        Assert.Equal(pile.GetProperty("capacity").GetInt32(), pile.GetProperty("fill").GetInt32());
+        Assert.Equal(content.places.Select(p => "Places_" + p.name).Order(), places.Select(p => p.GetProperty("name").GetString()).Order());
+        foreach (var setup in content.places)
+        {
+            var place = places.Single(p => p.GetProperty("name").GetString() == "Places_" + setup.name);
+            Assert.Equal(setup.kind.ToString(), place.GetProperty("kind").GetString());
+            Assert.Equal(setup.isSource, place.GetProperty("isSource").GetBoolean());
+            Assert.Equal(setup.capacity, place.GetProperty("capacity").GetInt32());
+            Assert.True(place.GetProperty("active").GetBoolean(), setup.name);
+            var at = BaseLayout.PlaceSpots[setup.spot];
+            Assert.Equal([at.X, at.Y, at.Z], place.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()));
+            // Nobody has come near yet: a place that starts full still is, one that starts empty and never refills still is empty.
+            if (setup.isFullStart) Assert.Equal(setup.capacity, place.GetProperty("fill").GetInt32());
+            else if (setup.timeRestore == 0) Assert.Equal(0, place.GetProperty("fill").GetInt32());
+        }
     }
 
     private static GameScenario StartGame(MemorySaveStore store) => new GameScenario(store).Wait(10 * GameScenario.Dt);

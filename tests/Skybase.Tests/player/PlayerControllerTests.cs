@@ -80,9 +80,19 @@ public class PlayerControllerTests
         Assert.False(player.extinguisher_fom.isEmitting);
 
         Assert.False(player.animatorFX.gameObject.activeSelf);
+        player.transform.eulerAngles = new Vector3(0f, 90f, 0f);
         player.PlayMoneyFx();
         Assert.True(player.animatorFX.gameObject.activeSelf);
         Assert.Equal("MoneyFx", player.animatorFX.currentState);
+        // The effect faces the cameras (north) whichever way the character looks, and hides once played.
+        rt.Step(Dt);
+        Assert.Equal(0f, Mathx.DeltaAngle(0f, player.animatorFX.transform.eulerAngles.Y), 2);
+        for (int i = 0; i < 30; i++) rt.Step(Dt);
+        Assert.True(player.animatorFX.gameObject.activeSelf);
+        for (int i = 0; i < 15; i++) rt.Step(Dt);
+        Assert.False(player.animatorFX.gameObject.activeSelf);
+        player.PlayMoneyFx();
+        Assert.True(player.animatorFX.gameObject.activeSelf);
 
         player.ShowSpeechBubble();
         Assert.True(player.speechBubble.activeSelf);

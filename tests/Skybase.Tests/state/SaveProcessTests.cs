@@ -7,6 +7,7 @@ using Skybase.State;
 namespace Skybase.Tests.State;
 
 /// <summary>The game as a process: killed, signalled, and started twice on one save directory.</summary>
+[Trait("Speed", "slow")]
 public sealed class SaveProcessTests : IDisposable
 {
     // The first island's arrival opens the map at about 3 s, once the loading scene is over: close it at its

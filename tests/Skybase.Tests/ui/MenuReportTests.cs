@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Skybase.App;
+using Skybase.Content;
 
 namespace Skybase.Tests.Interface;
 
@@ -41,12 +42,14 @@ public sealed class MenuReportTests : IDisposable
     [Fact]
     public void A_new_game_opens_the_map_on_arrival_its_close_button_shows_the_arrow_at_the_coins_and_the_map_button_opens_it_again()
     {
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+
         // The first island sails in about 3 s after start (the loading scene, then its crossing) and opens the map.
         var first = Run("start").GetProperty("ui");
         Assert.True(first.GetProperty("map").GetBoolean());
         Assert.All(first.GetProperty("group").EnumerateObject(), g => Assert.False(g.Value.GetBoolean(), g.Name));
         var entries = first.GetProperty("mapEntries").EnumerateArray().ToList();
-        Assert.Equal(10, entries.Count);
+        Assert.Equal(content.Islands!.islands.Count, entries.Count);
         Assert.True(entries[0].GetProperty("current").GetBoolean());
         Assert.All(entries, e => Assert.Equal("red", e.GetProperty("flag").GetString()));
         Assert.Equal(["Close"], first.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()));
@@ -54,10 +57,11 @@ public sealed class MenuReportTests : IDisposable
 
         var closed = Run("closed", $"3.3 down {cx} {cy}", "3.35 up");
         var tutorial = closed.GetProperty("tutorial");
+        // A new game starts on collecting coins, and the step of the pad on offer waits until they are enough.
         Assert.Equal("getMoney", tutorial.GetProperty("step").GetString());
-        Assert.Equal("Places_CoinPileWest", tutorial.GetProperty("arrow").GetString());
+        Assert.Equal("Places_" + content.Tutorial!.steps.First(s => s.name == "getMoney").target, tutorial.GetProperty("arrow").GetString());
         Assert.Equal(3, tutorial.GetProperty("arrowPosition").GetArrayLength());
-        Assert.Equal("buyPlaneFactory", tutorial.GetProperty("waitStep").GetString());
+        Assert.Equal(content.Pads.pads.Single(p => !p.isClose).tutorialStep, tutorial.GetProperty("waitStep").GetString());
         Assert.Equal(JsonValueKind.Null, tutorial.GetProperty("hint").ValueKind);
         var ui = closed.GetProperty("ui");
         Assert.False(ui.GetProperty("map").GetBoolean());

@@ -1,11 +1,13 @@
 using Skybase.Engine;
+using Skybase.Fx;
 
 namespace Skybase.Content.Models;
 
 /// <summary>
 /// The character's motions, keyed on the parts <c>CharacterBuilder</c> makes: "Run" (legs and arms
 /// swinging in opposition with a bob on every step), "Idle" (breathing and a slow sway), "Attack" (a
-/// throwing swing), and the money effect's "MoneyFx" (a coin popping up, spinning and vanishing).
+/// throwing swing), and the money effect's "MoneyFx" (a coin popping up, spinning and vanishing, then
+/// hiding its object).
 /// Clips are shared assets, built once.
 /// </summary>
 public static class CharacterClips
@@ -109,6 +111,7 @@ public static class CharacterClips
             .Key(0f, 0, 0, 0).Key(0.2f, 1.4f, 1.4f, 1.4f).Key(T, 0, 0, 0);
         clip.AddTrack("Sparkle", AnimatedProperty.LocalRotation)
             .Key(0f, 0, 0, 0).Key(T, 0, 0, 180);
+        clip.AddEvent(T, nameof(AnimationEvent.HideObject));
         return clip;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Content.Models;
 using Skybase.Engine;
+using Skybase.Fx;
 using Skybase.Player;
 using Skybase.State;
 using static Skybase.Content.Models.ModelParts;
@@ -77,6 +78,11 @@ public static class CharacterBuilder
         Part(pack.transform, "Shelf", MeshPrimitives.Box(new Vector3(0.42f, 0.04f, 0.3f)), frame, new Vector3(0, -0.13f, -0.17f));
         var column = Pivot(pack.transform, "Backpack", new Vector3(0, -0.09f, -0.18f));
         column.AddComponent<PlayerBackpack2>();
+        // The grid is made once from the saved inventory and never follows it, so it is kept out of
+        // sight: the column shows what is carried.
+        var grid = Pivot(pack.transform, "BackpackGrid", Vector3.Zero);
+        grid.transform.localScale = Vector3.Zero;
+        grid.AddComponent<PlayerBackpack>();
 
         var animator = model.AddComponent<Animator>();
         animator.clips.Add(CharacterClips.IdleClip);
@@ -140,7 +146,7 @@ public static class CharacterBuilder
         return controller;
     }
 
-    /// <summary>A gold coin that pops up over the head, spins and vanishes, with a sparkle behind it.</summary>
+    /// <summary>A gold coin that pops up over the head, spins and vanishes, with a sparkle behind it; hidden between coins.</summary>
     private static Animator BuildMoneyFx(Transform body)
     {
         var fx = Pivot(body, "MoneyFx", new Vector3(0, 1.95f, 0.25f));
@@ -157,6 +163,10 @@ public static class CharacterBuilder
 
         var animator = fx.AddComponent<Animator>();
         animator.clips.Add(CharacterClips.MoneyFxClip);
+        // The clip hides the effect when it has played.
+        fx.AddComponent<AnimationEvent>();
+        // Every view looks north: the coin and the sparkle face the camera whichever way the character turns.
+        fx.AddComponent<BillboardScript>().angle = 0f;
         fx.SetActive(false);
         return animator;
     }
