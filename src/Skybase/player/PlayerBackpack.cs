@@ -7,6 +7,8 @@ namespace Skybase.Player;
 /// <summary>
 /// The grid display of the carried items, built once at start from the saved inventory: one container
 /// per kind holding up to 20 units in two columns, the containers in a grid of five rows, fullest first.
+/// The game's character does not carry one: the grid never follows the inventory after start-up, so it
+/// would show items long handed over; <see cref="PlayerBackpack2"/> is the live display.
 /// </summary>
 public sealed class PlayerBackpack : Component
 {

@@ -55,22 +55,6 @@ public class PlayerBackpackTests
     }
 
     [Fact]
-    public void The_character_builds_its_grid_from_the_saved_inventory_out_of_sight()
-    {
-        using var rt = new Runtime();
-        AddState(rt);
-        Carry(ItemType.bullet, 3);
-        var player = AddPlayer(rt);
-        rt.Step(Dt);
-
-        var grid = PlayerBackpack.instance;
-        Assert.True(grid.Exists());
-        Assert.True(grid.transform.IsChildOf(player.transform));
-        Assert.Equal(3, Shown(Container(grid, "bullet")));
-        Assert.Equal(Vector3.Zero, grid.transform.lossyScale);
-    }
-
-    [Fact]
     public void A_container_holds_twenty_units_in_two_alternating_columns_and_shows_at_most_twenty()
     {
         using var rt = new Runtime();

@@ -78,11 +78,6 @@ public static class CharacterBuilder
         Part(pack.transform, "Shelf", MeshPrimitives.Box(new Vector3(0.42f, 0.04f, 0.3f)), frame, new Vector3(0, -0.13f, -0.17f));
         var column = Pivot(pack.transform, "Backpack", new Vector3(0, -0.09f, -0.18f));
         column.AddComponent<PlayerBackpack2>();
-        // The grid is made once from the saved inventory and never follows it, so it is kept out of
-        // sight: the column shows what is carried.
-        var grid = Pivot(pack.transform, "BackpackGrid", Vector3.Zero);
-        grid.transform.localScale = Vector3.Zero;
-        grid.AddComponent<PlayerBackpack>();
 
         var animator = model.AddComponent<Animator>();
         animator.clips.Add(CharacterClips.IdleClip);
