@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Skybase.Content;
+using Skybase.Content.Scene;
 
 namespace Skybase.Tests.Base;
 

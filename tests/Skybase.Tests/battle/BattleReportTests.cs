@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Scene;
 
 namespace Skybase.Tests.Battle;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skybase.App;
 using Skybase.Content;
+using Skybase.Content.Scene;
 
 namespace Skybase.Tests.Interface;
 
