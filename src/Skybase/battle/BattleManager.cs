@@ -1,19 +1,18 @@
 using System.Numerics;
-using Skybase.Base;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Battle;
 
 /// <summary>
 /// The war side of the game: the registry of every fighting unit of both sides, the troops waiting for
 /// a transport, the base targets, the launch of the army from its queues, and the enemy islands.
-/// Units register themselves; the HUD offers the battle pad while an island is ready and there is an army.
+/// Units register themselves; the HUD offers the battle pad while an island is ready and there is an army,
+/// and follows the fight through <see cref="BattleEvents"/>.
 /// </summary>
 public sealed class BattleManager : Component
 {
@@ -27,7 +26,7 @@ public sealed class BattleManager : Component
     public static BattleManager instance = null!;
 
     public List<Transform> pointStart = new();
-    public List<GameOrder> orders = new();
+    public List<IUnitQueue> orders = new();
     public List<GameObject> prefabIsland = new();
     public List<Transform> islandPos = new();
     public GameObject? informerGun;
@@ -344,7 +343,7 @@ public sealed class BattleManager : Component
     {
         for (int i = 0; i < orders.Count; i++)
         {
-            if (!orders[i].Exists()) continue;
+            if (!IsLive(orders[i])) continue;
             var head = orders[i].GetFirst();
             if (head is null) continue;
             var unit = head.gameObject.GetComponent<Unit>();
@@ -413,7 +412,7 @@ public sealed class BattleManager : Component
                 Tween.MoveY(unit.transform, 0f, SinkTime).OnComplete(() => Destroy(body, SunkFor));
             }
             playerUnits.Clear();
-            if (UIManager.instance.Exists()) UIManager.instance.Win();
+            BattleEvents.Current.RaiseWon();
             IsReadyIsland = false;
             _won = true;
             var current = CurrentIsland;
@@ -423,6 +422,7 @@ public sealed class BattleManager : Component
         {
             foreach (var unit in enemyUnits)
                 if (unit.Exists()) unit.StopBattle();
+            BattleEvents.Current.RaiseLost();
         }
     }
 
@@ -457,12 +457,13 @@ public sealed class BattleManager : Component
         return found;
     }
 
-    private static bool IsLive(ITarget target) => target is not EngineObject obj || obj.Exists();
+    // Targets and queues are interfaces: those that are scene objects count as missing once destroyed.
+    private static bool IsLive(object? target) => target is not null && (target is not EngineObject obj || obj.Exists());
 
     private void ReportProgress()
     {
         int n = enemyUnits.Count;
         float val = (float)n / maxEnemy;
-        if (UIManager.instance.Exists()) UIManager.instance.UpdateProgressLevel(val, maxEnemy, n);
+        BattleEvents.Current.RaiseProgress(val, maxEnemy, n);
     }
 }

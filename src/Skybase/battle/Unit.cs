@@ -1,11 +1,9 @@
 using System.Numerics;
-using Skybase.Base;
 using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Battle;
 
@@ -66,7 +64,7 @@ public sealed class Unit : Component, ILandingUnit
     public bool isBattle;
     public float curTimeReload;
     public bool IsDead { get; private set; }
-    public GameOrder? GameOrder { get; set; }
+    public IUnitQueue? GameOrder { get; set; }
     public NavAgent? agent;
     public UnitMode mode = UnitMode.start;
     public Unit? targetUnit;
@@ -190,7 +188,7 @@ public sealed class Unit : Component, ILandingUnit
         target = BattleManager.instance.GetBattlePoint(target, path);
         isBattle = true;
         // A unit that sets off from its parking slot (a drone) leaves it, or the queue would pull it back.
-        if (GameOrder.Exists()) GameOrder.RemoveUnit(this);
+        LeaveQueue();
         GameOrder = null;
     }
 
@@ -257,6 +255,12 @@ public sealed class Unit : Component, ILandingUnit
 
     public void SetRoad(List<Transform> newRoad) => road = new List<Transform>(newRoad);
 
+    // The queue is a scene object behind its interface: one destroyed meanwhile holds no slot to free.
+    private void LeaveQueue()
+    {
+        if (GameOrder is not null && (GameOrder is not EngineObject queue || queue.Exists())) GameOrder.RemoveUnit(this);
+    }
+
     public bool IsChargeNeed() => bulletCount < firePoints.Count;
 
     public bool IsLanding() => curLandingCount < landingCount;
@@ -273,7 +277,7 @@ public sealed class Unit : Component, ILandingUnit
         }
         isGoHelicopter = true;
         targetHelicopter = pos;
-        if (GameOrder.Exists()) GameOrder.RemoveUnit(this);
+        LeaveQueue();
     }
 
     /// <summary>Shows one ammunition model per loaded item and the count still missing above the unit.</summary>

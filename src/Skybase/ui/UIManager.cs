@@ -101,11 +101,14 @@ public sealed class UIManager : Component
 
     [NotCloned] private Action? _hideBase;
     [NotCloned] private Action? _showWin;
+    [NotCloned] private Action? _battleWon;
+    [NotCloned] private Action<float, int, int>? _battleProgress;
 
     protected override void Awake()
     {
         instance = this;
         _hideBase = HideBase;
+        ListenToBattle();
         // The canvas's own rectangle, unless a builder handed over another.
         if (canvasTransform is null) canvasTransform = GetComponent<RectTransform>()!;
     }
@@ -113,6 +116,7 @@ public sealed class UIManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
+        StopListeningToBattle();
     }
 
     protected override void Start()
@@ -372,5 +376,21 @@ public sealed class UIManager : Component
     {
         var move = PlayerMove.instance;
         if (move.Exists()) move.BlockMove(isBlock);
+    }
+
+    // The battle bar and the win panel follow the fight; the battle manager does not know the HUD.
+    private void ListenToBattle()
+    {
+        var battle = BattleEvents.Current;
+        battle.Won += _battleWon = Win;
+        battle.ProgressChanged += _battleProgress = UpdateProgressLevel;
+    }
+
+    private void StopListeningToBattle()
+    {
+        var battle = BattleEvents.CurrentOrNull;
+        if (battle is null) return;
+        battle.Won -= _battleWon;
+        battle.ProgressChanged -= _battleProgress;
     }
 }
