@@ -65,6 +65,7 @@ public sealed class BattleManager : Component
     [NotCloned] private Action? _islandLeft;
     [NotCloned] private Action? _cameraHome;
     [NotCloned] private readonly List<Unit> _hit = new();
+    [NotCloned] private Action<Unit>? _unitDied;
 
     // Raids: the tenth island on (curIsland above 8), during a battle, an enemy throws a shell at the
     // base each time this runs out, then it is drawn again in [10, 30] s. Late, so a new player learns
@@ -105,6 +106,9 @@ public sealed class BattleManager : Component
     public void RegisterUnit(Unit unit, bool isEnemy)
     {
         (isEnemy ? enemyUnits : playerUnits).Add(unit);
+        // A registered unit's death takes it off the board; heard once, however often it registered.
+        unit.Died -= _unitDied ??= UnitDied;
+        unit.Died += _unitDied;
         ReportProgress();
     }
 
@@ -397,6 +401,8 @@ public sealed class BattleManager : Component
         // Outside a battle there is nothing to end: a unit leaving at the base must not win the island again.
         if (!IsBattle) return;
         IsBattle = false;
+        // A battle's outcome is what a player would hate to lose: written this frame, not in a few seconds.
+        if (DataBase.instance.Exists()) DataBase.instance.MarkChanged(urgent: true);
         Util.DelayCall(this, HomeDelay, _cameraHome ??= CameraHome);
         var game = GameManager.instance;
         if (game.Exists()) game.GettAllMoney();
@@ -459,6 +465,8 @@ public sealed class BattleManager : Component
 
     // Targets and queues are interfaces: those that are scene objects count as missing once destroyed.
     private static bool IsLive(object? target) => target is not null && (target is not EngineObject obj || obj.Exists());
+
+    private void UnitDied(Unit unit) => RemoveUnit(unit, unit.isEnemy);
 
     private void ReportProgress()
     {

@@ -44,6 +44,12 @@ public sealed partial class Unit : Component
     public float curTimeReload;
     public bool IsDead { get; private set; }
 
+    /// <summary>
+    /// Raised once, when the health runs out. The unit's own coins drop first (it listens from when it
+    /// wakes), then the battle manager takes it off the board, which may end the battle and gather them.
+    /// </summary>
+    [field: NotCloned] public event Action<Unit>? Died;
+
     /// <summary>Where a ground unit or a drone is in its hunt, and the enemy it hunts.</summary>
     public UnitMode mode = UnitMode.start;
     public Unit? targetUnit;
@@ -52,9 +58,12 @@ public sealed partial class Unit : Component
     public int Path => path;
     public ItemType BulletType => bulletType;
 
+    [NotCloned(keepOnReuse = true)] private Action<Unit>? _dropBounty;
+
     protected override void Awake()
     {
         _onCharge = OnCharge;
+        Died += _dropBounty ??= DropBounty;
         if (unitType == UnitType.ground) agent = GetComponent<NavAgent>();
     }
 
@@ -101,13 +110,10 @@ public sealed partial class Unit : Component
         health -= dmg;
         if (health > 0) return;
 
-        DropMoney();
-        var battle = BattleManager.instance;
-        battle.RemoveUnit(this, isEnemy);
         IsDead = true;
+        Died?.Invoke(this);
         if (smog.Exists()) smog.Stop();
         if (deadAnimation.Exists()) Instantiate(deadAnimation, transform.position, transform.rotation);
-        battle.RemoveUnit(this, isEnemy);
         Destroy(gameObject);
     }
 
@@ -208,6 +214,8 @@ public sealed partial class Unit : Component
             Tween.Fade(flash, 0f, FlashTime, this);
         }
     }
+
+    private void DropBounty(Unit _) => DropMoney();
 
     /// <summary>A ground unit or drone with nothing left to do, or a drone that has fired: it pays out and goes.</summary>
     private void Retire()
