@@ -9,7 +9,7 @@ namespace Skybase.Base;
 /// drives to its own point once it has finished its road; whenever a slot ahead frees, everyone behind
 /// moves up one point in the same frame.
 /// </summary>
-public sealed class GameOrder : Component
+public sealed class GameOrder : Component, IUnitQueue
 {
     private const float DriveSpeed = 3f;
     private const float TurnSpeed = 90f;

@@ -1,19 +1,18 @@
 using System.Numerics;
-using Skybase.Base;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Fx;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
-using Skybase.Ui;
 
 namespace Skybase.Battle;
 
 /// <summary>
 /// The war side of the game: the registry of every fighting unit of both sides, the troops waiting for
 /// a transport, the base targets, the launch of the army from its queues, and the enemy islands.
-/// Units register themselves; the HUD offers the battle pad while an island is ready and there is an army.
+/// Units register themselves; the HUD offers the battle pad while an island is ready and there is an army,
+/// and follows the fight through <see cref="BattleEvents"/>.
 /// </summary>
 public sealed class BattleManager : Component
 {
@@ -27,7 +26,7 @@ public sealed class BattleManager : Component
     public static BattleManager instance = null!;
 
     public List<Transform> pointStart = new();
-    public List<GameOrder> orders = new();
+    public List<IUnitQueue> orders = new();
     public List<GameObject> prefabIsland = new();
     public List<Transform> islandPos = new();
     public GameObject? informerGun;
@@ -66,6 +65,7 @@ public sealed class BattleManager : Component
     [NotCloned] private Action? _islandLeft;
     [NotCloned] private Action? _cameraHome;
     [NotCloned] private readonly List<Unit> _hit = new();
+    [NotCloned] private Action<Unit>? _unitDied;
 
     // Raids: the tenth island on (curIsland above 8), during a battle, an enemy throws a shell at the
     // base each time this runs out, then it is drawn again in [10, 30] s. Late, so a new player learns
@@ -106,6 +106,9 @@ public sealed class BattleManager : Component
     public void RegisterUnit(Unit unit, bool isEnemy)
     {
         (isEnemy ? enemyUnits : playerUnits).Add(unit);
+        // A registered unit's death takes it off the board; heard once, however often it registered.
+        unit.Died -= _unitDied ??= UnitDied;
+        unit.Died += _unitDied;
         ReportProgress();
     }
 
@@ -344,7 +347,7 @@ public sealed class BattleManager : Component
     {
         for (int i = 0; i < orders.Count; i++)
         {
-            if (!orders[i].Exists()) continue;
+            if (!IsLive(orders[i])) continue;
             var head = orders[i].GetFirst();
             if (head is null) continue;
             var unit = head.gameObject.GetComponent<Unit>();
@@ -398,6 +401,8 @@ public sealed class BattleManager : Component
         // Outside a battle there is nothing to end: a unit leaving at the base must not win the island again.
         if (!IsBattle) return;
         IsBattle = false;
+        // A battle's outcome is what a player would hate to lose: written this frame, not in a few seconds.
+        if (DataBase.instance.Exists()) DataBase.instance.MarkChanged(urgent: true);
         Util.DelayCall(this, HomeDelay, _cameraHome ??= CameraHome);
         var game = GameManager.instance;
         if (game.Exists()) game.GettAllMoney();
@@ -413,7 +418,7 @@ public sealed class BattleManager : Component
                 Tween.MoveY(unit.transform, 0f, SinkTime).OnComplete(() => Destroy(body, SunkFor));
             }
             playerUnits.Clear();
-            if (UIManager.instance.Exists()) UIManager.instance.Win();
+            BattleEvents.Current.RaiseWon();
             IsReadyIsland = false;
             _won = true;
             var current = CurrentIsland;
@@ -423,6 +428,7 @@ public sealed class BattleManager : Component
         {
             foreach (var unit in enemyUnits)
                 if (unit.Exists()) unit.StopBattle();
+            BattleEvents.Current.RaiseLost();
         }
     }
 
@@ -457,12 +463,15 @@ public sealed class BattleManager : Component
         return found;
     }
 
-    private static bool IsLive(ITarget target) => target is not EngineObject obj || obj.Exists();
+    // Targets and queues are interfaces: those that are scene objects count as missing once destroyed.
+    private static bool IsLive(object? target) => target is not null && (target is not EngineObject obj || obj.Exists());
+
+    private void UnitDied(Unit unit) => RemoveUnit(unit, unit.isEnemy);
 
     private void ReportProgress()
     {
         int n = enemyUnits.Count;
         float val = (float)n / maxEnemy;
-        if (UIManager.instance.Exists()) UIManager.instance.UpdateProgressLevel(val, maxEnemy, n);
+        BattleEvents.Current.RaiseProgress(val, maxEnemy, n);
     }
 }

@@ -330,7 +330,7 @@ public sealed class CampaignBot
             if (unit.Exists() && !unit.IsDead && unit.IsChargeNeed()) return false;
         bool room = false;
         foreach (var order in battle.orders)
-            if (order.Exists() && order.gameObject.activeInHierarchy && order.IsPlace()) room = true;
+            if (order is GameOrder queue && queue.Exists() && queue.gameObject.activeInHierarchy && queue.IsPlace()) room = true;
         // After a lost battle here, the next army waits for full queues (or three times as long).
         float wait = record.Island(DataBase.instance.Data.curIsland, "").lost > 0 ? ArmyWait * 3f : ArmyWait;
         return !room || now - _watch.lastNewUnit >= wait;

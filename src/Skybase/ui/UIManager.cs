@@ -104,6 +104,9 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     [NotCloned] private Action? _starsChanged;
     [NotCloned] private Action<int>? _levelReached;
 
+    [NotCloned] private Action? _battleWon;
+    [NotCloned] private Action<float, int, int>? _battleProgress;
+
     public Transform? CoinsTarget => moneyIcon.Exists() ? moneyIcon.transform : null;
     public Transform? StarsTarget => starProgressImage.Exists() ? starProgressImage.transform : null;
 
@@ -111,6 +114,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     {
         instance = this;
         _hideBase = HideBase;
+        ListenToBattle();
         // The canvas's own rectangle, unless a builder handed over another.
         if (canvasTransform is null) canvasTransform = GetComponent<RectTransform>()!;
         StateHub.Current.hud = this;
@@ -125,6 +129,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (hub.hud == this) hub.hud = null;
         GlobalEvents.OnStarsChanged -= _starsChanged;
         GlobalEvents.OnLevelReached -= _levelReached;
+        StopListeningToBattle();
     }
 
     protected override void Start()
@@ -387,5 +392,21 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     {
         var move = PlayerMove.instance;
         if (move.Exists()) move.BlockMove(isBlock);
+    }
+
+    // The battle bar and the win panel follow the fight; the battle manager does not know the HUD.
+    private void ListenToBattle()
+    {
+        var battle = BattleEvents.Current;
+        battle.Won += _battleWon = Win;
+        battle.ProgressChanged += _battleProgress = UpdateProgressLevel;
+    }
+
+    private void StopListeningToBattle()
+    {
+        var battle = BattleEvents.CurrentOrNull;
+        if (battle is null) return;
+        battle.Won -= _battleWon;
+        battle.ProgressChanged -= _battleProgress;
     }
 }

@@ -240,6 +240,36 @@ public class BattleFlowTests
         Assert.Equal(7, pair.health);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_battles_end_is_told_once_and_writes_the_record_in_the_same_frame(bool won)
+    {
+        var store = new MemorySaveStore();
+        using var f = new BattleFixture(store);
+        f.Arrive(f.IslandTemplate("A"));
+        var enemy = f.AddUnit(UnitType.tank, true, new Vector3(0, 0, 50));
+        var plane = f.AddUnit(UnitType.fly, false, new Vector3(0, 6, 0), u => u.speed = 0f);
+        int wins = 0, losses = 0;
+        var events = BattleEvents.Current;
+        events.Won += () => wins++;
+        events.Lost += () => losses++;
+        f.Step();
+        f.battle.StartBattle();
+        f.Step();
+        int commits = store.commits;
+
+        (won ? enemy : plane).Damage(10);
+        f.Step();
+
+        Assert.Equal((won ? 1 : 0, won ? 0 : 1), (wins, losses));
+        Assert.Equal(commits + 1, store.commits);
+        Assert.Equal(DataJson.ToJson(f.Data), store.GetString(DataBase.DataKey));
+        // Nothing more to write until something changes.
+        f.Step(3);
+        Assert.Equal(commits + 1, store.commits);
+    }
+
     [Fact]
     public void Boarding_fills_the_first_transport_then_the_next_and_leaves_the_rest_waiting()
     {

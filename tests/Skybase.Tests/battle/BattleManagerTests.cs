@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Battle;
+using Skybase.Engine;
 using Skybase.State;
 
 namespace Skybase.Tests.Battle;
@@ -31,6 +32,61 @@ public class BattleManagerTests
         f.battle.maxEnemy = 2;
         f.battle.RemoveUnit(second, isEnemy: true);
         Assert.Equal("1/2", f.ui.progressLevelCount.text);
+    }
+
+    [Fact]
+    public void A_death_is_heard_once_one_report_and_its_coins_in_each_life_of_a_pooled_unit()
+    {
+        using var f = new ArmyFixture();
+        var template = f.Template(setup: u =>
+        {
+            u.isEnemy = true;
+            u.moneyDrop = 2;
+        });
+        int reports = 0;
+        BattleEvents.Current.ProgressChanged += (_, _, _) => reports++;
+        f.battle.maxEnemy = 4;
+        f.Step();
+
+        Unit? first = null;
+        for (int life = 0; life < 2; life++)
+        {
+            Unit unit = null!;
+            f.rt.Build(() => unit = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Unit>()!);
+            f.Step();
+            // The second life is the first one's instance back from the pool, listeners and all reset.
+            if (life == 1) Assert.Same(first, unit);
+            first = unit;
+            reports = 0;
+            int coins = f.game.moneyContainer.Exists() ? f.game.moneyContainer.transform.childCount : 0;
+
+            unit.Damage(10);
+            unit.Damage(10);
+
+            Assert.Equal(1, reports);
+            Assert.Equal("0/4", f.ui.progressLevelCount!.text);
+            Assert.DoesNotContain(unit, f.battle.enemyUnits);
+            Assert.Equal(coins + 2, f.game.moneyContainer!.transform.childCount);
+            f.Step(3);
+            Assert.Equal(1, reports);
+        }
+    }
+
+    [Fact]
+    public void A_HUD_that_is_gone_no_longer_hears_the_battle()
+    {
+        using var f = new ArmyFixture();
+        f.battle.maxEnemy = 4;
+        f.AddUnit(Vector3.Zero, firePoints: 0, setup: u => u.isEnemy = true);
+        f.Step();
+        Assert.Equal(0.75f, f.ui.targetProgress);
+
+        GameObject.Destroy(f.ui.gameObject);
+        f.Step();
+        f.AddUnit(Vector3.Zero, firePoints: 0, setup: u => u.isEnemy = true);
+        f.Step();
+        Assert.Equal(2, f.battle.enemyUnits.Count);
+        Assert.Equal(0.75f, f.ui.targetProgress);
     }
 
     [Fact]

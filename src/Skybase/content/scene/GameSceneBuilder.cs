@@ -91,7 +91,8 @@ public sealed class GameSceneBuilder
         if (hud.buttonBattle.Exists()) targets["BattlePad"] = hud.buttonBattle.transform;
         if (battle is not null)
         {
-            foreach (var queue in battle.orders) targets[queue.name] = queue.transform;
+            foreach (var order in battle.orders)
+                if (order is Component queue) targets[queue.name] = queue.transform;
             if (battle.islandPos.Count > 0) targets["EnemyIsland"] = battle.islandPos[0];
         }
         var offered = new List<PurchasePlace>();
