@@ -8,7 +8,7 @@ namespace Skybase.State;
 /// back when the scene ends (unless a reset is pending), whenever the application is paused, and while
 /// playing: within <see cref="autosaveSeconds"/> of any change, and at the end of the frame when a pad
 /// has been paid up, the level or the island has changed (seen against the last save), or a change was
-/// reported as urgent through <see cref="MarkChanged"/>.
+/// reported as urgent through <see cref="MarkChanged"/> (a battle that ends does).
 /// </summary>
 public sealed class DataBase : Component
 {
