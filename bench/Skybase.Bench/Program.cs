@@ -36,7 +36,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        Engine.Log.SetConsole(false);
+        Engine.Logging.Log.SetConsole(false);
         var names = args.Length > 0 ? args : Benches.Keys.ToArray();
         foreach (var name in names)
         {

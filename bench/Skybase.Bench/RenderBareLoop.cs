@@ -79,7 +79,7 @@ public sealed unsafe class RenderBareLoop : IDisposable
         RL.EndDrawing();
     }
 
-    private static RlMesh Upload(Skybase.Engine.Mesh source)
+    private static RlMesh Upload(Skybase.Engine.Render.Mesh source)
     {
         var m = new RlMesh(source.vertexCount, source.triangleCount);
         m.AllocVertices();

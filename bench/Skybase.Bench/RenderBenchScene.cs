@@ -49,7 +49,7 @@ public static class RenderBenchScene
             var cam = new GameObject("camera");
             cam.transform.position = CameraPosition;
             cam.transform.eulerAngles = CameraEuler;
-            cam.AddComponent<Engine.Camera>().fieldOfView = 60;
+            cam.AddComponent<Engine.Render.Camera>().fieldOfView = 60;
             var sun = new GameObject("sun");
             sun.transform.eulerAngles = SunEuler;
             sun.AddComponent<Light>();

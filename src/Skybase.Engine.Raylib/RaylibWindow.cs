@@ -124,6 +124,8 @@ public sealed unsafe class RaylibWindow : IGameHost
         ArgumentNullException.ThrowIfNull(runtime);
         ObjectDisposedException.ThrowIf(_disposed, this);
         runtime.IsHeadless = false;
+        // The world's labels are drawn where the layout puts them, so it runs from the first frame on.
+        runtime.Service<LabelLayout>();
         _stop = false;
         while (!_stop && !RL.WindowShouldClose())
         {
@@ -171,7 +173,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         RL.ClearBackground(camera is not null ? RaylibSpace.ToRaylib(camera.backgroundColor) : new Raylib_cs.Color(24, 28, 36, 255));
         if (world is not null && camera is not null)
         {
-            _scene.DrawWorld(world, camera, RL.GetRenderHeight());
+            _scene.DrawWorld(world, runtime.HasService<ParticleWorld>() ? runtime.Service<ParticleWorld>() : null, camera, RL.GetRenderHeight());
             _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
         }
         if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);

@@ -123,8 +123,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recorder = recorder;
     }
 
-    /// <summary>Draws the world into a picture <paramref name="screenHeight"/> pixels high.</summary>
-    public void DrawWorld(RenderWorld world, Camera camera, float screenHeight)
+    /// <summary>Draws the world, with the particles of <paramref name="particles"/>, into a picture <paramref name="screenHeight"/> pixels high.</summary>
+    public void DrawWorld(RenderWorld world, ParticleWorld? particles, Camera camera, float screenHeight)
     {
         _counters = default;
         _frame++;
@@ -164,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawTransparents();
         _recordQuads = _recorder?.overlays;
         DrawLines(world, eye);
-        DrawParticles(world, camera);
+        if (particles is not null) DrawParticles(particles, camera);
         FlushBatch();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -513,12 +513,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(RenderWorld world, Camera camera)
+    private void DrawParticles(ParticleWorld world, Camera camera)
     {
         var right = camera.transform.right;
         var up = camera.transform.up;
         var soft = _gpu.Texture(_softDisc).Id;
-        var list = world.particleSystems;
+        var list = world.systems;
         for (int i = 0; i < list.Count; i++)
         {
             var ps = list[i];

@@ -1,4 +1,5 @@
 using RL = Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
 using Raylib_cs;
 
 namespace Skybase.Window.Tests;

@@ -6,16 +6,16 @@ namespace Skybase.Window.Tests;
 
 public class RaylibSpaceTests
 {
-    private static Engine.Camera MakeCamera(Runtime rt, Vector3 position, Vector3 euler)
+    private static Engine.Render.Camera MakeCamera(Runtime rt, Vector3 position, Vector3 euler)
     {
         rt.ScreenSize = new Vector2(540, 960);
         var go = new GameObject("cam");
         go.transform.position = position;
         go.transform.eulerAngles = euler;
-        return go.AddComponent<Engine.Camera>();
+        return go.AddComponent<Engine.Render.Camera>();
     }
 
-    private static Vector4 ToClip(Engine.Camera cam, Vector3 world)
+    private static Vector4 ToClip(Engine.Render.Camera cam, Vector3 world)
     {
         // raylib's matrices are the transposes of the row-vector ones: undo that to apply them here.
         var view = Matrix4x4.Transpose(RaylibSpace.ViewMatrix(cam));

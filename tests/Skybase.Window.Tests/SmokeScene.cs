@@ -21,7 +21,7 @@ public static class SmokeScene
             var rig = new GameObject("camera");
             rig.transform.position = new Vector3(0, 9, -11);
             rig.transform.eulerAngles = new Vector3(38, 0, 0);
-            rig.AddComponent<Engine.Camera>().fieldOfView = 55;
+            rig.AddComponent<Engine.Render.Camera>().fieldOfView = 55;
 
             var sun = new GameObject("sun");
             sun.transform.eulerAngles = new Vector3(50, -35, 0);

@@ -36,7 +36,7 @@ public class WindowTests
             rt.Msaa = wish;
             rt.Build(() =>
             {
-                var cam = new GameObject("camera").AddComponent<Engine.Camera>();
+                var cam = new GameObject("camera").AddComponent<Engine.Render.Camera>();
                 cam.backgroundColor = Color.black;
                 Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(0, 0, 4), unlit: true).transform.eulerAngles = new Vector3(0, 0, 30);
             });
@@ -59,7 +59,7 @@ public class WindowTests
         using var rt = new Runtime();
         rt.Build(() =>
         {
-            new GameObject("camera").AddComponent<Engine.Camera>();
+            new GameObject("camera").AddComponent<Engine.Render.Camera>();
             Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(-1, 0, 6));
             var glass = Solid(MeshPrimitives.Cube(1), Color.white, new Vector3(1, 0, 6));
             glass.sharedMaterials = [new Material("glass", new Color(1, 1, 1, 0.5f)) { transparent = true }];
@@ -91,7 +91,7 @@ public class WindowTests
         var cube = MeshPrimitives.Cube(1);
         rt.Build(() =>
         {
-            var cam = new GameObject("camera").AddComponent<Engine.Camera>();
+            var cam = new GameObject("camera").AddComponent<Engine.Render.Camera>();
             cam.backgroundColor = Color.black;
             // Five red copies in a row across the picture, one material: a single instanced draw.
             var red = new Material("red", Color.red) { unlit = true };
@@ -150,7 +150,7 @@ public class WindowTests
         using var rt = new Runtime();
         rt.Build(() =>
         {
-            var cam = new GameObject("camera").AddComponent<Engine.Camera>();
+            var cam = new GameObject("camera").AddComponent<Engine.Render.Camera>();
             cam.backgroundColor = Color.FromRgb(0x202840);
             Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(2, 0, 6), unlit: true);
             Solid(MeshPrimitives.Cube(1), Color.green, new Vector3(0, 2, 6), unlit: true);
@@ -183,7 +183,7 @@ public class WindowTests
         RenderTarget target = null!;
         rt.Build(() =>
         {
-            new GameObject("camera").AddComponent<Engine.Camera>();
+            new GameObject("camera").AddComponent<Engine.Render.Camera>();
             var model = GameObject.CreateTemplate("Model");
             var part = new GameObject("Part", model.transform);
             part.AddComponent<MeshRenderer>().sharedMaterials = new[] { new Material("m", Color.red) { unlit = true } };
@@ -236,7 +236,7 @@ public class WindowTests
             using var rt = new Runtime();
             rt.Build(() =>
             {
-                new GameObject("camera").AddComponent<Engine.Camera>();
+                new GameObject("camera").AddComponent<Engine.Render.Camera>();
                 Solid(shared, Color.yellow, new Vector3(0, 0, 5));
             });
             using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, targetFps = 0 });

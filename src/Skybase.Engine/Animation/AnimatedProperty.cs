@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>
 /// The part of a transform a clip track drives. Rotations are keyed as local Euler angles in degrees and

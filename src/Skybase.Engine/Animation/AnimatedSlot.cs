@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>One property of one transform an animator drives: its rest value and the value a cross-fade starts from.</summary>
 internal struct AnimatedSlot

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>
 /// A motion asset for models built of parts: keyframed tracks on child transforms, an optional

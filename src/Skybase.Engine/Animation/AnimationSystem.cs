@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>Advances every enabled animator once per frame, after <c>Update</c> and routines, before tweens.</summary>
 public sealed class AnimationSystem : IFrameSystem

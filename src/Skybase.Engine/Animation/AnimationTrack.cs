@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>
 /// Keyframes for one property of one transform below the animator, found by its path of child names

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>
 /// Plays named states on a model built of parts. Each state is one of <see cref="clips"/>, named by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>How one clip maps onto one animator's transforms and components (built once, reused every frame).</summary>
 internal sealed class ClipBinding

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>
 /// Procedural motion of a clip: called once per frame with the clip time in seconds and the values

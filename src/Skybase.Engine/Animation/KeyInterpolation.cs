@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Animation;
 
 /// <summary>How a track moves between two keys.</summary>
 public enum KeyInterpolation

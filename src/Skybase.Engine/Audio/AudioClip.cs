@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Audio;
 
 /// <summary>A short sound held as mono samples in [-1, 1]; the backend uploads it on first play.</summary>
 public sealed class AudioClip

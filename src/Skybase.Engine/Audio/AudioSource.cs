@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Audio;
 
 /// <summary>
 /// Plays clips through the runtime's audio output. Every shot is fire-and-forget and overlaps

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Audio;
 
 /// <summary>Plays clips once, overlapping. Without a sound device every call does nothing.</summary>
 public interface IAudioOutput

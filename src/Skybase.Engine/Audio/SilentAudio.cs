@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Audio;
 
 /// <summary>No sound device: plays are counted, nothing is heard.</summary>
 public sealed class SilentAudio : IAudioOutput

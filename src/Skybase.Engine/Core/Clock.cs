@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>Game time. A frame's delta is the wall delta scaled by the time scale, clamped so a stall never becomes a jump.</summary>
 public sealed class Clock

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// The state of one clone or reset: which template object became which copy, and the field being copied

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>The copy of each kind of value a template holds (see <see cref="CloneValue{T}"/>).</summary>
 internal static class CloneCopies

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// How a value of one declared type is copied into a clone, chosen once per type: as it stands (plain data,

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a scene object. The runtime calls, in this order:

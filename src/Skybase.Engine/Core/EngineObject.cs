@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// Anything the scene owns: objects, their transforms and components. Once destroyed (at the end

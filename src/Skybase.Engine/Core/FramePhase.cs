@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>Where in the frame an engine system ticks, relative to the components' own calls.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>An engine service ticked once per frame at its phase (tweens, physics, animation...).</summary>
 public interface IFrameSystem

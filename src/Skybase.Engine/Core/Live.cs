@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>The one way to ask whether a reference still points at something in the scene.</summary>
 public static class Live

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// A field that a clone does not copy: it keeps the value a freshly constructed component has (run-time bookkeeping).

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>A running iterator routine; stopped with its owner's object.</summary>
 public sealed class Routine

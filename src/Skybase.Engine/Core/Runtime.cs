@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// The engine's world: the active scene, the clock, the services and the frame. A host (the window,
@@ -58,7 +58,6 @@ public sealed class Runtime : IDisposable
     public ISaveStore SaveStore = new MemorySaveStore();
     public IAnalytics Analytics = new RecordingAnalytics();
     public IHaptics Haptics = new CountingHaptics();
-    public IAudioOutput Audio = new SilentAudio();
 
     /// <summary>Whether the game wants its window to fill the screen; the window follows it (nothing headless).</summary>
     public bool Fullscreen;

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>A named set of root objects; the runtime holds the active one and one for objects kept across loads.</summary>
 public sealed class Scene

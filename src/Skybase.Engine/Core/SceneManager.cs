@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>Scene loading by name, for game code. The load happens at the end of the current frame.</summary>
 public static class SceneManager

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// A scene being built behind the active one, a step a frame: its objects sit in their own scene, and

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// Routines, delayed actions and delayed calls of operations by name. All of them belong to a

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>Size of the screen in pixels: the window, or the virtual screen when headless.</summary>
 public static class Screen

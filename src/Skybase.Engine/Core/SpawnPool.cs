@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// The destroyed instances of one template, waiting to be reused. An instance is handed out again only two

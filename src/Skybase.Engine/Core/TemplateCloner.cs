@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>
 /// Deep copy of an object hierarchy. Every object and component is cloned and its fields copied by the

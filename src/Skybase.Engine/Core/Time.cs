@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>The current runtime's clock, for game code.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>Yielded from a routine to wait seconds of scaled game time (at least one frame).</summary>
 public sealed class WaitForSeconds

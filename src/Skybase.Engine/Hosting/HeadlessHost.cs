@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Hosting;
 
 /// <summary>Runs the game with no window: fixed steps as fast as the machine goes, input only from scripts.</summary>
 public sealed class HeadlessHost : IGameHost

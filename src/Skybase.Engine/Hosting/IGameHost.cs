@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Hosting;
 
 /// <summary>
 /// What runs the frame loop: a window, or nothing at all for tests and headless runs. Each frame the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Input;
 
 /// <summary>
 /// Scripted pointer and key events, one per line: <c>T down X Y</c>, <c>T move X Y</c>, <c>T up</c>,
@@ -37,11 +37,13 @@ public sealed class InputScript
         string text;
         try
         {
-            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(DiskFileSystem.Instance.ReadAll(path, MaxBytes));
-        }
-        catch (InvalidDataException)
-        {
-            throw new InputScriptException($"{path}: longer than {MaxBytes >> 20} MB, not an input script");
+            // One byte past the limit is enough to know the file is too long; a pipe has no length to go by.
+            var bytes = new byte[MaxBytes + 1];
+            int length;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+                length = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            if (length > MaxBytes) throw new InputScriptException($"{path}: longer than {MaxBytes >> 20} MB, not an input script");
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Input;
 
 /// <summary>What a scripted input event does: press, move or lift the pointer, press a key, or hold and release one.</summary>
 public enum InputScriptAction

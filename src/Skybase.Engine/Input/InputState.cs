@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Input;
 
 /// <summary>
 /// This frame's input, filled by the host (window, script, test) before the frame runs. Pointer

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Input;
 
 /// <summary>Keyboard keys the game listens to.</summary>
 public enum Key

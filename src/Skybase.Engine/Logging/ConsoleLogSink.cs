@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Logging;
 
 public sealed class ConsoleLogSink : ILogSink
 {

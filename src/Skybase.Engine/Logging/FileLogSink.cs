@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Logging;
 
 /// <summary>
 /// Appends the log to skybase.log beside the save, one line each: UTC time, level, message. A file that cannot be

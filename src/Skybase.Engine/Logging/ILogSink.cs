@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Logging;
 
 /// <summary>Where log lines go (console, the log file, a test's list).</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Logging;
 
 /// <summary>The game's log: lines go to every sink (console by default) and are counted per level.</summary>
 public static class Log

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Logging;
 
 public enum LogLevel
 {

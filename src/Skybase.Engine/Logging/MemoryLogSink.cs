@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Logging;
 
 /// <summary>Keeps every line, for tests.</summary>
 public sealed class MemoryLogSink : ILogSink

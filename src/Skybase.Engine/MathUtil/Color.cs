@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.MathUtil;
 
 /// <summary>A colour with red, green, blue and alpha in [0, 1].</summary>
 public struct Color : IEquatable<Color>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.MathUtil;
 
 /// <summary>
 /// The math the game's rules are written in, each with one exact meaning. Angles are degrees unless

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.MathUtil;
 
 /// <summary>The game's random numbers: integers in [min, max), reals in [min, max]. Seedable for tests.</summary>
 public static class Rand

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>
 /// A* search over any <see cref="INavGraph"/>. Working arrays are kept between searches and grow only

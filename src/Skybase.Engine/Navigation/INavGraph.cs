@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>What path finding needs from a walkable space: numbered nodes, their neighbours with step costs, and an estimate that never overstates.</summary>
 public interface INavGraph

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>
 /// Walks its object along a path to a destination on the baked walkable grid, at <see cref="speed"/>,

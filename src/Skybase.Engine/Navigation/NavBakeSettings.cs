@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>How the walkable grid is built from the scene's colliders.</summary>
 public sealed class NavBakeSettings

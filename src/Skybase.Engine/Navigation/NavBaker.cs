@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>
 /// Builds a walkable grid from ground and obstacle colliders: a ray down each cell's column finds the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>
 /// Walkable space as square cells on the ground plane (x, z), each with a ground height. A step goes to

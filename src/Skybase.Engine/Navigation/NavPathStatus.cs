@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 public enum NavPathStatus
 {

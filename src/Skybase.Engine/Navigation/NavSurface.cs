@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>
 /// Walkable ground that can move, such as an island sailing in: its grid is baked from the colliders on

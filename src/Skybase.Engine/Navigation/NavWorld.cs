@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>
 /// The runtime's navigation: a walkable grid baked from the physics colliders (on demand: at the first path

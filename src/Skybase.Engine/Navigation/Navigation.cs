@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Navigation;
 
 /// <summary>The current runtime's navigation, for game code and scene builders.</summary>
 public static class Navigation

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Particles;
 
 /// <summary>One live particle, in the space its system simulates in.</summary>
 public struct Particle

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Particles;
 
 public enum ParticleSpace
 {

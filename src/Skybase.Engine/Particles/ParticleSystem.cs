@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Particles;
 
 /// <summary>
 /// Emits short-lived billboards (smoke, explosions, foam, dust, sparkles) from this object: a burst at
@@ -61,7 +61,7 @@ public sealed class ParticleSystem : Component, IRenderSlot
     [NotCloned] private double _toEmit;
     [NotCloned] private uint _random;
     [NotCloned] private int _slot = -1;
-    [NotCloned] private RenderWorld? _world;
+    [NotCloned] private ParticleWorld? _world;
 
     int IRenderSlot.renderSlot { get => _slot; set => _slot = value; }
 
@@ -78,8 +78,8 @@ public sealed class ParticleSystem : Component, IRenderSlot
 
     protected internal override void OnEnable()
     {
-        _world = Runtime.Current.Service<RenderWorld>();
-        _world.particleSystems.Add(this);
+        _world = Runtime.Current.Service<ParticleWorld>();
+        _world.systems.Add(this);
         if (playOnAwake)
         {
             Clear();
@@ -87,7 +87,7 @@ public sealed class ParticleSystem : Component, IRenderSlot
         }
     }
 
-    protected internal override void OnDisable() => _world?.particleSystems.Remove(this);
+    protected internal override void OnDisable() => _world?.systems.Remove(this);
 
     /// <summary>Starts emitting (and fires the burst); does nothing while already playing.</summary>
     public void Play()

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, given by its corners.</summary>
 public readonly struct Bounds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>A box collider: <see cref="Collider.center"/> and <see cref="size"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider

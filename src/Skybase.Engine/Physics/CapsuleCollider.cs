@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>
 /// A capsule collider: a cylinder with half-sphere ends, <see cref="height"/> long in total (ends included)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>
 /// A physics shape on an object, placed by the object's transform (position, rotation, world scale).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>A collider's geometry in world space, as the queries and the solver read it.</summary>
 internal struct ColliderShape

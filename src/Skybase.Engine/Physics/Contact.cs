@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>One touching point of a body with another collider: the normal pushes the body out.</summary>
 internal struct Contact

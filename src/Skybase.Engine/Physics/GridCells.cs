@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>Where a collider is filed in the broadphase: a range of columns, the list of large ones, or nowhere.</summary>
 internal readonly struct GridCells

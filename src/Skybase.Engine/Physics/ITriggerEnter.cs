@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>
 /// Implemented by components that want to know when a collider starts overlapping a trigger volume

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>A set of physics layers, one bit per layer index. Converts to and from a plain int mask.</summary>
 public readonly struct LayerMask : IEquatable<LayerMask>

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>
 /// The physics layers by index and name. An object's layer is <see cref="GameObject.layer"/>; queries take

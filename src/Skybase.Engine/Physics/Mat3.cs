@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>A symmetric-friendly 3×3 matrix for inertia tensors (rows r0, r1, r2; multiplies column vectors).</summary>
 internal struct Mat3

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>
 /// The broadphase: colliders filed by the square columns (x, z) their bounds cover, so a query looks

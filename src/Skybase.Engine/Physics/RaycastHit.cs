@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>What a ray cast or sphere sweep met first: the point on the collider's surface, its outward normal there, and how far along the query it lies.</summary>
 public struct RaycastHit

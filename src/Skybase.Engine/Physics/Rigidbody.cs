@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>
 /// Makes an object move under gravity, forces and collisions with solid colliders. The body moves with

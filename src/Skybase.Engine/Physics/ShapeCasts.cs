@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>
 /// Ray casts and sphere sweeps against one world shape. The direction is a unit vector. A query that

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>A sphere collider; its radius grows with the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider

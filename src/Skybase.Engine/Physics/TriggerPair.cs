@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Physics;
 
 /// <summary>Two colliders, at least one a trigger, that overlap; remembered so the entry is reported once.</summary>
 internal readonly struct TriggerPair

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>The six planes of what a camera sees (normals inward, unit length), for culling bounding spheres.</summary>
 public struct Frustum

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>Finds the surface a blob shadow lies on (for example a ray down through the physics world).</summary>
 public interface IShadowGround

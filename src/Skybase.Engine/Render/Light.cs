@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>A directional light shining along this object's forward axis, with the ambient light of the scene.</summary>
 public sealed class Light : Component

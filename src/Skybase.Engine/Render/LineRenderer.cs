@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// A strip through a list of points that always turns its face to the camera. Along the line the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Gives a model built of many parts a far level of detail (<see cref="LodGroup"/>): its parts,

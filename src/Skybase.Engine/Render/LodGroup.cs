@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Two levels of detail for a model built of many parts. While the model is large on screen its near

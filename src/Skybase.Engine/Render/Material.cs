@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// How a surface looks: a colour multiplied with a texture that tiles by <see cref="textureScale"/>

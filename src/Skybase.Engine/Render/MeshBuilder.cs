@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Assembles a flat-shaded mesh face by face: every face gets its own corners and one normal, so

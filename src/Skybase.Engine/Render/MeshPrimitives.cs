@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Procedural low-poly shapes, flat shaded, centred on the origin. Round shapes take a segment count

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Draws a mesh with its materials: the first material paints the mesh, each further one paints it

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>Small generated pictures: the sea, stripes and checks for scrolling lines, soft discs for shadows and particles.</summary>
 public static class ProceduralTextures

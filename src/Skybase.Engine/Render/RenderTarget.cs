@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// An offscreen picture of a model: the backend draws every mesh renderer under <see cref="model"/>

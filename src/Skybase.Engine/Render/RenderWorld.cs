@@ -1,13 +1,12 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
-/// Everything the backend draws this frame: renderers, labels, particle systems, cameras and lights
-/// register here while they are enabled (<c>Runtime.Current.Service&lt;RenderWorld&gt;()</c>). As a frame
-/// system it steps the particle systems after the updates.
+/// Everything the backend draws this frame: renderers, labels, cameras and lights register here while
+/// they are enabled (<c>Runtime.Current.Service&lt;RenderWorld&gt;()</c>).
 /// </summary>
-public sealed class RenderWorld : IFrameSystem
+public sealed class RenderWorld
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
@@ -15,7 +14,6 @@ public sealed class RenderWorld : IFrameSystem
     public readonly SlotList<MeshRenderer> meshRenderers = new();
     public readonly SlotList<LineRenderer> lineRenderers = new();
     public readonly SlotList<TextLabel> textLabels = new();
-    public readonly SlotList<ParticleSystem> particleSystems = new();
 
     /// <summary>Offscreen pictures waiting to be drawn; the backend draws them before its next frame and empties the list.</summary>
     public readonly List<RenderTarget> renderTargets = new();
@@ -37,8 +35,6 @@ public sealed class RenderWorld : IFrameSystem
     /// <summary>Meshes smaller than this on screen (their bounding sphere's radius, in pixels) are not drawn: they would cost a draw and show next to nothing.</summary>
     public float minScreenRadius = 1f;
 
-    public FramePhase Phase => FramePhase.AfterUpdate;
-
     public IReadOnlyList<Camera> cameras => _cameras;
     public IReadOnlyList<Light> lights => _lights;
 
@@ -54,11 +50,6 @@ public sealed class RenderWorld : IFrameSystem
     }
 
     public Light? mainLight => _lights.Count > 0 ? _lights[0] : null;
-
-    public void Tick(float deltaTime)
-    {
-        for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(deltaTime);
-    }
 
     /// <summary>Asks the backend for a picture of <paramref name="target"/>'s model; headless, it keeps its placeholder.</summary>
     public void Request(RenderTarget target)

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Something drawn with materials. <see cref="sharedMaterials"/> are the assets as assigned (clones of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Merges scenery that never moves into one mesh a material, so hundreds of parts cost a handful of

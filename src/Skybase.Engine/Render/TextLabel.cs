@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// Text at this object's position in the world, always facing the camera and drawn crisp at any
@@ -62,8 +62,6 @@ public sealed class TextLabel : Component, IColorTarget, IRenderSlot
     {
         _world = Runtime.Current.Service<RenderWorld>();
         _world.textLabels.Add(this);
-        // The layout runs once a frame as soon as the scene has a label.
-        Runtime.Current.Service<LabelLayout>();
     }
 
     protected internal override void OnDisable() => _world?.textLabels.Remove(this);

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// RGBA pixels (row 0 at the top, 4 bytes a pixel) that materials tile across their meshes. A shared

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>
 /// fsync of a directory, so a rename inside it survives a power cut. .NET has no call for it, so this goes to libc.

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>The real file system.</summary>
 public sealed class DiskFileSystem : ISaveFileSystem

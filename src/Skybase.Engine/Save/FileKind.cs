@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>
 /// Whether a path (after following links) is a regular file. A FIFO would hang the read and a device such as

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>
 /// The save store on disk: every key in one file, save.json, a JSON object of strings, so one rename commits

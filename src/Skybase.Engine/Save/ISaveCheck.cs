@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>
 /// What the save store asks the game about the values of a file it reads: whether they can be loaded at all,

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>
 /// Every file operation the save store makes, so tests can fail any one of them (a full disk, an I/O error)

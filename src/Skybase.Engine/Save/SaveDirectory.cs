@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>
 /// Chooses and prepares the directory that holds the save, the log and the analytics file:

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Save;
 
 /// <summary>
 /// One game per save directory: an exclusive OS lock on a file there, held for the whole run and released by

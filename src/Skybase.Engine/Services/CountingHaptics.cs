@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Services;
 
 public sealed class CountingHaptics : IHaptics
 {

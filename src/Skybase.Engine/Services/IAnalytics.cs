@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Services;
 
 /// <summary>Gameplay analytics: kept on this machine, nothing is sent anywhere.</summary>
 public interface IAnalytics

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Services;
 
 /// <summary>Vibration taps. The desktop has none: they are counted for the debug overlay.</summary>
 public interface IHaptics

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Services;
 
 /// <summary>A key-value store of strings that survives restarts.</summary>
 public interface ISaveStore

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Services;
 
 /// <summary>
 /// Analytics kept on this machine: one JSON object per line appended to analytics.jsonl beside the save, e.g.

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Services;
 
 /// <summary>A store kept in memory (tests, and play when no save directory can be used).</summary>
 public sealed class MemorySaveStore : ISaveStore

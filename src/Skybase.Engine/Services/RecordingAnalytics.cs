@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Services;
 
 /// <summary>Keeps the events in memory (tests, and the default before a log file is set up).</summary>
 public sealed class RecordingAnalytics : IAnalytics

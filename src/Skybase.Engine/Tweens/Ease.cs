@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tweens;
 
 /// <summary>Easing curves a tween can follow; each maps progress 0 → 0 and 1 → 1.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tweens;
 
 /// <summary>The easing curves as functions of progress t in [0, 1].</summary>
 public static class Easing

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tweens;
 
 /// <summary>
 /// Starting and stopping tweens from game code. Every tween starts from the value its target has

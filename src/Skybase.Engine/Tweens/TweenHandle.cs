@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tweens;
 
 /// <summary>
 /// A reference to one tween. The default handle and a handle whose tween has ended (completed,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tweens;
 
 /// <summary>
 /// One running tween, pooled by its service. Its version changes every time it ends, so handles

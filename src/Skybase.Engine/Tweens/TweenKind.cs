@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tweens;
 
 /// <summary>What a pooled tween drives.</summary>
 internal enum TweenKind

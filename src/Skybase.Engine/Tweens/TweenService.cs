@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Tweens;
 
 /// <summary>
 /// Runs every tween of the runtime: once per frame, with the scaled frame time, after animation and

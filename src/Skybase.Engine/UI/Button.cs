@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// A pressable rectangle: clicked when the pointer goes down on it and comes up on it again without the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// Root of a screen-space interface. Its rectangle covers the screen in canvas units: the layout is

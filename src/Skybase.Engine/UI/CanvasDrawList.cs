@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>The canvas's paint commands for one frame, in back-to-front order; reused frame after frame.</summary>
 public sealed class CanvasDrawList

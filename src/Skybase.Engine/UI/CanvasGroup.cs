@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>Fades and switches off a whole subtree of the interface at once.</summary>
 public sealed class CanvasGroup : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// The interface's frame work, after <c>LateUpdate</c>: lays out every enabled root canvas, hands pointer

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>Text width without a font (headless runs): an average glyph of 0.55 × the font size.</summary>
 public sealed class EstimatedTextMeasure : ITextMeasure

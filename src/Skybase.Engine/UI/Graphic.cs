@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>Something the canvas paints on an interface rectangle: an image or a text label.</summary>
 public abstract class Graphic : Component, IColorTarget

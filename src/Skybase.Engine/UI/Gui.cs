@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// Short builders for interfaces made in code. Positions and sizes are canvas units (the reference

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>Measures text in the font the backend draws with; headless runs use an estimate.</summary>
 public interface ITextMeasure

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>A coloured rectangle or sprite, optionally only partly filled (bars, radial timers).</summary>
 public sealed class Image : Graphic, IFillTarget

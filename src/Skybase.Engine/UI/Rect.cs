@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: bottom-left corner and size (y up).</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// A scroll view: <see cref="content"/> slides inside <see cref="viewport"/> (or this object's own rectangle)

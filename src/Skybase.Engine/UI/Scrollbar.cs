@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// A bar with a handle: <see cref="value"/> (0 to 1) places the handle, <see cref="size"/> (0 to 1) is its

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>Which way a scroll bar's value grows.</summary>
 public enum ScrollbarDirection

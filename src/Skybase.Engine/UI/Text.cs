@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// A one-line text label. The characters live in a reusable buffer the canvas hands to the backend,

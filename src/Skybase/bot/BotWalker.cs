@@ -108,7 +108,7 @@ public sealed class BotWalker
     /// <summary>The way on the screen that points along <paramref name="direction"/> from the character's feet, through the camera.</summary>
     public static Vector2 ScreenDirection(Vector3 feet, Vector3 direction)
     {
-        var camera = Engine.Camera.main;
+        var camera = Engine.Render.Camera.main;
         if (camera is null) return new Vector2(direction.X, direction.Z);
         var a = camera.WorldToScreenPoint(feet);
         var b = camera.WorldToScreenPoint(feet + direction);

@@ -26,7 +26,7 @@ public sealed class CameraController : Component
     public Transform? target;
 
     /// <summary>The camera whose field of view the views drive.</summary>
-    public Engine.Camera camera = null!;
+    public Engine.Render.Camera camera = null!;
 
     /// <summary>The child carrying <see cref="camera"/>; a view is its local pose.</summary>
     public GameObject cam = null!;

@@ -14,7 +14,7 @@ internal static class HudGoal
 
     public static bool TryGet(Transform? target, out Vector3 goal)
     {
-        var camera = Engine.Camera.main;
+        var camera = Engine.Render.Camera.main;
         if (!target.Exists() || camera is null)
         {
             goal = default;

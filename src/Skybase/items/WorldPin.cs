@@ -16,7 +16,7 @@ public sealed class WorldPin : Component
 
     protected override void LateUpdate()
     {
-        var camera = Engine.Camera.main;
+        var camera = Engine.Render.Camera.main;
         if (camera is null || !target.Exists()) return;
         var screen = camera.WorldToScreenPoint(target.position + offset);
         // Behind the camera there is nothing to point at; keep it off the screen.

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Skybase.Engine.Tests;
 
+// Inside Skybase.Engine a bare Navigation names the engine folder, not its facade.
+using Navigation = Skybase.Engine.Navigation.Navigation;
+
 public class NavAgentTests
 {
     private static readonly Vector3 West = new(-4, 0, 0);

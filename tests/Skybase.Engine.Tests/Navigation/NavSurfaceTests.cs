@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Skybase.Engine.Tests;
 
+// Inside Skybase.Engine a bare Navigation names the engine folder, not its facade.
+using Navigation = Skybase.Engine.Navigation.Navigation;
+
 public class NavSurfaceTests
 {
     // On the island, in its own space: a 12 × 12 deck with a wall across the middle (x = 0) from z = -6 to z = 3.

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Skybase.Engine.Tests;
 
+// Inside Skybase.Engine a bare Physics names the engine folder, not its facade.
+using Physics = Skybase.Engine.Physics.Physics;
+
 /// <summary>The broadphase must answer exactly as scanning every collider does.</summary>
 public class BroadphaseTests
 {

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Skybase.Engine.Tests;
 
+// Inside Skybase.Engine a bare Physics names the engine folder, not its facade.
+using Physics = Skybase.Engine.Physics.Physics;
+
 /// <summary>
 /// The walking probe the player's mover runs each frame: a straight step, then steps turned by
 /// ±10° … ±70°, each accepted when no wall is within 0.5 ahead and ground lies within 2 below.

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Skybase.Engine.Tests;
 
+// Inside Skybase.Engine a bare Physics names the engine folder, not its facade.
+using Physics = Skybase.Engine.Physics.Physics;
+
 public class RaycastTests
 {
     private static readonly Vector3 Forward = Vector3.UnitZ;

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Skybase.Engine.Tests.Render;
 
+// A bare Camera here would name the game's camera namespace.
+using Camera = Skybase.Engine.Render.Camera;
+
 public class CameraTests
 {
     private static Camera MakeCamera(Runtime rt, Vector3 position, Vector3 euler, float fov = 60)

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Skybase.Engine.Tests.Render;
 
+// A bare Camera here would name the game's camera namespace.
+using Camera = Skybase.Engine.Render.Camera;
+
 public sealed class LabelLayoutTests : IDisposable
 {
     private readonly Runtime _rt = new() { ScreenSize = new Vector2(540, 960) };

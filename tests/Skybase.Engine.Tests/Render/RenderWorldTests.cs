@@ -40,7 +40,7 @@ public class RenderWorldTests
     }
 
     private static (int, int, int, int) Counts(RenderWorld w) =>
-        (w.meshRenderers.Count, w.lineRenderers.Count, w.textLabels.Count, w.particleSystems.Count);
+        (w.meshRenderers.Count, w.lineRenderers.Count, w.textLabels.Count, Runtime.Current.Service<ParticleWorld>().systems.Count);
 
     [Fact]
     public void World_bounds_follow_the_object_and_its_scale()

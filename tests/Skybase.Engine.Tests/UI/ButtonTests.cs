@@ -3,6 +3,9 @@ using Skybase.Engine;
 
 namespace Skybase.Engine.Tests.UI;
 
+// Inside Skybase.Engine a bare Input names the engine folder, not its facade.
+using Input = Skybase.Engine.Core.Input;
+
 public class ButtonTests
 {
     private static readonly Vector2 Inside = new(540, 960);

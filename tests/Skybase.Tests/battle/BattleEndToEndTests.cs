@@ -118,7 +118,7 @@ public class BattleEndToEndTests
     {
         var rect = panel.GetComponentInChildren<Button>(includeInactive: true)!.GetComponent<RectTransform>()!;
         var centre = rect.GetScreenBounds().center;
-        return ((int)MathF.Round(centre.X), (int)MathF.Round(Engine.Screen.height - centre.Y));
+        return ((int)MathF.Round(centre.X), (int)MathF.Round(Engine.Core.Screen.height - centre.Y));
     }
 
     [Fact]

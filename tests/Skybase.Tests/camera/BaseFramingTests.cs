@@ -12,7 +12,7 @@ namespace Skybase.Tests.CameraControl;
 /// <summary>The real game scene: the base view frames what the player walks to next, and stays over the island.</summary>
 public class BaseFramingTests
 {
-    private static Vector3 OnScreen(Vector3 world) => Engine.Camera.main!.WorldToScreenPoint(world);
+    private static Vector3 OnScreen(Vector3 world) => Engine.Render.Camera.main!.WorldToScreenPoint(world);
 
     /// <summary>Within the screen's width with a margin, and in its upper two thirds (y counts from the bottom).</summary>
     private static void AssertFramed(string what, Vector3 world)
@@ -62,7 +62,7 @@ public class BaseFramingTests
             .Wait(3f)
             .Assert("the view's centre looks at the island and the gun is on screen", () =>
             {
-                var ray = Engine.Camera.main!.ScreenPointToRay(new Vector2(270, 480));
+                var ray = Engine.Render.Camera.main!.ScreenPointToRay(new Vector2(270, 480));
                 float t = -ray.origin.Y / ray.direction.Y;
                 var centre = ray.origin + ray.direction * t;
                 // Over the platform's corner the view would be half sea; it keeps a few steps inland.

@@ -91,7 +91,7 @@ internal sealed class ItemsFixture : IDisposable
             rig.transform.position = new Vector3(0, 10, -10);
             cameraRig = rig.AddComponent<CameraController>();
             cameraRig.cam = new GameObject("Cam", rig.transform);
-            cameraRig.camera = cameraRig.cam.AddComponent<Engine.Camera>();
+            cameraRig.camera = cameraRig.cam.AddComponent<Engine.Render.Camera>();
 
             var canvas = Gui.Canvas("HUD");
             ui = canvas.gameObject.AddComponent<UIManager>();

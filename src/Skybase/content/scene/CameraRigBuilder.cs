@@ -42,11 +42,11 @@ public static class CameraRigBuilder
         var rig = new GameObject("CameraRig");
         rig.transform.position = BaseLayout.PlayerStart;
 
-        var cam = new GameObject("cam", rig.transform) { tag = Engine.Camera.MainCameraTag };
+        var cam = new GameObject("cam", rig.transform) { tag = Engine.Render.Camera.MainCameraTag };
         var view = BaseView;
         cam.transform.localPosition = view.positions_cam;
         cam.transform.localEulerAngles = view.rotations_cam;
-        var camera = cam.AddComponent<Engine.Camera>();
+        var camera = cam.AddComponent<Engine.Render.Camera>();
         camera.fieldOfView = view.fov_cam;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 400f;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>
 /// Lays the world's text labels out on the screen once a frame, after the camera has moved: each label
@@ -9,7 +9,8 @@ namespace Skybase.Engine;
 /// height on screen. Nearer blocks are placed first; a block that would cover one already placed, an
 /// interface rectangle in <see cref="keepOff"/> or a body in <see cref="keepOffBodies"/> tries a few
 /// spots nearby and is left out when none is free. The backend draws what was placed, depth-tested
-/// against the scene at <see cref="PlacedLabel.depth"/>. Nothing is allocated once the arrays have grown.
+/// against the scene at <see cref="PlacedLabel.depth"/>; the window starts the layout, and headless it
+/// runs once something asks for it. Nothing is allocated once the arrays have grown.
 /// </summary>
 public sealed class LabelLayout : IFrameSystem
 {

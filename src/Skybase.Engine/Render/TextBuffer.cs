@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>
 /// The characters of a label in an array that is reused: setting text or a number allocates nothing once the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybase.Engine;
+namespace Skybase.Engine.Core;
 
 /// <summary>The primary pointer (left mouse button or first touch) and the keyboard, for game code.</summary>
 public static class Input

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.Render;
 
 /// <summary>An interface picture: a vector shape, or RGBA pixels (row 0 at the top).</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Skybase.Engine;
+namespace Skybase.Engine.UI;
 
 /// <summary>Where the label layout put one world label this frame.</summary>
 public struct PlacedLabel
