@@ -40,6 +40,21 @@ public class DataJsonTests
         Assert.NotNull(DataJson.Problem(text));
     }
 
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"coins\":\"ten\"}")]
+    [InlineData("{\"coins\":1.5}")]
+    public void Text_that_is_not_a_record_is_refused(string text)
+    {
+        Assert.False(DataJson.TryParse(text, out var data, out var error));
+        Assert.NotEqual("", error);
+        Assert.Equal(FreshRecord, DataJson.ToJson(data));
+        Assert.Equal(error, DataJson.Problem(text));
+    }
+
     // Each generation's text and what a save of it today adds at its end.
     [Theory]
     [InlineData(SavedRecords.FirstGeneration, ",\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1")]
@@ -82,7 +97,7 @@ public class DataJsonTests
         int cases = 0;
         foreach (var (text, name, top) in SavedRecords.EachMemberLeftOut(record))
         {
-            // A later member alone may be missing: the file then reads as one written before it.
+            // Leaving out the newest members makes a file written before them; the next test covers the later ones.
             if (top && !first.ContainsKey(name)) continue;
             cases++;
             Assert.True(DataJson.Problem(text) is not null, $"a record without \"{name}\" counts as clean");

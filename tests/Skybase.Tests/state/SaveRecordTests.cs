@@ -1,4 +1,3 @@
-using System.Text;
 using Skybase.Engine;
 using Skybase.State;
 
