@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Skybase.App;
 using Skybase.Engine;
 using Skybase.State;
@@ -93,7 +94,11 @@ public sealed class SaveProcessTests : IDisposable
     public void A_second_game_on_a_directory_in_use_says_so_exits_with_1_and_touches_nothing()
     {
         Directory.CreateDirectory(Save);
-        File.WriteAllText(Path.Combine(Save, "save.json"), "{\"save_version\":\"1\",\"data_base\":\"{\\\"coins\\\":5}\"}");
+        File.WriteAllText(Path.Combine(Save, "save.json"), JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["save_version"] = "1",
+            ["data_base"] = DataJson.ToJson(new Data { coins = 5 }),
+        }));
         File.WriteAllText(Path.Combine(Save, "save.json.tmp"), "the other game's write in flight");
         using var holder = new GameProcess(_clock, "hold", Save);
         Assert.True(holder.WaitFor("held", _ => true, TimeSpan.FromSeconds(30)), "the other process took the lock");
