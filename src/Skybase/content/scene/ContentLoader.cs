@@ -17,7 +17,8 @@ public static class ContentLoader
     public static GameContent Load(string directory)
     {
         var economy = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName));
-        var pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots);
+        var pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots,
+            ArmyBuilder.FactoryLevels);
         var army = ArmyInfoReader.Read(ContentFile.Open(directory, ArmyInfoReader.FileName), ArmyBuilder.FactoryLevels, ArmyBuilder.Models);
         return new GameContent
         {
