@@ -82,6 +82,23 @@ public sealed class ContentChecksTests : IDisposable
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Fact]
+    public void A_base_without_a_factory_building_of_the_army_is_refused()
+    {
+        var path = Path.Combine(_dir, PadsInfoReader.FileName);
+        var text = File.ReadAllText(path);
+        // The building, its pad and the opening that led to the pad, all gone: the file is sound on its own.
+        text = ContentText.ReplaceFirst(text, "{ \"name\": \"DroneFactory\",  \"spot\": \"Hangar2\",  \"rotation\": 90 },", "");
+        text = ContentText.ReplaceFirst(text, "\"next\": [\"PadDroneFactory\"]", "\"next\": [\"PadBarracks\"]");
+        int pad = text.IndexOf("{ \"name\": \"PadDroneFactory\"", StringComparison.Ordinal);
+        text = text[..pad] + text[text.IndexOf("{ \"name\": \"PadBarracks\"", StringComparison.Ordinal)..];
+        File.WriteAllText(path, text);
+
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(_dir));
+
+        Assert.Equal("Broken content in content/pads.json at buildings: DroneFactory is missing: the army's factory of that name stands on it", e.Message);
+    }
+
     /// <summary>Every object of every shipped file, its first key mistyped: each is refused and pointed at the key meant.</summary>
     [Fact]
     public void A_mistyped_key_is_refused_in_every_object_of_every_file()
