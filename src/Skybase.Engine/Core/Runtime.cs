@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     private readonly CloneContext _clone = new();
     private readonly Dictionary<string, Func<IEnumerable>> _sceneBuilders = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly List<ISceneUnloadListener> _unloadListeners = new();
     private readonly List<IFrameSystem>[] _systems;
     private string? _pendingScene;
     private ScenePreparation? _preparing;
@@ -82,6 +83,7 @@ public sealed class Runtime : IDisposable
         var created = new T();
         _services[typeof(T)] = created;
         if (created is IFrameSystem system) _systems[(int)system.Phase].Add(system);
+        if (created is ISceneUnloadListener listener) _unloadListeners.Add(listener);
         return created;
     }
 
@@ -183,6 +185,7 @@ public sealed class Runtime : IDisposable
         _preparing = null;
         foreach (var root in abandoned.scene.roots.ToArray()) DestroyTreeNow(root);
         Compact();
+        TellUnloaded(abandoned.scene);
     }
 
     /// <summary>
@@ -214,6 +217,16 @@ public sealed class Runtime : IDisposable
         var roots = ActiveScene.roots.ToArray();
         foreach (var root in roots) DestroyTreeNow(root);
         Compact();
+        TellUnloaded(ActiveScene);
+    }
+
+    private void TellUnloaded(Scene scene)
+    {
+        for (int i = 0; i < _unloadListeners.Count; i++)
+        {
+            try { _unloadListeners[i].SceneUnloaded(scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     public void KeepAcrossLoads(GameObject obj)
