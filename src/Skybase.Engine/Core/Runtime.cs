@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Skybase.Engine;
 
@@ -22,7 +23,9 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject obj, float at, int generation)> _timedDestroys = new();
-    private readonly Dictionary<GameObject, SpawnPool> _pools = new(ReferenceEqualityComparer.Instance);
+    // A template's pool lives as long as the template: templates are made per scene build, and a pool
+    // kept past its template would hold it and every idle instance of it over every reload.
+    private readonly ConditionalWeakTable<GameObject, SpawnPool> _pools = new();
     private readonly CloneContext _clone = new();
     private readonly Dictionary<string, Func<IEnumerable>> _sceneBuilders = new();
     private readonly Dictionary<Type, object> _services = new();
@@ -445,7 +448,7 @@ public sealed class Runtime : IDisposable
 
     private SpawnPool PoolOf(GameObject template)
     {
-        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new SpawnPool(template);
+        if (!_pools.TryGetValue(template, out var pool)) _pools.Add(template, pool = new SpawnPool(template));
         return pool;
     }
 
