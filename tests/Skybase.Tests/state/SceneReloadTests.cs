@@ -33,6 +33,16 @@ public class SceneReloadTests(ITestOutputHelper output)
             () => Assert.False(old.icon.IsAlive, "the old scene's picture of a plane is still held"),
             () => Assert.False(old.coinTemplate.IsAlive, "the old scene's coin template (with a pool) is still held"),
             () => Assert.False(old.pooledCoin.IsAlive, "an idle coin of the old scene's pool is still held"));
+        // The item looks are the catalogue's own templates, shared by every build: the old scene's items wait
+        // in their pools for the new scene to reuse. Nothing else of it may be held.
+        var heldRoots = new HashSet<GameObject>();
+        foreach (var w in old.components)
+            if (w.TryGetTarget(out var c)) heldRoots.Add(c.transform.root.gameObject);
+        var inUse = heldRoots.Where(r => r.Exists()).Select(r => r.name).ToArray();
+        Assert.True(inUse.Length == 0, $"objects of the old scene are held and still in a scene: {string.Join(", ", inUse.Take(10))}");
+        int idleItems = ContentManager.instance.ItemsInfo.Items.Sum(i => i.prefab is null ? 0 : game.Runtime.PooledCount(i.prefab));
+        Assert.True(heldRoots.Count <= idleItems,
+            $"{heldRoots.Count} objects of the old scene are held, more than the {idleItems} items waiting in the catalogue's pools: {string.Join(", ", heldRoots.Select(r => r.name).Distinct().Take(10))}");
         int kept = old.meshes.Count(w => w.TryGetTarget(out var m) && !shared.Contains(m));
         Assert.True(kept == 0, $"{kept} of the old scene's {old.meshes.Count} meshes are held though the new scene draws none of them");
     }
@@ -73,7 +83,7 @@ public class SceneReloadTests(ITestOutputHelper output)
     }
 
     private sealed record OldScene(WeakReference gameManager, WeakReference unitTemplate, WeakReference icon,
-        WeakReference coinTemplate, WeakReference pooledCoin, List<WeakReference<Mesh>> meshes);
+        WeakReference coinTemplate, WeakReference pooledCoin, List<WeakReference<Component>> components, List<WeakReference<Mesh>> meshes);
 
     /// <summary>Weak references to the scene as it stands; made in a call of its own so no local of the test holds them.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -89,10 +99,13 @@ public class SceneReloadTests(ITestOutputHelper output)
         Component.Destroy(coin);
         rt.Step(GameScenario.Dt);
         Assert.Equal(1, rt.PooledCount(coinTemplate));
+        var all = new List<Component>();
+        rt.ActiveScene.FindAll(all, includeInactive: true);
+        var components = all.ConvertAll(c => new WeakReference<Component>(c));
         var meshes = new List<WeakReference<Mesh>>();
         foreach (var m in MeshesOf(rt.ActiveScene)) meshes.Add(new WeakReference<Mesh>(m));
         return new OldScene(new WeakReference(manager), new WeakReference(plane), new WeakReference(icon),
-            new WeakReference(coinTemplate), new WeakReference(coin), meshes);
+            new WeakReference(coinTemplate), new WeakReference(coin), components, meshes);
     }
 
     private static HashSet<Mesh> MeshesOf(Scene scene)
