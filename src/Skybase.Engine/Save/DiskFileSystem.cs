@@ -5,7 +5,18 @@ public sealed class DiskFileSystem : ISaveFileSystem
 {
     public static readonly DiskFileSystem Instance = new();
 
-    public bool Exists(string path) => FileKind.Of(path) != EntryKind.None;
+    // Like File.Exists, a path that can't be looked at counts as free: whatever then uses it fails and says why.
+    public bool Exists(string path)
+    {
+        try
+        {
+            return FileKind.Of(path) != EntryKind.None;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
 
     public EntryKind Kind(string path) => FileKind.Of(path);
 

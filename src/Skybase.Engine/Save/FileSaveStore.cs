@@ -77,7 +77,16 @@ public sealed class FileSaveStore : ISaveStore, IDisposable
         FilePath = Path.Combine(directory, FileName);
         string? refusal = null;
         _target = FilePath;
-        var kind = _fs.Kind(FilePath);
+        EntryKind kind;
+        try
+        {
+            kind = _fs.Kind(FilePath);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            kind = EntryKind.None;
+            refusal = e.Message;
+        }
         if (kind == EntryKind.Link) _target = FollowLink(out refusal);
         else if (kind is EntryKind.Directory or EntryKind.Other) refusal = $"{FilePath} is {Describe(kind)}, not a regular file";
         _targetDirectory = Path.GetDirectoryName(_target)!;
@@ -90,11 +99,9 @@ public sealed class FileSaveStore : ISaveStore, IDisposable
     }
 
     public string DirectoryPath { get; }
+
     /// <summary>save.json in the directory (a link, when it is one).</summary>
     public string FilePath { get; }
-
-    /// <summary>The file saves replace: <see cref="FilePath"/>, or the file it links to.</summary>
-    public string TargetPath => _target;
 
     /// <summary>False when read-only or when a file had to be left as it is: changes are then kept in memory only.</summary>
     public bool IsWritable => _writable;
@@ -218,9 +225,11 @@ public sealed class FileSaveStore : ISaveStore, IDisposable
     private string FollowLink(out string? refusal)
     {
         string? target;
+        EntryKind kind;
         try
         {
             target = _fs.LinkTarget(FilePath);
+            kind = target is null ? EntryKind.None : _fs.Kind(target);
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -233,7 +242,6 @@ public sealed class FileSaveStore : ISaveStore, IDisposable
             refusal = null;
             return FilePath;
         }
-        var kind = _fs.Kind(target);
         refusal = kind is EntryKind.File or EntryKind.None ? null : $"{FilePath} is a link to {target}, which is {Describe(kind)}, not a regular file";
         return refusal == null ? target : FilePath;
     }
@@ -550,7 +558,14 @@ public sealed class FileSaveStore : ISaveStore, IDisposable
     // A plain temp file is a save cut short; anything else there is not the store's, and is moved aside by the next save.
     private void RemoveStrayTemp()
     {
-        if (_fs.Kind(_tempPath) == EntryKind.File) TryDelete(_tempPath);
+        try
+        {
+            if (_fs.Kind(_tempPath) == EntryKind.File) _fs.Delete(_tempPath);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // Replaced by the next save, or removed at the next start.
+        }
     }
 
     private void TryDelete(string path)

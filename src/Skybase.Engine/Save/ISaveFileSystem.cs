@@ -6,7 +6,7 @@ namespace Skybase.Engine;
 /// </summary>
 public interface ISaveFileSystem
 {
-    /// <summary>True when anything stands at the path: a file, a directory, a link (even one that leads nowhere).</summary>
+    /// <summary>True when anything stands at the path: a file, a directory, a link (even one that leads nowhere); false when it can't be told.</summary>
     bool Exists(string path);
 
     /// <summary>What stands at the path itself; a link is not followed.</summary>

@@ -38,7 +38,10 @@ public sealed class FaultyFileSystem : ISaveFileSystem
         : new IOException("Input/output error", EIO);
 
     public bool Exists(string path) => _inner.Exists(path);
-    public EntryKind Kind(string path) => _inner.Kind(path);
+    /// <summary>When set, looking at what a path is first asks it for the exception to throw (null looks).</summary>
+    public Func<string, Exception?>? kindFault;
+
+    public EntryKind Kind(string path) => kindFault?.Invoke(path) is { } e ? throw e : _inner.Kind(path);
     public string? LinkTarget(string path) => _inner.LinkTarget(path);
     public string RealPath(string path) => _inner.RealPath(path);
     public bool IsRegularFile(string path) => _inner.IsRegularFile(path);

@@ -123,10 +123,11 @@ public sealed class FileSaveStoreRecordTests
         Assert.Equal(before, Snapshot(dir));
     }
 
-    public enum Odd { Permission, Fifo, DevZero, Directory, Huge }
+    public enum Odd { Permission, Unseeable, Fifo, DevZero, Directory, Huge }
 
     [Theory]
     [InlineData(Odd.Permission)]
+    [InlineData(Odd.Unseeable)]
     [InlineData(Odd.Fifo)]
     [InlineData(Odd.DevZero)]
     [InlineData(Odd.Directory)]
@@ -145,6 +146,12 @@ public sealed class FileSaveStoreRecordTests
                 File.WriteAllText(dir["save.json"], "{\"save_version\":\"1\",\"data_base\":\"rec-locked\"}");
                 fs.readFault = path => path.EndsWith("save.json", StringComparison.Ordinal)
                     ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : null;
+                break;
+            case Odd.Unseeable:
+                // What statx says when a directory on the way can't be searched.
+                File.WriteAllText(dir["save.json"], "{\"save_version\":\"1\",\"data_base\":\"rec-hidden\"}");
+                fs.kindFault = path => path.EndsWith("save.json", StringComparison.Ordinal)
+                    ? new IOException($"cannot look at {path}: Permission denied", 13) : null;
                 break;
             case Odd.Fifo:
                 dir.Fifo("save.json");
@@ -178,7 +185,7 @@ public sealed class FileSaveStoreRecordTests
         Assert.Empty(dir.Files("save.json.damaged-*"));
         Assert.False(store.IsWritable);
         var error = Assert.Single(log.All());
-        Assert.Contains(odd switch { Odd.Permission => "permission", Odd.Directory => "is a directory", _ => "not a regular file" }, error);
+        Assert.Contains(odd switch { Odd.Permission or Odd.Unseeable => "permission", Odd.Directory => "is a directory", _ => "not a regular file" }, error);
         Assert.Contains("going on from " + dir["save.json.bak"], error);
         Assert.Contains("nothing is saved", error);
         Assert.DoesNotContain("missing", error);
