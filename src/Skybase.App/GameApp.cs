@@ -16,6 +16,7 @@ public sealed class GameApp
     private InputScript? _script;
     private CampaignBot? _bot;
     private string? _saveDir;
+    private SaveSession? _saving;
     private ExitSignals? _signals;
 
     public GameApp(Options options) => _options = options;
@@ -52,6 +53,7 @@ public sealed class GameApp
             return 1;
         }
         _saveDir = saving.WritableDir;
+        _saving = saving;
         var logFile = saving.LogFile;
         using var signals = new ExitSignals();
         _signals = signals;
@@ -77,7 +79,7 @@ public sealed class GameApp
         rt.IsHeadless = _options.headless;
         if (_options.width is int w && _options.height is int h) rt.ScreenSize = new System.Numerics.Vector2(w, h);
 
-        if (_options.reset) rt.SaveStore.DeleteKey(DataBase.DataKey);
+        if (_options.reset) _saving!.Reset(rt.SaveStore);
         Warmup.AlsoCompile(typeof(GameApp).Assembly, typeof(RaylibWindow).Assembly);
         GameScenes.Register(rt, content);
         rt.LoadSceneNow(GameScenes.LoadingScene);
@@ -166,28 +168,7 @@ public sealed class GameApp
     {
         var dev = rt.Service<DevKeys>();
         dev.enabled = _options.dev;
-        string? dir = _saveDir;
-        if (dir is null) return;
-        dev.keepSaveAside = () =>
-        {
-            var save = Path.Combine(dir, FileSaveStore.FileName);
-            if (!File.Exists(save)) return true;
-            var stem = Path.Combine(dir, $"{FileSaveStore.FileName}.reset-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}");
-            var aside = stem;
-            // Two resets in one second: the first copy holds the game worth keeping, never overwrite it.
-            for (int n = 1; File.Exists(aside); n++) aside = $"{stem}-{n}";
-            try
-            {
-                File.Copy(save, aside, overwrite: false);
-                Log.Info($"Kept the saved game as {aside}");
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"could not keep the saved game as {aside}: {e.Message}");
-                return false;
-            }
-        };
+        dev.keepSaveAside = _saving!.KeepCopyBeforeReset;
     }
 
     /// <summary>The bot's frame; headless, the run ends once the campaign is won or the bot is stuck (the window plays on, a demo).</summary>

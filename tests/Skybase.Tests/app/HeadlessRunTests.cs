@@ -49,6 +49,9 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal(0, Run("--frames", "200", "--reset"));
         Assert.Contains("\"coins\":0", new FileSaveStore(_dir).GetString("data_base"));
+        // The record thrown away is kept beside the save, as the reset key keeps it.
+        var kept = Assert.Single(Directory.GetFiles(_dir, "save.json.reset-*"));
+        Assert.Contains("\"coins\":77", JsonDocument.Parse(File.ReadAllText(kept)).RootElement.GetProperty("data_base").GetString());
     }
 
     [Fact]
