@@ -138,7 +138,8 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
         {
             var entry = saved[i];
             if (entry is null) continue;
-            var what = entry.template ?? "";
+            var name = entry.template ?? "";
+            var what = name.Length > 0 ? name : "an unnamed unit";
             if (entry.slot < 0 || entry.slot >= units.Count)
             {
                 Log.Warning($"saved game: {state!.name} has no slot {entry.slot} any more; dropped its {what}");
@@ -149,7 +150,7 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
                 Log.Warning($"saved game: {state!.name} slot {entry.slot} was saved twice; dropped its {what}");
                 continue;
             }
-            var template = Template(what);
+            var template = Template(name);
             if (template is null)
             {
                 Log.Warning($"saved game: no factory of {state!.name} makes {what} any more; dropped it from slot {entry.slot}");
@@ -163,7 +164,7 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
             int bullets = entry.bulletCount;
             if (bullets < 0 || bullets > capacity)
             {
-                Log.Warning($"saved game: {state!.name} slot {entry.slot} held {bullets} ammunition, more than its {what} takes ({capacity}); set to {Math.Clamp(bullets, 0, capacity)}");
+                Log.Warning($"saved game: {state!.name} slot {entry.slot} held {bullets} ammunition, which its {what} can't take (0 to {capacity}); set to {Math.Clamp(bullets, 0, capacity)}");
                 bullets = Math.Clamp(bullets, 0, capacity);
             }
             unit.bulletCount = bullets;
