@@ -30,6 +30,7 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
     // Units that left their slot for a battle (launched, or set off on their own): a game that stops
     // mid-battle brings them back to the end of the queue, rather than losing the army in the air.
     [NotCloned] private readonly List<Unit> _away = new();
+    private static readonly Predicate<Unit> s_gone = static u => !u.Exists();
 
     protected override void Awake()
     {
@@ -122,7 +123,7 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
             var unit = units[i];
             if (Keeps(unit)) into.Add(Record(unit!, slot++));
         }
-        _away.RemoveAll(static u => !u.Exists());
+        _away.RemoveAll(s_gone);
         for (int i = 0; i < _away.Count && slot < units.Count; i++)
             if (Keeps(_away[i])) into.Add(Record(_away[i], slot++));
     }
@@ -191,6 +192,7 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
 
     private void Away(Unit unit)
     {
+        _away.RemoveAll(s_gone);
         if (!_away.Contains(unit)) _away.Add(unit);
         Changed();
     }
