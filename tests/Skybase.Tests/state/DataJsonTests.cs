@@ -7,7 +7,8 @@ public class DataJsonTests
         "{\"vibration\":true,\"music\":true,\"coins\":0,\"stars\":0,\"playerInventory\":{\"items\":[]},\"itemPlace\":[]," +
         "\"purchasePlaceStates\":[],\"level\":0,\"purchaseObjectStates\":[],\"purchaseObjectStatesLevel\":[],\"factoryStates\":[]," +
         "\"IsFirstMoney\":false,\"tutorialStep\":\"getMoney\",\"isTutorialActivateBattle\":false,\"curIsland\":0," +
-        "\"isTutorialRocket\":false,\"isTutorialBomb\":false,\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1}";
+        "\"isTutorialRocket\":false,\"isTutorialBomb\":false,\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1," +
+        "\"islandWon\":false,\"orderStates\":[],\"islandState\":{\"island\":-1,\"defenders\":[],\"stuff\":[]}}";
 
     [Fact]
     public void A_fresh_record_is_written_in_the_save_format()
