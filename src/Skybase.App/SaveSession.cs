@@ -13,8 +13,18 @@ public sealed class SaveSession : IDisposable
     /// <summary>What a copy kept before a reset is called after: save.json.reset-&lt;UTC&gt;.</summary>
     public const string ResetLabel = "reset";
 
+    /// <summary>The folder, inside the save directory, that --autoplay saves in unless told otherwise.</summary>
+    public const string AutoplayFolder = "autoplay";
+
     private SaveLock? _lock;
     private FileSaveStore? _store;
+
+    /// <summary>Where --autoplay saves without --save-dir: a directory of its own inside the usual one; null when there is none.</summary>
+    public static string? AutoplayDirectory()
+    {
+        var choice = SaveDirectory.Resolve(null);
+        return choice.Ok ? Path.Combine(choice.Dir!, AutoplayFolder) : null;
+    }
 
     /// <summary>The directory the game saves in; null when it saves nowhere (read-only or in memory).</summary>
     public string? WritableDir { get; private set; }
