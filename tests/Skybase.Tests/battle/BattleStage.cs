@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Skybase.Base;
 using Skybase.Battle;
-using Skybase.Content;
+using Skybase.Content.Data;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Ui;
 
