@@ -80,8 +80,14 @@ public class PadReachTests
         var battle = BattleManager.instance;
         int islands = battle.prefabIsland.Count;
         game.CloseMap()
-            .Assert("the check at start found every pad of a new base in reach", () =>
+            .Assert("every pad is drawn as big as it reaches, and the check at start found each in reach", () =>
             {
+                foreach (var pad in AllPads())
+                {
+                    var disc = pad.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.name == "Disc");
+                    Assert.Equal(PadDisc.Radius, disc.mesh!.boundsExtents.X, 3);
+                    Assert.Equal(1f, disc.transform.lossyScale.X / pad.lossyScale.X, 3);
+                }
                 var check = Component.FindObjectOfType<PadReach>()!;
                 Assert.Equal(AllPads().Count, check.pads.Count);
                 Assert.Empty(check.unreachable);

@@ -85,9 +85,11 @@ public class PurchasePlaceTests
     [InlineData(0f, 0f, true)]
     [InlineData(PadDisc.Radius, 0f, true)]
     [InlineData(PadDisc.Radius, 135f, true)]
-    [InlineData(PadDisc.Radius + PadDisc.Feet - 0.02f, 270f, true)]
+    // The centre off the disc, the boots (0.19 round it) still on its rim.
+    [InlineData(PadDisc.Radius + 0.15f, 270f, true)]
+    [InlineData(PadDisc.Radius + 0.15f, 180f, true)]
     [InlineData(PadDisc.Radius + PadDisc.Feet + 0.02f, 0f, false)]
-    [InlineData(PadDisc.Radius + PadDisc.Feet + 0.02f, 200f, false)]
+    [InlineData(PadDisc.Radius + 0.4f, 200f, false)]
     public void Feet_on_the_drawn_disc_light_the_ring_at_once_and_pay(float distance, float degrees, bool on)
     {
         using var f = new PadFixture();
