@@ -78,19 +78,19 @@ public class PurchasePlaceTests
     }
 
     /// <summary>
-    /// By ground distance from the centre, all round: the disc's rim and the feet just on it light the ring
-    /// on the first frame and pay after the stop; just beyond the feet's reach neither.
+    /// By ground distance from the centre, all round: the disc's rim and the character's shadow just on it
+    /// light the ring on the first frame and pay after the stop; just beyond the shadow's reach neither.
     /// </summary>
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(PadDisc.Radius, 0f, true)]
     [InlineData(PadDisc.Radius, 135f, true)]
-    // The centre off the disc, the boots (0.19 round it) still on its rim.
-    [InlineData(PadDisc.Radius + 0.15f, 270f, true)]
-    [InlineData(PadDisc.Radius + 0.15f, 180f, true)]
+    // The centre off the disc, the shadow still on its rim.
+    [InlineData(PadDisc.Radius + 0.4f, 270f, true)]
+    [InlineData(PadDisc.Radius + 0.4f, 180f, true)]
     [InlineData(PadDisc.Radius + PadDisc.Feet + 0.02f, 0f, false)]
-    [InlineData(PadDisc.Radius + 0.4f, 200f, false)]
-    public void Feet_on_the_drawn_disc_light_the_ring_at_once_and_pay(float distance, float degrees, bool on)
+    [InlineData(PadDisc.Radius + 0.6f, 200f, false)]
+    public void Standing_over_the_drawn_disc_lights_the_ring_at_once_and_pays(float distance, float degrees, bool on)
     {
         using var f = new PadFixture();
         var (pad, ring, idle, lit) = LitPad(f);

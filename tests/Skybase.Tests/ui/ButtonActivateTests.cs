@@ -75,11 +75,11 @@ public class ButtonActivateTests
 
     [Theory]
     [InlineData(PadDisc.Radius, true)]
-    // The centre off the disc, the boots still on its rim.
-    [InlineData(PadDisc.Radius + 0.15f, true)]
+    // The centre off the disc, the shadow still on its rim.
+    [InlineData(PadDisc.Radius + 0.4f, true)]
     [InlineData(PadDisc.Radius + PadDisc.Feet + 0.02f, false)]
-    [InlineData(PadDisc.Radius + 0.4f, false)]
-    public void Feet_on_the_drawn_disc_charge_it(float distance, bool charges)
+    [InlineData(PadDisc.Radius + 0.6f, false)]
+    public void Standing_over_the_drawn_disc_charges_it(float distance, bool charges)
     {
         using var f = new ArmyFixture();
         f.pad.gameObject.SetActive(true);

@@ -31,8 +31,8 @@ internal static class BattleHudBuilder
         icon.raycastTarget = false;
         ui.progressIcon = icon.rectTransform;
 
-        // Whose count it is, at the bar's left end; the count itself at the right, clear of the caption.
-        var caption = Gui.Text(Gui.Stretch(track.rectTransform, "Caption", left: 24, right: 24), Caption, 30, Marker, TextAlign.Left);
+        // Whose count it is, at the bar's left end clear of the marker resting there; the count itself at the right.
+        var caption = Gui.Text(Gui.Stretch(track.rectTransform, "Caption", left: 44, right: 24), Caption, 30, Color.white.WithAlpha(0.85f), TextAlign.Left);
         caption.raycastTarget = false;
         var count = Gui.Text(Gui.Stretch(track.rectTransform, "Count", left: 24, right: 24), "0", 32, Color.white, TextAlign.Right);
         count.raycastTarget = false;

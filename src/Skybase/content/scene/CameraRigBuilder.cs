@@ -32,8 +32,8 @@ public static class CameraRigBuilder
     /// <summary>Where the overview's rig stands: the point of the ground its centre looks at, midway along the base.</summary>
     public static readonly Vector3 OverviewCentre = new(0f, BaseLayout.GroundTop, 1.2f);
 
-    /// <summary>The share of the screen kept clear round the character in the base view: it stays within the middle.</summary>
-    public const float KeepInViewMargin = 0.12f;
+    /// <summary>The share of the screen kept clear round the character in the base view: it stays within the middle, clear of the HUD at the sides.</summary>
+    public const float KeepInViewMargin = 0.18f;
 
     /// <summary>The ground box (x, z) the base view's followed point is kept in.</summary>
     public static readonly Vector2 FramingMin = new(BaseLayout.GrassMin.X + 3.5f, BaseLayout.GrassMin.Y + 2f);
