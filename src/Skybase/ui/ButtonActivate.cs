@@ -10,9 +10,10 @@ namespace Skybase.Ui;
 /// <summary>
 /// The battle pad: standing on it (feet on the disc, <see cref="PadDisc"/>) charges its ring, and a full
 /// ring starts the battle. The HUD offers it (pops its art in) while a battle may start; the pad keeps
-/// charging while its art is hidden. A charge only ever counts towards the battle on offer: it starts
-/// over when a battle ends and when the pad is offered anew, so a player who stays on the pad starts
-/// the next battle without stepping off.
+/// charging while its art is hidden, but not while the character is held (the island map or the plane
+/// list is open). A charge only ever counts towards the battle on offer: it starts over when a battle
+/// ends and when the pad is offered anew, so a player who stays on the pad starts the next battle
+/// without stepping off.
 /// </summary>
 public sealed class ButtonActivate : Component
 {
@@ -75,6 +76,8 @@ public sealed class ButtonActivate : Component
             SetFill(0f);
             return;
         }
+        // A character held by an open map or list is reading it: no battle starts under it.
+        if (PlayerMove.instance.Exists() && PlayerMove.instance.isBlockMove) return;
         float fill = Fill;
         if (fill >= 1f) return;
         fill += Time.deltaTime * ChargeRate;

@@ -88,6 +88,22 @@ public class ButtonActivateTests
         Assert.Equal(charges, f.pad.Fill > 0.3f);
     }
 
+    [Fact]
+    public void A_character_held_by_an_open_map_does_not_charge_the_pad_and_charges_it_once_let_go()
+    {
+        using var f = new ArmyFixture(walking: true);
+        f.pad.gameObject.SetActive(true);
+        var move = f.player.GetComponent<PlayerMove>()!;
+        move.BlockMove(true);
+        f.PutPlayer(Pad);
+        f.Seconds(2f);
+        Assert.Equal(0f, f.pad.Fill);
+
+        move.BlockMove(false);
+        f.Seconds(1.5f);
+        Assert.True(f.pad.Fill >= 1f);
+    }
+
     /// <summary>
     /// The battle fixture with the battle pad and a character standing on it: an island ready with one
     /// defender, and one plane of the army that never leaves its place.
