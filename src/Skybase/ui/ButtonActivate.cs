@@ -8,7 +8,7 @@ using Skybase.State;
 namespace Skybase.Ui;
 
 /// <summary>
-/// The battle pad: standing on it (feet on the disc, <see cref="PadDisc"/>) charges its ring, and a full
+/// The battle pad: standing over its disc (<see cref="PadDisc"/>) charges its ring, and a full
 /// ring starts the battle. The HUD offers it (pops its art in) while a battle may start; the pad keeps
 /// charging while its art is hidden, but not while the character is held (the island map or the plane
 /// list is open). A charge only ever counts towards the battle on offer: it starts over when a battle
