@@ -41,6 +41,8 @@ public sealed class Options
     /// <summary>Samples per pixel; null lets the window choose from its renderer.</summary>
     public int? msaa;
     public bool autoplay;
+    /// <summary>Hidden (the installer's): write the game's icon as a PNG here and exit, nothing else runs.</summary>
+    public string? writeIconPath;
 
     /// <summary>Reads the command line; <paramref name="environment"/> looks up variables (SKYBASE_DEV), the process's own by default.</summary>
     public static Options Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -71,6 +73,7 @@ public sealed class Options
                 case "--screenshot": o.screenshotPath = OutputFile(Value(args, ref i, arg), arg); break;
                 case "--font": o.fontPath = NonEmpty(Value(args, ref i, arg), arg); break;
                 case "--input": o.inputPath = NonEmpty(Value(args, ref i, arg), arg); break;
+                case "--write-icon": o.writeIconPath = OutputFile(Value(args, ref i, arg), arg); break;
                 case "--msaa":
                     o.msaa = Value(args, ref i, arg) switch
                     {

@@ -1,3 +1,5 @@
+using Skybase.Content.Models;
+using Skybase.Engine.Raylib;
 using Skybase.Engine;
 
 namespace Skybase.App;
@@ -22,6 +24,7 @@ public static class Program
             Console.Out.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.writeIconPath is { } icon) return WriteIcon(icon);
         try
         {
             return new GameApp(options).Run();
@@ -31,6 +34,21 @@ public static class Program
             // A fault of the game itself: the run has written the whole trace to its log file; the terminal gets one line.
             Console.Error.WriteLine($"skybase: stopped by an internal error ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}); the details are in {FileLogSink.FileName}");
             return 70;
+        }
+    }
+
+    /// <summary>The installer gives the desktop the picture the window shows, drawn by the same code.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            PngFile.Write(GameIcon.Picture, path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skybase: --write-icon: cannot write {path}: {e.Message}");
+            return 1;
         }
     }
 }

@@ -33,6 +33,30 @@ public sealed class WindowIconTests
         Assert.Equal(Expected(small), X11Windows.Cardinals("_NET_WM_ICON"));
     }
 
+    [Fact]
+    public void The_installers_option_writes_the_windows_picture_as_a_png_making_its_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "skybase-icon-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string path = Path.Combine(dir, "icons", "skybase.png");
+            Assert.Equal(0, Skybase.App.Program.Main(["--write-icon", path]));
+            var png = Png.Load(path);
+            var icon = GameIcon.Picture;
+            Assert.Equal((icon.width, icon.height), (png.width, png.height));
+            for (int y = 0; y < icon.height; y++)
+            for (int x = 0; x < icon.width; x++)
+            {
+                var p = png[x, y];
+                Assert.True(icon.rgba.AsSpan((y * icon.width + x) * 4, 4).SequenceEqual([p.R, p.G, p.B, p.A]), $"pixel {x},{y} differs");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static long[] Expected(Texture t)
     {
         var values = new long[2 + t.width * t.height];
