@@ -28,12 +28,14 @@ public sealed class CommandLineSyntax
     public readonly Option<string> botLaps = Valued("--bot-laps", "N", "with --autoplay: the bot's laps, a whole number from 0 (default 0)");
     public readonly Option<bool> dev = Flag("--dev", "developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)");
     public readonly Option<bool> verbose = Flag("--verbose", "show every log line on the terminal too (each save among them); otherwise only warnings, errors and the start line, the rest in skybase.log");
+    /// <summary>The installer's: writes the window's icon as a PNG and exits; not in the help.</summary>
+    public readonly Option<string> writeIcon = Hidden(Valued("--write-icon", "PATH", "write the game's icon as a 256x256 PNG at PATH and exit"));
     public readonly HelpOption help;
     public readonly VersionOption version;
 
     public CommandLineSyntax()
     {
-        foreach (var option in new Option[] { headless, frames, saveDir, reset, report, screenshot, size, font, msaa, input, autoplay, botStyle, botLaps, dev, verbose })
+        foreach (var option in new Option[] { headless, frames, saveDir, reset, report, screenshot, size, font, msaa, input, autoplay, botStyle, botLaps, dev, verbose, writeIcon })
             root.Options.Add(option);
         help = root.Options.OfType<HelpOption>().Single();
         help.Description = "show this help and exit";
@@ -47,7 +49,7 @@ public sealed class CommandLineSyntax
     }
 
     /// <summary>Every name an option answers to, as a player types it (the long ones).</summary>
-    public IEnumerable<string> Names => root.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).Where(n => n.StartsWith("--", StringComparison.Ordinal)).Distinct();
+    public IEnumerable<string> Names => root.Options.Where(o => !o.Hidden).SelectMany(o => o.Aliases.Prepend(o.Name)).Where(n => n.StartsWith("--", StringComparison.Ordinal)).Distinct();
 
     /// <summary>The option a name or alias stands for.</summary>
     public Option? Find(string name) => root.Options.FirstOrDefault(o => o.Name == name || o.Aliases.Contains(name));
@@ -97,6 +99,12 @@ public sealed class CommandLineSyntax
         action.MaxWidth = width;
         Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output, EnableDefaultExceptionHandler = false });
         return HelpText.Page(output.ToString(), width);
+    }
+
+    private static Option<string> Hidden(Option<string> option)
+    {
+        option.Hidden = true;
+        return option;
     }
 
     private static Option<bool> Flag(string name, string description) =>

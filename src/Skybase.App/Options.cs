@@ -20,6 +20,8 @@ public sealed class Options
     public bool reset;
     public string? reportPath;
     public string? screenshotPath;
+    /// <summary>Hidden (the installer's): write the game's icon as a PNG here and exit, nothing else runs.</summary>
+    public string? writeIconPath;
     public int? width;
     public int? height;
     public string? fontPath;
@@ -106,6 +108,7 @@ public sealed class Options
         }
         else if (option == syntax.report) reportPath = OutputFile(value, arg);
         else if (option == syntax.screenshot) screenshotPath = OutputFile(value, arg);
+        else if (option == syntax.writeIcon) writeIconPath = OutputFile(value, arg);
         else if (option == syntax.font) fontPath = NonEmpty(value, arg);
         else if (option == syntax.input) inputPath = NonEmpty(value, arg);
         else if (option == syntax.msaa)

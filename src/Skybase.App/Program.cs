@@ -1,4 +1,6 @@
+using Skybase.Content.Models;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.App;
 
@@ -32,6 +34,7 @@ public static class Program
             Console.Out.WriteLine(BuildInfo.Line);
             return ExitCode.Ok;
         }
+        if (options.writeIconPath is { } icon) return WriteIcon(icon);
         // The terminal hears warnings, errors and the start line; the log file beside the save keeps everything.
         bool wasVerbose = Log.SetConsoleVerbose(options.verbose);
         try
@@ -47,6 +50,21 @@ public static class Program
         finally
         {
             Log.SetConsoleVerbose(wasVerbose);
+        }
+    }
+
+    /// <summary>The installer gives the desktop the picture the window shows, drawn by the same code.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            PngFile.Write(GameIcon.Picture, path);
+            return ExitCode.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skybase: --write-icon: cannot write {path}: {e.Message}");
+            return ExitCode.CannotRun;
         }
     }
 }

@@ -31,6 +31,8 @@ public sealed unsafe class RaylibWindow : IGameHost
     private bool _stop;
     private bool _warmedUp;
     private bool _disposed;
+    private Texture? _icon;
+    private int _iconVersion;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
@@ -134,6 +136,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             RaylibInput.Poll(runtime.Input, Height);
             TrackFocus(runtime);
             FollowFullscreen(runtime.Fullscreen);
+            FollowIcon(runtime);
             Msaa = runtime.Msaa is int m and (0 or 2 or 4) ? m : _defaultMsaa;
             beforeStep?.Invoke();
             long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -231,6 +234,26 @@ public sealed unsafe class RaylibWindow : IGameHost
     private static void FollowFullscreen(bool wanted)
     {
         if (wanted != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window library copies the pixels into the window's icon at once, so they need holding only for the call.</summary>
+    private void FollowIcon(Runtime runtime)
+    {
+        var icon = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>().windowIcon : null;
+        if (icon is null || (ReferenceEquals(icon, _icon) && icon.version == _iconVersion)) return;
+        _icon = icon;
+        _iconVersion = icon.version;
+        fixed (byte* pixels = icon.rgba)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.width,
+                Height = icon.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private static void FitToMonitor()

@@ -48,7 +48,7 @@ public sealed class RaylibAudioTests : IDisposable
         Assert.DoesNotContain(_log.lines, static l => l.level >= LogLevel.Warning);
     }
 
-    [NoAudioDeviceFact]
+    [NoAudioDeviceFact, WithoutSound]
     public void Without_a_device_the_game_runs_silent_and_says_so_once()
     {
         using var audio = RaylibAudio.Open();

@@ -21,6 +21,12 @@ public sealed class RenderWorld : ISceneUnloadListener
     /// </summary>
     public readonly List<RenderTarget> renderTargets = new();
 
+    /// <summary>
+    /// The picture the window shows as its icon (title bar, task switcher); null leaves the desktop's own.
+    /// The backend takes it up when another texture is set here or this one's version changes; headless, nothing reads it.
+    /// </summary>
+    public Texture? windowIcon;
+
     /// <summary>Where blob shadows lie; without it they lie on the plane y = <see cref="groundHeight"/>.</summary>
     public IShadowGround? shadowGround;
     public float groundHeight;
