@@ -76,7 +76,7 @@ public sealed partial class Unit : Component
         for (int i = 0; i < charge.Count; i++)
             if (charge[i].Exists()) charge[i].SetActive(false);
         RememberTurretRest();
-        if (rockets_txt.Exists()) rockets_txt.SetNumber(charge.Count);
+        ShowMissing(charge.Count);
     }
 
     protected override void Update()
