@@ -16,8 +16,8 @@ public sealed class MoveHint : Component
     public TextLabel? label;
     public TextLabel? keys;
 
-    /// <summary>Where the words float, above the character's feet.</summary>
-    public Vector3 over = new(0f, 2.3f, 0f);
+    /// <summary>Where the words float, above the character's feet: just over its head, which labels keep clear of.</summary>
+    public Vector3 over = new(0f, 2.1f, 0f);
 
     /// <summary>The step a new game starts on.</summary>
     public string firstStep = "getMoney";
