@@ -32,6 +32,8 @@ public static class Program
         ["battle-shots"] = BattleShots.Run,
         ["defence"] = DefenceBench.Run,
         ["defence-shots"] = DefenceShots.Run,
+        ["reload"] = ReloadBench.Run,
+        ["reload-window"] = ReloadBench.RunWindow,
     };
 
     public static int Main(string[] args)

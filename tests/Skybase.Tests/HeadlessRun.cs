@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Skybase.App;
+using Skybase.State;
 
 namespace Skybase.Tests;
 
@@ -18,13 +19,19 @@ internal sealed class HeadlessRun : IDisposable
         Directory.CreateDirectory(dir);
     }
 
-    /// <summary>Stores <paramref name="dataBase"/> (serialised as it stands) as the record the next run loads.</summary>
-    public void Store(object dataBase) =>
+    /// <summary>
+    /// Stores <paramref name="dataBase"/> as the record the next run loads: the members it names, every other
+    /// one as a fresh record has it, so the file is whole, as the game writes it.
+    /// </summary>
+    public void Store(object dataBase)
+    {
+        Assert.True(DataJson.TryParse(JsonSerializer.Serialize(dataBase), out var record, out var error), error);
         File.WriteAllText(Path.Combine(dir, "save.json"), JsonSerializer.Serialize(new Dictionary<string, string>
         {
             ["save_version"] = "1",
-            ["data_base"] = JsonSerializer.Serialize(dataBase),
+            ["data_base"] = DataJson.ToJson(record),
         }));
+    }
 
     /// <summary>Runs <paramref name="frames"/> headless frames on this folder; the run must succeed.</summary>
     public JsonDocument Report(int frames)

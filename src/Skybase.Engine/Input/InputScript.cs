@@ -8,7 +8,9 @@ namespace Skybase.Engine.Input;
 /// <c>T key NAME</c>, <c>T hold NAME</c>, <c>T release NAME</c>; T is seconds since the start (unscaled), X Y window
 /// pixels with the origin at the top left (kept inside the window); <c>#</c> starts a comment. Between
 /// events the pointer stays where it was, pressed after <c>down</c> until <c>up</c>; a held key stays
-/// down until it is released.
+/// down until it is released. Each time gets a frame of its own: when the script is behind (it was held
+/// while the game loaded, or a frame took long), the events due play one time a frame, in order, so a
+/// press and its release never fall into the same frame and nothing is skipped.
 /// </summary>
 public sealed class InputScript
 {
@@ -31,6 +33,17 @@ public sealed class InputScript
 
     public IReadOnlyList<InputScriptEvent> events => _events;
     public bool finished => _next >= _events.Length;
+
+    /// <summary>The events not applied yet.</summary>
+    public int remaining => _events.Length - _next;
+
+    /// <summary>How many of the events not applied yet are due by <paramref name="time"/>.</summary>
+    public int DueBy(float time)
+    {
+        int n = 0;
+        for (int i = _next; i < _events.Length && _events[i].time <= time; i++) n++;
+        return n;
+    }
 
     public static InputScript Load(string path)
     {
@@ -90,10 +103,14 @@ public sealed class InputScript
         return new InputScript(events);
     }
 
-    /// <summary>Applies every event due by the given time and writes the pointer, kept inside the screen, into the input state.</summary>
+    /// <summary>
+    /// Applies the earliest events due by the given time that share one time, and writes the pointer, kept
+    /// inside the screen, into the input state.
+    /// </summary>
     public void Apply(InputState input, float time, Vector2 screen)
     {
-        while (_next < _events.Length && _events[_next].time <= time)
+        float due = _next < _events.Length ? _events[_next].time : float.PositiveInfinity;
+        while (due <= time && _next < _events.Length && _events[_next].time == due)
         {
             var e = _events[_next++];
             switch (e.action)

@@ -44,6 +44,9 @@ public sealed class RenderTarget
     /// <summary>How much of the picture the model's bounding sphere fills across its shorter side.</summary>
     public float fill = 0.92f;
 
+    /// <summary>The scene that asked for the picture, whose unloading takes the request back.</summary>
+    internal Scene? requestedFor;
+
     /// <summary>The backend has drawn the picture into <see cref="sprite"/>.</summary>
     public bool isRendered { get; private set; }
 

@@ -6,7 +6,7 @@ namespace Skybase.Engine.Render;
 /// Everything the backend draws this frame: renderers, labels, cameras and lights register here while
 /// they are enabled (<c>Runtime.Current.Service&lt;RenderWorld&gt;()</c>).
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : ISceneUnloadListener
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
@@ -15,7 +15,10 @@ public sealed class RenderWorld
     public readonly SlotList<LineRenderer> lineRenderers = new();
     public readonly SlotList<TextLabel> textLabels = new();
 
-    /// <summary>Offscreen pictures waiting to be drawn; the backend draws them before its next frame and empties the list.</summary>
+    /// <summary>
+    /// Offscreen pictures waiting to be drawn; the backend draws them before its next frame and empties the list.
+    /// Those a scene asked for and never got (headless, or a scene left at once) go when it unloads.
+    /// </summary>
     public readonly List<RenderTarget> renderTargets = new();
 
     /// <summary>Where blob shadows lie; without it they lie on the plane y = <see cref="groundHeight"/>.</summary>
@@ -54,7 +57,16 @@ public sealed class RenderWorld
     /// <summary>Asks the backend for a picture of <paramref name="target"/>'s model; headless, it keeps its placeholder.</summary>
     public void Request(RenderTarget target)
     {
-        if (!renderTargets.Contains(target)) renderTargets.Add(target);
+        if (renderTargets.Contains(target)) return;
+        // While a scene is built behind the current one, the scene being built is the active one.
+        target.requestedFor = Runtime.CurrentOrNull?.ActiveScene;
+        renderTargets.Add(target);
+    }
+
+    void ISceneUnloadListener.SceneUnloaded(Scene scene)
+    {
+        for (int i = renderTargets.Count - 1; i >= 0; i--)
+            if (renderTargets[i].requestedFor == scene) renderTargets.RemoveAt(i);
     }
 
     /// <summary>The height a blob shadow of something at <paramref name="position"/> lies at, if it has ground below.</summary>

@@ -56,6 +56,7 @@ public sealed partial class Unit : ILandingUnit
     {
         if (isGoHelicopter && Vector3.Distance(transform.position, targetHelicopter) < BoardReach)
         {
+            _left = true;
             Destroy(gameObject);
             return true;
         }

@@ -106,6 +106,8 @@ public sealed partial class Unit
         realBulletCount++;
         UpdateCharge();
         BattleManager.instance.CheckAllCharge();
+        // What a unit is loaded with is saved with the army: within the autosave's seconds, like any change.
+        if (DataBase.instance.Exists()) DataBase.instance.MarkChanged();
         SoundManager.Play("build");
         Runtime.Current.Haptics.Medium();
     }

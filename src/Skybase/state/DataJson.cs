@@ -11,7 +11,7 @@ public static class DataJson
     /// <summary>
     /// Reads a saved record. Members the record does not declare are ignored and missing ones keep their
     /// defaults; lists and inventories written as null come back empty. False, with the reason, when the
-    /// text is not a record at all.
+    /// text is not a record at all. <see cref="Problem"/> tells such a text from one the game wrote.
     /// </summary>
     public static bool TryParse(string text, out Data data, out string error)
     {
@@ -36,6 +36,26 @@ public static class DataJson
         data = parsed;
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// Null when the text is a record as the game writes it, of today's members or of an older generation's;
+    /// otherwise what is wrong: it doesn't parse, or a member is unknown, missing or written twice, or a list
+    /// or a nested record is null. Damage to a member's name shows here, where reading alone would take it
+    /// for a missing member and carry on with its default.
+    /// </summary>
+    public static string? Problem(string text)
+    {
+        if (!TryParse(text, out _, out var error)) return error;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            return DataJsonFormat.Problem(document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
     }
 
     // A hand-edited file may say null where the game expects a list; the game never writes that itself.

@@ -10,12 +10,13 @@ public class PadsInfoReaderTests : IDisposable
         {
           "buildings": [
             { "name": "Factory", "spot": "Hangar0", "rotation": 90 },
-            { "name": "Gun", "position": [1, 0.5, 2] }
+            { "name": "Gun", "position": [1, 0.5, 2] },
+            { "name": "Shed", "position": [-2, 0, -6] }
           ],
           "pads": [
             { "name": "PadA", "purchase": "Factory", "cost": 10, "stars": 3, "spot": "Pad0", "next": ["PadB"] },
             { "name": "PadB", "purchase": "Gun", "cost": 20, "stars": 4, "position": [3, 0, 4], "isClose": true, "isCameraShow": true },
-            { "name": "PadC", "purchase": "FactoryLevel", "cost": 0, "stars": 1, "spot": "Pad0", "isClose": true, "isOpenLevel": true },
+            { "name": "PadC", "purchase": "Shed", "cost": 0, "stars": 1, "spot": "Pad0", "isClose": true, "isOpenLevel": true },
             { "name": "PadD", "purchase": "FactoryLevel", "cost": 30, "stars": 5, "spot": "Pad0", "isClose": true, "info": "LEVEL 2" }
           ],
           "chain": [ { "place": "PadB", "open": ["PadD"] } ]
@@ -26,7 +27,10 @@ public class PadsInfoReaderTests : IDisposable
     {
         ["Factory"] = ["Factory", "FactoryLevel"],
         ["Gun"] = ["Gun"],
+        ["Shed"] = ["Shed"],
     };
+
+    private static readonly Dictionary<string, int> s_levels = new() { ["Factory"] = 2 };
 
     private static readonly Dictionary<string, Vector3> s_spots = new()
     {
@@ -43,7 +47,7 @@ public class PadsInfoReaderTests : IDisposable
     private PadsInfo Read(string text)
     {
         File.WriteAllText(Path.Combine(_dir, PadsInfoReader.FileName), text);
-        return PadsInfoReader.Read(ContentFile.Open(_dir, PadsInfoReader.FileName), s_models, s_spots);
+        return PadsInfoReader.Read(ContentFile.Open(_dir, PadsInfoReader.FileName), s_models, s_spots, s_levels);
     }
 
     [Fact]
@@ -72,11 +76,11 @@ public class PadsInfoReaderTests : IDisposable
     [InlineData("\"name\": \"Gun\"", "\"name\": \"Castle\"", "buildings[1].name", "no building model named Castle")]
     [InlineData("\"next\": [\"PadB\"]", "\"next\": [\"PadX\"]", "pads[0].next[0]", "no pad named PadX")]
     [InlineData("\"next\": [\"PadB\"]", "\"next\": [\"PadA\"]", "pads[0].next[0]", "cannot open itself")]
-    [InlineData("\"open\": [\"PadD\"]", "\"open\": [\"PadA\"]", "pads[3].isClose", "PadD starts hidden and can never open")]
-    // Two hidden pads that open only each other are never reached from a visible or level-opened one.
+    [InlineData("\"open\": [\"PadD\"]", "\"open\": [\"PadC\"]", "pads[3].isClose", "PadD starts hidden and can never open")]
+    // Two hidden pads that open each other go round in a loop (and neither is ever reached).
     [InlineData("\"info\": \"LEVEL 2\" }",
         "\"info\": \"LEVEL 2\" }, { \"name\": \"PadE\", \"purchase\": \"Gun\", \"cost\": 1, \"stars\": 1, \"spot\": \"Pad0\", \"isClose\": true, \"next\": [\"PadF\"] }, { \"name\": \"PadF\", \"purchase\": \"Gun\", \"cost\": 1, \"stars\": 1, \"position\": [8, 0, 8], \"isClose\": true, \"next\": [\"PadE\"] }",
-        "pads[4].isClose", "PadE starts hidden and can never open")]
+        "pads[5].next[0]", "PadF opens PadE, which comes before it: the pads go round in a loop (PadE -> PadF -> PadE)")]
     [InlineData("\"cost\": 0, \"stars\": 1", "\"cost\": 5, \"stars\": 1", "pads[2].cost", "must be 0")]
     [InlineData("\"cost\": 20", "\"cost\": -20", "pads[1].cost", "from 0 to 1000000")]
     [InlineData("\"spot\": \"Hangar0\"", "\"spot\": \"Hangar9\"", "buildings[0].spot", "no spot named Hangar9")]
@@ -87,7 +91,7 @@ public class PadsInfoReaderTests : IDisposable
     [InlineData("\"place\": \"PadB\"", "\"place\": \"PadA\"", "chain[0].open[0]", "PadA would open PadD on its own spot")]
     [InlineData("\"cost\": 20", "\"cost\": 2000000", "pads[1].cost", "from 0 to 1000000")]
     [InlineData("\"stars\": 4", "\"stars\": 100000", "pads[1].stars", "from 0 to 1000")]
-    [InlineData("[3, 0, 4]", "[3.4e38, 0, 4]", "pads[1].position[0]", "from -10000 to 10000")]
+    [InlineData("[3, 0, 4]", "[3.4e38, 0, 4]", "pads[1].position[0]", "x = 3.4E+38 lies off the base island")]
     [InlineData("\"rotation\": 90", "\"rotation\": 1e9", "buildings[0].rotation", "from -360 to 360")]
     [InlineData("\"info\": \"LEVEL 2\"", "\"info\": \"LE\\ud800VEL\"", "pads[3].info", "not valid Unicode")]
     [InlineData("\"stars\": 4,", "\"stars\": 4, \"stars\": 5,", "pads[1]", "stars")]

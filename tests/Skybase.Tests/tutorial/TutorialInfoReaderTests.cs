@@ -34,7 +34,7 @@ public class TutorialInfoReaderTests : IDisposable
         var text = File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, TutorialInfoReader.FileName));
         File.WriteAllText(Path.Combine(_dir, TutorialInfoReader.FileName), ContentText.ReplaceFirst(text, find, replace));
         var pads = PadsInfoReader.Read(ContentFile.Open(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), BaseBuildingBuilder.Models,
-            BaseLayout.BuildingSpots);
+            BaseLayout.BuildingSpots, ArmyBuilder.FactoryLevels);
         var economy = EconomyInfoReader.Read(ContentFile.Open(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName));
 
         var e = Assert.Throws<ContentException>(() =>

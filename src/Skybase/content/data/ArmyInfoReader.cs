@@ -12,11 +12,15 @@ public static class ArmyInfoReader
 {
     public const string FileName = "units.json";
 
+    /// <summary>Each muzzle is a pivot and each loaded item a charge model on the unit: a few, not hundreds.</summary>
+    public const int MaxFirePoints = 12;
+
     /// <param name="factoryLevels">The base's factories, each with the number of levels it can reach.</param>
     /// <param name="models">The unit models there are builders for.</param>
     public static ArmyInfo Read(ContentFile file, IReadOnlyDictionary<string, int> factoryLevels, IReadOnlyCollection<string> models)
     {
         var root = file.Root;
+        root.OnlyMembers("units", "factories");
         var info = new ArmyInfo();
         var entries = root.Array("units");
         foreach (var entry in entries) info.units.Add(ReadUnit(entry, info, models));
@@ -24,6 +28,7 @@ public static class ArmyInfoReader
 
         foreach (var entry in root.Array("factories"))
         {
+            entry.OnlyMembers("name", "products", "timeCreateProduct");
             var name = entry.Member("name");
             var factory = new FactoryInfo { name = name.AsString() };
             if (!factoryLevels.TryGetValue(factory.name, out int levels))
@@ -41,8 +46,7 @@ public static class ArmyInfoReader
                     throw product.Fail($"{unit} is a ground unit that does not wait for a transport; factories make waiting troops");
                 factory.products.Add(unit);
             }
-            factory.timeCreateProduct = entry.Float("timeCreateProduct");
-            if (factory.timeCreateProduct <= 0) throw entry.Member("timeCreateProduct").Fail("must be above 0");
+            factory.timeCreateProduct = entry.Float("timeCreateProduct", 0.1f, 600f);
             info.factories.Add(factory);
         }
         foreach (var name in factoryLevels.Keys)
@@ -52,6 +56,9 @@ public static class ArmyInfoReader
 
     private static UnitInfo ReadUnit(ContentNode entry, ArmyInfo info, IReadOnlyCollection<string> models)
     {
+        entry.OnlyMembers("name", "kind", "model", "level", "bulletType", "health", "distanceAttack", "timeReload", "speed",
+            "moneyDrop", "firePoints", "countShot", "firePointsDefault", "timeReloadDefault", "path",
+            "landingCount", "landing", "isWait", "delayStartBattle");
         var unit = new UnitInfo { name = entry.Member("name").AsNonEmptyString() };
         if (info.FindUnit(unit.name) is not null) throw entry.Member("name").Fail($"a second unit named {unit.name}");
         unit.kind = entry.Enum<UnitType>("kind");
@@ -60,30 +67,28 @@ public static class ArmyInfoReader
         var model = entry.Member("model");
         unit.model = model.AsString();
         if (!models.Contains(unit.model)) throw model.Fail($"no model named {unit.model}; known: {string.Join(", ", models)}");
-        unit.level = entry.Int("level");
-        if (unit.level is < 1 or > 3) throw entry.Member("level").Fail("must be 1, 2 or 3");
+        unit.level = entry.Int("level", 1, 3);
         unit.bulletType = entry.Enum<ItemType>("bulletType");
         if (unit.bulletType == ItemType.coins) throw entry.Member("bulletType").Fail("units are loaded with rocket, bullet or bomb");
-        unit.health = Positive(entry, "health");
-        unit.distanceAttack = PositiveFloat(entry, "distanceAttack");
-        unit.timeReload = PositiveFloat(entry, "timeReload");
-        unit.speed = PositiveFloat(entry, "speed");
-        unit.moneyDrop = entry.Member("moneyDrop").AsNotNegativeInt();
-        unit.firePoints = entry.Member("firePoints").AsNotNegativeInt();
-        unit.countShot = entry.Member("countShot").AsNotNegativeInt();
+        // Reaches in units (an enemy island's radius is at most IslandsInfoReader.MaxRadius), times in seconds, speeds in units a second.
+        unit.health = entry.Int("health", 1, 10_000);
+        unit.distanceAttack = entry.Float("distanceAttack", 0.5f, 50f);
+        unit.timeReload = entry.Float("timeReload", 0.05f, 60f);
+        unit.speed = entry.Float("speed", 0.1f, 50f);
+        unit.moneyDrop = entry.Int("moneyDrop", 0, 10_000);
+        unit.firePoints = entry.Int("firePoints", 0, MaxFirePoints);
+        unit.countShot = entry.Int("countShot", 0, MaxFirePoints);
         if (unit.firePoints > 0 && unit.countShot == 0) throw entry.Member("countShot").Fail("a loaded unit needs at least 1 shot a cycle");
-        unit.firePointsDefault = entry.Member("firePointsDefault").AsNotNegativeInt();
-        unit.timeReloadDefault = PositiveFloat(entry, "timeReloadDefault");
-        unit.path = entry.Int("path");
+        unit.firePointsDefault = entry.Int("firePointsDefault", 0, MaxFirePoints);
+        unit.timeReloadDefault = entry.Float("timeReloadDefault", 0.05f, 60f);
+        unit.path = entry.Member("path").AsInt();
         if (unit.path is not (0 or 1)) throw entry.Member("path").Fail("must be 0 or 1 (the two launch points and routes)");
-        if (entry.Has("landingCount")) unit.landingCount = entry.Member("landingCount").AsNotNegativeInt();
+        // Every troop carried is a unit dropped over the island.
+        if (entry.Has("landingCount")) unit.landingCount = entry.Int("landingCount", 0, 20);
         if (entry.Has("landing")) unit.landing = entry.String("landing");
         if (entry.Has("isWait")) unit.isWait = entry.Bool("isWait");
-        if (entry.Has("delayStartBattle"))
-        {
-            unit.delayStartBattle = entry.Float("delayStartBattle");
-            if (unit.delayStartBattle < 0) throw entry.Member("delayStartBattle").Fail("must not be negative");
-        }
+        // Seconds a unit holds back once the battle starts: held back longer, it would miss the battle.
+        if (entry.Has("delayStartBattle")) unit.delayStartBattle = entry.Float("delayStartBattle", 0f, 60f);
         if (unit.isWait && unit.kind != UnitType.ground) throw entry.Member("isWait").Fail("only ground troops wait for a transport");
         return unit;
     }
@@ -99,19 +104,5 @@ public static class ArmyInfoReader
         var dropped = info.FindUnit(unit.landing) ?? throw entry.Member("landing").Fail($"no unit named {unit.landing}");
         if (dropped.kind != UnitType.ground || dropped.isWait)
             throw entry.Member("landing").Fail($"{unit.landing} must be a ground unit that does not wait (it fights where it lands)");
-    }
-
-    private static int Positive(ContentNode entry, string name)
-    {
-        int value = entry.Int(name);
-        if (value <= 0) throw entry.Member(name).Fail("must be above 0");
-        return value;
-    }
-
-    private static float PositiveFloat(ContentNode entry, string name)
-    {
-        float value = entry.Float(name);
-        if (value <= 0) throw entry.Member(name).Fail("must be above 0");
-        return value;
     }
 }

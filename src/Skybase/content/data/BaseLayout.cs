@@ -41,6 +41,14 @@ public static class BaseLayout
     public static readonly Vector2 BeachMin = new(-9.2f, -11.2f);
     public static readonly Vector2 BeachMax = new(9.2f, 20.2f);
 
+    /// <summary>
+    /// The room a position in a content file may take: inside the beach ring, from the beach up to 2
+    /// above the ground (the raised platform is 0.6; a coin lies a little above what it rests on).
+    /// Anything beyond stands in the sea or floats in the sky.
+    /// </summary>
+    public static readonly Vector3 PlaceMin = new(BeachMin.X, BeachTop, BeachMin.Y);
+    public static readonly Vector3 PlaceMax = new(BeachMax.X, GroundTop + 2f, BeachMax.Y);
+
     /// <summary>Where the character starts (the mover's first target is the origin).</summary>
     public static readonly Vector3 PlayerStart = Vector3.Zero;
 

@@ -26,6 +26,18 @@ public sealed class ContentFile
 
     public ContentNode Root { get; }
 
+    // Each object's own member names, as its reader lists them (by the object's path).
+    private readonly Dictionary<string, string[]> _members = new(StringComparer.Ordinal);
+
+    internal void ListMembers(string path, string[] names) => _members[path] = names;
+
+    /// <summary>A reader that asks an object for a member its own list lacks would refuse that member in the file: a fault of the reader.</summary>
+    internal void CheckListed(string path, string name)
+    {
+        if (_members.TryGetValue(path, out var names) && Array.IndexOf(names, name) < 0)
+            throw new InvalidOperationException($"The reader of {Name} asks {(path.Length > 0 ? path : WholeFile)} for \"{name}\", which its OnlyMembers list lacks");
+    }
+
     /// <summary>Reads and parses a file; an unreadable or ill-formed file stops start-up.</summary>
     public static ContentFile Open(string directory, string fileName)
     {

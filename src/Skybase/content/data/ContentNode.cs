@@ -5,8 +5,8 @@ namespace Skybase.Content.Data;
 
 /// <summary>
 /// An entry of a content file with its path (Items[1].limit), read strictly: every required member
-/// must be there with the right kind of value, and every number within its bounds, or start-up stops
-/// with a message naming file and entry.
+/// must be there with the right kind of value, no member the reader does not know may be, and every
+/// number must lie within its bounds, or start-up stops with a message naming file and entry.
 /// </summary>
 public readonly struct ContentNode
 {
@@ -23,35 +23,47 @@ public readonly struct ContentNode
     /// <summary>Where this entry is in its file; empty for the root.</summary>
     public string Path { get; }
 
+    /// <summary>
+    /// The members this object may have, named before any is read: any other is refused with the
+    /// nearest of these, since a mistyped key would leave the real one at its default without a word.
+    /// </summary>
+    public void OnlyMembers(params string[] known)
+    {
+        if (_element.ValueKind != JsonValueKind.Object) throw Fail("expected an object, found " + Shown(_element));
+        _file.ListMembers(Path, known);
+        foreach (var member in _element.EnumerateObject())
+        {
+            if (System.Array.IndexOf(known, member.Name) >= 0) continue;
+            var near = EditDistance.Nearest(member.Name, known);
+            throw new ContentException(_file.Name, Join(member.Name), near is not null
+                ? $"unknown key, did you mean \"{near}\"?"
+                : "unknown key; known here: " + string.Join(", ", known));
+        }
+    }
+
     public ContentNode Member(string name)
     {
+        _file.CheckListed(Path, name);
         if (_element.ValueKind != JsonValueKind.Object) throw Fail("expected an object, found " + Shown(_element));
         if (!_element.TryGetProperty(name, out var value)) throw new ContentException(_file.Name, Join(name), "missing");
         return new ContentNode(_file, value, Join(name));
     }
 
-    public bool Has(string name) => _element.ValueKind == JsonValueKind.Object && _element.TryGetProperty(name, out _);
+    public bool Has(string name)
+    {
+        _file.CheckListed(Path, name);
+        return _element.ValueKind == JsonValueKind.Object && _element.TryGetProperty(name, out _);
+    }
 
     /// <summary>Coordinates beyond this are no place on the island or in its sky.</summary>
     public const float MaxCoordinate = 10000f;
 
-    public int Int(string name) => Member(name).AsInt();
     public int Int(string name, int min, int max) => Member(name).AsInt(min, max);
-    public float Float(string name) => Member(name).AsFloat();
     public float Float(string name, float min, float max) => Member(name).AsFloat(min, max);
     public string String(string name) => Member(name).AsString();
     public bool Bool(string name) => Member(name).AsBool();
     public T Enum<T>(string name) where T : struct, System.Enum => Member(name).AsEnum<T>();
-    public Vector3 Vector3(string name) => Member(name).AsVector3();
     public List<ContentNode> Array(string name) => Member(name).AsArray();
-
-    public List<int> IntList(string name)
-    {
-        var nodes = Array(name);
-        var list = new List<int>(nodes.Count);
-        foreach (var node in nodes) list.Add(node.AsInt());
-        return list;
-    }
 
     public int AsInt()
     {
@@ -131,6 +143,27 @@ public readonly struct ContentNode
         var parts = AsArray();
         return new Vector3(parts[0].AsFloat(-limit, limit), parts[1].AsFloat(-limit, limit), parts[2].AsFloat(-limit, limit));
     }
+
+    /// <summary>
+    /// A point written as [x, y, z] that lies in the box from <paramref name="min"/> to <paramref name="max"/>,
+    /// which is <paramref name="area"/> (named in the message, with the box).
+    /// </summary>
+    public Vector3 AsPointWithin(Vector3 min, Vector3 max, string area)
+    {
+        if (_element.ValueKind != JsonValueKind.Array || _element.GetArrayLength() != 3)
+            throw Fail("expected [x, y, z], found " + Shown(_element));
+        var parts = AsArray();
+        Span<float> at = [parts[0].AsFloat(), parts[1].AsFloat(), parts[2].AsFloat()];
+        ReadOnlySpan<float> low = [min.X, min.Y, min.Z], high = [max.X, max.Y, max.Z];
+        for (int i = 0; i < 3; i++)
+            if (at[i] < low[i] || at[i] > high[i])
+                throw parts[i].Fail(FormattableString.Invariant(
+                    $"{"xyz"[i]} = {at[i]} lies off {area}, which spans x {min.X} to {max.X}, y {min.Y} to {max.Y}, z {min.Z} to {max.Z}"));
+        return new Vector3(at[0], at[1], at[2]);
+    }
+
+    /// <summary>A position [x, y, z] on the base island (<see cref="BaseLayout.PlaceMin"/> to <see cref="BaseLayout.PlaceMax"/>).</summary>
+    public Vector3 AsPlaceOnBase() => AsPointWithin(BaseLayout.PlaceMin, BaseLayout.PlaceMax, "the base island");
 
     /// <summary>A list of at most <paramref name="maxCount"/> entries.</summary>
     public List<ContentNode> AsArray(int maxCount = 1000)

@@ -13,9 +13,11 @@ public static class EconomyInfoReader
     public static EconomyInfo Read(ContentFile file)
     {
         var root = file.Root;
+        root.OnlyMembers("places", "dropCoins", "gunRocket");
         var info = new EconomyInfo();
         foreach (var entry in root.Array("places"))
         {
+            entry.OnlyMembers("name", "spot", "kind", "isSource", "capacity", "isFullStart", "timeRestore", "activateDistance");
             var place = new PlaceSetup
             {
                 name = entry.String("name"),
@@ -25,7 +27,8 @@ public static class EconomyInfoReader
                 capacity = entry.Int("capacity", 1, MaxCapacity),
                 isFullStart = entry.Bool("isFullStart"),
                 timeRestore = entry.Float("timeRestore", 0f, 3600f),
-                activateDistance = entry.Float("activateDistance", 0f, 50f),
+                // The island is 18 across: a place that reacts from further off takes items from everywhere.
+                activateDistance = entry.Float("activateDistance", 0.5f, 10f),
             };
             if (place.name.Length == 0 || place.name.Contains('_'))
                 throw entry.Member("name").Fail("needs a name without \"_\" (names joined by \"_\" key the saved storages)");
@@ -37,16 +40,16 @@ public static class EconomyInfoReader
             }
             if (!BaseLayout.PlaceSpots.ContainsKey(place.spot))
                 throw entry.Member("spot").Fail("expected one of " + string.Join(", ", BaseLayout.PlaceSpots.Keys));
-            if (place.activateDistance <= 0) throw entry.Member("activateDistance").Fail("must be above 0");
             info.places.Add(place);
         }
-        foreach (var coin in root.Member("dropCoins").AsArray(MaxDropCoins)) info.dropCoins.Add(coin.AsVector3());
+        foreach (var coin in root.Member("dropCoins").AsArray(MaxDropCoins)) info.dropCoins.Add(coin.AsPlaceOnBase());
         if (root.Has("gunRocket"))
         {
             var rocket = root.Member("gunRocket");
+            rocket.OnlyMembers("speed", "damage", "rangeDamage");
             info.rocketSpeed = rocket.Float("speed", 1f, 200f);
             info.rocketDamage = rocket.Int("damage", 1, 1000);
-            info.rocketRange = rocket.Float("rangeDamage", 0.1f, 50f);
+            info.rocketRange = rocket.Float("rangeDamage", 0.1f, 10f);
         }
         return info;
     }

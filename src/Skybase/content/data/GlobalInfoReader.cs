@@ -8,6 +8,7 @@ public static class GlobalInfoReader
 
     public static GlobalInfo Read(ContentFile file)
     {
+        file.Root.OnlyMembers("levels");
         var info = new GlobalInfo();
         var entries = file.Root.Array("levels");
         if (entries.Count == 0) throw file.Root.Member("levels").Fail("needs at least one level");

@@ -11,41 +11,52 @@ public static class IslandsInfoReader
 {
     public const string FileName = "islands.json";
 
+    /// <summary>
+    /// The largest island: its widest shore (1.5 × radius) then keeps 7 of open water to the base's north
+    /// beach while it lies at its battle station (<see cref="BaseLayout.EnemyIsland"/>).
+    /// </summary>
+    public const float MaxRadius = 15f;
+
     /// <param name="armyUnits">The names of the army's units (units.json), which the armament entries refer to.</param>
     public static IslandsInfo Read(ContentFile file, IReadOnlyCollection<string> armyUnits)
     {
         var root = file.Root;
+        root.OnlyMembers("projectiles", "defenders", "armament", "islands");
         var info = new IslandsInfo();
         foreach (var node in root.Array("projectiles"))
         {
+            node.OnlyMembers("name", "kind", "look", "speed", "damage");
             var shot = new ProjectileSetup
             {
                 name = Name(node, info.projectiles.Exists(p => p.name == node.String("name"))),
                 kind = OneOf(node.Member("kind"), IslandsInfo.ProjectileKinds),
                 look = OneOf(node.Member("look"), IslandsInfo.ProjectileLooks),
-                speed = Positive(node.Member("speed")),
-                damage = node.Member("damage").AsNotNegativeInt(),
+                speed = node.Float("speed", 0.5f, 100f),
+                damage = node.Int("damage", 0, 1000),
             };
             info.projectiles.Add(shot);
         }
         foreach (var node in root.Array("defenders"))
         {
+            node.OnlyMembers("name", "model", "health", "distanceAttack", "timeReload", "moneyDrop", "bullet", "bulletSecond", "secondReload");
+            // Reaches in units, times in seconds.
             var kind = new DefenderSetup
             {
                 name = Name(node, info.defenders.Exists(d => d.name == node.String("name"))),
                 model = OneOf(node.Member("model"), IslandsInfo.DefenderModels),
-                health = AtLeastOne(node.Member("health")),
-                distanceAttack = Positive(node.Member("distanceAttack")),
-                timeReload = Positive(node.Member("timeReload")),
-                moneyDrop = node.Member("moneyDrop").AsNotNegativeInt(),
+                health = node.Int("health", 1, 10_000),
+                distanceAttack = node.Float("distanceAttack", 0.5f, 50f),
+                timeReload = node.Float("timeReload", 0.05f, 60f),
+                moneyDrop = node.Int("moneyDrop", 0, 1000),
                 bullet = Shot(info, node.Member("bullet"), required: true),
                 bulletSecond = Shot(info, node.Member("bulletSecond"), required: false),
-                secondReload = Positive(node.Member("secondReload")),
+                secondReload = node.Float("secondReload", 0.05f, 60f),
             };
             info.defenders.Add(kind);
         }
         foreach (var node in root.Array("armament"))
         {
+            node.OnlyMembers("unit", "bullet", "bulletDefault");
             var unit = node.Member("unit").AsNonEmptyString();
             if (info.armament.Exists(a => a.unit == unit)) throw node.Member("unit").Fail($"a second entry for {unit}");
             if (!armyUnits.Contains(unit)) throw node.Member("unit").Fail($"no unit named {unit} in units.json");
@@ -64,10 +75,11 @@ public static class IslandsInfoReader
 
     private static IslandSetup ReadIsland(IslandsInfo info, ContentNode node)
     {
+        node.OnlyMembers("label", "radius", "turf", "headquarters", "shape", "defenders", "stuff", "route0", "route1");
         var island = new IslandSetup
         {
             label = node.Member("label").AsNonEmptyString(),
-            radius = Positive(node.Member("radius")),
+            radius = node.Float("radius", 1f, MaxRadius),
             turf = Colour(node.Member("turf")),
         };
         var shape = node.Array("shape");
@@ -97,18 +109,17 @@ public static class IslandsInfoReader
             {
                 kind = OneOf(parts[0], IslandsInfo.StuffKinds),
                 at = OnLand(entry, land),
-                health = AtLeastOne(parts[3]),
+                // A won island blows up its scenery with 1000 damage a piece: a sturdier piece would stand for ever.
+                health = parts[3].AsInt(1, 1000),
                 standing = parts.Count == 5 ? parts[4].AsNotNegativeInt() : -1,
             };
-            // A won island blows up its scenery with 1000 damage a piece: a sturdier piece would stand for ever.
-            if (piece.health > 1000) throw parts[3].Fail("must be at most 1000");
             if (piece.standing >= island.defenders.Count) throw parts[4].Fail($"there is no defender {piece.standing} on this island");
             if (piece.standing >= 0 && island.stuff.Exists(s => s.standing == piece.standing))
                 throw parts[4].Fail($"defender {piece.standing} already stands on another piece");
             island.stuff.Add(piece);
         }
-        island.route0 = Route(node.Member("route0"));
-        island.route1 = Route(node.Member("route1"));
+        island.route0 = Route(node.Member("route0"), island);
+        island.route1 = Route(node.Member("route1"), island);
         return island;
     }
 
@@ -134,20 +145,6 @@ public static class IslandsInfoReader
         return text;
     }
 
-    private static float Positive(ContentNode node)
-    {
-        float value = node.AsFloat();
-        if (value <= 0) throw node.Fail("must be above 0");
-        return value;
-    }
-
-    private static int AtLeastOne(ContentNode node)
-    {
-        int value = node.AsInt();
-        if (value < 1) throw node.Fail("must be at least 1");
-        return value;
-    }
-
     /// <summary>An [x, z] point (or the x and z of a [kind, x, z, ...] entry) that must lie on the island.</summary>
     private static Vector2 OnLand(ContentNode node, float land)
     {
@@ -159,14 +156,16 @@ public static class IslandsInfoReader
         return at;
     }
 
-    /// <summary>A [radius, height] flight route around the middle.</summary>
-    private static Vector2 Route(ContentNode node)
+    /// <summary>
+    /// A [radius, height] flight route around the middle, over the island: a route out over the water, or
+    /// high above it, would keep the army out of reach of what it is sent to fight.
+    /// </summary>
+    private static Vector2 Route(ContentNode node, IslandSetup island)
     {
         var parts = node.AsArray();
         if (parts.Count != 2) throw node.Fail("expected [radius, height]");
-        var route = new Vector2(parts[0].AsFloat(), parts[1].AsFloat());
-        if (route.X <= 0 || route.Y <= 0) throw node.Fail("radius and height must be above 0");
-        return route;
+        float shore = island.radius * island.shape.Max();
+        return new Vector2(parts[0].AsFloat(0.5f, MathF.Round(shore, 2)), parts[1].AsFloat(1f, 15f));
     }
 
     private static int Colour(ContentNode node)

@@ -9,6 +9,7 @@ public static class ItemsInfoReader
     public static ItemsInfo Read(ContentFile file)
     {
         var root = file.Root;
+        root.OnlyMembers("ItemsScale", "Items");
         var info = new ItemsInfo();
         var scale = root.Member("ItemsScale");
         info.ItemsScale = scale.AsFloat(0f, 10f);
@@ -17,6 +18,7 @@ public static class ItemsInfoReader
         var entries = root.Array("Items");
         foreach (var entry in entries)
         {
+            entry.OnlyMembers("type", "limit", "offset", "rotate");
             var item = new ItemInfo { type = entry.Enum<ItemType>("type") };
             foreach (var known in info.Items)
                 if (known.type == item.type) throw entry.Member("type").Fail($"a second entry for {item.type}");

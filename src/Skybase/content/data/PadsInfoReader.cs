@@ -5,22 +5,29 @@ namespace Skybase.Content.Data;
 
 /// <summary>
 /// Reads the base (pads.json): where each building stands, and price, stars, place and chain of every
-/// purchase pad. Places are a named spot of the island's layout or a position. Every name a pad refers
-/// to must exist, and every hidden pad must be reachable from a visible or level-opened one, or start-up stops.
+/// purchase pad. Places are a named spot of the island's layout or a position on the island. Every name
+/// a pad refers to must exist, the pads must open one another without going round in a loop, every
+/// hidden pad must be reachable from a visible or level-opened one, and every building must be bought
+/// by one pad with its level-ups after it, or start-up stops.
 /// </summary>
 public static class PadsInfoReader
 {
     public const string FileName = "pads.json";
 
-    /// <param name="models">The buildings the game has models for, each with the names of what can be bought of it.</param>
+    /// <param name="models">The buildings the game has models for, each with the names of what can be bought of it: the building itself first, then its level-ups.</param>
     /// <param name="spots">The named places of the island's layout.</param>
-    public static PadsInfo Read(ContentFile file, IReadOnlyDictionary<string, string[]> models, IReadOnlyDictionary<string, Vector3> spots)
+    /// <param name="levels">How many levels a building reaches, the building itself counted; one for a building not named.</param>
+    public static PadsInfo Read(ContentFile file, IReadOnlyDictionary<string, string[]> models, IReadOnlyDictionary<string, Vector3> spots,
+        IReadOnlyDictionary<string, int> levels)
     {
         var root = file.Root;
+        root.OnlyMembers("buildings", "pads", "chain");
         var info = new PadsInfo();
         var purchases = new List<string>();
-        foreach (var entry in root.Array("buildings"))
+        var buildings = root.Array("buildings");
+        foreach (var entry in buildings)
         {
+            entry.OnlyMembers("name", "spot", "position", "rotation");
             var name = entry.Member("name");
             var building = new BuildingInfo { name = name.AsString() };
             if (!models.TryGetValue(building.name, out var bought))
@@ -37,6 +44,8 @@ public static class PadsInfoReader
         if (entries.Count == 0) throw root.Member("pads").Fail("needs at least one pad");
         foreach (var entry in entries)
         {
+            entry.OnlyMembers("name", "purchase", "cost", "stars", "spot", "position", "next",
+                "isClose", "isOpenLevel", "isCameraShow", "tutorialStep", "info");
             var pad = new PadInfo { name = entry.Member("name").AsNonEmptyString() };
             if (info.Find(pad.name) is not null) throw entry.Member("name").Fail($"a second pad named {pad.name}");
 
@@ -64,6 +73,7 @@ public static class PadsInfoReader
         {
             foreach (var entry in root.Array("chain"))
             {
+                entry.OnlyMembers("place", "open");
                 var link = new PadChainInfo { place = entry.String("place") };
                 if (info.Find(link.place) is null) throw entry.Member("place").Fail($"no pad named {link.place}");
                 foreach (var open in entry.Array("open")) link.open.Add(open.AsString());
@@ -72,6 +82,7 @@ public static class PadsInfoReader
         }
 
         CheckReferences(root, entries, info);
+        CheckPurchases(buildings, entries, info, models, levels);
         return info;
     }
 
@@ -80,7 +91,7 @@ public static class PadsInfoReader
     {
         bool hasSpot = entry.Has("spot"), hasPosition = entry.Has("position");
         if (hasSpot == hasPosition) throw entry.Fail("needs either a \"spot\" or a \"position\"");
-        if (hasPosition) return entry.Vector3("position");
+        if (hasPosition) return entry.Member("position").AsPlaceOnBase();
         var spot = entry.Member("spot");
         if (!spots.TryGetValue(spot.AsString(), out var at))
             throw spot.Fail($"no spot named {spot.AsString()}; known: {string.Join(", ", spots.Keys)}");
@@ -100,36 +111,42 @@ public static class PadsInfoReader
 
     private static void CheckReferences(ContentNode root, List<ContentNode> entries, PadsInfo info)
     {
+        // Every opening with the entry that writes it: the pads' next lists, then the chain's links.
+        var links = new List<(PadInfo from, PadInfo to, ContentNode node)>();
         for (int i = 0; i < info.pads.Count; i++)
         {
             var pad = info.pads[i];
             for (int j = 0; j < pad.next.Count; j++)
             {
                 var node = entries[i].Array("next")[j];
-                if (info.Find(pad.next[j]) is null) throw node.Fail($"no pad named {pad.next[j]}");
-                if (pad.next[j] == pad.name) throw node.Fail("a pad cannot open itself");
-                CheckApart(node, pad, info.Find(pad.next[j])!);
+                var next = info.Find(pad.next[j]) ?? throw node.Fail($"no pad named {pad.next[j]}");
+                if (next == pad) throw node.Fail("a pad cannot open itself");
+                CheckApart(node, pad, next);
+                links.Add((pad, next, node));
             }
         }
         if (root.Has("chain"))
         {
-            var links = root.Array("chain");
+            var chain = root.Array("chain");
             for (int i = 0; i < info.chain.Count; i++)
             {
-                var open = links[i].Array("open");
+                var open = chain[i].Array("open");
+                var place = info.Find(info.chain[i].place)!;
                 for (int j = 0; j < info.chain[i].open.Count; j++)
                 {
                     if (info.Find(info.chain[i].open[j]) is not { } next) throw open[j].Fail($"no pad named {info.chain[i].open[j]}");
-                    CheckApart(open[j], info.Find(info.chain[i].place)!, next);
+                    CheckApart(open[j], place, next);
+                    links.Add((place, next, open[j]));
                 }
             }
         }
+        CheckNoLoop(info, links);
 
         bool anyVisible = false;
         for (int i = 0; i < info.pads.Count; i++) anyVisible |= !info.pads[i].isClose;
         if (!anyVisible) throw root.Member("pads").Fail("every pad starts hidden: the player could buy nothing");
 
-        var reached = Reachable(info);
+        var reached = Reachable(info, unpaid: null);
         for (int i = 0; i < info.pads.Count; i++)
             if (!reached.Contains(info.pads[i].name))
                 throw entries[i].Member("isClose").Fail(
@@ -137,18 +154,89 @@ public static class PadsInfoReader
     }
 
     /// <summary>
-    /// The pads a player can ever see: those visible from the start or opened by level-ups, and
-    /// everything their next pads and chain links open, breadth first.
+    /// A pad that opens one it came from would offer a bought pad again: the openings must run one way.
+    /// The loop is named at the opening that closes it.
     /// </summary>
-    private static HashSet<string> Reachable(PadsInfo info)
+    private static void CheckNoLoop(PadsInfo info, List<(PadInfo from, PadInfo to, ContentNode node)> links)
+    {
+        var done = new HashSet<PadInfo>();
+        var path = new List<PadInfo>();
+        foreach (var pad in info.pads) Visit(pad);
+
+        void Visit(PadInfo pad)
+        {
+            if (done.Contains(pad)) return;
+            path.Add(pad);
+            foreach (var (from, to, node) in links)
+            {
+                if (from != pad) continue;
+                int back = path.IndexOf(to);
+                if (back >= 0)
+                {
+                    var loop = string.Join(" -> ", path.GetRange(back, path.Count - back).ConvertAll(p => p.name)) + " -> " + to.name;
+                    throw node.Fail($"{pad.name} opens {to.name}, which comes before it: the pads go round in a loop ({loop})");
+                }
+                Visit(to);
+            }
+            path.RemoveAt(path.Count - 1);
+            done.Add(pad);
+        }
+    }
+
+    /// <summary>
+    /// Each building is bought by exactly one pad, and its level-ups no more often than it has levels
+    /// left, each only once the building stands: any other pad takes coins for something that never shows.
+    /// </summary>
+    private static void CheckPurchases(List<ContentNode> buildings, List<ContentNode> entries, PadsInfo info,
+        IReadOnlyDictionary<string, string[]> models, IReadOnlyDictionary<string, int> levels)
+    {
+        for (int b = 0; b < info.buildings.Count; b++)
+        {
+            var name = info.buildings[b].name;
+            var bought = models[name];
+            PadInfo? own = null;
+            for (int i = 0; i < info.pads.Count; i++)
+            {
+                if (info.pads[i].purchase != bought[0]) continue;
+                if (own is not null)
+                    throw entries[i].Member("purchase").Fail($"{name} is bought already at {own.name}: a building is bought once");
+                own = info.pads[i];
+            }
+            if (own is null) throw buildings[b].Member("name").Fail($"no pad buys {name}: it would never stand");
+
+            int levelUps = (levels.TryGetValue(name, out int n) ? n : 1) - 1;
+            int count = 0;
+            var beforeIt = Reachable(info, unpaid: own);
+            for (int i = 0; i < info.pads.Count; i++)
+            {
+                var pad = info.pads[i];
+                if (Array.IndexOf(bought, pad.purchase, 1) < 0) continue;
+                var purchase = entries[i].Member("purchase");
+                if (++count > levelUps)
+                    throw purchase.Fail($"{name} has {levelUps} level-up{(levelUps == 1 ? "" : "s")} and this pad would buy one more: it buys nothing");
+                if (beforeIt.Contains(pad.name))
+                    throw purchase.Fail($"{pad.purchase} is a level of {name}, but {pad.name} can open before {own.name} buys {name}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pads a player can ever see: those visible from the start or opened by level-ups, and
+    /// everything their next pads and chain links open, breadth first; while <paramref name="unpaid"/>
+    /// stays unpaid, nothing it opens.
+    /// </summary>
+    private static HashSet<string> Reachable(PadsInfo info, PadInfo? unpaid)
     {
         var reached = new HashSet<string>(StringComparer.Ordinal);
         var queue = new Queue<PadInfo>();
         foreach (var pad in info.pads)
             if ((!pad.isClose || pad.isOpenLevel) && reached.Add(pad.name)) queue.Enqueue(pad);
         while (queue.TryDequeue(out var pad))
+        {
+            if (pad == unpaid) continue;
             foreach (var next in info.Opens(pad))
                 if (reached.Add(next)) queue.Enqueue(info.Find(next)!);
+        }
         return reached;
     }
 }

@@ -19,10 +19,12 @@ public static class TutorialInfoReader
     public static TutorialInfo Read(ContentFile file, PadsInfo pads, IReadOnlyCollection<string> targets)
     {
         var root = file.Root;
+        root.OnlyMembers("steps");
         var info = new TutorialInfo();
         var entries = root.Array("steps");
         foreach (var entry in entries)
         {
+            entry.OnlyMembers("name", "target", "nextStep", "delayNext");
             var step = new TutorialStepInfo { name = entry.Member("name").AsNonEmptyString() };
             if (Find(info, step.name) is not null) throw entry.Member("name").Fail($"a second step named {step.name}");
             if (entry.Has("target"))

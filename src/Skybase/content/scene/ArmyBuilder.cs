@@ -201,6 +201,8 @@ public sealed class ArmyBuilder
         factory.timeCreateProduct = info.timeCreateProduct;
         factory.prefabProduct = _templates[info.products[level]];
         factory.orders.Add(queue);
+        // The queue rebuilds its saved units from the templates of the factories feeding it.
+        queue.factories.Add(factory);
         factory.road.AddRange(road);
 
         // New units appear just inside the door (local +z of the building).

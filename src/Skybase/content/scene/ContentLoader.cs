@@ -17,7 +17,12 @@ public static class ContentLoader
     public static GameContent Load(string directory)
     {
         var economy = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName));
-        var pads = PadsInfoReader.Read(ContentFile.Open(directory, PadsInfoReader.FileName), BaseBuildingBuilder.Models, BaseLayout.BuildingSpots);
+        var padsFile = ContentFile.Open(directory, PadsInfoReader.FileName);
+        var pads = PadsInfoReader.Read(padsFile, BaseBuildingBuilder.Models, BaseLayout.BuildingSpots, ArmyBuilder.FactoryLevels);
+        // The army's factories are set up on their buildings: one left out of the base has nowhere to stand.
+        foreach (var factory in ArmyBuilder.FactoryLevels.Keys)
+            if (BaseBuildingBuilder.Models.ContainsKey(factory) && !pads.buildings.Exists(b => b.name == factory))
+                throw padsFile.Root.Member("buildings").Fail($"{factory} is missing: the army's factory of that name stands on it");
         var army = ArmyInfoReader.Read(ContentFile.Open(directory, ArmyInfoReader.FileName), ArmyBuilder.FactoryLevels, ArmyBuilder.Models);
         return new GameContent
         {
