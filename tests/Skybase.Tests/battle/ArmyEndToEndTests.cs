@@ -102,7 +102,7 @@ public class ArmyEndToEndTests
                     Assert.False(head.rocketsInformer!.activeSelf);
                     var second = queue.units[1]!;
                     Assert.Equal(("Plane1", 0), (second.name, second.bulletCount));
-                    Assert.Equal("2", second.rockets_txt!.text);
+                    Assert.Equal("2 ROCKETS", second.rockets_txt!.text);
                     Assert.Null(queue.units[2]);
                     Assert.Equal(factoryTime + GameScenario.Dt, queue.factories[0].time, 3);
                 })

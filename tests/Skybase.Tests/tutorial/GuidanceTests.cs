@@ -59,7 +59,11 @@ public class GuidanceTests
                 .Do("stuck on the bomber's coin step", () => data.tutorialStep = "getMoneyBomber")
                 .Wait(3 * GameScenario.Dt)
                 .Assert("the stuck step gives way at once", () => Assert.Equal("", data.tutorialStep))
-                .Do("save it stuck", () => data.tutorialStep = "getMoneyBomber");
+                .Do("save it stuck, the battle pad charged once (so no new plane starts a step of its own)", () =>
+                {
+                    data.tutorialStep = "getMoneyBomber";
+                    data.isTutorialActivateBattle = true;
+                });
         }
 
         using (var game = new GameScenario(store))
