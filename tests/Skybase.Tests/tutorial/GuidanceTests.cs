@@ -6,6 +6,7 @@ using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
 using Skybase.Tutorial;
+using Skybase.Ui;
 using TutorialSteps = Skybase.Tutorial.Tutorial;
 
 namespace Skybase.Tests.Guide;
@@ -121,6 +122,57 @@ public class GuidanceTests
             .Assert("here the bin is", () => Assert.Equal("TrashZone", Arrow()))
             .WaitUntil("the arrow leads the bullets into the bin", () => carried.IsEmpty(), seconds: 10f, eachFrame: follower.Frame)
             .Assert("and then back to the coins", () => Assert.True(AtCoinPile(), "the arrow points at " + Arrow()));
+    }
+
+    [Fact]
+    public void The_battle_step_first_sends_an_unarmed_army_to_its_depot_then_to_the_battle_pad()
+    {
+        using var game = new GameScenario();
+        var data = DataBase.instance.Data;
+        Unit plane = null!;
+        game.CloseMap().Do("the plane factory", () => Pad("PadPlaneFactory").Unlock())
+            .WaitUntil("the first plane is parked", () => BattleManager.instance.playerUnits.Count > 0 && !BattleManager.instance.playerUnits[0].IsPrepare,
+                seconds: 20f)
+            .Do("the plane", () => plane = BattleManager.instance.playerUnits[0])
+            .Assert("the battle step, but the plane has no rockets yet", () =>
+            {
+                Assert.Equal(TutorialSteps.ButtonActivate, data.tutorialStep);
+                Assert.Equal("RocketDepot", Arrow());
+            })
+            .Do("armed", () => plane.bulletCount = plane.firePoints.Count)
+            .Wait(2 * GameScenario.Dt)
+            .Assert("now the battle pad", () => Assert.NotNull(TutorialSteps.instance.ArrowTarget!.gameObject.GetComponent<ButtonActivate>()));
+    }
+
+    [Fact]
+    public void With_the_steps_done_the_arrow_leads_to_a_payable_pad_then_the_depot_the_army_lacks_then_the_battle_pad_then_the_coins()
+    {
+        using var game = new GameScenario();
+        var data = DataBase.instance.Data;
+        var tutorial = TutorialSteps.instance;
+        Unit plane = null!;
+        game.CloseMap()
+            .Do("the steps done, the plane factory bought, the hangar affordable", () =>
+            {
+                data.isTutorialActivateBattle = true;
+                Pad("PadPlaneFactory").Unlock();
+                tutorial.waitStep = null;
+                data.tutorialStep = "";
+                data.coins = 25;
+            })
+            .WaitUntil("the first plane is parked", () => BattleManager.instance.playerUnits.Count > 0 && !BattleManager.instance.playerUnits[0].IsPrepare,
+                seconds: 20f)
+            .Do("the plane", () => plane = BattleManager.instance.playerUnits[0])
+            .Assert("a pad to pay first", () => Assert.Equal("PadPlaneHangar", Arrow()))
+            .Do("coins short of it", () => data.coins = 5)
+            .Wait(2 * GameScenario.Dt)
+            .Assert("then the rockets the plane lacks", () => Assert.Equal("RocketDepot", Arrow()))
+            .Do("armed", () => plane.bulletCount = plane.firePoints.Count)
+            .Wait(2 * GameScenario.Dt)
+            .Assert("then the battle pad, with an island waiting", () => Assert.NotNull(tutorial.ArrowTarget!.gameObject.GetComponent<ButtonActivate>()))
+            .Do("no army to send", () => plane.Damage(1000))
+            .Wait(2 * GameScenario.Dt)
+            .Assert("then the coins", () => Assert.True(AtCoinPile(), "the arrow points at " + Arrow()));
     }
 
     [Fact]
