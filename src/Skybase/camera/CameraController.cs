@@ -19,6 +19,8 @@ public sealed class CameraController : Component
     private const float MoveTime = 1f;
     private const float ZoomTime = 0.5f;
     private const float ShowPlaceTime = 1.5f;
+    private const float CharacterHeight = 1.8f;
+    private const int KeepInViewSteps = 12;
 
     public static CameraController instance = null!;
 
@@ -50,6 +52,19 @@ public sealed class CameraController : Component
     public Vector3 framingOffset;
     public Vector2 framingMin = new(float.MinValue);
     public Vector2 framingMax = new(float.MaxValue);
+
+    /// <summary>
+    /// Base view only: the share of the screen's width and height kept clear round the character, so
+    /// whatever the lean and the ground box ask, the character (feet to head) never leaves the middle of
+    /// the screen; the rig is pushed along just enough. Zero keeps no margin.
+    /// </summary>
+    public float keepInViewMargin;
+
+    /// <summary>
+    /// The overview's own centre: the whole base is framed from here whatever the character does, and the
+    /// rig goes there while the overview is on. Null follows the target as the other views do.
+    /// </summary>
+    public Vector3? overviewCentre;
 
     /// <summary>
     /// Whether the island map is open; a press on the open map must not leave the overview. The scene
@@ -84,6 +99,8 @@ public sealed class CameraController : Component
     {
         camPosSave = cam.transform.localPosition;
         SetPosition(Overview, false);
+        // Opens framed on the base at once, not drifting over from the character.
+        if (overviewCentre is Vector3 centre) transform.position = centre;
     }
 
     protected override void Update()
@@ -103,11 +120,14 @@ public sealed class CameraController : Component
         var p = transform.localPosition;
         var q = FollowPoint(target.position);
         transform.position = new Vector3(p.X + (q.X - p.X) * h, p.Y + (q.Y - p.Y) * v, p.Z + (q.Z - p.Z) * h);
+        if (curCamIdx == BaseView && !_holding && !_showing && keepInViewMargin > 0f) KeepInView(target.position);
     }
 
     private Vector3 FollowPoint(Vector3 q)
     {
-        if (curCamIdx != 0 || _holding || _showing) return q;
+        if (_holding || _showing) return q;
+        if (curCamIdx == Overview && overviewCentre is Vector3 centre) return centre;
+        if (curCamIdx != BaseView) return q;
         q += framingOffset;
         return new Vector3(Math.Clamp(q.X, framingMin.X, framingMax.X), q.Y, Math.Clamp(q.Z, framingMin.Y, framingMax.Y));
     }
@@ -222,4 +242,34 @@ public sealed class CameraController : Component
     }
 
     private bool MapShown() => isActiveMap is not null && isActiveMap();
+
+    /// <summary>
+    /// Pushes the rig towards the character just enough that its feet and head are inside the margins:
+    /// the share of the way from where the rig is to right over the character (where the view is centred
+    /// on it) is found by halving, since the character only comes nearer the middle along that way.
+    /// </summary>
+    private void KeepInView(Vector3 feet)
+    {
+        if (InView(feet)) return;
+        var from = transform.position;
+        float inside = 1f, outside = 0f;
+        for (int i = 0; i < KeepInViewSteps; i++)
+        {
+            float mid = (inside + outside) * 0.5f;
+            transform.position = Vector3.Lerp(from, feet, mid);
+            if (InView(feet)) inside = mid;
+            else outside = mid;
+        }
+        transform.position = Vector3.Lerp(from, feet, inside);
+    }
+
+    private bool InView(Vector3 feet)
+    {
+        float m = keepInViewMargin;
+        var low = camera.WorldToViewportPoint(feet);
+        var high = camera.WorldToViewportPoint(feet + new Vector3(0f, CharacterHeight, 0f));
+        return low.Z > 0f && high.Z > 0f
+            && low.X >= m && low.X <= 1f - m && high.X >= m && high.X <= 1f - m
+            && low.Y >= m && high.Y <= 1f - m;
+    }
 }

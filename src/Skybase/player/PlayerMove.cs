@@ -53,8 +53,8 @@ public sealed class PlayerMove : Component
     protected override void Awake()
     {
         instance = this;
-        _wallMask = LayerMask.GetMask("Default", "Wall");
-        _groundMask = LayerMask.GetMask("Ground", "Ground2");
+        _wallMask = WallLayers();
+        _groundMask = GroundLayers();
         _trashMask = LayerMask.GetMask("trash");
     }
 
@@ -179,14 +179,32 @@ public sealed class PlayerMove : Component
 
     private bool TryMove(Vector3 p)
     {
-        var body = transform.position;
-        var toward = p - body;
-        if (Physics.SphereCast(body + ProbeLift, ProbeRadius, toward, out _, WallProbeLength, _wallMask)) return false;
-        if (!Physics.SphereCast(p + ProbeLift, ProbeRadius, -Vector3.UnitY, out var ground, GroundProbeLength, _groundMask, TriggerQuery.Hit))
-            return false;
-        targetPosition = new Vector3(p.X, ground.point.Y, p.Z);
+        if (!CanStep(transform.position, p, _wallMask, _groundMask, out float groundY)) return false;
+        targetPosition = new Vector3(p.X, groundY, p.Z);
         return true;
     }
+
+    /// <summary>
+    /// The mover's own test of a step from <paramref name="body"/> towards <paramref name="p"/>: nothing
+    /// within the wall probe's reach that way, and ground under the point (its height in
+    /// <paramref name="groundY"/>). Whatever checks where the character can walk asks this, so it
+    /// can never disagree with the character.
+    /// </summary>
+    public static bool CanStep(Vector3 body, Vector3 p, int wallMask, int groundMask, out float groundY)
+    {
+        groundY = 0f;
+        if (Physics.SphereCast(body + ProbeLift, ProbeRadius, p - body, out _, WallProbeLength, wallMask)) return false;
+        if (!Physics.SphereCast(p + ProbeLift, ProbeRadius, -Vector3.UnitY, out var ground, GroundProbeLength, groundMask, TriggerQuery.Hit))
+            return false;
+        groundY = ground.point.Y;
+        return true;
+    }
+
+    /// <summary>The layers the wall probe meets.</summary>
+    public static int WallLayers() => LayerMask.GetMask("Default", "Wall");
+
+    /// <summary>The layers the character walks on.</summary>
+    public static int GroundLayers() => LayerMask.GetMask("Ground", "Ground2");
 
     private void UpdateDropItem()
     {

@@ -6,9 +6,9 @@ namespace Skybase.Ui;
 
 /// <summary>
 /// Esc stops the game and shows Resume, Settings and Quit; Esc again goes back (from the settings to the
-/// menu, from the menu to the game). The game clock stands still while it is open. The settings live in
-/// the record, so they are saved with the game and applied again at the next start; F11 switches
-/// fullscreen at any time.
+/// menu, from the menu to the game). Over an open map or plane list, Esc closes that instead, and the
+/// game goes on. The game clock stands still while the menu is open. The settings live in the record,
+/// so they are saved with the game and applied again at the next start; F11 switches fullscreen at any time.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -25,6 +25,12 @@ public sealed class PauseMenu : Component
     public GameObject? menu;
     public SettingsPanel? settings;
 
+    /// <summary>
+    /// Closes a full-screen panel of the game (the island map, the plane list) if one is open, and says
+    /// whether it did: Esc closes such a panel rather than pausing over it.
+    /// </summary>
+    public Func<bool>? closePanel;
+
     [NotCloned] private float _timeScale = 1f;
     [NotCloned] private bool _blockedBefore;
 
@@ -40,7 +46,7 @@ public sealed class PauseMenu : Component
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (settings.Exists() && settings.gameObject.activeSelf) ShowSettings(false);
         else if (isOpen) Resume();
-        else Open();
+        else if (closePanel is null || !closePanel()) Open();
     }
 
     public void Open()

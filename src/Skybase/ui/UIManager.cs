@@ -61,7 +61,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     /// <summary>The marker riding on the edge of the battle bar's fill.</summary>
     public RectTransform? progressIcon;
 
-    /// <summary>Enemies left, a slash, the island's enemy total.</summary>
+    /// <summary>Enemies left, a slash, the island's enemy total; a caption beside it says whose count it is.</summary>
     public Text? progressLevelCount;
 
     /// <summary>The battle pad, offered while a battle may start.</summary>
@@ -171,12 +171,16 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
 
     /// <summary>
     /// The battle bar and its count: <paramref name="val"/> is the share of enemies left. Before an
-    /// island has told its total the share is not a number, and the bar is kept empty rather than broken.
+    /// island has told its total the share is not a number: the bar is kept empty rather than broken,
+    /// and the count shows the enemies seen so far without a total that would read "3/0".
     /// </summary>
     public void UpdateProgressLevel(float val, int max, int cur)
     {
-        targetProgress = float.IsFinite(val) ? Math.Clamp(1f - val, 0f, 1f) : 0f;
-        if (progressLevelCount.Exists()) progressLevelCount.SetFraction(cur, max);
+        bool known = float.IsFinite(val);
+        targetProgress = known ? Math.Clamp(1f - val, 0f, 1f) : 0f;
+        if (!progressLevelCount.Exists()) return;
+        if (known) progressLevelCount.SetFraction(cur, max);
+        else progressLevelCount.SetNumber(cur);
     }
 
     // ---- the battle's interface actions ----
@@ -250,6 +254,25 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (MapScroll.Exists()) MapScroll.value = 0;
         Runtime.Current.Haptics.Medium();
         BlockMove(true);
+    }
+
+    /// <summary>
+    /// Esc on an open full-screen panel: the map or the plane list closes, as its X would close it.
+    /// True when one was open; nothing else (the pause menu) should then take the key.
+    /// </summary>
+    public bool ClosePanel()
+    {
+        if (IsActiveMap)
+        {
+            HideMap();
+            return true;
+        }
+        if (PlanesScript.Exists() && PlanesScript.popup.Exists() && PlanesScript.popup.activeSelf)
+        {
+            HidePlanesPopup();
+            return true;
+        }
+        return false;
     }
 
     public void HideMap()

@@ -23,7 +23,7 @@ public class SceneReloadTests(ITestOutputHelper output)
         var old = Witness(game.Runtime);
 
         Reset(game);
-        Assert.NotSame(old.gameManager.Target, GameManager.instance);
+        AssertReplaced(old.gameManager);
         var shared = MeshesOf(game.Runtime.ActiveScene);
         Collect();
 
@@ -106,6 +106,18 @@ public class SceneReloadTests(ITestOutputHelper output)
         foreach (var m in MeshesOf(rt.ActiveScene)) meshes.Add(new WeakReference<Mesh>(m));
         return new OldScene(new WeakReference(manager), new WeakReference(plane), new WeakReference(icon),
             new WeakReference(coinTemplate), new WeakReference(coin), components, meshes);
+    }
+
+    /// <summary>
+    /// The reset made a new game manager. Read in a call of its own: a debug build keeps the target it read
+    /// in a stack slot for the rest of the calling method, which would hold the whole old scene whenever no
+    /// collection happened to run during the reset's frames.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AssertReplaced(WeakReference oldManager)
+    {
+        Assert.NotNull(GameManager.instance);
+        Assert.NotSame(oldManager.Target, GameManager.instance);
     }
 
     private static HashSet<Mesh> MeshesOf(Scene scene)

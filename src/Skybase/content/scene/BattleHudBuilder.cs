@@ -6,13 +6,16 @@ namespace Skybase.Content.Scene;
 
 /// <summary>
 /// The battle bar on the HUD, along the bottom edge where it hides none of the base: it fills as the island's enemies fall, a marker
-/// rides on its edge, and "left/total" sits on it.
+/// rides on its edge, and "ENEMIES LEFT" with "left/total" sits on it.
 /// </summary>
 internal static class BattleHudBuilder
 {
     private static readonly Color Track = Color.FromRgb(0x0B2440, 0.85f);
     private static readonly Color Fill = Color.FromRgb(0xff6b4a);
     private static readonly Color Marker = Color.FromRgb(0xfff4c2);
+
+    /// <summary>The bar's caption: the count beside it is the enemies left on the island.</summary>
+    public const string Caption = "ENEMIES LEFT";
 
     public static void Build(UIManager ui)
     {
@@ -28,7 +31,10 @@ internal static class BattleHudBuilder
         icon.raycastTarget = false;
         ui.progressIcon = icon.rectTransform;
 
-        var count = Gui.Text(Gui.Stretch(track.rectTransform, "Count"), "0/0", 32, Color.white);
+        // Whose count it is, at the bar's left end clear of the marker resting there; the count itself at the right.
+        var caption = Gui.Text(Gui.Stretch(track.rectTransform, "Caption", left: 44, right: 24), Caption, 30, Color.white.WithAlpha(0.85f), TextAlign.Left);
+        caption.raycastTarget = false;
+        var count = Gui.Text(Gui.Stretch(track.rectTransform, "Count", left: 24, right: 24), "0", 32, Color.white, TextAlign.Right);
         count.raycastTarget = false;
         ui.progressLevelCount = count;
 

@@ -30,6 +30,10 @@ public static class MenuBuilder
     private static readonly Color Lock = new(0.05f, 0.08f, 0.14f, 0.82f);
     private static readonly Color Plus = Color.FromRgb(0x7CE07A);
 
+    /// <summary>What the map says it is, at its top: the islands to beat, and how to get on with it.</summary>
+    public const string MapTitle = "ENEMY ISLANDS";
+    public const string MapLine = "Beat them one by one — tap the ringed one to play";
+
     /// <summary>Islands for the map until the battle's chain describes its own: numbered, no picture.</summary>
     public static List<MapIsland> PlaceholderIslands(int count)
     {
@@ -68,13 +72,18 @@ public static class MenuBuilder
         return rect.gameObject;
     }
 
-    /// <summary>A full-screen menu: backdrop, title, a scrolling view of <paramref name="contentSize"/> and the "Close" button.</summary>
+    /// <summary>
+    /// A full-screen menu: backdrop, title (with a line under it saying what the panel is for, when given),
+    /// a scrolling view of <paramref name="contentSize"/> and the "Close" button.
+    /// </summary>
     private static (RectTransform panel, ScrollRect scroll) FullScreenPanel(Canvas canvas, string name, string title, Color back,
-        Vector2 contentSize, Action onClose)
+        Vector2 contentSize, Action onClose, string? line = null)
     {
         var panel = Gui.Stretch(canvas, name);
         Gui.Image(panel, back);
         Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -70), new Vector2(800, 110)), title, 80, Color.white).raycastTarget = false;
+        if (line is not null)
+            Gui.Text(Gui.Rect(panel, "Line", Gui.Top, new Vector2(-20, -152), new Vector2(820, 50)), line, 36, Gold).raycastTarget = false;
         var view = Gui.Rect(panel, "Scroll", Gui.BottomLeft, Gui.TopRight, Gui.Center, new Vector2(0, -60), new Vector2(-80, -260));
         var scroll = Gui.ScrollView(view, contentSize);
         var close = Gui.Button(panel, "Close", Gui.TopRight, new Vector2(-50, -60), new Vector2(120, 120), Red, onClose, UiSprites.Circle);
@@ -86,7 +95,8 @@ public static class MenuBuilder
 
     private static void BuildMap(Canvas canvas, UIManager ui, IReadOnlyList<MapIsland> islands)
     {
-        var (panel, scroll) = FullScreenPanel(canvas, "Map", "ISLANDS", Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap);
+        var (panel, scroll) = FullScreenPanel(canvas, "Map", MapTitle, Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap, MapLine);
+        var map = panel.gameObject.AddComponent<MapScript>();
         var container = scroll.content!;
         int n = islands.Count;
         for (int child = 0; child < n; child++)
@@ -96,12 +106,13 @@ public static class MenuBuilder
             float x = (k % 2 == 0 ? -1 : 1) * 170f;
             var entry = Gui.Rect(container, "Island" + (k + 1), Gui.Top, new Vector2(x, -60 - EntryHeight * child), new Vector2(420, EntryHeight - 40));
             BuildEntry(entry, child < n - 1);
+            Gui.Button(entry, () => map.PressIsland(k));
         }
 
-        var map = panel.gameObject.AddComponent<MapScript>();
         map.containerLevels = container.gameObject;
         map.scrollRect = scroll;
         map.islands.AddRange(islands);
+        map.onCurrentIsland = ui.HideMap;
         ui.Map = panel.gameObject;
         ui.MapScroll = scroll.verticalScrollbar;
         panel.gameObject.SetActive(false);

@@ -18,11 +18,13 @@ public static class PauseMenuBuilder
     private static readonly Color ButtonColor = Palette.InkColor.WithAlpha(0.95f);
 
     /// <param name="rig">Told that a press on the open menu is not the first press that starts the base view.</param>
-    public static PauseMenu Build(CameraController? rig)
+    /// <param name="closePanel">Closes the game's open full-screen panel, if any, and says whether it did: Esc does that before pausing.</param>
+    public static PauseMenu Build(CameraController? rig, Func<bool>? closePanel = null)
     {
         var canvas = Gui.Canvas("PauseCanvas");
         canvas.sortingOrder = SortingOrder;
         var pause = canvas.gameObject.AddComponent<PauseMenu>();
+        pause.closePanel = closePanel;
 
         var flash = Gui.Image(Gui.Stretch(canvas, "FeedbackFlash"), Color.white.WithAlpha(0f));
         flash.raycastTarget = false;
