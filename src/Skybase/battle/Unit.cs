@@ -80,7 +80,7 @@ public sealed partial class Unit : Component
         for (int i = 0; i < charge.Count; i++)
             if (charge[i].Exists()) charge[i].SetActive(false);
         RememberTurretRest();
-        if (rockets_txt.Exists()) rockets_txt.SetNumber(charge.Count);
+        ShowMissing(charge.Count);
         // A unit brought back from the save comes with the ammunition it was loaded with.
         if (bulletCount > 0) UpdateCharge();
     }

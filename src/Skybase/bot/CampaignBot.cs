@@ -367,8 +367,10 @@ public sealed class CampaignBot
             }
         }
 
-        // At a depot: stay until the load is what the army asked for or the depot is empty.
-        if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10)
+        // At a depot: stay until the load is what the army asked for, the depot is empty, or it hands out no more
+        // (the army took what it lacked meanwhile).
+        if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10
+            && StillWanted(_depot, carried))
         {
             Doing("fetching {3} at {0} ({1}/{2})", _depot.name, carried.GetCount(_depot.limit.type), _depotTarget, KindNames[(int)_depot.limit.type]);
             WalkToDepot(_depot, dt, now);
@@ -400,6 +402,13 @@ public sealed class CampaignBot
             return true;
         }
         return false;
+    }
+
+    /// <summary>The depot still hands out its kind: what the base takes of it is more than the character has.</summary>
+    private static bool StillWanted(ItemPlace depot, Inventory carried)
+    {
+        var kind = depot.limit.type;
+        return depot.demand is not { } demand || demand.Needed(kind) > CarriedItems.Committed(carried, kind);
     }
 
     /// <summary>True while an item handed to the character is still on its way.</summary>

@@ -80,7 +80,7 @@ public class GameOrderResumeTests
             Assert.All(queue.units[0]!.charge, c => Assert.True(c.activeSelf));
             Assert.False(queue.units[0]!.rocketsInformer!.activeSelf);
             Assert.Equal([true, false, false], queue.units[2]!.charge.Select(c => c.activeSelf));
-            Assert.Equal("2", queue.units[2]!.rockets_txt!.text);
+            Assert.Equal("2 ROCKETS", queue.units[2]!.rockets_txt!.text);
             Assert.Equal(timer + Dt, level2.time, 4);
             Assert.Equal(0, log.Count(LogLevel.Warning));
 

@@ -70,10 +70,12 @@ public class ArmyEndToEndTests
                 {
                     Assert.Equal(2, plane.charge.Count);
                     Assert.True(plane.rocketsInformer!.activeSelf);
-                    Assert.Equal("2", plane.rockets_txt!.text);
+                    Assert.Equal("2 ROCKETS", plane.rockets_txt!.text);
                 })
                 .Do("to the rocket depot", () => Teleport(BaseLayout.RocketDepot + new Vector3(1.8f, 0, 0)))
-                .WaitUntil("three rockets carried", () => data.playerInventory.GetCount(ItemType.rocket) >= 3, seconds: 10f)
+                .WaitUntil("two rockets carried", () => data.playerInventory.GetCount(ItemType.rocket) >= 2, seconds: 10f)
+                .Wait(1.5f)
+                .Assert("and no more: the depot hands out what the plane takes", () => Assert.Equal(2, data.playerInventory.GetCount(ItemType.rocket)))
                 .Do("beside the plane", () => Teleport(queue.points[0].position + new Vector3(-1.5f, 0, 0.8f)))
                 .WaitUntil("the plane is loaded", () => plane.bulletCount == 2, seconds: 5f)
                 .Assert("both rockets hang under its wings and the label is gone", () =>
@@ -100,7 +102,7 @@ public class ArmyEndToEndTests
                     Assert.False(head.rocketsInformer!.activeSelf);
                     var second = queue.units[1]!;
                     Assert.Equal(("Plane1", 0), (second.name, second.bulletCount));
-                    Assert.Equal("2", second.rockets_txt!.text);
+                    Assert.Equal("2 ROCKETS", second.rockets_txt!.text);
                     Assert.Null(queue.units[2]);
                     Assert.Equal(factoryTime + GameScenario.Dt, queue.factories[0].time, 3);
                 })

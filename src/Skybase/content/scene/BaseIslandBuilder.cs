@@ -211,6 +211,8 @@ public sealed class BaseIslandBuilder
         Part("TrashBin", _p.cylinder, _p.bin, at + new Vector3(0, 0.55f, 0), new Vector3(0.95f, 1.1f, 0.95f), castShadow: true);
         Part("TrashLid", _p.cylinder, _p.binLid, at + new Vector3(0, 1.15f, 0), new Vector3(1.05f, 0.12f, 1.05f));
         Part("TrashHandle", _p.cube, _p.binLid, at + new Vector3(0, 1.26f, 0), new Vector3(0.4f, 0.08f, 0.12f));
+        // Named like the places: a player with a load nothing takes is sent here and must see what it is.
+        ModelParts.Label(_scenery, "TrashLabel", at + new Vector3(0, 1.75f, 0), 0.4f, Color.white).text = "TRASH";
         // As wide as the lid, so the character stops at the bin rather than in it.
         Blocker("TrashBody", Layers.Default, at - new Vector3(0.55f, 0, 0.55f), at + new Vector3(0.55f, BlockerTop, 0.55f));
 
