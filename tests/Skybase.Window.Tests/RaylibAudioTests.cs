@@ -27,7 +27,7 @@ public sealed class RaylibAudioTests : IDisposable
         manager.PlaySound("win");
         Assert.True(audio.IsPlaying(win));
 
-        // More copies than a clip may have at once: the oldest is restarted, nothing fails.
+        // More copies than a clip may have at once: the oldest fade out, nothing fails.
         for (int i = 0; i < AudioMixer.MaxVoicesPerClip + 2; i++) manager.PlaySound("win");
         Assert.True(audio.IsPlaying(win));
 

@@ -6,8 +6,8 @@ namespace Skybase.Engine.Audio;
 /// <item>Every play is a voice that starts at the next mixed sample, read at the clip's own rate. Plays of one clip
 /// that land on the same sample (a row of objects exploding in one frame) merge into one voice, louder by their
 /// power sum, not by their count: identical copies in step would add up straight into a clip.</item>
-/// <item>At most <see cref="MaxVoicesPerClip"/> voices of a clip and <see cref="MaxVoices"/> in all; past that
-/// the voice that started longest ago gives way.</item>
+/// <item>At most <see cref="MaxVoicesPerClip"/> voices of a clip sound on (past that the clip's oldest fades out)
+/// and <see cref="MaxVoices"/> in all (past that the oldest is cut off).</item>
 /// <item>While any <see cref="AudioBus.Effects"/> voice sounds, the music glides down to <see cref="DuckGain"/>
 /// (time constant <see cref="DuckAttackSeconds"/>); once they have all ended it stays down <see cref="DuckHoldSeconds"/>
 /// (a row of coins keeps it down rather than pumping it between them), then glides back up
@@ -97,7 +97,9 @@ public sealed class AudioMixer
             if (oldestOfClip < 0 || v.started < _voices[oldestOfClip].started) oldestOfClip = i;
         }
 
-        int slot = sameClip >= MaxVoicesPerClip ? oldestOfClip : _count < MaxVoices ? _count++ : oldest;
+        // A clip's oldest voice gives way by fading out, not by a cut; only a full mix cuts one off.
+        if (sameClip >= MaxVoicesPerClip) _voices[oldestOfClip].stopping = true;
+        int slot = _count < MaxVoices ? _count++ : oldest;
         _voices[slot] = new Voice
         {
             clip = clip,

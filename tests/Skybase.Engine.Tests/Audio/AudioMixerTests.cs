@@ -125,7 +125,11 @@ public class AudioMixerTests
             mixer.Play(shot, 1f);
             mixer.Mix(output);
         }
+        // The oldest ones fade out rather than stop dead; once they have, the clip's share sounds on.
+        mixer.Mix(new float[(int)(AudioMixer.StopFadeSeconds * Rate) + 1]);
         Assert.Equal(AudioMixer.MaxVoicesPerClip, mixer.voices);
+        mixer.Mix(output);
+        Assert.Equal(AudioMixer.MaxVoicesPerClip * 0.01f, output[^1], 4);
 
         for (int i = 0; i < AudioMixer.MaxVoices + 5; i++) mixer.Play(Flat($"clip {i}", 0.01f, 1f), 1f);
         Assert.Equal(AudioMixer.MaxVoices, mixer.voices);

@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace Skybase.Tests.Fx;
 
-/// <summary>What a player hears in a minute of play: no sample clipped, every action over the music, the music dipping under them.</summary>
+/// <summary>What a player hears in a scripted minute of play: no sample clipped, every action over the music (as <see cref="MixMeter"/> measures), the music dipping under them.</summary>
 public sealed class MixTests : IClassFixture<MixRecording>
 {
     private const float MinMarginDb = 6f;
@@ -22,43 +22,23 @@ public sealed class MixTests : IClassFixture<MixRecording>
     [Fact]
     public void No_sample_of_the_minute_goes_over_minus_1_dBFS_not_even_the_win_with_the_scenery_blowing_up()
     {
-        var mix = _audio.mix;
-        Assert.InRange(mix.Length / (float)_audio.sampleRate, MixRecording.Length - 0.05f, MixRecording.Length + 0.05f);
-        int loudest = 0;
-        for (int i = 0; i < mix.Length; i++)
-            if (MathF.Abs(mix[i]) > MathF.Abs(mix[loudest])) loudest = i;
-        float peakDb = Db(MathF.Abs(mix[loudest]));
-        _output.WriteLine($"peak {peakDb:F2} dBFS at {_recording.Seconds(loudest):F2} s");
-        Assert.True(peakDb <= -1f, $"the mix peaks at {peakDb:F2} dBFS at {_recording.Seconds(loudest):F2} s");
+        Assert.InRange(_audio.mix.Length / (float)_audio.sampleRate, MixRecording.Length - 0.05f, MixRecording.Length + 0.05f);
+        var (db, at) = MixMeter.Peak(_audio);
+        _output.WriteLine($"peak {db:F2} dBFS at {_recording.Seconds(at):F2} s");
+        Assert.True(db <= -1f, $"the mix peaks at {db:F2} dBFS at {_recording.Seconds(at):F2} s");
     }
 
-    /// <summary>
-    /// The level of a play is the RMS of the effects over the clip's length from where it is heard; the music's is
-    /// the RMS of the music (as heard, dipped) over the same samples. Plays that share the effects with another
-    /// effect are not measured: there the effects are more than the one action.
-    /// </summary>
     [Fact]
     public void Every_action_stands_at_least_6_dB_over_the_music_each_time_it_plays()
     {
-        var effects = _audio.effects;
-        var music = _audio.music;
         var failures = new List<string>();
         foreach (var action in MixRecording.Actions)
         {
-            int measured = 0;
-            float worst = float.MaxValue;
-            foreach (var (clip, _, start) in _audio.played)
-            {
-                if (clip.name != action) continue;
-                int from = (int)start, to = (int)Math.Min(start + (long)(clip.length * _audio.sampleRate), effects.Length);
-                if (SharesTheEffects(clip, from, to)) continue;
-                float margin = Db(Rms(effects[from..to])) - Db(Rms(music[from..to]));
-                worst = MathF.Min(worst, margin);
-                measured++;
-                if (margin < MinMarginDb) failures.Add($"'{action}' at {_recording.Seconds(from):F2} s stands {margin:F1} dB over the music");
-            }
-            _output.WriteLine($"{action,-12} {measured} plays, the quietest {worst:F1} dB over the music");
-            Assert.True(measured >= 2, $"'{action}' was measured {measured} times: the script no longer plays it on its own");
+            var margins = MixMeter.Margins(_audio, action);
+            foreach (var (seconds, margin) in margins)
+                if (margin < MinMarginDb) failures.Add($"'{action}' at {seconds:F2} s stands {margin:F1} dB over the music");
+            _output.WriteLine($"{action,-12} {margins.Count} plays, the quietest {(margins.Count > 0 ? margins.Min(m => m.margin) : float.NaN):F1} dB over the music");
+            Assert.True(margins.Count >= 2, $"'{action}' was measured {margins.Count} times: the script no longer plays it on its own");
         }
         Assert.Empty(failures);
     }
@@ -92,24 +72,4 @@ public sealed class MixTests : IClassFixture<MixRecording>
         }
         return (float)(heard / played);
     }
-
-    private bool SharesTheEffects(AudioClip clip, long from, long to)
-    {
-        foreach (var (other, _, start) in _audio.played)
-        {
-            if (other.bus != AudioBus.Effects) continue;
-            long end = start + (long)(other.length * _audio.sampleRate);
-            if (start < to && end > from && !(ReferenceEquals(other, clip) && start == from)) return true;
-        }
-        return false;
-    }
-
-    private static float Rms(ReadOnlySpan<float> s)
-    {
-        double energy = 0;
-        foreach (float x in s) energy += x * x;
-        return (float)Math.Sqrt(energy / Math.Max(1, s.Length));
-    }
-
-    private static float Db(float level) => 20f * MathF.Log10(MathF.Max(level, 1e-9f));
 }
