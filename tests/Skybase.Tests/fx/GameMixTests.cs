@@ -33,6 +33,7 @@ public class GameMixTests
             bot.Apply(game.Runtime);
         });
         audio.Render(2f);
+        MixMeter.WriteIfAsked(audio, "game");
 
         var (peak, at) = MixMeter.Peak(audio);
         _output.WriteLine($"peak {peak:F2} dBFS at {at / (float)audio.sampleRate:F2} s");

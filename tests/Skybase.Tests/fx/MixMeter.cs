@@ -39,6 +39,25 @@ internal static class MixMeter
         return result;
     }
 
+    /// <summary>
+    /// With SKYBASE_MIX_WAV set to a folder, leaves the recording there as WAV files (the mix and each bus,
+    /// <paramref name="name"/>-mix.wav and so on) and the list of plays (start and length in seconds, name).
+    /// </summary>
+    public static void WriteIfAsked(OfflineAudio audio, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("SKYBASE_MIX_WAV");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        int rate = audio.sampleRate;
+        WavFile.Write(Path.Combine(folder, name + "-mix.wav"), audio.mix, rate);
+        WavFile.Write(Path.Combine(folder, name + "-music.wav"), audio.music, rate);
+        WavFile.Write(Path.Combine(folder, name + "-effects.wav"), audio.effects, rate);
+        WavFile.Write(Path.Combine(folder, name + "-background.wav"), audio.background, rate);
+        using var plays = new StreamWriter(Path.Combine(folder, name + "-plays.txt"));
+        foreach (var (clip, _, sample) in audio.played)
+            plays.WriteLine(FormattableString.Invariant($"{sample / (float)rate:0.0000} {clip.length:0.0000} {clip.name}"));
+    }
+
     public static float Db(float level) => 20f * MathF.Log10(MathF.Max(level, 1e-9f));
 
     private static long Samples(OfflineAudio audio, AudioClip clip) => (long)(clip.length * audio.sampleRate);

@@ -6,8 +6,7 @@ namespace Skybase.Tests.Fx;
 /// <summary>
 /// A minute of the game's sounds as a session makes them, played through the real sound player (with its tune)
 /// into the mixer the sound device uses, frame by frame, and recorded once for the tests that measure it.
-/// With SKYBASE_MIX_WAV set to a folder, the recording is also left there as WAV files to listen to
-/// (mix, music, effects, background) with the list of plays.
+/// With SKYBASE_MIX_WAV set to a folder, the recording is also left there to listen to (see <see cref="MixMeter.WriteIfAsked"/>).
 /// </summary>
 public sealed class MixRecording
 {
@@ -35,8 +34,7 @@ public sealed class MixRecording
                 audio.Render(Dt);
             }
         }
-        var folder = Environment.GetEnvironmentVariable("SKYBASE_MIX_WAV");
-        if (!string.IsNullOrEmpty(folder)) Write(folder);
+        MixMeter.WriteIfAsked(audio, "minute");
     }
 
     /// <summary>Seconds from <paramref name="sample"/> of the recording.</summary>
@@ -100,18 +98,5 @@ public sealed class MixRecording
         s.Add((58.6f, "level_up"));
         s.Sort((a, b) => a.time.CompareTo(b.time));
         return s;
-    }
-
-    private void Write(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        int rate = audio.sampleRate;
-        WavFile.Write(Path.Combine(folder, "mix.wav"), audio.mix, rate);
-        WavFile.Write(Path.Combine(folder, "music.wav"), audio.music, rate);
-        WavFile.Write(Path.Combine(folder, "effects.wav"), audio.effects, rate);
-        WavFile.Write(Path.Combine(folder, "background.wav"), audio.background, rate);
-        using var plays = new StreamWriter(Path.Combine(folder, "plays.txt"));
-        foreach (var (clip, _, sample) in audio.played)
-            plays.WriteLine(FormattableString.Invariant($"{Seconds(sample):0.0000} {clip.length:0.0000} {clip.name}"));
     }
 }
