@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
+using Skybase.Fx;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
@@ -130,6 +131,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory, IStateSaver
             break;
         }
         unit.SetRoad(road);
+        SoundManager.Play("unit_ready");
 
         var data = DataBase.instance.Data;
         if (data.isTutorialActivateBattle) return;
