@@ -191,8 +191,8 @@ public sealed class FocusSystem : IFrameSystem
 
     /// <summary>
     /// The button nearest <paramref name="from"/> on the screen in the direction <paramref name="way"/>
-    /// (distance along it, and twice the distance across); at the edge, the farthest the other way, so
-    /// the focus goes round. Null when there is no other button.
+    /// (distance along it plus the distance across, so a path that zigzags is followed step by step);
+    /// at the edge, the farthest the other way, so the focus goes round. Null when there is no other button.
     /// </summary>
     public static Button? Nearest(List<Button> buttons, Button from, Vector2 way)
     {
@@ -208,12 +208,12 @@ public sealed class FocusSystem : IFrameSystem
             float across = MathF.Abs(d.X * way.Y - d.Y * way.X);
             if (along > 1f)
             {
-                float score = along + 2f * across;
+                float score = along + across;
                 if (score < bestAhead) (bestAhead, ahead) = (score, b);
             }
             else if (along < -1f)
             {
-                float score = along + 2f * across;
+                float score = along + across;
                 if (score < bestRound) (bestRound, round) = (score, b);
             }
         }

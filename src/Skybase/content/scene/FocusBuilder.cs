@@ -34,8 +34,12 @@ public static class FocusBuilder
             var next = ui.panelWin.GetComponentInChildren<Button>(includeInactive: true);
             focus.Add(new FocusScope { root = ui.panelWin, layer = WinLayer, first = () => next });
         }
-        focus.unhandledBack = esc => LetGo(guns) || esc && pause.Exists() && pause.OpenByBack();
+        focus.unhandledBack = BackOutsidePanels(pause, guns);
     }
+
+    /// <summary>Esc (true) or B with no panel open: a manned gun lets go; else Esc pauses. True when something answered.</summary>
+    public static Func<bool, bool> BackOutsidePanels(PauseMenu? pause, IReadOnlyList<Gun> guns) =>
+        esc => LetGo(guns) || esc && pause.Exists() && pause.OpenByBack();
 
     /// <summary>The map starts on the island the player goes to next: pressing it closes the map.</summary>
     private static Button? CurrentEntry(MapScript? map)
