@@ -137,4 +137,20 @@ public class KeysAndPadTests
             });
         Tap(game, Key.Enter).Assert("Enter on the island to play closes the map", () => Assert.False(ui.IsActiveMap || PlayerMove.instance.isBlockMove));
     }
+
+    [Fact]
+    public void Esc_sends_the_plane_card_away_first_and_pauses_only_once_nothing_is_open()
+    {
+        using var game = new GameScenario();
+        var ui = UIManager.instance;
+        bool Card() => ui.PlanePopup!.popupAll!.activeInHierarchy;
+        game.WaitUntil("the map opens", () => ui.IsActiveMap, 3f);
+        Tap(game, Key.Escape)
+            .Do("a hangar level is announced", () => ui.ShowPlanePopup(1, false))
+            .WaitUntil("the card is up", Card, 1f);
+        Tap(game, Key.Escape)
+            .WaitUntil("the card goes, long before its own three seconds", () => !Card(), 1f)
+            .Assert("and the game was not paused", () => Assert.False(PauseMenu.instance.isOpen));
+        Tap(game, Key.Escape).Assert("now Esc pauses", () => Assert.True(PauseMenu.instance.isOpen));
+    }
 }
