@@ -153,4 +153,36 @@ public class KeysAndPadTests
             .Assert("and the game was not paused", () => Assert.False(PauseMenu.instance.isOpen));
         Tap(game, Key.Escape).Assert("now Esc pauses", () => Assert.True(PauseMenu.instance.isOpen));
     }
+
+    [Fact]
+    public void Working_the_map_on_the_keys_and_the_pad_allocates_nothing_frame_after_frame()
+    {
+        using var game = new GameScenario();
+        var ui = UIManager.instance;
+        var input = game.Runtime.Input;
+        void Press(int frame)
+        {
+            // Up the map and round, on the keys and the d-pad in turn, the frame following the focus.
+            if (frame % 4 == 0) input.PressKey(Key.Up);
+            else if (frame % 4 == 2) input.PressPad(PadButton.Up);
+            input.SetAxis(PadAxis.LeftX, frame % 8 < 4 ? 1f : 0f);
+        }
+        game.WaitUntil("the map opens", () => ui.IsActiveMap, 3f).Wait(1f);
+        for (int i = 0; i < 40; i++)
+        {
+            int n = i;
+            game.Do("press", () => Press(n)).Wait(GameScenario.Dt);
+        }
+        long before = 0;
+        game.Do("measure", () => before = GC.GetAllocatedBytesForCurrentThread());
+        for (int i = 40; i < 100; i++)
+        {
+            int n = i;
+            game.Runtime.Input.padConnected = true;
+            Press(n);
+            game.Runtime.Step(GameScenario.Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ui.IsActiveMap);
+    }
 }
