@@ -43,15 +43,23 @@ public static class HelpText
 
     private static void Keys(StringBuilder page, int width) => Section(page, width, "Keys:",
         ("press and drag", "walk the character the way you drag (a joystick appears under the pointer); release to stop"),
-        ("arrow keys", "walk, as a drag that way would"),
+        ("arrow keys", "walk, as a drag that way would; over an open menu, move the gold focus frame between its buttons"),
+        ("Tab", "move the focus to the next button of the open panel"),
+        ("Enter, Space", "press the focused button (the win panel's NEXT ISLAND, the ringed island on the map...)"),
+        ("Esc", "close the top panel (map, plane list, card, settings), else let go of the gun, else pause: "
+            + "Resume, Settings, Quit"),
+        ("M, P", "open or close the island map, the plane list (M only without --dev)"),
+        ("at the gun", "arrow keys move the target ring, Space or Enter fires, Esc lets go"),
         ("Z", "zoom the camera in or out"),
         ("U", "hide or show the interface and the labels over the places"),
-        ("Esc", "pause: Resume, Settings, Quit; Esc again goes back to the game"),
         ("F11", "fullscreen"),
         ("with --dev", "B M N add 10, 100 or 1,000 coins; S earns a star; A runs five times faster (again to go back); "
             + "G gathers dropped coins; X beats the island's defenders; W makes every defender fire a test shot; "
             + $"R starts over, after copying {FileSaveStore.FileName} to {FileSaveStore.FileName}.reset-<UTC time>"),
-        ("gamepad", "not yet"));
+        ("gamepad", "any pad plugged in, also while the game runs: the left stick walks (and aims the gun), the d-pad moves "
+            + "the focus, A presses (and fires the gun), B closes or backs out (and lets go of the gun), Start pauses "
+            + "and resumes, Y opens the map, X the plane list; no vibration on this build, the Feedback setting flashes "
+            + "the screen instead"));
 
     private static void Scripts(StringBuilder page, int width) =>
         Section(page, width, "Input scripts (--input FILE), one event a line, # starts a comment:",
@@ -60,7 +68,11 @@ public static class HelpText
             ("T up", "release it"),
             ("T key NAME", "press a key for one frame"),
             ("T hold NAME", "hold a key down (the arrow keys walk while held) ..."),
-            ("T release NAME", "... until it is released"),
+            ("T release NAME", "... until it is released (a hold and a release at one time are a press, as a quick tap is)"),
+            ("T pad down BUTTON", $"hold a pad button down: {string.Join(" ", InputScript.PadButtonNames)} (up down left right are the d-pad) ..."),
+            ("T pad up BUTTON", "... until it is let go"),
+            ("T pad axis AXIS VALUE", $"lean a stick, {string.Join(" ", InputScript.PadAxisNames)}, to VALUE from -1 to 1 (y up), "
+                + "until the next line for that axis; the pad is plugged in from the first pad line"),
             ("T", "seconds since the start (a pause or the speed key does not change it); an event timed before the game is on "
                 + "screen (the loading screen, about 3 s) waits for it, and then the events that waited play in order, one time a frame"),
             ("NAME", $"A to Z, 0 to 9, {string.Join(", ", InputScript.KeyNames.Skip(36))} (letter case aside)"));

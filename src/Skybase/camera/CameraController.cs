@@ -9,7 +9,7 @@ namespace Skybase.Camera;
 /// times faster than the ground plane); the child <see cref="cam"/> carries the view, switched between
 /// the authored framings instantly or over a one-second ease; a newly opened place can borrow the
 /// rig for a moment. The game opens on the overview, and the first press (map closed) drops to the
-/// base view.
+/// base view: a pointer press, an arrow key or the pad's stick.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -107,8 +107,16 @@ public sealed class CameraController : Component
     {
         if (Input.GetKeyDown(Key.Z)) ToggleZoom();
 
-        if (Input.GetMouseButtonDown(0) && !MapShown() && curCamIdx == Overview) SetPosition(BaseView, true);
+        if (FirstPress() && !MapShown() && curCamIdx == Overview) SetPosition(BaseView, true);
     }
+
+    /// <summary>
+    /// What starts a walk, whatever the device: a press of the pointer, an arrow key going down, the
+    /// pad's stick leaving its dead zone.
+    /// </summary>
+    private static bool FirstPress() =>
+        Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Left)
+        || Input.GetKeyDown(Key.Right) || Input.leftStickWentOut;
 
     protected override void LateUpdate()
     {

@@ -10,7 +10,8 @@ namespace Skybase.Player;
 /// character toward the drag, relative to the camera's heading, and walks it. Every step is probed for
 /// walls and ground, turned up to 70 degrees either way when blocked so the character slides along
 /// walls, and the body eases toward the last accepted position. Facing a trash spot drops carried items.
-/// The arrow keys, when no drag is on, walk exactly as a full drag in their direction would.
+/// The arrow keys and the pad's left stick, when no drag is on, walk exactly as a drag in their
+/// direction would; held up (a menu, the gun) they neither walk nor turn the character.
 /// </summary>
 public sealed class PlayerMove : Component
 {
@@ -110,12 +111,14 @@ public sealed class PlayerMove : Component
         Steer(dx, dy, dt);
     }
 
-    /// <summary>The arrow keys as a drag of the knob's full length: up is a drag towards the top of the screen.</summary>
+    /// <summary>
+    /// The arrow keys, and the left stick past its dead zone, as a drag of the knob's full length: up is a
+    /// drag towards the top of the screen. Only the way counts, as with a drag: the walk has one speed.
+    /// </summary>
     private void WalkByKeys(float dt)
     {
-        float dx = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
-        float dy = (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f);
-        if (dx == 0f && dy == 0f)
+        var way = isBlockMove ? Vector2.Zero : KeyWay() + Input.leftStick;
+        if (way == Vector2.Zero)
         {
             if (!_keyWalk) return;
             _keyWalk = false;
@@ -124,8 +127,14 @@ public sealed class PlayerMove : Component
             return;
         }
         _keyWalk = true;
-        Steer(dx * KnobMaxLength, dy * KnobMaxLength, dt);
+        way /= MathF.Max(1f, way.Length());
+        Steer(way.X * KnobMaxLength, way.Y * KnobMaxLength, dt);
     }
+
+    /// <summary>The arrow keys held, as a screen direction (x right, y up), each axis −1, 0 or 1.</summary>
+    public static Vector2 KeyWay() => new(
+        (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f),
+        (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f));
 
     private void Steer(float dx, float dy, float dt)
     {

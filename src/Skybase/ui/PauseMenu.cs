@@ -5,10 +5,11 @@ using Skybase.State;
 namespace Skybase.Ui;
 
 /// <summary>
-/// Esc stops the game and shows Resume, Settings and Quit; Esc again goes back (from the settings to the
-/// menu, from the menu to the game). Over an open map or plane list, Esc closes that instead, and the
-/// game goes on. The game clock stands still while the menu is open. The settings live in the record,
-/// so they are saved with the game and applied again at the next start; F11 switches fullscreen at any time.
+/// Esc (or the pad's Start) stops the game and shows Resume, Settings and Quit; Esc or B goes back (from
+/// the settings to the menu, from the menu to the game), Start resumes. Esc reaches the menu only when
+/// no panel is open to close first: the focus system (built with the menu) asks <see cref="OpenByBack"/>
+/// then. The game clock stands still while the menu is open. The settings live in the record, so they
+/// are saved with the game and applied again at the next start; F11 switches fullscreen at any time.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -25,12 +26,6 @@ public sealed class PauseMenu : Component
     public GameObject? menu;
     public SettingsPanel? settings;
 
-    /// <summary>
-    /// Closes a full-screen panel of the game (the island map, the plane list) if one is open, and says
-    /// whether it did: Esc closes such a panel rather than pausing over it.
-    /// </summary>
-    public Func<bool>? closePanel;
-
     [NotCloned] private float _timeScale = 1f;
     [NotCloned] private bool _blockedBefore;
 
@@ -43,10 +38,17 @@ public sealed class PauseMenu : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (settings.Exists() && settings.gameObject.activeSelf) ShowSettings(false);
-        else if (isOpen) Resume();
-        else if (closePanel is null || !closePanel()) Open();
+        if (!Input.GetPadButtonDown(PadButton.Start)) return;
+        if (isOpen) Resume();
+        else Open();
+    }
+
+    /// <summary>Esc with nothing open to close: the menu opens. False when it cannot (already open, or no menu).</summary>
+    public bool OpenByBack()
+    {
+        if (isOpen || !shade.Exists()) return false;
+        Open();
+        return true;
     }
 
     public void Open()

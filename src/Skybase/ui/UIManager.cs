@@ -10,7 +10,9 @@ namespace Skybase.Ui;
 /// <summary>
 /// The heads-up display: the on-screen joystick (a base at the press point and a knob under the
 /// finger), the coin counter, and the level badge with its star bar, which eases towards the stars
-/// gained in the level. Key U switches the listed pieces off and on (hidden mode); M, N and B add coins.
+/// gained in the level. Key U switches the listed pieces off and on (hidden mode). M (or the pad's Y)
+/// opens and closes the island map, P (or X) the plane list, as their HUD buttons do; with developer
+/// keys on, M is the developer's 100 coins instead (N and B add 1000 and 10), and the map stays on Y and its button.
 /// </summary>
 public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
 {
@@ -146,6 +148,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (DevKeys.Pressed(Key.N)) GlobalEvents.IncreaseCoins(1000);
         if (DevKeys.Pressed(Key.B)) GlobalEvents.IncreaseCoins(10);
         if (Input.GetKeyDown(Key.U)) HideAllUI();
+        MenuKeys();
 
         if (progressImage.Exists())
             progressImage.fillAmount = Mathx.MoveTowards(progressImage.fillAmount, targetProgressFill, Time.deltaTime);
@@ -239,6 +242,26 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
 
     public bool IsActiveMap => Map.Exists() && Map.activeSelf;
 
+    public bool IsActivePlanes => PlanesScript.Exists() && PlanesScript.popup.Exists() && PlanesScript.popup.activeSelf;
+
+    /// <summary>
+    /// M or Y, P or X: the map or the plane list opens as its button would, or closes if it is the one
+    /// open; over any other menu they do nothing. M belongs to the developer's coins when developer keys are on.
+    /// </summary>
+    private void MenuKeys()
+    {
+        bool map = Input.GetPadButtonDown(PadButton.Y) || Input.GetKeyDown(Key.M) && !Runtime.Current.Service<DevKeys>().enabled;
+        bool planes = Input.GetPadButtonDown(PadButton.X) || Input.GetKeyDown(Key.P);
+        if (!map && !planes) return;
+        var pause = PauseMenu.instance;
+        if (pause.Exists() && pause.isOpen) return;
+        if (map && IsActiveMap) HideMap();
+        else if (planes && IsActivePlanes) HidePlanesPopup();
+        else if (Runtime.Current.Service<FocusSystem>().modalOpen) return;
+        else if (map) PressShowMap();
+        else PressPlanes();
+    }
+
     /// <summary>The map button: opens the map and counts the press.</summary>
     public void PressShowMap()
     {
@@ -254,25 +277,6 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (MapScroll.Exists()) MapScroll.value = 0;
         Runtime.Current.Haptics.Medium();
         BlockMove(true);
-    }
-
-    /// <summary>
-    /// Esc on an open full-screen panel: the map or the plane list closes, as its X would close it.
-    /// True when one was open; nothing else (the pause menu) should then take the key.
-    /// </summary>
-    public bool ClosePanel()
-    {
-        if (IsActiveMap)
-        {
-            HideMap();
-            return true;
-        }
-        if (PlanesScript.Exists() && PlanesScript.popup.Exists() && PlanesScript.popup.activeSelf)
-        {
-            HidePlanesPopup();
-            return true;
-        }
-        return false;
     }
 
     public void HideMap()

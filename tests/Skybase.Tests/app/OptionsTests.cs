@@ -94,11 +94,14 @@ public class OptionsTests
         [
             "Usage:\n  Skybase [options]",
             "arrow keys", "  Z ", "  U ", "  Esc ", "  F11 ", "with --dev", "gamepad",
+            "  Tab ", "  Enter, Space ", "  M, P ", "  at the gun ", "Start pauses",
             "T down X Y", "T move X Y", "T up", "T key NAME", "T hold NAME", "T release NAME", "waits for it", "Backspace",
+            "T pad down BUTTON", "T pad up BUTTON", "T pad axis AXIS VALUE", "leftx lefty rightx righty", "a b x y start back",
             "save.json in --save-dir", "skybase.log beside the save", "autoplay/ inside that directory",
             "\n  0 ", "\n  1 ", "\n  2 ", "\n  70 ", "130, 143",
         ];
         foreach (var text in expected) Assert.Contains(text, page);
+        Assert.DoesNotContain("not yet", page);
         Assert.All(page.Split('\n'), line => Assert.True(line.Length <= 100 && !line.EndsWith(' '), $"'{line}'"));
     }
 

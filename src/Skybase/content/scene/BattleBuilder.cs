@@ -99,6 +99,7 @@ public sealed class BattleBuilder
         var button = Gui.Button(panel, "ButtonNext", Gui.Bottom, new Vector2(0, 120), new Vector2(520, 150), ButtonGreen, hud.OnNext, UiSprites.Rounded);
         var label = Gui.Text(Gui.Stretch(button.GetComponent<RectTransform>()!, "Label"), "NEXT ISLAND", 60, Color.white);
         label.raycastTarget = false;
+        GlyphBuilder.Build(panel, "NextPrompt", Gui.Bottom, new Vector2(0, 62), mouse: true, "ENTER", PadButton.A);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -46,7 +46,7 @@ public sealed class GameSceneBuilder
         var goal = BuildFraming(buildings, economy, island);
         // Before the pause menu, which adds its own panel to what holds the overview.
         rig.isActiveMap = () => ui.IsActiveMap;
-        PauseMenuBuilder.Build(rig, ui.ClosePanel);
+        var pause = PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
         yield return null;
         var (army, battle) = BuildArmy(buildings.Purchases, ui);
@@ -63,6 +63,7 @@ public sealed class GameSceneBuilder
         BuildTutorial(buildings.Pads, economy.Places, battle, factories, ui, goal);
         yield return null;
         BuildMenus(buildings, ui, battle);
+        FocusBuilder.Build(ui, pause, battle is not null ? battle.guns : Array.Empty<Gun>());
         PadReach.Watch(buildings.Pads.Values, ui.buttonBattle);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skybase.Base;
 using Skybase.Content.Models;
 using Skybase.Engine;
+using Skybase.State;
 using Skybase.Ui;
 
 namespace Skybase.Content.Scene;
@@ -33,6 +34,8 @@ public static class MenuBuilder
     /// <summary>What the map says it is, at its top: the islands to beat, and how to get on with it.</summary>
     public const string MapTitle = "ENEMY ISLANDS";
     public const string MapLine = "Beat them one by one — tap the ringed one to play";
+    public const string MapLineKeys = "Beat them one by one — Enter plays the ringed one";
+    public const string MapLinePad = "Beat them one by one — A plays the ringed one";
 
     /// <summary>Islands for the map until the battle's chain describes its own: numbered, no picture.</summary>
     public static List<MapIsland> PlaceholderIslands(int count)
@@ -48,8 +51,10 @@ public static class MenuBuilder
         PurchaseObjectLevel? bomberHangar, IEnumerable<(PurchasePlace pad, string purchase)> pads)
     {
         var canvas = HudBuilder.CanvasOf(ui);
-        ui.MapButton = HudButton(canvas, "MapButton", "MAP", -Margin - 190, ui.PressShowMap);
-        ui.PlaneButton = HudButton(canvas, "PlaneButton", "PLANES", -Margin - 190 - ButtonSize - 30, ui.PressPlanes);
+        // M is the developer's coin key under --dev, so the map's key prompt shows only without it.
+        bool dev = Runtime.Current.Service<DevKeys>().enabled;
+        ui.MapButton = HudButton(canvas, "MapButton", "MAP", -Margin - 190, ui.PressShowMap, dev ? null : "M", PadButton.Y);
+        ui.PlaneButton = HudButton(canvas, "PlaneButton", "PLANES", -Margin - 190 - ButtonSize - 30, ui.PressPlanes, "P", PadButton.X);
         BuildMap(canvas, ui, islands);
         BuildPlanes(canvas, ui, planeHangar, bomberHangar);
         BuildCard(canvas, ui);
@@ -61,13 +66,17 @@ public static class MenuBuilder
         labels.keepOff.Add(ui.PlaneButton.GetComponent<RectTransform>()!);
     }
 
-    private static GameObject HudButton(Canvas canvas, string name, string caption, float y, Action onClick)
+    /// <param name="key">The key that does what the button does (its prompt shows on the keyboard), or null.</param>
+    /// <param name="pad">The pad button that does it (its prompt shows on a pad).</param>
+    private static GameObject HudButton(Canvas canvas, string name, string caption, float y, Action onClick, string? key, PadButton pad)
     {
         var rect = Gui.Rect(canvas, name, Gui.TopLeft, new Vector2(Margin, y), new Vector2(ButtonSize, ButtonSize));
         Gui.Image(rect, Ink, UiSprites.Panel);
         Gui.Button(rect, onClick);
         var text = Gui.Text(Gui.Stretch(rect, "Caption", 6, 6, 6, 6), caption, caption.Length > 4 ? 30 : 40, Color.white);
         text.raycastTarget = false;
+        var glyph = GlyphBuilder.Build(rect, "Prompt", Gui.BottomRight, new Vector2(-4, 4), mouse: false, key, pad);
+        glyph.transform.localScale = new Vector3(0.7f);
         rect.transform.SetAsFirstSibling();
         return rect.gameObject;
     }
@@ -88,6 +97,7 @@ public static class MenuBuilder
         var scroll = Gui.ScrollView(view, contentSize);
         var close = Gui.Button(panel, "Close", Gui.TopRight, new Vector2(-50, -60), new Vector2(120, 120), Red, onClose, UiSprites.Circle);
         Gui.Text(Gui.Stretch(close.GetComponent<RectTransform>()!, "X"), "X", 64, Color.white).raycastTarget = false;
+        GlyphBuilder.Build(panel, "ClosePrompt", Gui.TopRight, new Vector2(-110, -215), mouse: true, "ESC", PadButton.B);
         return (panel, scroll);
     }
 
@@ -96,6 +106,7 @@ public static class MenuBuilder
     private static void BuildMap(Canvas canvas, UIManager ui, IReadOnlyList<MapIsland> islands)
     {
         var (panel, scroll) = FullScreenPanel(canvas, "Map", MapTitle, Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap, MapLine);
+        GlyphBuilder.Prompt(panel.transform.Find("Line")!.gameObject.GetComponent<Text>()!, MapLine, MapLineKeys, MapLinePad);
         var map = panel.gameObject.AddComponent<MapScript>();
         var container = scroll.content!;
         int n = islands.Count;
