@@ -19,10 +19,16 @@ public sealed class MoveHint : Component
     /// <summary>Where the words float, above the character's feet: just over its head, which labels keep clear of.</summary>
     public Vector3 over = new(0f, 2.1f, 0f);
 
+    /// <summary>The words for the device used last: the instruction, then the other way under it.</summary>
+    public string pointerWords = "DRAG TO MOVE", pointerOther = "OR USE THE ARROW KEYS";
+    public string keysWords = "ARROW KEYS TO MOVE", keysOther = "OR DRAG WITH THE MOUSE";
+    public string padWords = "LEFT STICK TO MOVE", padOther = "OR DRAG WITH THE MOUSE";
+
     /// <summary>The step a new game starts on.</summary>
     public string firstStep = "getMoney";
 
     private bool _done;
+    [NotCloned] private InputDevice? _wordsFor;
 
     protected override void Start()
     {
@@ -47,11 +53,26 @@ public sealed class MoveHint : Component
             return;
         }
         transform.position = move.transform.position + over;
+        Words(Input.lastDevice);
         Show(!WorldLabels.Hidden);
     }
 
     /// <summary>True while the hint still waits for the first walk.</summary>
     public bool IsWaiting => !_done;
+
+    private void Words(InputDevice device)
+    {
+        if (device == _wordsFor) return;
+        _wordsFor = device;
+        var (words, other) = device switch
+        {
+            InputDevice.Keys => (keysWords, keysOther),
+            InputDevice.Pad => (padWords, padOther),
+            _ => (pointerWords, pointerOther),
+        };
+        if (label.Exists()) label.text = words;
+        if (keys.Exists()) keys.text = other;
+    }
 
     private void Show(bool on)
     {

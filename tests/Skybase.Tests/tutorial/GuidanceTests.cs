@@ -193,6 +193,24 @@ public class GuidanceTests
     }
 
     [Fact]
+    public void The_controls_hint_speaks_of_the_device_used_last()
+    {
+        using var game = new GameScenario(new MemorySaveStore());
+        var hint = Component.FindObjectOfType<MoveHint>()!;
+        game.CloseMap()
+            .Wait(0.2f)
+            .Assert("the pointer's words first", () => Assert.Equal(hint.pointerWords, hint.label!.text))
+            .Input(InputScript.Parse(["1.6 pad down a", "1.7 pad up a"], "pad"))
+            .WaitUntil("the pad was used", () => game.Runtime.Clock.time >= 1.9f, seconds: 3f)
+            .Assert("the pad's words once it is used", () =>
+            {
+                Assert.True(hint.IsWaiting);
+                Assert.Equal(hint.padWords, hint.label!.text);
+                Assert.Equal(hint.padOther, hint.keys!.text);
+            });
+    }
+
+    [Fact]
     public void The_controls_hint_shows_over_a_new_character_until_its_first_walk_and_never_in_a_game_already_played()
     {
         var store = new MemorySaveStore();

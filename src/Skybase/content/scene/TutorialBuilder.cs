@@ -80,15 +80,15 @@ public sealed class TutorialBuilder
         return tutorial;
     }
 
-    /// <summary>"DRAG TO MOVE" over the character, the keyboard's way under it, until the first walk.</summary>
+    /// <summary>"DRAG TO MOVE" over the character (or the keys' or the pad's way, whichever was used last), until the first walk.</summary>
     private static void BuildMoveHint()
     {
         var go = new GameObject("MoveHint");
         var hint = go.AddComponent<Skybase.Tutorial.MoveHint>();
         hint.keys = ModelParts.Label(go.transform, "Keys", Vector3.Zero, 0.3f, HintKeys);
-        hint.keys.text = "OR USE THE ARROW KEYS";
+        hint.keys.text = hint.pointerOther;
         hint.label = ModelParts.Label(go.transform, "Drag", Vector3.Zero, 0.5f, Color.white);
-        hint.label.text = "DRAG TO MOVE";
+        hint.label.text = hint.pointerWords;
         // Laid out as one block: the instruction on top, the keys under it.
         hint.label.above = hint.keys;
     }
