@@ -119,8 +119,13 @@ public sealed unsafe class RaylibWindow : IGameHost
     }
     private int _frameDraws;
 
-    /// <summary>The next frame's world pass and labels are written into <paramref name="recorder"/> as they are drawn.</summary>
-    public void RecordNextFrame(DrawListRecorder recorder) => _scene.RecordNext(recorder);
+    /// <summary>The next frame's world pass, labels and interface are written into <paramref name="recorder"/> as they are drawn.</summary>
+    public void RecordNextFrame(DrawListRecorder recorder)
+    {
+        _scene.RecordNext(recorder);
+        _recordInterface = recorder;
+    }
+    private DrawListRecorder? _recordInterface;
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void Stop() => _stop = true;
@@ -187,7 +192,13 @@ public sealed unsafe class RaylibWindow : IGameHost
             _scene.DrawWorld(world, runtime.HasService<ParticleWorld>() ? runtime.Service<ParticleWorld>() : null, camera, RL.GetRenderHeight());
             _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
         }
-        if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);
+        if (Canvas is { } list)
+        {
+            RaylibCalls.record = _recordInterface?.interfaceCalls;
+            _canvas.Paint(list, _font, Width, Height);
+            RaylibCalls.record = null;
+        }
+        _recordInterface = null;
         _multisample?.Resolve();
         if (_pendingShot is { } path)
         {

@@ -88,6 +88,10 @@ public class WindowTests
         Assert.Equal(2, window.LastFrame.programSwitches);
         // Two letters, each with its drop shadow, the six copies of its dark rim and itself.
         Assert.Equal(16, list.labels.Count);
+        // The interface's raylib calls, its three letters among them, in the order they were made.
+        Assert.Equal(3, list.interfaceCalls.Count(c => c.kind == DrawListRecorder.InterfaceCallKind.TexturePro));
+        Assert.Equal(DrawListRecorder.InterfaceCallKind.Flush, list.interfaceCalls[0].kind);
+        Assert.Equal(DrawListRecorder.InterfaceCallKind.Culling, list.interfaceCalls[^1].kind);
     }
 
     [WindowFact]
