@@ -47,6 +47,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         Task.Run(SceneRenderer.CompileSorts);
         RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (an OpenGL 3.3 display is needed)");
+        GlDrawCounter.Install();
         try
         {
             if (_options.width is null || _options.height is null) FitToMonitor();
@@ -108,11 +109,25 @@ public sealed unsafe class RaylibWindow : IGameHost
     public int MeshesDrawn => _scene.drawnMeshes;
     public int MeshesCulled => _scene.counters.culled;
 
-    /// <summary>What the last frame's world pass cost the driver.</summary>
-    public RenderCounters LastFrame => _scene.counters;
+    /// <summary>What the last frame cost the driver: every draw call it issued, and what its world pass drew and bound.</summary>
+    public RenderCounters LastFrame
+    {
+        get
+        {
+            var c = _scene.counters;
+            c.draws = _frameDraws;
+            return c;
+        }
+    }
+    private int _frameDraws;
 
-    /// <summary>The next frame's world pass and labels are written into <paramref name="recorder"/> as they are drawn.</summary>
-    public void RecordNextFrame(DrawListRecorder recorder) => _scene.RecordNext(recorder);
+    /// <summary>The next frame's world pass, labels and interface are written into <paramref name="recorder"/> as they are drawn.</summary>
+    public void RecordNextFrame(DrawListRecorder recorder)
+    {
+        _scene.RecordNext(recorder);
+        _recordInterface = recorder;
+    }
+    private DrawListRecorder? _recordInterface;
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void Stop() => _stop = true;
@@ -161,6 +176,7 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     private void DrawFrame(Runtime runtime)
     {
+        long drawsBefore = GlDrawCounter.draws;
         var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
         if (world is not null && world.renderTargets.Count > 0) _targets.DrawPending(world);
         RL.BeginDrawing();
@@ -179,7 +195,13 @@ public sealed unsafe class RaylibWindow : IGameHost
             _scene.DrawWorld(world, runtime.HasService<ParticleWorld>() ? runtime.Service<ParticleWorld>() : null, camera, RL.GetRenderHeight());
             _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
         }
-        if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);
+        if (Canvas is { } list)
+        {
+            RaylibCalls.record = _recordInterface?.interfaceCalls;
+            _canvas.Paint(list, _font, Width, Height);
+            RaylibCalls.record = null;
+        }
+        _recordInterface = null;
         _multisample?.Resolve();
         if (_pendingShot is { } path)
         {
@@ -188,6 +210,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             _pendingShot = null;
         }
         RL.EndDrawing();
+        _frameDraws = (int)(GlDrawCounter.draws - drawsBefore);
     }
 
     private void WriteScreenshot(string path)
