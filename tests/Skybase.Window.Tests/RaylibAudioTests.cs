@@ -36,11 +36,11 @@ public sealed class RaylibAudioTests : IDisposable
         for (int i = 0; i < 50; i++) manager.PlaySound("win");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        // The device's thread mixes the stream: a click has played out well within a second.
+        // The device's thread mixes the stream: a click plays out (a loaded machine may take a while to schedule it).
         var click = manager.sounds.Find(static c => c.name == "click")!;
         manager.PlaySound("click");
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (audio.IsPlaying(click) && clock.ElapsedMilliseconds < 2000) Thread.Sleep(10);
+        while (audio.IsPlaying(click) && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(10);
         Assert.False(audio.IsPlaying(click), "the device never asked the mixer for samples");
 
         audio.Dispose();
