@@ -44,7 +44,7 @@ public static class HelpText
     private static void Keys(StringBuilder page, int width) => Section(page, width, "Keys:",
         ("press and drag", "walk the character the way you drag (a joystick appears under the pointer); release to stop"),
         ("arrow keys", "walk, as a drag that way would"),
-        ("Z", "zoom the camera in or out"),
+        ("Z", "zoom the camera in or out; in a battle, switch between the fight and the base"),
         ("U", "hide or show the interface and the labels over the places"),
         ("Esc", "pause: Resume, Settings, Quit; Esc again goes back to the game"),
         ("F11", "fullscreen"),

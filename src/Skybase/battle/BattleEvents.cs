@@ -25,7 +25,8 @@ public sealed class BattleEvents
     /// <summary>
     /// The army's strength changed: the units left, the units that fight (in a battle, the army it started
     /// with and those that joined it; between battles, the army there is), and the share of their health
-    /// left, 0 to 1. After a win it keeps the battle's last figures until the next unit turns up.
+    /// left, 0 to 1. After a win it keeps the battle's last figures until the next island is called or a
+    /// new unit turns up.
     /// </summary>
     public event Action<int, int, float>? ArmyChanged;
 

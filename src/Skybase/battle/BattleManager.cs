@@ -316,6 +316,8 @@ public sealed class BattleManager : Component, IStateSaver
         // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
         if (_leaving) return;
         CameraController.MoveTo(CameraController.Overview);
+        // The won battle's figures go: the army now is what the base has left.
+        ReportArmy();
         _leaving = true;
         // Done with, whether won or skipped: a game that stops while it sails off starts on the next one.
         MarkWon();

@@ -24,7 +24,10 @@ public sealed class BattleFraming
     public const float WidthShare = 0.8f;
 
     /// <summary>The island and the air over it as a share of the screen's height, which rules on a wide screen.</summary>
-    public const float HeightShare = 0.62f;
+    public const float HeightShare = 0.6f;
+
+    /// <summary>How far above the screen's middle the island's middle is seen, as a share of the height: the battle bars take the bottom.</summary>
+    public const float Lift = 0.05f;
 
     /// <summary>The fight's ceiling over the island's ground: the high flight route and a little room.</summary>
     public const float AirHeight = 7f;
@@ -150,6 +153,10 @@ public sealed class BattleFraming
         float distance = MathF.Max(byWidth, byHeight) - AimHeight * MathF.Sin(pitch);
         aim = _islandCentre + _lean + new Vector3(0f, AimHeight, 0f);
         var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
+        // Lowered across the view, the camera sees the island higher up the screen.
+        var up = new Vector3(0f, MathF.Cos(pitch), MathF.Sin(pitch));
+        var lower = up * (Lift * 2f * distance * tanV);
+        aim -= lower;
         eye = aim - forward * distance;
     }
 

@@ -49,6 +49,8 @@ public class ArmyStrengthTests
         Assert.Equal("won", f.battle.StateName);
         f.Step(3);
         Expect("the won army sinks untold");
+        f.battle.NextEnemy();
+        Expect("the next island is called: the army is what is left", (0, 0, 0f));
 
         Add(0);
         f.Step();

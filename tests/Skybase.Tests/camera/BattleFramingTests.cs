@@ -177,5 +177,7 @@ public class BattleFramingTests
         else Assert.InRange(right.X - left.X, 0.2f, BattleFraming.WidthShare);
         Assert.True(near.Y > 0.1f && farAir.Y < 0.9f, $"the island and the air over it run off the screen: {near.Y} to {farAir.Y}");
         if (width > height) Assert.Equal(BattleFraming.HeightShare, farAir.Y - near.Y, 0.08f);
+        // Its middle a little above the screen's, clear of the bars along the bottom.
+        Assert.InRange(camera.WorldToViewportPoint(c).Y, 0.505f, 0.5f + BattleFraming.Lift);
     }
 }

@@ -99,6 +99,9 @@ public class BattleViewTests
         s.Seconds(4f);
 
         var (left, right, bottom, top) = Seen(s.island);
+        // Clear of the battle bars along the bottom, the enemies' on top of the army's.
+        float bars = UIManager.instance.progressLevel!.transform.parent!.gameObject.GetComponent<RectTransform>()!.GetScreenBounds().yMax / height;
+        Assert.True(bottom > bars, $"the island's near shore at {bottom} is under the battle bars, up to {bars}");
         if (width < height)
         {
             Assert.True(VisibleWidth(s.island) >= 0.7f, $"the island spans {left} to {right} of the screen's width");

@@ -10,10 +10,10 @@ namespace Skybase.Content.Scene;
 /// enemies on top (the world's far side), the army under them. Each shows its side's strength as the
 /// coloured part at the bar's right end, shrinking to the right: red for the enemies left, blue for the
 /// army's health left; the dark part growing from the left is what is lost. The enemies' bar is the
-/// beaten share filling from the left with a marker riding on its edge; the counts, "left/total", sit
-/// at the right ends, the captions at the left.
+/// beaten share filling from the left with a slim marker riding on its edge; the counts, "left/total",
+/// sit at the right ends, the captions at the left.
 /// <code>
-///   ( ENEMIES  ░░░░░░░░●████████████ 3/5 )     red:  enemies left
+///   ( ENEMIES  ░░░░░░░░|████████████ 3/5 )     red:  enemies left
 ///   ( YOUR ARMY ░░░░░░███████████████ 7/7 )    blue: the army's health left
 /// </code>
 /// </summary>
@@ -42,17 +42,18 @@ internal static class BattleHudBuilder
         var beaten = Gui.Filled(Gui.Image(Gui.Stretch(enemies, "Fill", 5, 5, 5, 5), Lost, UiSprites.Rounded), FillMethod.Horizontal, 0);
         beaten.raycastTarget = false;
         ui.progressLevel = beaten;
-        var icon = Gui.Image(Gui.Rect(beaten.rectTransform, "Marker", Gui.Center, new Vector2(-BarWidth * 0.5f, 0), new Vector2(46, 46)), Marker, UiSprites.Circle);
+        // A slim edge: a disc there would hide the caption's first letters while few have fallen.
+        var icon = Gui.Image(Gui.Rect(beaten.rectTransform, "Marker", Gui.Center, new Vector2(-BarWidth * 0.5f, 0), new Vector2(10, BarHeight + 6)), Marker, UiSprites.Rounded);
         icon.raycastTarget = false;
         ui.progressIcon = icon.rectTransform;
-        ui.progressLevelCount = Words(enemies, EnemyCaption);
+        ui.progressLevelCount = Words(enemies, EnemyCaption, "0");
 
         // The army: its health at the right end, the losses showing the track from the left.
         var army = Track(panel, "Army", Gui.Bottom);
         var health = Gui.Filled(Gui.Image(Gui.Stretch(army, "Fill", 5, 5, 5, 5), ArmyStrength, UiSprites.Rounded), FillMethod.Horizontal, 0, origin: 1);
         health.raycastTarget = false;
         ui.armyBar = health;
-        ui.armyCount = Words(army, ArmyCaption);
+        ui.armyCount = Words(army, ArmyCaption, "0/0");
 
         panel.transform.SetAsFirstSibling();
         // World labels stay off the bars.
@@ -71,12 +72,12 @@ internal static class BattleHudBuilder
     /// A bar's caption at the left (clear of the marker resting there) and its count at the right, made
     /// after the fills so that they are drawn over them; the count is returned.
     /// </summary>
-    private static Text Words(RectTransform bar, string caption)
+    private static Text Words(RectTransform bar, string caption, string count)
     {
         var words = Gui.Text(Gui.Stretch(bar, "Caption", left: 40, right: 24), caption, 30, Color.white, TextAlign.Left);
         words.raycastTarget = false;
-        var count = Gui.Text(Gui.Stretch(bar, "Count", left: 24, right: 24), "0", 32, Color.white, TextAlign.Right);
-        count.raycastTarget = false;
-        return count;
+        var number = Gui.Text(Gui.Stretch(bar, "Count", left: 24, right: 24), count, 32, Color.white, TextAlign.Right);
+        number.raycastTarget = false;
+        return number;
     }
 }
