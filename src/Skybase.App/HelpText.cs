@@ -50,7 +50,7 @@ public static class HelpText
             + "Resume, Settings, Quit"),
         ("M, P", "open or close the island map, the plane list (M only without --dev)"),
         ("at the gun", "arrow keys move the target ring, Space or Enter fires, Esc lets go"),
-        ("Z", "zoom the camera in or out"),
+        ("Z", "zoom the camera in or out; in a battle, switch between the fight and the base"),
         ("U", "hide or show the interface and the labels over the places"),
         ("F11", "fullscreen"),
         ("with --dev", "B M N add 10, 100 or 1,000 coins; S earns a star; A runs five times faster (again to go back); "

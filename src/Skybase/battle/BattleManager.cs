@@ -88,6 +88,11 @@ public sealed class BattleManager : Component, IStateSaver
 
     [NotCloned] private readonly List<ITarget> _free = new();
 
+    // The army's strength as last told: the units that fight and their health when whole (fixed as a
+    // battle starts, grown by the troops that land), and what was left.
+    [NotCloned] private int _armyTotal, _armyFullHealth;
+    [NotCloned] private int _armyLeft = -1, _armyHealth = -1, _armyToldTotal = -1;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -110,6 +115,8 @@ public sealed class BattleManager : Component, IStateSaver
             UpdateRaid();
             Launch();
             AdvanceFlyStart();
+            // Hits wear the army down between deaths: the HUD hears it when the health changed.
+            ReportArmy();
             CheckEndBattle();
         }
         IsGun = false;
@@ -125,12 +132,21 @@ public sealed class BattleManager : Component, IStateSaver
         unit.Died -= _unitDied ??= UnitDied;
         unit.Died += _unitDied;
         ReportProgress();
+        if (isEnemy) return;
+        // A troop landing mid-battle joins the fight: it counts in the army's total from now on.
+        if (IsBattle)
+        {
+            _armyTotal++;
+            _armyFullHealth += Math.Max(unit.health, 0);
+        }
+        ReportArmy();
     }
 
     public void RemoveUnit(Unit unit, bool isEnemy)
     {
         (isEnemy ? enemyUnits : playerUnits).Remove(unit);
         ReportProgress();
+        if (!isEnemy) ReportArmy();
         CheckEndBattle();
     }
 
@@ -167,6 +183,8 @@ public sealed class BattleManager : Component, IStateSaver
         // Without a ready island (won, sailing, arriving) there is nothing to fight: a pad charged then
         // would throw the new army away on an empty island.
         if (IsBattle || playerUnits.Count == 0 || !IsReadyIsland) return;
+        // Still between battles here: the army as it stands is what the battle's total counts.
+        ReportArmy();
         IsBattle = true;
         CameraController.MoveTo(CameraController.BattleView);
         if (arrowAttack.Exists()) arrowAttack.SetActive(true);
@@ -298,6 +316,8 @@ public sealed class BattleManager : Component, IStateSaver
         // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
         if (_leaving) return;
         CameraController.MoveTo(CameraController.Overview);
+        // The won battle's figures go: the army now is what the base has left.
+        ReportArmy();
         _leaving = true;
         // Done with, whether won or skipped: a game that stops while it sails off starts on the next one.
         MarkWon();
@@ -507,6 +527,7 @@ public sealed class BattleManager : Component, IStateSaver
 
     private void UnitDied(Unit unit)
     {
+        BattleEvents.Current.RaiseUnitDied(unit);
         RemoveUnit(unit, unit.isEnemy);
         // A defender down is part of what the island keeps after a lost battle, or a kill mid-battle.
         if (unit.isEnemy && DataBase.instance.Exists()) DataBase.instance.MarkChanged();
@@ -647,6 +668,32 @@ public sealed class BattleManager : Component, IStateSaver
     {
         obj.SetActive(false);
         Destroy(obj);
+    }
+
+    /// <summary>
+    /// Tells the army's strength when it changed. Between battles the army is whole: what stands counts.
+    /// A win's sinking army is not told: the bar keeps what the battle ended with.
+    /// </summary>
+    private void ReportArmy()
+    {
+        int left = 0, health = 0;
+        foreach (var unit in playerUnits)
+        {
+            if (!unit.Exists() || unit.IsGone) continue;
+            left++;
+            health += Math.Max(unit.health, 0);
+        }
+        if (!IsBattle)
+        {
+            _armyTotal = left;
+            _armyFullHealth = health;
+        }
+        if (left == _armyLeft && health == _armyHealth && _armyTotal == _armyToldTotal) return;
+        _armyLeft = left;
+        _armyHealth = health;
+        _armyToldTotal = _armyTotal;
+        float share = _armyFullHealth > 0 ? Math.Clamp((float)health / _armyFullHealth, 0f, 1f) : 0f;
+        BattleEvents.Current.RaiseArmy(left, _armyTotal, share);
     }
 
     private void ReportProgress()

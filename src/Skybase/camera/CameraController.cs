@@ -9,7 +9,9 @@ namespace Skybase.Camera;
 /// times faster than the ground plane); the child <see cref="cam"/> carries the view, switched between
 /// the authored framings instantly or over a one-second ease; a newly opened place can borrow the
 /// rig for a moment. The game opens on the overview, and the first press (map closed) drops to the
-/// base view: a pointer press, an arrow key or the pad's stick.
+/// base view: a pointer press, an arrow key or the pad's stick. With a battle focus wired, the battle view is
+/// no fixed pose: it follows the fight over the enemy island (<see cref="BattleFraming"/>), and swings back to
+/// the character while the player walks (or after Z) until the character has stood still a moment (or Z again).
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -21,6 +23,12 @@ public sealed class CameraController : Component
     private const float ShowPlaceTime = 1.5f;
     private const float CharacterHeight = 1.8f;
     private const int KeepInViewSteps = 12;
+
+    /// <summary>How long the battle view keeps looking back at the character after it stops walking.</summary>
+    public const float LookBackHold = 2f;
+
+    // Slower than this (world units a second) the character counts as standing: a nudge is no walk.
+    private const float WalkSpeed = 0.5f;
 
     public static CameraController instance = null!;
 
@@ -72,6 +80,20 @@ public sealed class CameraController : Component
     /// </summary>
     public Func<bool>? isActiveMap;
 
+    /// <summary>The fight the battle view follows; unwired, the battle view is its authored pose.</summary>
+    public IBattleFocus? battleFocus;
+
+    /// <summary>The battle view's framing of the fight, while the battle view is on.</summary>
+    public BattleFraming Battle => _battle;
+
+    /// <summary>The battle view looks back at the character rather than at the fight (walking, or Z).</summary>
+    public bool LookingBack => _battle.active && (_lookBase || _lookBackFor > 0f);
+
+    private readonly BattleFraming _battle = new();
+    private bool _lookBase;
+    private float _lookBackFor;
+    private Vector3 _lastTarget;
+
     // The character (or whatever was followed) to go back to after showing places, and which showing is the latest.
     private Transform? _showReturn;
     private bool _showing;
@@ -105,7 +127,13 @@ public sealed class CameraController : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Z)) ToggleZoom();
+        if (Input.GetKeyDown(Key.Z))
+        {
+            // In a battle Z switches between the fight and the base; the zoom is the base's.
+            if (_battle.active) _lookBase = !LookingBack;
+            else ToggleZoom();
+            if (_battle.active && !_lookBase) _lookBackFor = 0f;
+        }
 
         if (FirstPress() && !MapShown() && curCamIdx == Overview) SetPosition(BaseView, true);
     }
@@ -119,6 +147,12 @@ public sealed class CameraController : Component
         || Input.GetKeyDown(Key.Right) || Input.leftStickWentOut;
 
     protected override void LateUpdate()
+    {
+        Follow();
+        if (_battle.active) FollowBattle();
+    }
+
+    private void Follow()
     {
         // A missing target (the character not built, or destroyed) leaves the rig where it is.
         if (!target.Exists()) return;
@@ -153,6 +187,18 @@ public sealed class CameraController : Component
         curCamIdx = idx;
         var view = positions_cam[idx];
         var camTransform = cam.transform;
+        bool following = _battle.active;
+        if (idx != BattleView) EndBattle();
+        else if (battleFocus is not null && _battle.Begin(battleFocus, camTransform, camera))
+        {
+            // Where the character stands as the fight comes on is no walk.
+            if (!following && target.Exists()) _lastTarget = target.position;
+            // The framing drives the camera from here; a transition still running would pull against it.
+            Tween.Kill(camTransform);
+            Tween.Kill(camera);
+            if (!isMove) _battle.Snap(battleFocus, camera, camTransform);
+            return;
+        }
         if (isMove)
         {
             // Transitions already under way are left running: the latest one wins while they overlap.
@@ -250,6 +296,34 @@ public sealed class CameraController : Component
     }
 
     private bool MapShown() => isActiveMap is not null && isActiveMap();
+
+    /// <summary>
+    /// The battle view's frame: the character walking (or shown a place) turns the view back to it until
+    /// it has stood still for <see cref="LookBackHold"/>; the base view's pose is where the rig stands now.
+    /// </summary>
+    private void FollowBattle()
+    {
+        float dt = Time.deltaTime;
+        if (target.Exists())
+        {
+            var at = target.position;
+            if (dt > 0f && Vector3.Distance(at, _lastTarget) > WalkSpeed * dt) _lookBackFor = LookBackHold;
+            else _lookBackFor = MathF.Max(0f, _lookBackFor - dt);
+            _lastTarget = at;
+        }
+        var view = positions_cam[BaseView];
+        var rig = transform;
+        var eye = rig.position + Vector3.Transform(view.positions_cam, rig.rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rig.rotation * Mathx.Euler(view.rotations_cam));
+        _battle.Step(dt, battleFocus!, LookingBack, eye, forward, view.fov_cam, cam.transform, camera);
+    }
+
+    private void EndBattle()
+    {
+        _battle.End();
+        _lookBase = false;
+        _lookBackFor = 0f;
+    }
 
     /// <summary>
     /// Pushes the rig towards the character just enough that its feet and head are inside the margins:

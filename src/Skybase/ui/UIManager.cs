@@ -10,7 +10,8 @@ namespace Skybase.Ui;
 /// <summary>
 /// The heads-up display: the on-screen joystick (a base at the press point and a knob under the
 /// finger), the coin counter, and the level badge with its star bar, which eases towards the stars
-/// gained in the level. Key U switches the listed pieces off and on (hidden mode). M (or the pad's Y)
+/// gained in the level, and the battle's two bars: the army's health with its units left, and the
+/// island's enemies left. Key U switches the listed pieces off and on (hidden mode). M (or the pad's Y)
 /// opens and closes the island map, P (or X) the plane list, as their HUD buttons do; with developer
 /// keys on, M is the developer's 100 coins instead (N and B add 1000 and 10), and the map stays on Y and its button.
 /// </summary>
@@ -66,6 +67,15 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     /// <summary>Enemies left, a slash, the island's enemy total; a caption beside it says whose count it is.</summary>
     public Text? progressLevelCount;
 
+    /// <summary>The army bar: the share of the army's health left.</summary>
+    public Image? armyBar;
+
+    /// <summary>The army's units left, a slash, the units that fight.</summary>
+    public Text? armyCount;
+
+    /// <summary>The fill the army bar moves towards.</summary>
+    public float targetArmy;
+
     /// <summary>The battle pad, offered while a battle may start.</summary>
     public ButtonActivate? buttonBattle;
 
@@ -108,6 +118,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
 
     [NotCloned] private Action? _battleWon;
     [NotCloned] private Action<float, int, int>? _battleProgress;
+    [NotCloned] private Action<int, int, float>? _armyChanged;
 
     public Transform? CoinsTarget => moneyIcon.Exists() ? moneyIcon.transform : null;
     public Transform? StarsTarget => starProgressImage.Exists() ? starProgressImage.transform : null;
@@ -170,6 +181,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
                 progressIcon.anchoredPosition = new Vector2(width * progressLevel.fillAmount - width * 0.5f, at.Y);
             }
         }
+        if (armyBar.Exists()) armyBar.fillAmount = Mathx.MoveTowards(armyBar.fillAmount, targetArmy, Time.deltaTime);
     }
 
     /// <summary>
@@ -184,6 +196,13 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (!progressLevelCount.Exists()) return;
         if (known) progressLevelCount.SetFraction(cur, max);
         else progressLevelCount.SetNumber(cur);
+    }
+
+    /// <summary>The army bar and its count: <paramref name="health"/> is the share of the army's health left.</summary>
+    public void UpdateArmy(int left, int total, float health)
+    {
+        targetArmy = float.IsFinite(health) ? Math.Clamp(health, 0f, 1f) : 0f;
+        if (armyCount.Exists()) armyCount.SetFraction(left, total);
     }
 
     // ---- the battle's interface actions ----
@@ -427,6 +446,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         var battle = BattleEvents.Current;
         battle.Won += _battleWon = Win;
         battle.ProgressChanged += _battleProgress = UpdateProgressLevel;
+        battle.ArmyChanged += _armyChanged = UpdateArmy;
     }
 
     private void StopListeningToBattle()
@@ -435,5 +455,6 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (battle is null) return;
         battle.Won -= _battleWon;
         battle.ProgressChanged -= _battleProgress;
+        battle.ArmyChanged -= _armyChanged;
     }
 }

@@ -59,6 +59,7 @@ public sealed class GameSceneBuilder
         {
             BuildDefence(battle, buildings.Purchases, economy.Places, game);
             BuildDemand(battle, economy, goal, ui);
+            BuildBattleFocus(battle, rig);
         }
         BuildTutorial(buildings.Pads, economy.Places, battle, factories, ui, goal);
         yield return null;
@@ -172,6 +173,14 @@ public sealed class GameSceneBuilder
         if (!hud.buttonBattle.Exists()) return;
         goal.battlePad = hud.buttonBattle.transform;
         goal.battlePadArt = hud.buttonBattle.art;
+    }
+
+    /// <summary>The battle view follows the fight: the battle side tells the camera where it is.</summary>
+    private static void BuildBattleFocus(BattleManager battle, CameraController rig)
+    {
+        var focus = battle.gameObject.AddComponent<BattleFocus>();
+        focus.battle = battle;
+        rig.battleFocus = focus;
     }
 
     private void BuildState()
