@@ -22,6 +22,7 @@ public static class RaylibInput
     {
         var mouse = RL.GetMousePosition();
         input.SetPointer(RL.IsMouseButtonDown(MouseButton.Left), RaylibSpace.WindowToEngine(mouse, screenHeight));
+        input.Scroll(RL.GetMouseWheelMoveV());
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++)
         {

@@ -18,4 +18,7 @@ public static class Input
 
     /// <summary>True while the key is held.</summary>
     public static bool GetKey(Key key) => State.KeyHeld(key);
+
+    /// <summary>The mouse wheel's turn this frame in notches: y is positive turned away from the user (scrolling up).</summary>
+    public static Vector2 mouseScrollDelta => State.scrollDelta;
 }
