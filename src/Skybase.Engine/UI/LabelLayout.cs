@@ -11,19 +11,16 @@ namespace Skybase.Engine.UI;
 /// point is off the screen, hidden behind something solid (<see cref="occluded"/>) or under a panel in
 /// <see cref="covers"/> is left out. Nearer blocks are placed first; a block that would cover one already
 /// placed, an interface rectangle in <see cref="keepOff"/> or a body in <see cref="keepOffBodies"/> tries
-/// a few spots that still stand over its point and is left out when none is free, so a label never
+/// a few spots to either side that still stand over its point and is left out when none is free, so a label never
 /// reads as another thing's. The backend draws what was placed; the window starts the layout, and
 /// headless it runs once something asks for it. Nothing is allocated once the arrays have grown.
 /// </summary>
 public sealed class LabelLayout : IFrameSystem
 {
-    // Offsets tried in turn, in steps of the block's size and the margin (x, y): on the point, a little to
-    // either side, then one block higher. Each keeps the point under the block's width and the block at
-    // most its own height above it: further away a label would stand over the next thing and name it.
-    private static readonly Vector2[] Spots =
-    {
-        new(0f, 0f), new(0.4f, 0f), new(-0.4f, 0f), new(0f, 1f), new(0.4f, 1f), new(-0.4f, 1f),
-    };
+    // Offsets tried in turn, in the block's widths: on the point, then a little to
+    // either side. Each keeps the point under the block: moved further, or up, a label stands over the
+    // next thing on the screen and names it (depots stand in a column there).
+    private static readonly float[] Spots = { 0f, 0.25f, -0.25f, 0.45f, -0.45f };
 
     /// <summary>Screen rectangles no label may cover (the interface's panels).</summary>
     public readonly List<RectTransform> keepOff = new();
@@ -35,10 +32,14 @@ public sealed class LabelLayout : IFrameSystem
     public readonly List<RectTransform> covers = new();
 
     /// <summary>
-    /// Whether something solid stands between the camera's position and a label's point (in that order);
-    /// such a label is left out whole. None: labels are drawn depth-tested against the scene instead.
+    /// Whether the scene hides a label's point from the camera (the window answers from its last frame's
+    /// picture, see <see cref="probes"/>); such a label is left out whole. None: labels are drawn
+    /// depth-tested against the scene instead, and may be cut by what stands in front of them.
     /// </summary>
-    public Func<Vector3, Vector3, bool>? occluded;
+    public Func<TextLabel, bool>? occluded;
+
+    /// <summary>Distance a label's point is pulled towards the camera before it is tested, so what it names does not hide it.</summary>
+    public float probeBias = 0.35f;
 
     /// <summary>Standing bodies no label may cover: a box of <see cref="bodySize"/> on each transform's position.</summary>
     public readonly List<Transform> keepOffBodies = new();
@@ -82,12 +83,16 @@ public sealed class LabelLayout : IFrameSystem
     private Rect[] _taken = new Rect[32];
     private Rect[] _kept = new Rect[8];
     private Rect[] _covered = new Rect[4];
-    private int _placedCount, _keptCount, _coveredCount;
+    private LabelProbe[] _probes = new LabelProbe[32];
+    private int _placedCount, _keptCount, _coveredCount, _probeCount;
 
     public FramePhase Phase => FramePhase.AfterLateUpdate;
 
     /// <summary>The labels placed in the latest layout, nearest block first.</summary>
     public ReadOnlySpan<PlacedLabel> placed => _placed.AsSpan(0, _placedCount);
+
+    /// <summary>Every label point on the screen in the latest layout, placed or not, hidden or not: what the window tests for cover.</summary>
+    public ReadOnlySpan<LabelProbe> probes => _probes.AsSpan(0, _probeCount);
 
     /// <summary>The screen rectangles the latest layout kept clear (interface and bodies).</summary>
     public ReadOnlySpan<Rect> keptClear => _kept.AsSpan(0, _keptCount);
@@ -118,6 +123,7 @@ public sealed class LabelLayout : IFrameSystem
         _placedCount = 0;
         _keptCount = 0;
         _coveredCount = 0;
+        _probeCount = 0;
         if (hidden || camera is null || screen.X < 1 || screen.Y < 1) return;
         if (CollectCovered(screen)) return;
 
@@ -141,7 +147,6 @@ public sealed class LabelLayout : IFrameSystem
         int blocks = 0;
         float tan = MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
         float least = MinPixels(screen), most = MaxPixels(screen);
-        var eye = camera.transform.position;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -152,7 +157,9 @@ public sealed class LabelLayout : IFrameSystem
             if (s.Z <= camera.nearClipPlane || s.Z > camera.farClipPlane) continue;
             // A label whose point is off the screen names nothing in sight.
             if (s.X < 0 || s.X > screen.X || s.Y < 0 || s.Y > screen.Y) continue;
-            if (occluded is { } blocked && blocked(eye, point)) continue;
+            Grow(ref _probes, _probeCount + 1);
+            _probes[_probeCount++] = new LabelProbe { label = label, screen = new Vector2(s.X, s.Y), depth = s.Z };
+            if (occluded is { } blocked && blocked(label)) continue;
 
             float natural = label.fontSize * screen.Y / (2f * s.Z * tan);
             float scale = Math.Clamp(natural, least, most) / label.fontSize;
@@ -309,12 +316,10 @@ public sealed class LabelLayout : IFrameSystem
         return true;
     }
 
-    private Rect SpotRect(in Block b, Vector2 spot, Vector2 screen)
+    private Rect SpotRect(in Block b, float spot, Vector2 screen)
     {
-        float step = 2f * margin + 1f;
-        // A step clears a block of the same size beside it, margin included.
-        float x = b.anchor.X - b.width * 0.5f + spot.X * (b.width + step);
-        float y = b.anchor.Y + spot.Y * (b.height + step);
+        float x = b.anchor.X - b.width * 0.5f + spot * b.width;
+        float y = b.anchor.Y;
         // Pushed in from the edges rather than cut at one.
         x = Math.Clamp(x, edgeMargin, MathF.Max(edgeMargin, screen.X - edgeMargin - b.width));
         y = Math.Clamp(y, edgeMargin, MathF.Max(edgeMargin, screen.Y - edgeMargin - b.height));

@@ -51,11 +51,13 @@ public sealed class LabelLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_label_sits_on_its_point_and_labels_crowding_one_point_stay_over_it_nearest_first_or_stay_out()
+    public void A_label_sits_on_its_point_and_labels_crowding_it_make_way_sideways_over_their_own_points_or_stay_out()
     {
         var near = Label("NEAR", new Vector3(0, 0, 10));
         var others = new List<TextLabel>();
         for (int i = 0; i < 14; i++) others.Add(Label("FAR" + i, new Vector3(0, 0, 10.5f + i * 0.01f)));
+        // A little to the right of the first: room beside it, still over its own point.
+        var beside = Label("BESIDE", new Vector3(0.8f, 0, 10.2f));
         _rt.Step(1 / 60f);
 
         var p = Placed(near);
@@ -64,13 +66,15 @@ public sealed class LabelLayoutTests : IDisposable
         Assert.Equal(480f, p.rect.y, 1);
         Assert.Equal(10f, p.depth, 3);
         AssertApart(_layout.placed);
-        Assert.True(_layout.placed.Length >= 2, "crowded labels found no other spots");
-        Assert.True(_layout.placed.Length < 15, "some crowded labels should have been left out");
-        // Each one still stands over the point it names: the point under its width, the block at most a block higher.
+        Assert.True(IsPlaced(beside), "a label beside the first found no room");
+        // The crowd on the first one's point has nowhere to go that would still stand over it.
+        foreach (var far in others) Assert.False(IsPlaced(far), $"'{far.text}' was placed away from its point");
+        // Each one stands over the point it names: the point under its width, its bottom on the point's height.
         foreach (var placed in _layout.placed)
         {
-            Assert.InRange(270f, placed.rect.xMin, placed.rect.xMax);
-            Assert.InRange(placed.rect.yMin - 480f, -0.01f, placed.rect.height + 2 * _layout.margin + 1.01f);
+            var s = _camera.WorldToScreenPoint(placed.label.transform.position);
+            Assert.InRange(s.X, placed.rect.xMin, placed.rect.xMax);
+            Assert.Equal(s.Y, placed.rect.yMin, 1);
         }
     }
 
@@ -187,22 +191,23 @@ public sealed class LabelLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_label_whose_point_something_solid_hides_is_left_out_whole()
+    public void A_label_whose_point_the_scene_hides_is_left_out_whole_and_every_point_on_screen_is_offered_for_the_test()
     {
-        var seen = new List<(Vector3 eye, Vector3 point)>();
-        _camera.transform.position = new Vector3(0, 1, 0);
-        _layout.occluded = (eye, point) =>
-        {
-            seen.Add((eye, point));
-            return point.X > 0;
-        };
         var hidden = Label("BEHIND A WALL", new Vector3(1, 1, 10));
         var shown = Label("IN SIGHT", new Vector3(-1, 1, 10));
+        var off = Label("OFF SCREEN", new Vector3(50, 1, 10));
+        _layout.occluded = label => label == hidden;
         _rt.Step(1 / 60f);
 
         Assert.False(IsPlaced(hidden));
         Assert.True(IsPlaced(shown));
-        Assert.Contains((new Vector3(0, 1, 0), new Vector3(1, 1, 10)), seen);
+        var probed = new List<TextLabel>();
+        foreach (var p in _layout.probes) probed.Add(p.label);
+        Assert.Equal(2, probed.Count);
+        Assert.Contains(hidden, probed);
+        Assert.Contains(shown, probed);
+        foreach (var p in _layout.probes) Assert.Equal(10f, p.depth, 3);
+        Assert.DoesNotContain(off, probed);
     }
 
     [Fact]
@@ -235,7 +240,7 @@ public sealed class LabelLayoutTests : IDisposable
         var canvas = Gui.Canvas();
         var card = Gui.Rect(canvas, "Card", Gui.BottomLeft, Vector2.Zero, new Vector2(40, 40));
         _layout.covers.Add(card);
-        _layout.occluded = static (_, point) => point.Y < -5;
+        _layout.occluded = static label => label.transform.position.Y < -5;
         Label("BEHIND", new Vector3(0, 0, -5));
         Label("OFF", new Vector3(50, 0, 10));
         Label("", new Vector3(0, 1, 10));

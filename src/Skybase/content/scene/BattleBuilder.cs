@@ -93,7 +93,7 @@ public sealed class BattleBuilder
     private GameObject BuildWinPanel(UIManager hud)
     {
         var canvas = HudBuilder.CanvasOf(hud);
-        var panel = Gui.Rect(canvas, "PanelWin", Gui.Center, new Vector2(0, 120), new Vector2(780, 700));
+        var panel = Gui.Rect(canvas, "PanelWin", Gui.Center, new Vector2(0, 120), new Vector2(780, 760));
         Gui.Image(panel, PanelInk, UiSprites.Panel);
         var ribbon = Gui.Image(Gui.Rect(panel, "Ribbon", Gui.Top, new Vector2(0, -48), new Vector2(620, 140)), Palette.GoldColor, UiSprites.Panel);
         ribbon.raycastTarget = false;
@@ -105,20 +105,20 @@ public sealed class BattleBuilder
         name.raycastTarget = false;
 
         // The coins: a coin and the amount, side by side in the middle.
-        var row = Gui.Rect(panel, "Coins", Gui.Top, new Vector2(0, -380), new Vector2(420, 100));
+        var row = Gui.Rect(panel, "Coins", Gui.Top, new Vector2(0, -372), new Vector2(420, 100));
         var coin = Gui.Rect(row, "CoinIcon", Gui.Left, new Vector2(40, 0), new Vector2(90, 90));
         Gui.Image(coin, Palette.GoldRimColor, UiSprites.Circle).raycastTarget = false;
         Gui.Image(Gui.Stretch(coin, "Face", 12, 12, 12, 12), Palette.GoldColor, UiSprites.Circle).raycastTarget = false;
         var amount = Gui.Text(Gui.Rect(row, "Amount", Gui.Left, new Vector2(150, 0), new Vector2(260, 100)), "+0", 72, Palette.GoldColor, TextAlign.Left);
         amount.raycastTarget = false;
 
-        var button = Gui.Button(panel, "ButtonNext", Gui.Bottom, new Vector2(0, 110), new Vector2(520, 150), ButtonGreen, hud.OnNext, UiSprites.Rounded);
+        var button = Gui.Button(panel, "ButtonNext", Gui.Bottom, new Vector2(0, 120), new Vector2(520, 150), ButtonGreen, hud.OnNext, UiSprites.Rounded);
         var label = Gui.Text(Gui.Stretch(button.GetComponent<RectTransform>()!, "Label"), "NEXT ISLAND", 60, Color.white);
         label.raycastTarget = false;
 
         var fit = panel.gameObject.AddComponent<FitToCanvas>();
         fit.canvas = canvas.rectTransform;
-        fit.reach = new Vector2(390, 350);
+        fit.reach = new Vector2(390, 380);
         var lines = panel.gameObject.AddComponent<WinPanel>();
         lines.islandName = name;
         lines.coins = amount;

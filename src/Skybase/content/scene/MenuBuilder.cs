@@ -21,7 +21,7 @@ public static class MenuBuilder
 
     private static readonly Color Sea = Color.FromRgb(0x1E6FA8, 0.97f);
     private static readonly Color Ink = Palette.InkColor.WithAlpha(0.9f);
-    private static readonly Color CardInk = Palette.InkColor.WithAlpha(0.97f);
+    private static readonly Color CardInk = Palette.InkColor;
     private static readonly Color Path = new(1f, 1f, 1f, 0.35f);
     private static readonly Color Shallows = Color.FromRgb(0x5FC3E4, 0.6f);
     private static readonly Color Blue = Color.FromRgb(0x3C8DFF);
