@@ -11,9 +11,10 @@ namespace Skybase.Engine.UI;
 /// point is off the screen, hidden behind something solid (<see cref="occluded"/>) or under a panel in
 /// <see cref="covers"/> is left out. Nearer blocks are placed first; a block that would cover one already
 /// placed, an interface rectangle in <see cref="keepOff"/> or a body in <see cref="keepOffBodies"/> tries
-/// a few spots to either side that still stand over its point and is left out when none is free, so a label never
-/// reads as another thing's. The backend draws what was placed; the window starts the layout, and
-/// headless it runs once something asks for it. Nothing is allocated once the arrays have grown.
+/// a few spots to either side that still stand over its point (or, for a body standing on its point,
+/// over the body's head) and is left out when none is free, so a label never reads as another thing's.
+/// The backend draws what was placed; the window starts the layout, and headless it runs once something
+/// asks for it. Nothing is allocated once the arrays have grown.
 /// </summary>
 public sealed class LabelLayout : IFrameSystem
 {
@@ -84,7 +85,7 @@ public sealed class LabelLayout : IFrameSystem
     private Rect[] _kept = new Rect[8];
     private Rect[] _covered = new Rect[4];
     private LabelProbe[] _probes = new LabelProbe[32];
-    private int _placedCount, _keptCount, _coveredCount, _probeCount;
+    private int _placedCount, _keptCount, _coveredCount, _probeCount, _bodiesFrom;
 
     public FramePhase Phase => FramePhase.AfterLateUpdate;
 
@@ -240,6 +241,7 @@ public sealed class LabelLayout : IFrameSystem
             var r = keepOff[i];
             if (r.isActiveAndEnabled) AddKept(r.GetScreenBounds());
         }
+        _bodiesFrom = _keptCount;
         for (int i = 0; i < keepOffBodies.Count; i++)
         {
             var t = keepOffBodies[i];
@@ -304,6 +306,16 @@ public sealed class LabelLayout : IFrameSystem
         {
             rect = SpotRect(in b, Spots[s], screen);
             if (Free(rect, taken)) return Keep(ref b, s);
+        }
+        // The character standing on what it names: over their head, still over the place.
+        var own = SpotRect(in b, Spots[0], screen);
+        for (int i = _bodiesFrom; i < _keptCount; i++)
+        {
+            var body = _kept[i];
+            if (!own.Overlaps(body) || b.anchor.X < body.xMin || b.anchor.X > body.xMax) continue;
+            rect = own;
+            rect.y = MathF.Min(body.yMax + margin + 1f, screen.Y - edgeMargin - b.height);
+            if (Free(rect, taken)) return Keep(ref b, 0);
         }
         rect = default;
         return false;

@@ -227,6 +227,8 @@ public sealed class LabelLayoutTests : IDisposable
         foreach (var p in _layout.placed)
         foreach (var kept in _layout.keptClear)
             Assert.False(p.rect.Overlaps(kept), $"'{p.label.text}' {p.rect} covers {kept}");
+        // The body stands on the label's point: the label goes over its head.
+        Assert.True(Placed(onBody).rect.yMin > _layout.keptClear[1].yMax, $"{Placed(onBody).rect} is not over {_layout.keptClear[1]}");
 
         _layout.hidden = true;
         _rt.Step(1 / 60f);
