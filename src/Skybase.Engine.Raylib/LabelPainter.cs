@@ -76,7 +76,7 @@ internal static class LabelPainter
     /// Window pixels (x right, y down, any z) to the camera-space point at <paramref name="depth"/> in front of
     /// the camera that the projection puts back on the same pixel (row-vector convention, right-handed eye space).
     /// </summary>
-    internal static Matrix4x4 PixelsAtDepth(float depth, float tan, float aspect, float width, float height)
+    private static Matrix4x4 PixelsAtDepth(float depth, float tan, float aspect, float width, float height)
     {
         float halfW = depth * tan * aspect;
         float halfH = depth * tan;

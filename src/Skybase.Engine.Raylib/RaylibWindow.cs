@@ -25,7 +25,6 @@ public sealed unsafe class RaylibWindow : IGameHost
     private readonly RenderTargetPainter _targets = null!;
     private readonly CanvasPainter _canvas = null!;
     private readonly FontAtlas _font = null!;
-    private readonly LabelSight _sight = new();
     private readonly MultisampleTarget? _multisample;
     private string? _pendingShot;
     private readonly FocusTracker _focus = new();
@@ -131,9 +130,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         ObjectDisposedException.ThrowIf(_disposed, this);
         runtime.IsHeadless = false;
         // The world's labels are drawn where the layout puts them, so it runs from the first frame on.
-        // Labels the scene hides are left out whole, judged from the last frame drawn.
-        var labels = runtime.Service<LabelLayout>();
-        labels.occluded = _sight.Hidden;
+        runtime.Service<LabelLayout>();
         _stop = false;
         while (!_stop && !RL.WindowShouldClose())
         {
@@ -183,9 +180,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         if (world is not null && camera is not null)
         {
             _scene.DrawWorld(world, runtime.HasService<ParticleWorld>() ? runtime.Service<ParticleWorld>() : null, camera, RL.GetRenderHeight());
-            var labels = runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null;
-            if (labels is not null) _sight.Test(labels, camera, Width, Height);
-            _scene.DrawLabels(labels, camera, _font, Width, Height);
+            _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
         }
         if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);
         _multisample?.Resolve();
@@ -283,7 +278,6 @@ public sealed unsafe class RaylibWindow : IGameHost
         if (_disposed) return;
         _disposed = true;
         _font?.Dispose();
-        _sight.Dispose();
         _scene?.Dispose();
         _targets?.Dispose();
         _gpu?.Dispose();

@@ -33,9 +33,9 @@ public sealed class LabelLayout : IFrameSystem
     public readonly List<RectTransform> covers = new();
 
     /// <summary>
-    /// Whether the scene hides a label's point from the camera (the window answers from its last frame's
-    /// picture, see <see cref="probes"/>); such a label is left out whole. None: labels are drawn
-    /// depth-tested against the scene instead, and may be cut by what stands in front of them.
+    /// Whether the scene hides a label's point from the camera (a host that can tell, say from the last
+    /// frame's depth at the points in <see cref="probes"/>); such a label is left out whole and the rest
+    /// are drawn over the scene. None: labels are drawn depth-tested against the scene instead.
     /// </summary>
     public Func<TextLabel, bool>? occluded;
 
@@ -92,7 +92,7 @@ public sealed class LabelLayout : IFrameSystem
     /// <summary>The labels placed in the latest layout, nearest block first.</summary>
     public ReadOnlySpan<PlacedLabel> placed => _placed.AsSpan(0, _placedCount);
 
-    /// <summary>Every label point on the screen in the latest layout, placed or not, hidden or not: what the window tests for cover.</summary>
+    /// <summary>Every label point on the screen in the latest layout, placed or not, hidden or not: what a host tests for cover.</summary>
     public ReadOnlySpan<LabelProbe> probes => _probes.AsSpan(0, _probeCount);
 
     /// <summary>The screen rectangles the latest layout kept clear (interface and bodies).</summary>
