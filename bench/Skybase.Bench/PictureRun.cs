@@ -15,7 +15,11 @@ internal static class PictureRun
     /// pointer it sets wins over the real one), until it ends. The script takes a picture by calling the
     /// action it is handed with a name.
     /// </summary>
-    public static void Run(string name, Func<Runtime> open, Func<Runtime, Action<string>, IEnumerator> script)
+    public static void Run(string name, Func<Runtime> open, Func<Runtime, Action<string>, IEnumerator> script) =>
+        Run(name, open, (rt, _, shot) => script(rt, shot));
+
+    /// <summary>As above, with the window handed to the script too (to resize it).</summary>
+    public static void Run(string name, Func<Runtime> open, Func<Runtime, RaylibWindow, Action<string>, IEnumerator> script)
     {
         if (!RaylibWindow.HasDisplay())
         {
@@ -26,7 +30,7 @@ internal static class PictureRun
         Directory.CreateDirectory(dir);
         using var rt = open();
         using var window = GameStage.Window(rt, new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight });
-        var steps = script(rt, shot => window.RequestScreenshot(Path.Combine(dir, shot + ".png")));
+        var steps = script(rt, window, shot => window.RequestScreenshot(Path.Combine(dir, shot + ".png")));
         window.Run(rt, () =>
         {
             if (!steps.MoveNext()) window.Stop();

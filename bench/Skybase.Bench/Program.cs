@@ -32,6 +32,7 @@ public static class Program
         ["battle-shots"] = BattleShots.Run,
         ["defence"] = DefenceBench.Run,
         ["defence-shots"] = DefenceShots.Run,
+        ["ui-shots"] = UiShots.Run,
         ["reload"] = ReloadBench.Run,
         ["reload-window"] = ReloadBench.RunWindow,
     };

@@ -52,6 +52,7 @@ public static class RaylibInput
         // a tap shorter than a frame still counts as a press.
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
             input.PressKey(FromRaylibCode(code));
+        input.Scroll(RL.GetMouseWheelMoveV());
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++)
         {

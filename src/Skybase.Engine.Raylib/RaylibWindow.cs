@@ -132,6 +132,9 @@ public sealed unsafe class RaylibWindow : IGameHost
     /// <summary>Ends the loop after the current frame.</summary>
     public void Stop() => _stop = true;
 
+    /// <summary>Asks for a new client size, as a user dragging the window's corner would.</summary>
+    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(64, width), Math.Max(64, height));
+
     /// <summary>Writes the next frame drawn as a PNG at this path.</summary>
     public void RequestScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
 

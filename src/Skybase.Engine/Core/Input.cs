@@ -39,4 +39,7 @@ public static class Input
 
     /// <summary>The device the player used last, for the prompts to show its keys.</summary>
     public static InputDevice lastDevice => State.lastDevice;
+
+    /// <summary>The mouse wheel's turn this frame in notches: y is positive turned away from the user (scrolling up).</summary>
+    public static Vector2 mouseScrollDelta => State.scrollDelta;
 }

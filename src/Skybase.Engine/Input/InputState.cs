@@ -52,6 +52,11 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => pointerPosition = position;
 
+    /// <summary>The mouse wheel's turn this frame, in notches (y up, away from the user); it adds up until the frame ends.</summary>
+    public Vector2 scrollDelta { get; private set; }
+
+    public void Scroll(Vector2 notches) => scrollDelta += notches;
+
     public void PressKey(Key key)
     {
         if (key == Key.None) return;
@@ -150,6 +155,7 @@ public sealed class InputState
         _lastLeftStick = DeadZoned(_rawLeft);
         _rawLeft = Vector2.Zero;
         Array.Clear(_keysDown);
+        scrollDelta = Vector2.Zero;
         Array.Clear(_keysHeld);
         Array.Clear(_padDown);
         Array.Clear(_padHeld);

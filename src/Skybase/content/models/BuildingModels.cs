@@ -28,6 +28,8 @@ internal sealed class BuildingModels
     private static readonly int WallBlue = 0xb4cfe6, RoofBlue = 0x3f6fa8, Trim = 0xf29b38, Door = 0x2e3440, Glass = 0x8fd3f4;
     private static readonly int Olive = 0x8aa05b, OliveDark = 0x5d6b3a, Khaki = 0xd9c08c, Tent = 0x7f8f4e;
     private static readonly int White = 0xf2f2ee, Red = 0xe0463c, Yellow = 0xf4c430, Metal = 0x8d98a3, Dark = 0x3b4048;
+    // A radar dish's face looks up into the light: pale grey, so it reads as metal and not as a white hole.
+    private static readonly int Dish = 0xbcc6d0;
 
     private readonly Dictionary<int, Material> _materials = new();
     private readonly Mesh _box = MeshPrimitives.Cube();
@@ -148,13 +150,17 @@ internal sealed class BuildingModels
         Once(go, 2.6f, 2.4f, 0.2f);
     }
 
-    /// <summary>A water tank at the building's place and hydrants by the hangars, each a spot where fires break out and are fought.</summary>
+    /// <summary>
+    /// A water tank at the building's place, waist-high to the character, and hydrants by the hangars,
+    /// each a spot where fires break out and are fought.
+    /// </summary>
     private void FireSpots(GameObject go)
     {
         var show = Entrance(go);
-        Drop(show, Cylinder(go, "Tank", Red, new(0, 0.7f, 0), new(1.0f, 1.4f, 1.0f)));
-        Drop(show, Cone(go, "TankTop", Red, new(0, 1.55f, 0), new(1.0f, 0.3f, 1.0f)));
-        Pop(show, Box(go, "Band", White, new(0, 0.9f, 0), new(1.04f, 0.14f, 1.04f)));
+        Drop(show, Cylinder(go, "Tank", Red, new(0, 0.4f, 0), new(0.62f, 0.8f, 0.62f)));
+        Drop(show, Cone(go, "TankTop", Red, new(0, 0.9f, 0), new(0.62f, 0.2f, 0.62f)));
+        Pop(show, Box(go, "Band", White, new(0, 0.55f, 0), new(0.65f, 0.1f, 0.65f)));
+        Pop(show, Cylinder(go, "Outlet", Yellow, new(0.36f, 0.3f, 0), new(0.14f, 0.16f, 0.14f), new(0, 0, 90)));
         Span<Vector3> hydrants = [new(-4.6f, 0, 4.7f), new(-4.6f, 0, 8.6f), new(-4.6f, 0, 0.4f)];
         for (int i = 0; i < hydrants.Length; i++)
         {
@@ -166,8 +172,8 @@ internal sealed class BuildingModels
             spot.AddComponent<TargetPlace>();
             Drop(show, spot);
         }
-        Wall(go, new(0, 1, 0), new(1, 2, 1));
-        Once(go, 1.4f, 1.4f);
+        Wall(go, new(0, 1, 0), new(0.7f, 2, 0.7f));
+        Once(go, 1.0f, 1.0f);
     }
 
     /// <summary>
@@ -188,7 +194,8 @@ internal sealed class BuildingModels
         var radar = new GameObject("Level1", go.transform);
         var show1 = Entrance(radar);
         Drop(show1, Cylinder(radar, "Mast", Metal, new(1.2f, 2.55f, -1.0f), new(0.14f, 1.3f, 0.14f)));
-        Pop(show1, Cone(radar, "Dish", White, new(1.2f, 3.3f, -1.0f), new(0.9f, 0.3f, 0.9f), new(200, 0, 0)));
+        Pop(show1, Cone(radar, "Dish", Dish, new(1.2f, 3.3f, -1.0f), new(0.9f, 0.3f, 0.9f), new(200, 0, 0)));
+        Pop(show1, Cylinder(radar, "Feed", Dark, new(1.2f, 3.42f, -1.04f), new(0.08f, 0.26f, 0.08f), new(20, 0, 0)));
         Pop(show1, Box(radar, "Stripe", Yellow, new(0, 1.55f, 1.13f), new(1.0f, 0.14f, 0.04f)));
         RankBars(show1, radar, 1, wallX, centerZ);
 
@@ -197,7 +204,8 @@ internal sealed class BuildingModels
         Drop(show2, Box(tower, "Tower", White, new(-1.15f, 2.55f, -0.9f), new(0.6f, 1.5f, 0.6f)));
         Drop(show2, Box(tower, "Cab", Glass, new(-1.15f, 3.5f, -0.9f), new(0.9f, 0.45f, 0.9f)));
         Pop(show2, Box(tower, "CabRoof", accent, new(-1.15f, 3.8f, -0.9f), new(1.0f, 0.12f, 1.0f)));
-        Pop(show2, Cone(tower, "Dish", White, new(1.2f, 3.0f, -1.0f), new(0.9f, 0.3f, 0.9f), new(200, 0, 0)));
+        Pop(show2, Cone(tower, "Dish", Dish, new(1.2f, 3.0f, -1.0f), new(0.9f, 0.3f, 0.9f), new(200, 0, 0)));
+        Pop(show2, Cylinder(tower, "Feed", Dark, new(1.2f, 3.12f, -1.04f), new(0.08f, 0.26f, 0.08f), new(20, 0, 0)));
         Pop(show2, Cylinder(tower, "Mast", Metal, new(1.2f, 2.4f, -1.0f), new(0.14f, 1.0f, 0.14f)));
         Pop(show2, Box(tower, "StripeL", Yellow, new(-0.3f, 1.55f, 1.13f), new(0.5f, 0.14f, 0.04f)));
         Pop(show2, Box(tower, "StripeR", Yellow, new(0.3f, 1.55f, 1.13f), new(0.5f, 0.14f, 0.04f)));

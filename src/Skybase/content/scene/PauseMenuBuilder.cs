@@ -41,6 +41,8 @@ public static class PauseMenuBuilder
         // The shade catches every press, so nothing under it is clicked while the game stands still.
         var shade = Gui.Image(Gui.Stretch(canvas, "Shade"), ShadeColor);
         pause.shade = shade.gameObject;
+        // The world's labels go while the game stands still under the menu.
+        Runtime.Current.Service<LabelLayout>().covers.Add(shade.rectTransform);
 
         var menu = Gui.Rect(shade, "Menu", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 5 * (SettingsPanel.RowHeight + 24f)));
         var title = Gui.Text(Gui.Rect(menu, "Title", Gui.Top, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, SettingsPanel.RowHeight)), "PAUSED", 72, Color.white);
@@ -54,11 +56,17 @@ public static class PauseMenuBuilder
         pause.menu = menu.gameObject;
         GlyphBuilder.Prompt(Gui.Text(Gui.Rect(menu, "Prompt", Gui.Bottom, new Vector2(0, 10), new Vector2(SettingsPanel.RowWidth + 200, 60)), "", 34, Color.white),
             PromptPointer, PromptKeys, PromptPad);
+        Fit(menu, canvas, new Vector2(SettingsPanel.RowWidth * 0.5f + 100f, menu.sizeDelta.Y * 0.5f));
 
         var settings = Gui.Rect(shade, "Settings", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 6 * (SettingsPanel.RowHeight + 24f)));
         var panel = settings.gameObject.AddComponent<SettingsPanel>();
         panel.buttonColor = ButtonColor;
         BuildSettings(panel, pause);
+        // Above the rows, after them: the panel counts its children to place the next button.
+        var heading = Gui.Text(Gui.Rect(settings, "Title", Gui.Top, Gui.Bottom, new Vector2(0, -4), new Vector2(SettingsPanel.RowWidth, SettingsPanel.RowHeight)),
+            "SETTINGS", 72, Color.white);
+        heading.raycastTarget = false;
+        Fit(settings, canvas, new Vector2(SettingsPanel.RowWidth * 0.5f, settings.sizeDelta.Y * 0.5f + SettingsPanel.RowHeight));
         pause.settings = panel;
         settings.gameObject.SetActive(false);
 
@@ -94,6 +102,14 @@ public static class PauseMenuBuilder
         focusRing.edges = edges;
         focusRing.color = Palette.GoldColor;
         ring.gameObject.SetActive(false);
+    }
+
+    /// <summary>Keeps a centred panel whole on a short canvas.</summary>
+    private static void Fit(RectTransform panel, Canvas canvas, Vector2 reach)
+    {
+        var fit = panel.gameObject.AddComponent<FitToCanvas>();
+        fit.canvas = canvas.rectTransform;
+        fit.reach = reach;
     }
 
     private static void BuildSettings(SettingsPanel panel, PauseMenu pause)
