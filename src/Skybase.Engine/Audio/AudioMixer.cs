@@ -10,7 +10,7 @@ namespace Skybase.Engine.Audio;
 /// and <see cref="MaxVoices"/> in all (past that the oldest is cut off).</item>
 /// <item>While any <see cref="AudioBus.Effects"/> voice sounds, the music glides down to <see cref="DuckGain"/>
 /// (time constant <see cref="DuckAttackSeconds"/>); once they have all ended it stays down <see cref="DuckHoldSeconds"/>
-/// (a row of coins keeps it down rather than pumping it between them), then glides back up
+/// (a quick run of effects keeps it down rather than pumping it between them), then glides back up
 /// (time constant <see cref="DuckReleaseSeconds"/>), within half a decibel of full level 0.45 s after the last effect.</item>
 /// <item>The buses are summed and the sum goes through a look-ahead limiter that holds every sample at or
 /// under <see cref="Ceiling"/>, −1 dBFS.</item>

@@ -17,8 +17,9 @@ namespace Skybase.Engine.UI;
 /// </summary>
 public sealed class FocusSystem : IFrameSystem
 {
+    // Y and X stay with the game: like M and P they close the map and the plane list they open.
     private static readonly Key[] MenuKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space, Key.Escape];
-    private static readonly PadButton[] MenuPad = [PadButton.A, PadButton.B, PadButton.X, PadButton.Y, PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right];
+    private static readonly PadButton[] MenuPad = [PadButton.A, PadButton.B, PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right];
 
     private readonly List<FocusScope> _scopes = new();
     private readonly List<Button> _buttons = new();
@@ -37,7 +38,7 @@ public sealed class FocusSystem : IFrameSystem
 
     /// <summary>
     /// Esc (true) or B (false) with no open scope to go back from; true when the game answered it (the
-    /// press is then taken). The game pauses here, or lets go of what the player holds.
+    /// press is then taken). The host decides what such a press does (pause, or let go of something).
     /// </summary>
     public Func<bool, bool>? unhandledBack;
 
@@ -98,7 +99,7 @@ public sealed class FocusSystem : IFrameSystem
             return;
         }
         var way = Vector2.Zero;
-        // The arrows walk the character unless a modal menu holds the game up; the d-pad never walks.
+        // The arrows reach the game unless a modal scope holds it up; the d-pad only moves the focus.
         if (modalOpen)
         {
             if (input.KeyWentDown(Key.Up)) way = Vector2.UnitY;

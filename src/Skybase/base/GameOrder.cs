@@ -29,8 +29,9 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
 
     // Units that left their slot for a battle (launched, or set off on their own): a game that stops
     // mid-battle brings them back to the end of the queue, rather than losing the army in the air.
-    [NotCloned] private readonly List<Unit> _away = new();
-    private static readonly Predicate<Unit> s_gone = static u => !u.Exists();
+    // Units are pooled: a unit that died out there may come back as a new one, which this must not count.
+    [NotCloned] private readonly List<LiveRef<Unit>> _away = new();
+    private static readonly Predicate<LiveRef<Unit>> s_gone = static u => !u.Exists;
 
     protected override void Awake()
     {
@@ -125,7 +126,7 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
         }
         _away.RemoveAll(s_gone);
         for (int i = 0; i < _away.Count && slot < units.Count; i++)
-            if (Keeps(_away[i])) into.Add(Record(_away[i], slot++));
+            if (_away[i].TryGet(out var unit) && Keeps(unit)) into.Add(Record(unit, slot++));
     }
 
     /// <summary>
@@ -158,8 +159,13 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
                 continue;
             }
             var point = points[entry.slot];
-            var unit = Instantiate(template, point.position, point.rotation).GetComponent<Unit>();
-            if (unit is null) continue;
+            var made = Instantiate(template, point.position, point.rotation);
+            var unit = made.GetComponent<Unit>();
+            if (unit is null)
+            {
+                Destroy(made);
+                continue;
+            }
             unit.IsPrepare = false;
             int capacity = unit.firePoints.Count;
             int bullets = entry.bulletCount;
@@ -193,7 +199,10 @@ public sealed class GameOrder : Component, IUnitQueue, IStateSaver
     private void Away(Unit unit)
     {
         _away.RemoveAll(s_gone);
-        if (!_away.Contains(unit)) _away.Add(unit);
+        bool known = false;
+        for (int i = 0; i < _away.Count; i++)
+            known |= _away[i].TryGet(out var away) && away == unit;
+        if (!known) _away.Add(new LiveRef<Unit>(unit));
         Changed();
     }
 

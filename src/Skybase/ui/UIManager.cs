@@ -138,11 +138,13 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
+        StopListeningToBattle();
+        // A runtime being torn down may already have let go of its services.
+        if (Runtime.CurrentOrNull is null) return;
         var hub = StateHub.Current;
         if (hub.hud == this) hub.hud = null;
         GlobalEvents.OnStarsChanged -= _starsChanged;
         GlobalEvents.OnLevelReached -= _levelReached;
-        StopListeningToBattle();
     }
 
     protected override void Start()

@@ -130,6 +130,46 @@ public class GameOrderResumeTests
         }
     }
 
+    [Fact]
+    public void A_unit_that_died_out_in_a_battle_and_came_back_from_the_pool_is_saved_once()
+    {
+        var store = new MemorySaveStore();
+        using (var f = new ArmyFixture(store: store))
+        {
+            // No factory here: its first unit would take the pooled instance before the test can.
+            var queue = f.AddQueue(Points);
+            var template = f.Template(firePoints: 2);
+            Unit Park()
+            {
+                Unit unit = null!;
+                f.rt.Build(() =>
+                {
+                    unit = GameObject.Instantiate(template, queue.points[0].position, Quaternion.Identity).GetComponent<Unit>()!;
+                    unit.IsPrepare = false;
+                    queue.GetPlace(unit);
+                });
+                f.Step();
+                return unit;
+            }
+            var first = Park();
+            first.StartBattle();
+            f.Step();
+            first.Damage(100);
+            f.Seconds(5f);
+            // The pool hands the same instance out again: the old life out in the battle must not count.
+            Assert.Same(first, Park());
+            Assert.Equal("Unit0/0,-,-,-", Slots(queue));
+        }
+
+        using (var f = new ArmyFixture(store: store))
+        {
+            var queue = f.AddQueue(Points);
+            f.AddFactory(1000f, f.Template(firePoints: 2), [queue]);
+            f.Step();
+            Assert.Equal("Unit0/0,-,-,-", Slots(queue));
+        }
+    }
+
     // The record holds, for the queue, what the JSON says; the queue has four slots and one factory of Unit0 (two fire points).
     // The slots are seen a frame on, once the queue has closed up over any gap.
     [Theory]

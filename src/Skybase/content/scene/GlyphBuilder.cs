@@ -53,12 +53,13 @@ public static class GlyphBuilder
 
     private static GameObject PadFace(RectTransform root, PadButton button)
     {
+        // One colour for every face: pads differ in theirs, the letter is what the player reads.
         var (letter, color) = button switch
         {
-            PadButton.A => ("A", Color.FromRgb(0x3DBE5A)),
-            PadButton.B => ("B", Color.FromRgb(0xE8463A)),
-            PadButton.X => ("X", Color.FromRgb(0x3C8DFF)),
-            PadButton.Y => ("Y", Color.FromRgb(0xE0B000)),
+            PadButton.A => ("A", Color.FromRgb(0x2F3A48)),
+            PadButton.B => ("B", Color.FromRgb(0x2F3A48)),
+            PadButton.X => ("X", Color.FromRgb(0x2F3A48)),
+            PadButton.Y => ("Y", Color.FromRgb(0x2F3A48)),
             _ => ("START", Color.FromRgb(0x5A6472)),
         };
         // The face buttons are round; Start is the small pill in the middle of the pad.
