@@ -14,4 +14,7 @@ public static class ExitCode
 
     /// <summary>A fault of the game itself (the trace is in the log file).</summary>
     public const int InternalError = 70;
+
+    /// <summary>Marks an exception whose whole trace is in the log file already (<see cref="Exception.Data"/>).</summary>
+    public const string TraceLogged = "skybase.trace-logged";
 }

@@ -73,7 +73,11 @@ public sealed class GameApp
         }
         catch (Exception e)
         {
-            logFile?.Write(LogLevel.Error, e.ToString());
+            if (logFile is not null)
+            {
+                logFile.Write(LogLevel.Error, e.ToString());
+                e.Data[ExitCode.TraceLogged] = true;
+            }
             throw;
         }
         finally

@@ -43,8 +43,11 @@ public static class Program
         }
         catch (Exception e)
         {
-            // A fault of the game itself: the run has written the whole trace to its log file; the terminal gets one line.
-            Console.Error.WriteLine($"skybase: stopped by an internal error ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}); the details are in {FileLogSink.FileName}");
+            // A fault of the game itself: the terminal gets one line, and the whole trace where the log file didn't.
+            if (e.Data.Contains(ExitCode.TraceLogged))
+                Console.Error.WriteLine($"skybase: stopped by an internal error ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}); the details are in {FileLogSink.FileName}");
+            else
+                Console.Error.WriteLine($"skybase: stopped by an internal error: {e}");
             return ExitCode.InternalError;
         }
         finally

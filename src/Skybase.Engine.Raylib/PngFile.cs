@@ -9,6 +9,8 @@ public static unsafe class PngFile
     public static void Write(Texture picture, string path)
     {
         ArgumentNullException.ThrowIfNull(picture);
+        if (picture.rgba.Length < picture.width * picture.height * 4)
+            throw new ArgumentException($"{picture.width}x{picture.height} needs {picture.width * picture.height * 4} bytes, the picture holds {picture.rgba.Length}", nameof(picture));
         int size = 0;
         byte* png;
         fixed (byte* pixels = picture.rgba)

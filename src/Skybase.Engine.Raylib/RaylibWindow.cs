@@ -269,6 +269,8 @@ public sealed unsafe class RaylibWindow : IGameHost
         if (icon is null || (ReferenceEquals(icon, _icon) && icon.version == _iconVersion)) return;
         _icon = icon;
         _iconVersion = icon.version;
+        // The library reads width × height × 4 bytes: a shorter buffer would be read past its end.
+        if (icon.rgba.Length < icon.width * icon.height * 4) return;
         fixed (byte* pixels = icon.rgba)
         {
             RL.SetWindowIcon(new Raylib_cs.Image
