@@ -32,6 +32,8 @@ public static class Program
         ["battle-shots"] = BattleShots.Run,
         ["defence"] = DefenceBench.Run,
         ["defence-shots"] = DefenceShots.Run,
+        ["scene-shadows"] = ShadowBench.Run,
+        ["shadow-shots"] = ShadowBench.Shots,
         ["reload"] = ReloadBench.Run,
         ["reload-window"] = ReloadBench.RunWindow,
     };

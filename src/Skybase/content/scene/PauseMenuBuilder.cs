@@ -46,7 +46,7 @@ public static class PauseMenuBuilder
         list.AddButton("QUIT", pause.Quit);
         pause.menu = menu.gameObject;
 
-        var settings = Gui.Rect(shade, "Settings", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 6 * (SettingsPanel.RowHeight + 24f)));
+        var settings = Gui.Rect(shade, "Settings", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 7 * (SettingsPanel.RowHeight + 24f)));
         var panel = settings.gameObject.AddComponent<SettingsPanel>();
         panel.buttonColor = ButtonColor;
         BuildSettings(panel, pause);
@@ -72,6 +72,7 @@ public static class PauseMenuBuilder
         panel.AddRow("FULLSCREEN", () => OnOff(Record().fullscreen), pause.ToggleFullscreen);
         panel.AddRow("INTERFACE", () => PauseMenu.ScaleText(Record().interfaceScale), pause.NextInterfaceScale);
         panel.AddRow("SMOOTHING", () => PauseMenu.MsaaText(Record().msaa), pause.NextMsaa);
+        panel.AddRow("SHADOWS", () => PauseMenu.ShadowsText(Record().shadows), pause.NextShadows);
         panel.AddButton("BACK", () => pause.ShowSettings(false));
     }
 }
