@@ -11,7 +11,8 @@ namespace Skybase.Bench;
 /// What the sun's shadows cost: the game scene in its window (the base view, and the full battle of the
 /// scene bench seen from the battle view) at 540 × 960 and 1080 × 1920, frames with the interface drawn
 /// in alternating runs with the shadows off and on, so the machine's ups and downs fall on both alike;
-/// the medians of each and their difference. <see cref="Shots"/> writes pictures of the same views both ways.
+/// the medians of each and their difference; for both ways of filtering them (<see cref="RaylibWindowOptions.softShadows"/>).
+/// <see cref="Shots"/> writes pictures of the same views both ways.
 /// </summary>
 public static class ShadowBench
 {
@@ -25,11 +26,12 @@ public static class ShadowBench
             Console.WriteLine("scene-shadows: skipped, no display");
             return;
         }
-        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
-        {
-            Measure(w, h, battle: false);
-            Measure(w, h, battle: true);
-        }
+        foreach (bool soft in new[] { false, true })
+            foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+            {
+                Measure(w, h, battle: false, soft);
+                Measure(w, h, battle: true, soft);
+            }
     }
 
     /// <summary>
@@ -46,10 +48,10 @@ public static class ShadowBench
         }
     }
 
-    private static void Measure(int width, int height, bool battle)
+    private static void Measure(int width, int height, bool battle, bool soft)
     {
         using var rt = battle ? BattleStage.Open(window: true) : GameStage.Load(new Runtime());
-        using var window = GameStage.Window(rt, new RaylibWindowOptions { width = width, height = height, targetFps = 0 });
+        using var window = GameStage.Window(rt, new RaylibWindowOptions { width = width, height = height, targetFps = 0, softShadows = soft });
         Action? step = null;
         if (battle)
         {
@@ -79,7 +81,8 @@ public static class ShadowBench
         Frames(window, rt, step, 2);
         var counters = window.LastFrame;
         double offMedian = Median(off), onMedian = Median(on);
-        Console.WriteLine($"scene-shadows: {(battle ? "battle view (full battle)" : "base view")} {window.Width}x{window.Height} on {window.Renderer}: " +
+        Console.WriteLine($"scene-shadows: {(battle ? "battle view (full battle)" : "base view")} {window.Width}x{window.Height} on {window.Renderer}, " +
+                          $"{(soft ? "soft (2048 texels, 4 lookups)" : "fast (1024 texels, 1 lookup)")}: " +
                           $"frame with interface median off {offMedian:F2} ms, on {onMedian:F2} ms, difference {onMedian - offMedian:+0.00;-0.00} ms " +
                           $"(p90 off {Percentile(off, 0.9):F2}, on {Percentile(on, 0.9):F2}; {Pairs} pairs of {RunFrames} frames; " +
                           $"with shadows {counters.draws} draws, {counters.triangles} triangles, drawn {window.ShadowsInUse})");
@@ -117,19 +120,12 @@ public static class ShadowBench
         foreach (var _ in Wait(2.5f)) yield return null;
         foreach (var _ in Both("full-battle")) yield return null;
 
-        // The island up close, the rig following one of its defenders.
+        // A plane in flight over the base, next to the character.
         var player = rig.target;
         var battle = Battle.BattleManager.instance;
-        rig.target = battle.enemyUnits.Count > 0 ? battle.enemyUnits[0].transform : null;
-        rig.SetPosition(CameraController.BaseView, false);
-        foreach (var _ in Wait(1.5f)) yield return null;
-        foreach (var _ in Both("island-close-up")) yield return null;
-
-        // A plane in flight over the base, next to the character.
-        rig.target = player;
-        rig.SetPosition(CameraController.BaseView, false);
-        foreach (var _ in Wait(1.5f)) yield return null;
         var plane = battle.playerUnits[0].transform;
+        rig.SetPosition(CameraController.BaseView, false);
+        foreach (var _ in Wait(1.5f)) yield return null;
         plane.position = player!.position + new Vector3(1.2f, 2.5f, 2.5f);
         rt.Shadows = true;
         yield return null;
@@ -140,6 +136,14 @@ public static class ShadowBench
         plane.position = player.position + new Vector3(1.2f, 2.5f, 2.5f);
         shot("plane-over-base-off");
         yield return null;
+
+        // A calm island up close, the rig over its middle: its headquarters, huts, towers and defenders standing in the sun.
+        BattleStage.ClearArmy();
+        BattleStage.Island(rt, 2);
+        rig.target = battle.island!.transform;
+        rig.SetPosition(CameraController.BaseView, false);
+        foreach (var _ in Wait(1.5f)) yield return null;
+        foreach (var _ in Both("island-close-up")) yield return null;
     }
 
     private static double[] Frames(RaylibWindow window, Runtime rt, Action? step, int frames)
