@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LitShader _instanced;
     private LitShader? _shadowed;
     private ShadowPass? _sun;
+    private bool _sunUnavailable;
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
     private SolidDraw[] _solids = new SolidDraw[256];
@@ -115,8 +116,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recordQuads = null;
         _viewProjection = Matrix4x4.Identity;
         Rlgl.EnableDepthTest();
-        if (sunShadows) Sun().WarmUp(speck);
-        foreach (var program in sunShadows ? new[] { _plain, Shadowed() } : [_plain])
+        bool shadows = sunShadows && SunReady();
+        if (shadows) _sun!.WarmUp(speck);
+        foreach (var program in shadows ? new[] { _plain, _shadowed! } : [_plain])
         {
             _instanced = program;
             ClearDraws();
@@ -175,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = camera.GetFrustum();
         var eye = camera.transform.position;
 
-        _instanced = sunShadows && Sun().Draw(world, camera, _frame, _pixelsAtUnitDistance, flushWhileDrawing) ? Shadowed() : _plain;
+        _instanced = sunShadows && SunReady() && _sun!.Draw(world, camera, _frame, _pixelsAtUnitDistance, flushWhileDrawing) ? _shadowed! : _plain;
         if (_instanced.shadowed) (_counters.draws, _counters.triangles, _counters.programSwitches) = (_sun!.draws, _sun.triangles, 1);
         GatherSolids(world, frustum, eye);
         BeginMeshPass(_instanced);
@@ -585,9 +587,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    private ShadowPass Sun() => _sun ??= new ShadowPass(_gpu, _plain.instanceTransform, sunShadowResolution);
-
-    private LitShader Shadowed() => _shadowed ??= new LitShader(instanced: true, sunShadowTaps);
+    /// <summary>Makes the shadow map and the shadowed program the first time they are wanted; false for good where this OpenGL can't have them.</summary>
+    private bool SunReady()
+    {
+        if (_shadowed is not null || _sunUnavailable) return !_sunUnavailable;
+        try
+        {
+            _sun = new ShadowPass(_gpu, _plain.instanceTransform, sunShadowResolution);
+            _shadowed = new LitShader(instanced: true, sunShadowTaps);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or EntryPointNotFoundException or DllNotFoundException)
+        {
+            _sun?.Dispose();
+            _sun = null;
+            _sunUnavailable = true;
+            Log.Warning($"The sun's shadows are not available here ({e.Message}); drawing without them");
+            return false;
+        }
+    }
 
     public void Dispose()
     {
