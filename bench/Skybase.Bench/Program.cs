@@ -33,6 +33,8 @@ public static class Program
         ["defence"] = DefenceBench.Run,
         ["defence-shots"] = DefenceShots.Run,
         ["ui-shots"] = UiShots.Run,
+        ["scene-shadows"] = ShadowBench.Run,
+        ["shadow-shots"] = ShadowBench.Shots,
         ["reload"] = ReloadBench.Run,
         ["reload-window"] = ReloadBench.RunWindow,
     };

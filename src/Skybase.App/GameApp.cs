@@ -232,6 +232,7 @@ public sealed class GameApp
             screenshotPath = _options.screenshotPath,
             frameLimit = _options.frames,
             msaa = _options.msaa,
+            shadows = _options.shadows,
         });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;

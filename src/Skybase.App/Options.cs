@@ -10,6 +10,9 @@ public sealed class Options
     /// <summary>The ways the autoplay bot can play.</summary>
     public static readonly string[] BotStyles = ["good", "lazy", "half"];
 
+    /// <summary>The words --shadows takes.</summary>
+    public static readonly string[] ShadowChoices = ["auto", "on", "off"];
+
     public bool help;
     public bool version;
     /// <summary>The completion directive's answer: printed instead of running the game.</summary>
@@ -29,6 +32,8 @@ public sealed class Options
     public bool dev;
     /// <summary>Samples per pixel; null lets the window choose from its renderer.</summary>
     public int? msaa;
+    /// <summary>The sun's shadows on or off; null (auto) lets the window choose from its renderer.</summary>
+    public bool? shadows;
     public bool autoplay;
     public string BotStyle = "good";
     public int BotLaps;
@@ -119,6 +124,16 @@ public sealed class Options
                 "2" => 2,
                 "4" => 4,
                 _ => throw new OptionsException($"--msaa: '{value}' is not 0, 2 or 4 samples per pixel"),
+            };
+        }
+        else if (option == syntax.shadows)
+        {
+            shadows = value switch
+            {
+                "auto" => null,
+                "on" => true,
+                "off" => false,
+                _ => throw new OptionsException($"--shadows: '{value}' is not auto, on or off"),
             };
         }
         else if (option == syntax.size)

@@ -57,10 +57,19 @@ public sealed unsafe class RaylibWindow : IGameHost
             Renderer = GlInfo.Renderer();
             _defaultMsaa = _options.msaa ?? (GlInfo.IsSoftware(Renderer) ? 0 : 4);
             Msaa = _defaultMsaa;
+            Shadows = _defaultShadows;
             _multisample = MultisampleTarget.TryCreate(out string? noMultisample);
             if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
             _gpu = new GpuResources();
-            _scene = new SceneRenderer(_gpu) { flushWhileDrawing = GlInfo.IsSoftware(Renderer) };
+            _defaultShadows = _options.shadows ?? !GlInfo.IsSoftware(Renderer);
+            // A software rasteriser pays for every lookup a pixel: asked for there, shadows take one lookup into a smaller map.
+            bool soft = _options.softShadows ?? !GlInfo.IsSoftware(Renderer);
+            _scene = new SceneRenderer(_gpu)
+            {
+                flushWhileDrawing = GlInfo.IsSoftware(Renderer),
+                sunShadowResolution = soft ? 2048 : 1024,
+                sunShadowTaps = soft ? 4 : 1,
+            };
             _targets = new RenderTargetPainter(_gpu);
             _canvas = new CanvasPainter(_gpu);
             _font = new FontAtlas(fontFile.Result, _options.extraCharacters);
@@ -84,6 +93,13 @@ public sealed unsafe class RaylibWindow : IGameHost
     /// <summary>Samples per pixel asked for (0, 2 or 4): the runtime's wish, else the options', else 0 on a software renderer and 4 on others.</summary>
     public int Msaa { get; private set; }
     private readonly int _defaultMsaa;
+
+    /// <summary>Whether the sun's shadows are asked for: the runtime's wish, else the options', else on unless the renderer is a software one.</summary>
+    public bool Shadows { get; private set; }
+    private readonly bool _defaultShadows;
+
+    /// <summary>Whether the last frame's world was drawn with the sun's shadows (asked for, and something to shade in view).</summary>
+    public bool ShadowsInUse => _scene.sunShadowsDrawn;
 
     /// <summary>Samples per pixel the last frame was drawn with (0 when multisampling is off or unavailable).</summary>
     public int MsaaInUse { get; private set; }
@@ -156,6 +172,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             FollowFullscreen(runtime.Fullscreen);
             FollowIcon(runtime);
             Msaa = runtime.Msaa is int m and (0 or 2 or 4) ? m : _defaultMsaa;
+            _scene.sunShadows = Shadows = runtime.Shadows ?? _defaultShadows;
             beforeStep?.Invoke();
             long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             runtime.Step(RL.GetFrameTime());

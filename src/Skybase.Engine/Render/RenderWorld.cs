@@ -41,6 +41,14 @@ public sealed class RenderWorld : ISceneUnloadListener
     public float fogStart = 60f;
     public float fogEnd = 180f;
 
+    /// <summary>
+    /// Where the sun's shadows fall when the backend draws them: on surfaces between these heights, up to this
+    /// far from the camera (they fade out towards it). What casts them can be anywhere between the sun and there.
+    /// </summary>
+    public float sunShadowFloor = -1f;
+    public float sunShadowCeiling = 4f;
+    public float sunShadowDistance = 100f;
+
     /// <summary>Meshes smaller than this on screen (their bounding sphere's radius, in pixels) are not drawn: they would cost a draw and show next to nothing.</summary>
     public float minScreenRadius = 1f;
 

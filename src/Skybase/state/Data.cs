@@ -42,4 +42,7 @@ public class Data
 
     /// <summary>What is left of the current island's defenders and scenery.</summary>
     public IslandState islandState = new();
+
+    /// <summary>The sun's shadows: 1 on, 0 off; -1 leaves it to the command line, else the renderer.</summary>
+    public int shadows = -1;
 }

@@ -28,6 +28,8 @@ internal static class DataJsonFormat
             ["msaa"],
             // Resuming exactly: a won island, the parked army, a damaged island's survivors.
             ["islandWon", "orderStates", "islandState"],
+            // The sun's shadows in the settings.
+            ["shadows"],
         ],
         [typeof(Inventory)] = [["items"]],
         [typeof(Item)] = [["type", "count", "realCount"]],

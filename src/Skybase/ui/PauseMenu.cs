@@ -19,6 +19,9 @@ public sealed class PauseMenu : Component
     /// <summary>Edge smoothing the setting steps through, in samples per pixel; -1 is automatic.</summary>
     public static readonly int[] MsaaChoices = [-1, 0, 2, 4];
 
+    /// <summary>The sun's shadows the setting steps through: -1 automatic, 1 on, 0 off.</summary>
+    public static readonly int[] ShadowChoices = [-1, 1, 0];
+
     public static PauseMenu instance = null!;
 
     /// <summary>Covers the screen while open; holds the menu and the settings.</summary>
@@ -118,14 +121,24 @@ public sealed class PauseMenu : Component
         Apply(data);
     }
 
-    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size or sample count counts as automatic.</summary>
+    /// <summary>The next choice of the sun's shadows after the current one, round the list.</summary>
+    public void NextShadows()
+    {
+        var data = DataBase.instance.Data;
+        data.shadows = ShadowChoices[(Array.IndexOf(ShadowChoices, data.shadows) + 1) % ShadowChoices.Length];
+        Apply(data);
+    }
+
+    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size, sample count or shadow choice counts as automatic.</summary>
     public static void Apply(Data data)
     {
         if (data.interfaceScale != 0 && (data.interfaceScale < 75 || data.interfaceScale > 150)) data.interfaceScale = 0;
         if (Array.IndexOf(MsaaChoices, data.msaa) < 0) data.msaa = -1;
+        if (Array.IndexOf(ShadowChoices, data.shadows) < 0) data.shadows = -1;
         var rt = Runtime.Current;
         rt.Fullscreen = data.fullscreen;
         rt.Msaa = data.msaa >= 0 ? data.msaa : null;
+        rt.Shadows = data.shadows >= 0 ? data.shadows == 1 : null;
         var canvas = rt.Service<CanvasSystem>();
         canvas.readableInLandscape = true;
         canvas.interfaceScale = data.interfaceScale == 0 ? 1f : data.interfaceScale / 100f;
@@ -134,4 +147,6 @@ public sealed class PauseMenu : Component
     public static string ScaleText(int percent) => percent == 0 ? "AUTO" : percent + " %";
 
     public static string MsaaText(int samples) => samples switch { < 0 => "AUTO", 0 => "OFF", _ => samples + "X" };
+
+    public static string ShadowsText(int choice) => choice switch { < 0 => "AUTO", 0 => "OFF", _ => "ON" };
 }

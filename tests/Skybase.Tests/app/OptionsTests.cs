@@ -14,6 +14,9 @@ public class OptionsTests
     [InlineData("--size 10x10", "--size: '10x10' is not WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960")]
     [InlineData("--msaa 8", "--msaa: '8' is not 0, 2 or 4 samples per pixel")]
     [InlineData("--msaa on", "--msaa: 'on' is not 0, 2 or 4 samples per pixel")]
+    [InlineData("--shadows yes", "--shadows: 'yes' is not auto, on or off")]
+    [InlineData("--shadows On", "--shadows: 'On' is not auto, on or off")]
+    [InlineData("--shadows", "--shadows: missing value")]
     [InlineData("--save-dir relative/dir", "--save-dir: 'relative/dir' is not an absolute path")]
     [InlineData("--screenshot /tmp/a.png", "--screenshot: needs --frames N to know which frame to write")]
     [InlineData("--headless --frames 2 --screenshot /tmp/a.png", "--screenshot: needs the window (leave out --headless)")]
@@ -63,6 +66,19 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--shadows auto", null)]
+    [InlineData("--shadows on", true)]
+    [InlineData("--shadows off", false)]
+    [InlineData("--shadows:off", false)]
+    [InlineData("--shadows off --shadows auto", null)]
+    public void Shadows_are_on_off_or_left_to_the_window(string line, bool? shadows)
+    {
+        var o = Options.Parse(line.Length == 0 ? [] : line.Split(' '));
+        Assert.Equal(shadows, o.shadows);
+    }
+
+    [Theory]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     [InlineData("--help --bogus", "help")]
@@ -79,6 +95,7 @@ public class OptionsTests
     [InlineData(new[] { "[suggest]", "--b" }, new[] { "--bot-laps", "--bot-style" })]
     [InlineData(new[] { "[suggest:20]", "Skybase --bot-style " }, new[] { "good", "half", "lazy" })]
     [InlineData(new[] { "[suggest:15]", "Skybase --msaa " }, new[] { "0", "2", "4" })]
+    [InlineData(new[] { "[suggest:18]", "Skybase --shadows " }, new[] { "auto", "off", "on" })]
     public void The_completion_directive_offers_options_and_their_values(string[] args, string[] offered)
     {
         var o = Options.Parse(args);
