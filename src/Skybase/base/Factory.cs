@@ -40,9 +40,8 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
     protected override void Start()
     {
         BindState();
-        // Raids aim at the factories too, not only at the fire spots: a bought building under fire is
-        // what makes a raid felt. Only bought ones start, so only they are ever hit.
-        if (BattleManager.instance.Exists()) BattleManager.instance.RegisterTarget(this);
+        // No raid target: raids aim at the fire spots only. A factory still burns and is repaired
+        // like one when something else sets it on fire.
         time = timeCreateProduct - FirstUnitLead;
         if (viewDamage.Exists()) viewDamage.SetActive(false);
         if (level_txt.Exists()) level_txt.SetText("LEVEL ", level_num, default);
