@@ -45,9 +45,8 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory, IStateSaver
     protected override void Start()
     {
         BindState();
-        // Raids aim at the factories too, not only at the fire spots: a bought building under fire is
-        // what makes a raid felt. Only bought ones start, so only they are ever hit.
-        if (BattleManager.instance.Exists()) BattleManager.instance.RegisterTarget(this);
+        // No raid target: raids aim at the fire spots only. A factory still burns and is repaired
+        // like one when something else sets it on fire.
         // A factory that has produced before goes on where it stopped; a new one gives its first unit a lead.
         time = state!.time >= 0f ? state.time : timeCreateProduct - FirstUnitLead;
         _timing = true;

@@ -6,7 +6,9 @@ namespace Skybase.Battle;
 
 /// <summary>
 /// The aimed gun's rocket: flies through every point of its path in turn, at most one point a frame,
-/// and at the last one hits every enemy unit within its radius, measured on the ground.
+/// and at the last one hits every enemy unit within its radius, measured on the ground. A rocket
+/// that comes down after its battle has ended hurts nobody: the island under it by then may be the
+/// next one, sailing in with fresh defenders.
 /// </summary>
 public sealed class GunRocket : Component
 {
@@ -42,7 +44,7 @@ public sealed class GunRocket : Component
 
         var at = t.position;
         var battle = BattleManager.instance;
-        if (battle.Exists()) battle.DamageTarget(at, damage, rangeDamage);
+        if (battle.Exists() && battle.IsBattle) battle.DamageTarget(at, damage, rangeDamage);
         if (explodeFx.Exists()) Instantiate(explodeFx, at, Quaternion.Identity);
         SoundManager.Play("explode");
         Destroy(gameObject);

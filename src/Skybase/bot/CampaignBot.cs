@@ -72,6 +72,7 @@ public sealed class CampaignBot
 
     private PlayerController? _player;
     private PurchasePlace[] _pads = [];
+    private Factory[] _factories = [];
     private ItemPlace[] _coinPiles = [];
     private ItemDrop[] _drops = [];
     private ItemPlace[] _receivers = [];
@@ -146,6 +147,7 @@ public sealed class CampaignBot
     {
         _player = player;
         _pads = Component.FindObjectsOfType<PurchasePlace>(includeInactive: true);
+        _factories = Component.FindObjectsOfType<Factory>(includeInactive: true);
         var piles = new List<ItemPlace>();
         var receivers = new List<ItemPlace>();
         var ammo = new List<ItemPlace>();
@@ -256,6 +258,9 @@ public sealed class CampaignBot
         ITarget? burning = null;
         foreach (var target in battle.targets)
             if (target.IsDamage && target.IsActiveTarget() && (target is not EngineObject o || o.Exists())) burning = target;
+        // Raids aim at the fire spots only, but a factory set burning otherwise is put out all the same.
+        foreach (var factory in _factories)
+            if (burning is null && factory.Exists() && factory.IsDamage && factory.isActiveAndEnabled) burning = factory;
         if (burning is not null)
         {
             Doing("putting out a fire at {0}", burning is Component c ? c.name : "a target");

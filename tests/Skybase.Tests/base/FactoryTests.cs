@@ -46,8 +46,8 @@ public class FactoryTests
         var factory = f.AddFactory(10f, f.Template(), [queue]);
         f.rt.Build(() => factory.viewDamage = new GameObject("Fire", factory.transform));
         f.Step();
-        // Raids aim at the bought factories too.
-        Assert.Contains(factory, f.battle.targets);
+        // No raid target: raids aim at the fire spots only.
+        Assert.DoesNotContain(factory, f.battle.targets);
         factory.time = 6f;
 
         factory.Damage();

@@ -23,7 +23,7 @@ internal sealed class BattleStage : IDisposable
     public readonly GameScenario game;
 
     /// <param name="curIsland">The island of the chain that sails in.</param>
-    /// <param name="bought">Base purchases already bought in the record (a factory is a raid target).</param>
+    /// <param name="bought">Base purchases already bought in the record (the fire spots are the raid targets).</param>
     public BattleStage(int curIsland = 0, params string[] bought)
     {
         var store = new MemorySaveStore();

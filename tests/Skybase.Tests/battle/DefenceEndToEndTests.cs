@@ -120,10 +120,10 @@ public class DefenceEndToEndTests
         ITarget burning = null!;
         game.WaitUntil("the tenth island has arrived and the factory's first plane is out", () =>
                 battle.IsReadyIsland && battle.playerUnits.Count > 0, seconds: 6f)
-            .Assert("the hydrant spots and the plane factory are raid targets", () =>
+            .Assert("the hydrant spots are the raid targets, the plane factory none", () =>
             {
                 Assert.Equal(3, battle.targets.Count(t => t is TargetPlace));
-                Assert.Contains(battle.targets, t => t is Factory);
+                Assert.DoesNotContain(battle.targets, t => t is Factory);
             })
             .Do("the map closed, the defenders shown", () =>
             {
@@ -149,15 +149,13 @@ public class DefenceEndToEndTests
             })
             .Do("to the fire", () =>
             {
-                var at = burning.GetAttackPos();
-                // A spot is put out from beside it, a factory from its door (facing +x).
-                Teleport(at + new Vector3(burning is Factory ? 1.5f : 1f, 0f, 0f));
+                // A spot is put out from beside it.
+                Teleport(burning.GetAttackPos() + new Vector3(1f, 0f, 0f));
             })
             .WaitUntil("it is out", () => !burning.IsDamage, seconds: 2.5f)
             .Assert("its fire is gone", () =>
             {
-                var view = burning is Factory factory ? factory.viewDamage : ((TargetPlace)burning).view;
-                Assert.False(view!.activeSelf);
+                Assert.False(((TargetPlace)burning).view!.activeSelf);
             });
     }
 

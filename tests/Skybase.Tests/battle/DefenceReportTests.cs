@@ -33,8 +33,8 @@ public sealed class DefenceReportTests : IDisposable
         var targets = doc.RootElement.GetProperty("targets").EnumerateArray().ToList();
         var spots = targets.Where(t => t.GetProperty("kind").GetString() == "spot").Select(t => t.GetProperty("name").GetString()).ToList();
         Assert.Equal(["Buildings_FireSpots_Spot0", "Buildings_FireSpots_Spot1", "Buildings_FireSpots_Spot2"], spots.Order());
-        var factory = Assert.Single(targets, t => t.GetProperty("kind").GetString() == "factory");
-        Assert.Equal("Buildings_PlaneFactory_PlaneHangar_Level0", factory.GetProperty("name").GetString());
+        // The plane factory stands bought, but raids never aim at a factory.
+        Assert.Equal(3, targets.Count);
         Assert.All(targets, t =>
         {
             Assert.False(t.GetProperty("isDamage").GetBoolean());

@@ -136,6 +136,27 @@ public class GunTests
         Assert.True(gun.isPlayer);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rocket_that_comes_down_after_its_battle_has_ended_hurts_nobody_on_the_island_sailing_in(bool battleGoesOn)
+    {
+        var (f, gun) = Manned(rockets: 2, marker: new Vector3(0, 0, 20));
+        using var _ = f;
+        ((GunRocket)gun.bullet!.GetComponent<GunRocket>()!).speed = 8f;
+        f.Tap(Screen);
+        f.Step(10);
+        var rocket = Component.FindObjectsOfType<GunRocket>().Single(r => r.gameObject.Exists() && !r.gameObject.isTemplate);
+        Assert.True(rocket.path.Count > 5, "the rocket is still on its way");
+
+        // The battle is won while the rocket flies; the next island's defender stands where it comes down.
+        if (!battleGoesOn) f.battle.IsBattle = false;
+        var newcomer = f.Enemy(new Vector3(0.5f, 0f, 20f));
+        f.Seconds(6f);
+        Assert.False(rocket.Exists());
+        Assert.Equal(battleGoesOn ? 10 - 5 : 10, newcomer.health);
+    }
+
     [Fact]
     public void Firing_the_last_rocket_lets_go_of_the_character_at_once_and_the_camera_goes_back_to_the_battle()
     {

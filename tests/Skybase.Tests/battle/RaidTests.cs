@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybase.Base;
 using Skybase.Engine;
 using Skybase.Items;
 
@@ -42,6 +43,33 @@ public class RaidTests
         f.battle.timeAttack = 0.01f;
         f.Seconds(2.5f);
         Assert.Equal(raids ? 1 : 0, f.army.Played("explode"));
+    }
+
+    [Fact]
+    public void Raids_never_choose_a_factory_only_the_fire_spots()
+    {
+        using var f = new DefenceFixture();
+        f.Data.curIsland = 9;
+        f.rt.Build(() =>
+        {
+            f.army.game.prefabBullet = GameObject.CreateTemplate("Shell");
+            f.army.game.prefabBullet.AddComponent<RaidShell>();
+        });
+        var queue = f.army.AddQueue(new Vector3(20, 0, 0));
+        var factory = f.army.AddFactory(10f, f.army.Template(), [queue]);
+        var spot = f.AddSpot(new Vector3(0, 0, 10));
+        f.StartBattle();
+        Assert.DoesNotContain(factory, f.battle.targets);
+
+        // Twenty raids, each put out at once: with the factory among the targets, about half would set it burning.
+        for (int i = 0; i < 20; i++)
+        {
+            f.battle.timeAttack = 0.01f;
+            f.Seconds(2.2f);
+            Assert.True(spot.IsDamage, $"raid {i} missed the spot");
+            Assert.False(factory.IsDamage, $"raid {i} set the factory burning");
+            spot.IsDamage = false;
+        }
     }
 
     [Fact]
