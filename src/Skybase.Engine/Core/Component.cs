@@ -24,6 +24,10 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enableCalled;
     internal bool registered;
+    /// <summary>Slots in the runtime's lists of registered components, -1 outside them (see <see cref="ComponentSlots"/>).</summary>
+    internal int allSlot = -1, updateSlot = -1, lateSlot = -1;
+    /// <summary>Whether the type overrides <c>Update</c> and <c>LateUpdate</c>, looked up once per instance: a pooled one keeps it.</summary>
+    internal FrameCalls frameCalls;
     /// <summary>Containers the cloner made for this component, per field of its plan (refilled when it is reused).</summary>
     internal object?[]? cloneSlots;
     internal ClonePlan? clonePlan;

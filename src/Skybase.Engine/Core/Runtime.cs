@@ -16,9 +16,9 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? s_current;
 
-    private readonly List<Component> _all = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
+    private readonly ComponentSlots _all = new(ComponentSlots.Kind.All);
+    private readonly ComponentSlots _updaters = new(ComponentSlots.Kind.Update);
+    private readonly ComponentSlots _lateUpdaters = new(ComponentSlots.Kind.LateUpdate);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -276,7 +276,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (!c.started || !c.isActiveAndEnabled) continue;
+            if (c is null || !c.started || !c.isActiveAndEnabled) continue;
             try { c.Update(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -289,7 +289,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = _lateUpdaters[i];
-            if (!c.started || !c.isActiveAndEnabled) continue;
+            if (c is null || !c.started || !c.isActiveAndEnabled) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -363,9 +363,9 @@ public sealed class Runtime : IDisposable
 
     private void Compact()
     {
-        _all.RemoveAll(static c => c.destroyed);
-        _updaters.RemoveAll(static c => c.destroyed);
-        _lateUpdaters.RemoveAll(static c => c.destroyed);
+        _all.Compact();
+        _updaters.Compact();
+        _lateUpdaters.Compact();
         _pendingStart.RemoveAll(static c => c.destroyed);
     }
 
@@ -374,7 +374,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Sends the application-pause call to every awake component (focus lost, minimised, quitting).</summary>
     public void SendApplicationPause(bool paused)
     {
-        foreach (var c in _all.ToArray())
+        var awake = new List<Component>(_all.Count);
+        for (int i = 0; i < _all.Count; i++)
+            if (_all[i] is { } c) awake.Add(c);
+        foreach (var c in awake)
         {
             if (c.destroyed || !c.awoken) continue;
             try { c.OnApplicationPause(paused); }
@@ -528,6 +531,7 @@ public sealed class Runtime : IDisposable
                 catch (Exception e) { Log.Exception(e); }
             }
             c.destroyed = true;
+            Unregister(c);
         }
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) DestroyRecursive(children[i].gameObject);
@@ -561,33 +565,43 @@ public sealed class Runtime : IDisposable
             catch (Exception e) { Log.Exception(e); }
         }
         c.destroyed = true;
+        Unregister(c);
         c.gameObject.components.Remove(c);
     }
 
     // ---- lifecycle plumbing ----
 
-    private static readonly Dictionary<Type, (bool update, bool late)> s_overrides = new();
+    private static readonly Dictionary<Type, FrameCalls> s_overrides = new();
 
     internal void Register(Component c)
     {
         if (c.registered) return;
         c.registered = true;
         _all.Add(c);
-        var (update, late) = OverridesOf(c.GetType());
-        if (update) _updaters.Add(c);
-        if (late) _lateUpdaters.Add(c);
+        if (c.frameCalls == FrameCalls.Unknown) c.frameCalls = OverridesOf(c.GetType());
+        if ((c.frameCalls & FrameCalls.Update) != 0) _updaters.Add(c);
+        if ((c.frameCalls & FrameCalls.LateUpdate) != 0) _lateUpdaters.Add(c);
     }
 
-    private static (bool, bool) OverridesOf(Type type)
+    /// <summary>A destroyed component leaves the frame's lists at once: a pooled one may be registered again in a later life.</summary>
+    private void Unregister(Component c)
+    {
+        _all.Remove(c);
+        _updaters.Remove(c);
+        _lateUpdaters.Remove(c);
+    }
+
+    private static FrameCalls OverridesOf(Type type)
     {
         lock (s_overrides)
         {
             if (s_overrides.TryGetValue(type, out var known)) return known;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            bool update = type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            bool late = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            s_overrides[type] = (update, late);
-            return (update, late);
+            var calls = FrameCalls.Known;
+            if (type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) calls |= FrameCalls.Update;
+            if (type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) calls |= FrameCalls.LateUpdate;
+            s_overrides[type] = calls;
+            return calls;
         }
     }
 
