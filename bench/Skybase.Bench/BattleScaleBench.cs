@@ -16,6 +16,8 @@ namespace Skybase.Bench;
 /// steady fight. Headless by default; with <c>--window</c> drawn in the real window at 540 × 960 from the
 /// battle view. <c>--coins N</c> drops that many coins on the island first. Prints one JSON line:
 /// step and frame times (median, p99, ms), triangles drawn, and the most managed bytes one frame allocated.
+/// The warm-up is stepped headless and long: the pools of shots, blasts and tweens grow to the fight's busiest
+/// moments (bomber waves come and go over thousands of frames), and the JIT has tiered the hot paths up.
 /// </summary>
 public static class BattleScaleBench
 {
@@ -23,7 +25,7 @@ public static class BattleScaleBench
 
     public static void Run(string[] args)
     {
-        int units = 120, coins = 0, warmup = 3000, frames = 2000;
+        int units = 120, coins = 0, warmup = 12000, frames = 3000;
         bool window = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -45,7 +47,8 @@ public static class BattleScaleBench
         }
         using var rt = BattleStage.Open(window);
         Stage(rt, units, coins);
-        var result = window ? InWindow(rt, warmup, frames) : Headless(rt, warmup, frames);
+        for (int i = 0; i < warmup; i++) { BattleStage.Reload(); rt.Step(Dt); }
+        var result = window ? InWindow(rt, frames) : Headless(rt, frames);
         var battle = BattleManager.instance;
         result.units = battle.playerUnits.Count + battle.enemyUnits.Count;
         result.shots = Shots(rt);
@@ -81,9 +84,8 @@ public static class BattleScaleBench
         CameraController.instance.SetPosition(CameraController.BattleView, false);
     }
 
-    private static Result Headless(Runtime rt, int warmup, int frames)
+    private static Result Headless(Runtime rt, int frames)
     {
-        for (int i = 0; i < warmup; i++) { BattleStage.Reload(); rt.Step(Dt); }
         GC.Collect();
         var steps = new double[frames];
         var loops = new double[frames];
@@ -103,13 +105,16 @@ public static class BattleScaleBench
         return new Result(steps, loops, triangles: 0, most);
     }
 
-    private static Result InWindow(Runtime rt, int warmup, int frames)
+    /// <summary>Frames in the window before the measured ones: the renderer's buffers and the window's own first frames.</summary>
+    private const int WindowWarmup = 300;
+
+    private static Result InWindow(Runtime rt, int frames)
     {
         using var window = GameStage.Window(rt, new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight, targetFps = 0 });
         var steps = new double[frames];
         var loops = new double[frames];
         long most = 0, triangles = 0;
-        int n = -warmup;
+        int n = -WindowWarmup;
         long last = 0, bytes = 0;
         Action reload = BattleStage.Reload;
         window.Run(rt, reload, () =>
