@@ -28,6 +28,8 @@ public abstract class Component : EngineObject
     internal int allSlot = -1, updateSlot = -1, lateSlot = -1;
     /// <summary>Whether the type overrides <c>Update</c> and <c>LateUpdate</c>, looked up once per instance: a pooled one keeps it.</summary>
     internal FrameCalls frameCalls;
+    /// <summary>Routines and delayed calls of this component the scheduler holds (see <see cref="Scheduler.DropOwnedBy"/>).</summary>
+    internal int scheduled;
     /// <summary>Containers the cloner made for this component, per field of its plan (refilled when it is reused).</summary>
     internal object?[]? cloneSlots;
     internal ClonePlan? clonePlan;

@@ -236,6 +236,29 @@ public class PoolTests
     }
 
     [Fact]
+    public void After_a_busy_moment_a_thin_stream_keeps_reusing_the_same_few_instances()
+    {
+        using var rt = new Runtime();
+        var template = GameObject.CreateTemplate("counter").AddComponent<Counter>();
+        var burst = Enumerable.Range(0, 10).Select(_ => GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        rt.Step(Dt);
+        foreach (var c in burst) GameObject.Destroy(c.gameObject);
+        rt.Step(Dt);
+        rt.Step(Dt);
+
+        // One a frame, each destroyed a frame later and kept back two more: four instances keep the stream going.
+        var used = new HashSet<Counter>();
+        for (int i = 0; i < 30; i++)
+        {
+            var c = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            used.Add(c);
+            rt.Step(Dt);
+            GameObject.Destroy(c.gameObject);
+        }
+        Assert.Equal(4, used.Count);
+    }
+
+    [Fact]
     public void Spawning_and_destroying_in_a_steady_stream_allocates_nothing()
     {
         using var rt = new Runtime();
