@@ -14,7 +14,8 @@ namespace Skybase.Bench;
 /// island, half of them defenders (the island's own and copies of them spread over it), half the air force
 /// (planes and bombers as the battle bench mixes them), everyone sturdy, and after a warm-up measures the
 /// steady fight. Headless by default; with <c>--window</c> drawn in the real window at 540 × 960 from the
-/// battle view. <c>--coins N</c> drops that many coins on the island first. Prints one JSON line:
+/// battle view. <c>--coins N</c> drops that many coins on the island first; <c>--lockstep</c> leaves every unit firing
+/// in the same frames, as staging them all at once makes them (the worst case). Prints one JSON line:
 /// step and frame times (median, p99, ms), triangles drawn, and the most managed bytes one frame allocated.
 /// The warm-up is stepped headless and long: the pools of shots, blasts and tweens grow to the fight's busiest
 /// moments (bomber waves come and go over thousands of frames), and the JIT has tiered the hot paths up.
@@ -26,7 +27,7 @@ public static class BattleScaleBench
     public static void Run(string[] args)
     {
         int units = 120, coins = 0, warmup = 12000, frames = 3000;
-        bool window = false;
+        bool window = false, lockstep = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -36,7 +37,8 @@ public static class BattleScaleBench
                 case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--window": window = true; break;
-                default: throw new ArgumentException($"battle-scale: unknown option '{args[i]}' (--units N, --coins N, --warmup N, --frames N, --window)");
+                case "--lockstep": lockstep = true; break;
+                default: throw new ArgumentException($"battle-scale: unknown option '{args[i]}' (--units N, --coins N, --warmup N, --frames N, --window, --lockstep)");
             }
         }
         Log.SetConsole(false);
@@ -46,7 +48,7 @@ public static class BattleScaleBench
             return;
         }
         using var rt = BattleStage.Open(window);
-        Stage(rt, units, coins);
+        Stage(rt, units, coins, lockstep);
         for (int i = 0; i < warmup; i++) { BattleStage.Reload(); rt.Step(Dt); }
         var result = window ? InWindow(rt, frames) : Headless(rt, frames);
         var battle = BattleManager.instance;
@@ -56,7 +58,7 @@ public static class BattleScaleBench
     }
 
     /// <summary>The toughest island with <paramref name="units"/> fighting on it, and <paramref name="coins"/> coins lying on it.</summary>
-    private static void Stage(Runtime rt, int units, int coins)
+    private static void Stage(Runtime rt, int units, int coins, bool lockstep)
     {
         var battle = BattleManager.instance;
         int toughest = battle.prefabIsland.Count - 1;
@@ -79,9 +81,30 @@ public static class BattleScaleBench
         int air = Math.Max(0, units - Math.Max(defenders, group.childCount));
         int bombers = air * BattleStage.Bombers / (BattleStage.Planes + BattleStage.Bombers);
         BattleStage.Fight(rt, air - bombers, bombers, sturdy: true);
+        if (!lockstep)
+        {
+            Stagger(battle.playerUnits);
+            Stagger(battle.enemyUnits);
+        }
         var game = GameManager.instance;
         for (int i = 0; i < coins; i++) game.DropMoney(island.transform.position + new Vector3(0f, Content.Scene.IslandBuilder.TurfTop, 0f));
         CameraController.instance.SetPosition(CameraController.BattleView, false);
+    }
+
+    /// <summary>
+    /// Launched from their queues one after another, a battle's units never all fire in the same frame; staged all at
+    /// once they would, for ever. Each gets its own place in its reload cycle instead (--lockstep keeps them in step).
+    /// </summary>
+    private static void Stagger(List<Unit> units)
+    {
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            float phase = i * 0.618034f % 1f;
+            unit.curTimeReload = phase * unit.timeReload;
+            unit.curTimeReloadDefault = phase * unit.timeReloadDefault;
+            unit.secondGun.curTimeReload = phase * unit.secondGun.timeReload;
+        }
     }
 
     private static Result Headless(Runtime rt, int frames)
