@@ -28,6 +28,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     private readonly MultisampleTarget? _multisample;
     private string? _pendingShot;
     private readonly FocusTracker _focus = new();
+    private readonly PrivateDirtyWatch _memory = new();
     private bool _stop;
     private bool _warmedUp;
     private bool _disposed;
@@ -105,6 +106,9 @@ public sealed unsafe class RaylibWindow : IGameHost
     /// <summary>Meshes drawn and skipped as unseen in the last frame.</summary>
     public int MeshesDrawn => _scene.drawnMeshes;
     public int MeshesCulled => _scene.counters.culled;
+
+    /// <summary>The most memory this process alone has written to since the window opened (see <see cref="PrivateDirtyWatch"/>).</summary>
+    public long PeakPrivateDirtyBytes => _memory.PeakBytes;
 
     /// <summary>What the last frame's world pass cost the driver.</summary>
     public RenderCounters LastFrame => _scene.counters;
@@ -257,5 +261,6 @@ public sealed unsafe class RaylibWindow : IGameHost
         _gpu?.Dispose();
         _multisample?.Dispose();
         RL.CloseWindow();
+        _memory.Dispose();
     }
 }
