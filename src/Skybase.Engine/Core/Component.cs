@@ -24,8 +24,8 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enableCalled;
     internal bool registered;
-    /// <summary>Slots in the runtime's lists of registered components, -1 outside them (see <see cref="ComponentSlots"/>).</summary>
-    internal int allSlot = -1, updateSlot = -1, lateSlot = -1;
+    /// <summary>Places in the runtime's lists of registered components (see <see cref="ComponentList"/>).</summary>
+    internal ComponentLink allLink, updateLink, lateLink;
     /// <summary>Whether the type overrides <c>Update</c> and <c>LateUpdate</c>, looked up once per instance: a pooled one keeps it.</summary>
     internal FrameCalls frameCalls;
     /// <summary>Routines and delayed calls of this component the scheduler holds (see <see cref="Scheduler.DropOwnedBy"/>).</summary>

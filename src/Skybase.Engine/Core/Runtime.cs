@@ -16,9 +16,9 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? s_current;
 
-    private readonly ComponentSlots _all = new(ComponentSlots.Kind.All);
-    private readonly ComponentSlots _updaters = new(ComponentSlots.Kind.Update);
-    private readonly ComponentSlots _lateUpdaters = new(ComponentSlots.Kind.LateUpdate);
+    private readonly ComponentList _all = new(ComponentList.Kind.All);
+    private readonly ComponentList _updaters = new(ComponentList.Kind.Update);
+    private readonly ComponentList _lateUpdaters = new(ComponentList.Kind.LateUpdate);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -272,11 +272,11 @@ public sealed class Runtime : IDisposable
         RunPendingStarts();
         TickSystems(FramePhase.BeforeUpdate, dt);
 
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
+        // What registers during a pass has not started yet, so the pass leaves it for the next frame.
+        for (Component? c = _updaters.first, next; c is not null; c = next)
         {
-            var c = _updaters[i];
-            if (c is null || !c.started || !c.isActiveAndEnabled) continue;
+            next = _updaters.Next(c);
+            if (!c.started || !c.isActiveAndEnabled) continue;
             try { c.Update(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -285,11 +285,10 @@ public sealed class Runtime : IDisposable
         TickSystems(FramePhase.AfterUpdate, dt);
         TickSystems(FramePhase.Tweens, dt);
 
-        count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        for (Component? c = _lateUpdaters.first, next; c is not null; c = next)
         {
-            var c = _lateUpdaters[i];
-            if (c is null || !c.started || !c.isActiveAndEnabled) continue;
+            next = _lateUpdaters.Next(c);
+            if (!c.started || !c.isActiveAndEnabled) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -361,13 +360,7 @@ public sealed class Runtime : IDisposable
         else if (_preparing is { built: false } preparing) BuildStep(preparing);
     }
 
-    private void Compact()
-    {
-        _all.Compact();
-        _updaters.Compact();
-        _lateUpdaters.Compact();
-        _pendingStart.RemoveAll(static c => c.destroyed);
-    }
+    private void Compact() => _pendingStart.RemoveAll(static c => c.destroyed);
 
     // ---- application events ----
 
@@ -375,8 +368,7 @@ public sealed class Runtime : IDisposable
     public void SendApplicationPause(bool paused)
     {
         var awake = new List<Component>(_all.Count);
-        for (int i = 0; i < _all.Count; i++)
-            if (_all[i] is { } c) awake.Add(c);
+        for (var c = _all.first; c is not null; c = _all.Next(c)) awake.Add(c);
         foreach (var c in awake)
         {
             if (c.destroyed || !c.awoken) continue;
