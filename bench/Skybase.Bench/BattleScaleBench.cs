@@ -26,7 +26,7 @@ public static class BattleScaleBench
 
     public static void Run(string[] args)
     {
-        int units = 120, coins = 0, warmup = 12000, frames = 3000;
+        int units = 120, coins = 0, warmup = 20000, frames = 3000;
         bool window = false, lockstep = false;
         for (int i = 0; i < args.Length; i++)
         {
