@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Diagnostics;
-using System.Text;
-using System.Text.Json;
 using Skybase.Engine;
 
 namespace Skybase.State;
@@ -37,12 +34,8 @@ public sealed class DataBase : Component
     private int _savedLevel;
     private int _savedIsland;
     private int _savedUnlockedPads;
-    // The record as last written (UTF-8), so a quiet stretch writes nothing; the check for unreported changes
-    // writes the record into a buffer it keeps and compares bytes, so finding it quiet makes no text.
-    private const int CheckRoom = 64 * 1024;
-    private byte[]? _savedJson;
-    private readonly ArrayBufferWriter<byte> _check = new(CheckRoom);
-    private Utf8JsonWriter? _checkWriter;
+    // The last text written, so a quiet stretch writes nothing.
+    private string? _savedText;
 
     /// <summary>
     /// Tells the autosave the record has changed: it is written within <see cref="autosaveSeconds"/>, or,
@@ -57,7 +50,6 @@ public sealed class DataBase : Component
     protected override void Awake()
     {
         instance = this;
-        _checkWriter = new Utf8JsonWriter(_check, DataJson.WriterOptions);
         Load();
         RememberSaved(null);
     }
@@ -79,7 +71,8 @@ public sealed class DataBase : Component
         if (!urgent && !_changed)
         {
             // Nothing reported: compare with what was written, so every change counts, reported or not.
-            if (IsAsSaved())
+            var text = DataJson.ToJson(Data);
+            if (text == _savedText)
             {
                 _lastSaveTicks = Stopwatch.GetTimestamp();
                 return;
@@ -122,19 +115,9 @@ public sealed class DataBase : Component
         isNotSave = true;
     }
 
-    private bool IsAsSaved()
-    {
-        if (_savedJson is null) return false;
-        _check.ResetWrittenCount();
-        _checkWriter ??= new Utf8JsonWriter(_check, DataJson.WriterOptions);
-        _checkWriter.Reset(_check);
-        DataJson.Write(_checkWriter, Data);
-        return _check.WrittenSpan.SequenceEqual(_savedJson);
-    }
-
     private void RememberSaved(string? text)
     {
-        _savedJson = text is null ? null : Encoding.UTF8.GetBytes(text);
+        _savedText = text;
         _changed = false;
         _urgent = false;
         _lastSaveTicks = Stopwatch.GetTimestamp();
