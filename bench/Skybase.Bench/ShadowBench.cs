@@ -1,6 +1,6 @@
-using System.Numerics;
 using System.Collections;
 using System.Diagnostics;
+using System.Numerics;
 using Skybase.Camera;
 using Skybase.Engine;
 using Skybase.Engine.Raylib;

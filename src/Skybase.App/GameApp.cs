@@ -1,8 +1,8 @@
 using Skybase.Bot;
 using Skybase.Content.Data;
 using Skybase.Content.Scene;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 using Skybase.State;
 
 namespace Skybase.App;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using Call = Skybase.Engine.Raylib.DrawListRecorder.InterfaceCall;
 using Kind = Skybase.Engine.Raylib.DrawListRecorder.InterfaceCallKind;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Skybase.Engine.Raylib;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Skybase.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Skybase.Window.Tests;
 

@@ -1,5 +1,5 @@
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 using Skybase.Fx;
 
 namespace Skybase.Window.Tests;

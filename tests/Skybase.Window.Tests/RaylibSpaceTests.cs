@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.Window.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.Window.Tests;
 
@@ -50,7 +50,7 @@ public class SunShadowTests
             c.sharedMaterials = [new Material("caster", Color.red)];
         });
         using var window = new RaylibWindow(new RaylibWindowOptions
-            { width = 200, height = 200, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0, shadows = options, softShadows = soft });
+        { width = 200, height = 200, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0, shadows = options, softShadows = soft });
         window.Run(rt);
         // The engine's screen points have y up; the picture's rows run down.
         var pixels = points.Select(p => cam.WorldToScreenPoint(p)).Select(s => ((int)s.X, 199 - (int)s.Y)).ToArray();

@@ -1,8 +1,8 @@
 using Skybase.Content.Data;
 using Skybase.Content.Models;
 using Skybase.Content.Scene;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.Window.Tests;
 
@@ -45,11 +45,11 @@ public sealed class WindowIconTests
             var icon = GameIcon.Picture;
             Assert.Equal((icon.width, icon.height), (png.width, png.height));
             for (int y = 0; y < icon.height; y++)
-            for (int x = 0; x < icon.width; x++)
-            {
-                var p = png[x, y];
-                Assert.True(icon.rgba.AsSpan((y * icon.width + x) * 4, 4).SequenceEqual([p.R, p.G, p.B, p.A]), $"pixel {x},{y} differs");
-            }
+                for (int x = 0; x < icon.width; x++)
+                {
+                    var p = png[x, y];
+                    Assert.True(icon.rgba.AsSpan((y * icon.width + x) * 4, 4).SequenceEqual([p.R, p.G, p.B, p.A]), $"pixel {x},{y} differs");
+                }
         }
         finally
         {

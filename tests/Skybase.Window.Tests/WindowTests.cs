@@ -1,7 +1,7 @@
 using System.Numerics;
-using RlColor = Raylib_cs.Color;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Skybase.Window.Tests;
 
@@ -41,7 +41,7 @@ public class WindowTests
                 Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(0, 0, 4), unlit: true).transform.eulerAngles = new Vector3(0, 0, 30);
             });
             using var window = new RaylibWindow(new RaylibWindowOptions
-                { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = options });
+            { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = options });
             window.Run(rt);
             Assert.Equal(expected, window.MsaaInUse);
             var png = Png.Load(path);
@@ -167,7 +167,7 @@ public class WindowTests
             Solid(MeshPrimitives.Cube(1), Color.green, new Vector3(0, 2, 6), unlit: true);
         });
         using (var window = new RaylibWindow(new RaylibWindowOptions
-               { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0 }))
+        { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0 }))
         {
             window.Run(rt);
             Assert.Equal(3, window.FramesDrawn);
@@ -271,7 +271,7 @@ public class WindowTests
         var hello = "HELLO".ToCharArray();
         var clipped = "CLIPPED TEXT".ToCharArray();
         using var window = new RaylibWindow(new RaylibWindowOptions
-            { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 });
+        { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 });
         window.Canvas = canvas;
         float width = window.TextMeasure.Measure(hello, 40);
         void Row(char[] text, float engineY, TextAlign align, bool clip)
@@ -301,8 +301,8 @@ public class WindowTests
         {
             int l = int.MaxValue, r = -1;
             for (int y = windowY - 30; y < windowY + 30; y++)
-            for (int x = 0; x < png.width; x++)
-                if (Ink(png[x, y])) { l = Math.Min(l, x); r = Math.Max(r, x); }
+                for (int x = 0; x < png.width; x++)
+                    if (Ink(png[x, y])) { l = Math.Min(l, x); r = Math.Max(r, x); }
             return (l, r);
         }
         var left = InkAt(960 - 800);

@@ -46,8 +46,8 @@ public sealed class LabelLayoutTests : IDisposable
     private static void AssertApart(ReadOnlySpan<PlacedLabel> placed)
     {
         for (int a = 0; a < placed.Length; a++)
-        for (int b = a + 1; b < placed.Length; b++)
-            Assert.False(placed[a].rect.Overlaps(placed[b].rect), $"'{placed[a].label.text}' {placed[a].rect} covers '{placed[b].label.text}' {placed[b].rect}");
+            for (int b = a + 1; b < placed.Length; b++)
+                Assert.False(placed[a].rect.Overlaps(placed[b].rect), $"'{placed[a].label.text}' {placed[a].rect} covers '{placed[b].label.text}' {placed[b].rect}");
     }
 
     [Fact]
@@ -225,8 +225,8 @@ public sealed class LabelLayoutTests : IDisposable
 
         Assert.Equal(2, _layout.keptClear.Length);
         foreach (var p in _layout.placed)
-        foreach (var kept in _layout.keptClear)
-            Assert.False(p.rect.Overlaps(kept), $"'{p.label.text}' {p.rect} covers {kept}");
+            foreach (var kept in _layout.keptClear)
+                Assert.False(p.rect.Overlaps(kept), $"'{p.label.text}' {p.rect} covers {kept}");
         // The body stands on the label's point: the label goes over its head.
         Assert.True(Placed(onBody).rect.yMin > _layout.keptClear[1].yMax, $"{Placed(onBody).rect} is not over {_layout.keptClear[1]}");
 

@@ -35,8 +35,8 @@ public class CameraViewsTests
             ("runway end", BaseLayout.RunwayEnd),
         };
         foreach (float x in new[] { BaseLayout.BeachMin.X, BaseLayout.BeachMax.X })
-        foreach (float z in new[] { BaseLayout.BeachMin.Y, BaseLayout.BeachMax.Y })
-            ends.Add(($"beach corner ({x}, {z})", new Vector3(x, BaseLayout.BeachTop, z)));
+            foreach (float z in new[] { BaseLayout.BeachMin.Y, BaseLayout.BeachMax.Y })
+                ends.Add(($"beach corner ({x}, {z})", new Vector3(x, BaseLayout.BeachTop, z)));
 
         float left = 1, right = 0, bottom = 1, top = 0;
         foreach (var (what, at) in ends)

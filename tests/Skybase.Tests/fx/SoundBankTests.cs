@@ -61,11 +61,11 @@ public class SoundBankTests
     {
         var clips = SoundBank.clips;
         for (int a = 0; a < clips.Count; a++)
-        for (int b = a + 1; b < clips.Count; b++)
-        {
-            double similarity = Correlation(clips[a].samples, clips[b].samples);
-            Assert.True(similarity < 0.8, $"'{clips[a].name}' and '{clips[b].name}' are nearly the same sound ({similarity:F2})");
-        }
+            for (int b = a + 1; b < clips.Count; b++)
+            {
+                double similarity = Correlation(clips[a].samples, clips[b].samples);
+                Assert.True(similarity < 0.8, $"'{clips[a].name}' and '{clips[b].name}' are nearly the same sound ({similarity:F2})");
+            }
 
         var again = SoundBank.Build("explode");
         Assert.Equal(clips[SoundBankIndex("explode")].samples, again.samples);
@@ -97,14 +97,14 @@ public class SoundBankTests
 
         var alike = new List<string>();
         foreach (var action in Actions)
-        foreach (var (name, clip) in clips)
-        {
-            if (name == action || Array.IndexOf(Actions, name) > Array.IndexOf(Actions, action)) continue;
-            double octaves = Math.Abs(Math.Log2(centroid[action] / centroid[name]));
-            double shape = EnvelopeCorrelation(clips[action], clip);
-            bool distinct = Array.IndexOf(Actions, name) >= 0 ? octaves >= 0.5 : octaves >= 0.5 || shape < 0.5;
-            if (!distinct) alike.Add($"'{action}' and '{name}': {octaves:F2} octaves apart, shapes correlate {shape:F2}");
-        }
+            foreach (var (name, clip) in clips)
+            {
+                if (name == action || Array.IndexOf(Actions, name) > Array.IndexOf(Actions, action)) continue;
+                double octaves = Math.Abs(Math.Log2(centroid[action] / centroid[name]));
+                double shape = EnvelopeCorrelation(clips[action], clip);
+                bool distinct = Array.IndexOf(Actions, name) >= 0 ? octaves >= 0.5 : octaves >= 0.5 || shape < 0.5;
+                if (!distinct) alike.Add($"'{action}' and '{name}': {octaves:F2} octaves apart, shapes correlate {shape:F2}");
+            }
         Assert.Empty(alike);
     }
 

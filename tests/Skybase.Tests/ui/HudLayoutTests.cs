@@ -35,34 +35,34 @@ public class HudLayoutTests
             DataBase.instance.Data.coins = (int)coins;
             GlobalEvents.IncreaseCoins(0);
             foreach (var screen in Screens)
-            foreach (int scale in Scales)
-            {
-                game.Runtime.ScreenSize = screen;
-                var data = DataBase.instance.Data;
-                data.interfaceScale = scale;
-                PauseMenu.Apply(data);
-                game.Wait(coins > 0 ? 1.5f : 0.1f);
-                string where = $"{screen.X}x{screen.Y} at {(scale == 0 ? 100 : scale)} % with {coins} coins";
-                var boxes = new List<(string name, Rect box)>();
-                foreach (var (name, piece) in pieces)
+                foreach (int scale in Scales)
                 {
-                    Assert.True(piece.activeInHierarchy, $"{where}: the {name} is not shown");
-                    boxes.Add((name, Drawn(piece)));
+                    game.Runtime.ScreenSize = screen;
+                    var data = DataBase.instance.Data;
+                    data.interfaceScale = scale;
+                    PauseMenu.Apply(data);
+                    game.Wait(coins > 0 ? 1.5f : 0.1f);
+                    string where = $"{screen.X}x{screen.Y} at {(scale == 0 ? 100 : scale)} % with {coins} coins";
+                    var boxes = new List<(string name, Rect box)>();
+                    foreach (var (name, piece) in pieces)
+                    {
+                        Assert.True(piece.activeInHierarchy, $"{where}: the {name} is not shown");
+                        boxes.Add((name, Drawn(piece)));
+                    }
+                    var whole = new Rect(0, 0, screen.X, screen.Y);
+                    foreach (var (name, box) in boxes)
+                        if (box.xMin < whole.xMin || box.yMin < whole.yMin || box.xMax > whole.xMax || box.yMax > whole.yMax)
+                            faults.Add($"{where}: the {name} {box} runs off the screen");
+                    for (int a = 0; a < boxes.Count; a++)
+                        for (int b = a + 1; b < boxes.Count; b++)
+                            if (Apart(boxes[a].box, boxes[b].box) is false)
+                                faults.Add($"{where}: the {boxes[a].name} {boxes[a].box} and the {boxes[b].name} {boxes[b].box} overlap");
+                    // The bar hangs from the bottom edge: centred, at the same height in canvas units however the window changed.
+                    var barBox = bar.GetComponent<RectTransform>()!.GetScreenBounds();
+                    float canvasScale = HudCanvasScale(ui);
+                    if (MathF.Abs(barBox.center.X - screen.X * 0.5f) > 1f) faults.Add($"{where}: the battle bar is off centre {barBox}");
+                    barBottom.Add(barBox.yMin / canvasScale);
                 }
-                var whole = new Rect(0, 0, screen.X, screen.Y);
-                foreach (var (name, box) in boxes)
-                    if (box.xMin < whole.xMin || box.yMin < whole.yMin || box.xMax > whole.xMax || box.yMax > whole.yMax)
-                        faults.Add($"{where}: the {name} {box} runs off the screen");
-                for (int a = 0; a < boxes.Count; a++)
-                for (int b = a + 1; b < boxes.Count; b++)
-                    if (Apart(boxes[a].box, boxes[b].box) is false)
-                        faults.Add($"{where}: the {boxes[a].name} {boxes[a].box} and the {boxes[b].name} {boxes[b].box} overlap");
-                // The bar hangs from the bottom edge: centred, at the same height in canvas units however the window changed.
-                var barBox = bar.GetComponent<RectTransform>()!.GetScreenBounds();
-                float canvasScale = HudCanvasScale(ui);
-                if (MathF.Abs(barBox.center.X - screen.X * 0.5f) > 1f) faults.Add($"{where}: the battle bar is off centre {barBox}");
-                barBottom.Add(barBox.yMin / canvasScale);
-            }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         foreach (float bottom in barBottom) Assert.Equal(barBottom[0], bottom, 1);

@@ -32,11 +32,11 @@ public static class GameIcon
         var icon = new Texture("GameIcon", size, size) { repeat = false };
         float pixel = 2f / size;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) * pixel - 1f, 1f - (y + 0.5f) * pixel);
-            icon.SetPixel(x, y, ColourAt(p, pixel));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * pixel - 1f, 1f - (y + 0.5f) * pixel);
+                icon.SetPixel(x, y, ColourAt(p, pixel));
+            }
         return icon;
     }
 

@@ -135,17 +135,17 @@ public static class HudBuilder
         var gold = Color.FromRgb(0xFFD43B);
         var edge = Color.FromRgb(0xE39B1B);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = SignedDistance(corners, new Vector2(x + 0.5f, y + 0.5f));
-            float alpha = Mathx.Clamp01(0.5f - d);
-            var c = d > -4f ? edge : gold;
-            int k = (y * size + x) * 4;
-            rgba[k] = (byte)(c.r * 255);
-            rgba[k + 1] = (byte)(c.g * 255);
-            rgba[k + 2] = (byte)(c.b * 255);
-            rgba[k + 3] = (byte)(alpha * 255);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = SignedDistance(corners, new Vector2(x + 0.5f, y + 0.5f));
+                float alpha = Mathx.Clamp01(0.5f - d);
+                var c = d > -4f ? edge : gold;
+                int k = (y * size + x) * 4;
+                rgba[k] = (byte)(c.r * 255);
+                rgba[k + 1] = (byte)(c.g * 255);
+                rgba[k + 2] = (byte)(c.b * 255);
+                rgba[k + 3] = (byte)(alpha * 255);
+            }
         return s_star = Sprite.FromPixels("star", size, size, rgba);
     }
 

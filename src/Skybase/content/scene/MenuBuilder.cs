@@ -201,23 +201,23 @@ public static class MenuBuilder
         };
         var rgba = new byte[W * H * 4];
         for (int y = 0; y < H; y++)
-        for (int x = 0; x < W; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            Vector4 c = Vector4.Zero;
-            foreach (var (outline, color) in shapes)
+            for (int x = 0; x < W; x++)
             {
-                float a = Mathx.Clamp01(0.5f - HudBuilder.SignedDistance(outline, p)) * color.a;
-                if (a <= 0f) continue;
-                c = new Vector4(color.r, color.g, color.b, 1f) * a + c * (1f - a);
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                Vector4 c = Vector4.Zero;
+                foreach (var (outline, color) in shapes)
+                {
+                    float a = Mathx.Clamp01(0.5f - HudBuilder.SignedDistance(outline, p)) * color.a;
+                    if (a <= 0f) continue;
+                    c = new Vector4(color.r, color.g, color.b, 1f) * a + c * (1f - a);
+                }
+                int k = (y * W + x) * 4;
+                float alpha = c.W;
+                rgba[k] = (byte)(alpha > 0 ? c.X / alpha * 255 : 0);
+                rgba[k + 1] = (byte)(alpha > 0 ? c.Y / alpha * 255 : 0);
+                rgba[k + 2] = (byte)(alpha > 0 ? c.Z / alpha * 255 : 0);
+                rgba[k + 3] = (byte)(alpha * 255);
             }
-            int k = (y * W + x) * 4;
-            float alpha = c.W;
-            rgba[k] = (byte)(alpha > 0 ? c.X / alpha * 255 : 0);
-            rgba[k + 1] = (byte)(alpha > 0 ? c.Y / alpha * 255 : 0);
-            rgba[k + 2] = (byte)(alpha > 0 ? c.Z / alpha * 255 : 0);
-            rgba[k + 3] = (byte)(alpha * 255);
-        }
         return s_ship = Sprite.FromPixels("ship", W, H, rgba);
     }
 

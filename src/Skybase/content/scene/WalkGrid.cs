@@ -51,11 +51,11 @@ public sealed class WalkGrid
     public IEnumerable<Vector3> Points()
     {
         for (int k = 0; k < _depth; k++)
-        for (int i = 0; i < _width; i++)
-        {
-            float y = _reached[k * _width + i];
-            if (!float.IsNaN(y)) yield return Point(i, k, y);
-        }
+            for (int i = 0; i < _width; i++)
+            {
+                float y = _reached[k * _width + i];
+                if (!float.IsNaN(y)) yield return Point(i, k, y);
+            }
     }
 
     /// <summary>Whether the character can walk onto <paramref name="spot"/>: a reached point next to it steps onto it.</summary>
@@ -64,15 +64,15 @@ public sealed class WalkGrid
         int ci = (int)MathF.Round((spot.X - _start.X) / Cell) - _x0;
         int ck = (int)MathF.Round((spot.Z - _start.Z) / Cell) - _z0;
         for (int k = ck - 1; k <= ck + 1; k++)
-        for (int i = ci - 1; i <= ci + 1; i++)
-        {
-            if (i < 0 || k < 0 || i >= _width || k >= _depth) continue;
-            float y = _reached[k * _width + i];
-            if (float.IsNaN(y)) continue;
-            var from = Point(i, k, y);
-            if (MathF.Abs(from.X - spot.X) < 1e-3f && MathF.Abs(from.Z - spot.Z) < 1e-3f) return true;
-            if (PlayerMove.CanStep(from, new Vector3(spot.X, y, spot.Z), _wallMask, _groundMask, out _)) return true;
-        }
+            for (int i = ci - 1; i <= ci + 1; i++)
+            {
+                if (i < 0 || k < 0 || i >= _width || k >= _depth) continue;
+                float y = _reached[k * _width + i];
+                if (float.IsNaN(y)) continue;
+                var from = Point(i, k, y);
+                if (MathF.Abs(from.X - spot.X) < 1e-3f && MathF.Abs(from.Z - spot.Z) < 1e-3f) return true;
+                if (PlayerMove.CanStep(from, new Vector3(spot.X, y, spot.Z), _wallMask, _groundMask, out _)) return true;
+            }
         return false;
     }
 
