@@ -39,15 +39,26 @@ public static class Program
         ["reload-window"] = ReloadBench.RunWindow,
     };
 
+    /// <summary>Benchmarks that take options: named first, the rest of the command line is theirs.</summary>
+    private static readonly Dictionary<string, Action<string[]>> WithOptions = new()
+    {
+        ["battle-scale"] = BattleScaleBench.Run,
+    };
+
     public static int Main(string[] args)
     {
         Engine.Logging.Log.SetConsole(false);
+        if (args.Length > 0 && WithOptions.TryGetValue(args[0], out var withOptions))
+        {
+            withOptions(args[1..]);
+            return 0;
+        }
         var names = args.Length > 0 ? args : Benches.Keys.ToArray();
         foreach (var name in names)
         {
             if (!Benches.TryGetValue(name, out var bench) && !CampaignRuns.TryGetValue(name, out bench))
             {
-                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys.Concat(CampaignRuns.Keys))}");
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys.Concat(CampaignRuns.Keys).Concat(WithOptions.Keys))}");
                 return 2;
             }
             Console.WriteLine($"== {name}");

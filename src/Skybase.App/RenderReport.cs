@@ -6,8 +6,9 @@ namespace Skybase.App;
 
 /// <summary>
 /// The "render" section of the --report file: what each frame's world pass cost the driver (median
-/// over the recent frames, maximum over the run), the process's peak resident memory and the collector's heap. Sampling
-/// fills fixed buffers, so it allocates nothing in the frame loop.
+/// over the recent frames, maximum over the run), the process's peak resident memory, the peak of the memory it alone
+/// has written to (privateDirtyMB: without the libraries' code pages, which resident memory counts), and the collector's
+/// heap. Sampling fills fixed buffers, so it allocates nothing in the frame loop.
 /// </summary>
 public sealed class RenderReport
 {
@@ -44,6 +45,9 @@ public sealed class RenderReport
             w.WriteBoolean("shadows", window.ShadowsInUse);
         }
         w.WriteNumber("rssMB", Math.Round(PeakResidentBytes() / (1024.0 * 1024.0), 1));
+        // Without a window nobody watched it over the run: what it is now.
+        long privateDirty = window?.PeakPrivateDirtyBytes ?? PrivateDirtyWatch.ReadOnce();
+        w.WriteNumber("privateDirtyMB", Math.Round(privateDirty / (1024.0 * 1024.0), 1));
         // The collector's side of it, as the last collection left it.
         var gc = GC.GetGCMemoryInfo();
         w.WriteNumber("gcHeapMB", Math.Round(gc.HeapSizeBytes / (1024.0 * 1024.0), 1));

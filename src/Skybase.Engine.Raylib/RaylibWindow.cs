@@ -28,6 +28,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     private readonly MultisampleTarget? _multisample;
     private string? _pendingShot;
     private readonly FocusTracker _focus = new();
+    private readonly PrivateDirtyWatch _memory = new();
     private bool _stop;
     private bool _warmedUp;
     private bool _disposed;
@@ -136,6 +137,9 @@ public sealed unsafe class RaylibWindow : IGameHost
         }
     }
     private int _frameDraws;
+
+    /// <summary>The most memory this process alone has written to since the window opened (see <see cref="PrivateDirtyWatch"/>).</summary>
+    public long PeakPrivateDirtyBytes => _memory.PeakBytes;
 
     /// <summary>The next frame's world pass, labels and interface are written into <paramref name="recorder"/> as they are drawn.</summary>
     public void RecordNextFrame(DrawListRecorder recorder)
@@ -325,5 +329,6 @@ public sealed unsafe class RaylibWindow : IGameHost
         _gpu?.Dispose();
         _multisample?.Dispose();
         RL.CloseWindow();
+        _memory.Dispose();
     }
 }

@@ -49,7 +49,10 @@ public sealed class GameSmokeTests : IDisposable
             Assert.True(c.GetProperty("max").GetInt32() >= c.GetProperty("median").GetInt32(), $"render.{counter}: max below median");
         }
         Assert.True(render.GetProperty("culled").GetProperty("median").GetInt32() >= 0);
-        Assert.True(render.GetProperty("rssMB").GetDouble() > 10);
+        double rss = render.GetProperty("rssMB").GetDouble(), privateDirty = render.GetProperty("privateDirtyMB").GetDouble();
+        Assert.True(rss > 10);
+        // What the process alone wrote to is resident too, and is most of it.
+        Assert.InRange(privateDirty, 10, rss);
         Assert.True(File.Exists(Path.Combine(_dir, "save.json")), "quitting saves the record");
     }
 }

@@ -24,6 +24,12 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enableCalled;
     internal bool registered;
+    /// <summary>Places in the runtime's lists of registered components (see <see cref="ComponentList"/>).</summary>
+    internal ComponentLink allLink, updateLink, lateLink;
+    /// <summary>Whether the type overrides <c>Update</c> and <c>LateUpdate</c>, looked up once per instance: a pooled one keeps it.</summary>
+    internal FrameCalls frameCalls;
+    /// <summary>Routines and delayed calls of this component the scheduler holds (see <see cref="Scheduler.DropOwnedBy"/>).</summary>
+    internal int scheduled;
     /// <summary>Containers the cloner made for this component, per field of its plan (refilled when it is reused).</summary>
     internal object?[]? cloneSlots;
     internal ClonePlan? clonePlan;

@@ -59,6 +59,10 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => _activeSelf;
     internal bool keptAcrossLoads;
 
+    /// <summary>The scene this object is a root of, and its slot there (see <see cref="Scene"/>).</summary>
+    internal Scene? rootOf;
+    internal int rootSlot = -1;
+
     /// <summary>The pool of the template this root was instantiated from, which takes it back when it is destroyed.</summary>
     internal SpawnPool? pool;
 

@@ -16,9 +16,9 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? s_current;
 
-    private readonly List<Component> _all = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
+    private readonly ComponentList _all = new(ComponentList.Kind.All);
+    private readonly ComponentList _updaters = new(ComponentList.Kind.Update);
+    private readonly ComponentList _lateUpdaters = new(ComponentList.Kind.LateUpdate);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -275,10 +275,10 @@ public sealed class Runtime : IDisposable
         RunPendingStarts();
         TickSystems(FramePhase.BeforeUpdate, dt);
 
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
+        // What registers during a pass has not started yet, so the pass leaves it for the next frame.
+        for (Component? c = _updaters.first, next; c is not null; c = next)
         {
-            var c = _updaters[i];
+            next = _updaters.Next(c);
             if (!c.started || !c.isActiveAndEnabled) continue;
             try { c.Update(); }
             catch (Exception e) { Log.Exception(e); }
@@ -288,10 +288,9 @@ public sealed class Runtime : IDisposable
         TickSystems(FramePhase.AfterUpdate, dt);
         TickSystems(FramePhase.Tweens, dt);
 
-        count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        for (Component? c = _lateUpdaters.first, next; c is not null; c = next)
         {
-            var c = _lateUpdaters[i];
+            next = _lateUpdaters.Next(c);
             if (!c.started || !c.isActiveAndEnabled) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Log.Exception(e); }
@@ -364,20 +363,16 @@ public sealed class Runtime : IDisposable
         else if (_preparing is { built: false } preparing) BuildStep(preparing);
     }
 
-    private void Compact()
-    {
-        _all.RemoveAll(static c => c.destroyed);
-        _updaters.RemoveAll(static c => c.destroyed);
-        _lateUpdaters.RemoveAll(static c => c.destroyed);
-        _pendingStart.RemoveAll(static c => c.destroyed);
-    }
+    private void Compact() => _pendingStart.RemoveAll(static c => c.destroyed);
 
     // ---- application events ----
 
     /// <summary>Sends the application-pause call to every awake component (focus lost, minimised, quitting).</summary>
     public void SendApplicationPause(bool paused)
     {
-        foreach (var c in _all.ToArray())
+        var awake = new List<Component>(_all.Count);
+        for (var c = _all.first; c is not null; c = _all.Next(c)) awake.Add(c);
+        foreach (var c in awake)
         {
             if (c.destroyed || !c.awoken) continue;
             try { c.OnApplicationPause(paused); }
@@ -531,6 +526,7 @@ public sealed class Runtime : IDisposable
                 catch (Exception e) { Log.Exception(e); }
             }
             c.destroyed = true;
+            Unregister(c);
         }
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) DestroyRecursive(children[i].gameObject);
@@ -564,33 +560,43 @@ public sealed class Runtime : IDisposable
             catch (Exception e) { Log.Exception(e); }
         }
         c.destroyed = true;
+        Unregister(c);
         c.gameObject.components.Remove(c);
     }
 
     // ---- lifecycle plumbing ----
 
-    private static readonly Dictionary<Type, (bool update, bool late)> s_overrides = new();
+    private static readonly Dictionary<Type, FrameCalls> s_overrides = new();
 
     internal void Register(Component c)
     {
         if (c.registered) return;
         c.registered = true;
         _all.Add(c);
-        var (update, late) = OverridesOf(c.GetType());
-        if (update) _updaters.Add(c);
-        if (late) _lateUpdaters.Add(c);
+        if (c.frameCalls == FrameCalls.Unknown) c.frameCalls = OverridesOf(c.GetType());
+        if ((c.frameCalls & FrameCalls.Update) != 0) _updaters.Add(c);
+        if ((c.frameCalls & FrameCalls.LateUpdate) != 0) _lateUpdaters.Add(c);
     }
 
-    private static (bool, bool) OverridesOf(Type type)
+    /// <summary>A destroyed component leaves the frame's lists at once: a pooled one may be registered again in a later life.</summary>
+    private void Unregister(Component c)
+    {
+        _all.Remove(c);
+        _updaters.Remove(c);
+        _lateUpdaters.Remove(c);
+    }
+
+    private static FrameCalls OverridesOf(Type type)
     {
         lock (s_overrides)
         {
             if (s_overrides.TryGetValue(type, out var known)) return known;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            bool update = type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            bool late = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            s_overrides[type] = (update, late);
-            return (update, late);
+            var calls = FrameCalls.Known;
+            if (type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) calls |= FrameCalls.Update;
+            if (type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) calls |= FrameCalls.LateUpdate;
+            s_overrides[type] = calls;
+            return calls;
         }
     }
 

@@ -37,7 +37,11 @@ public sealed class Scheduler
             return routine;
         }
         // Runs to its first yield at once, as callers expect.
-        if (Step(routine)) _routines.Add(routine);
+        if (Step(routine))
+        {
+            _routines.Add(routine);
+            owner.scheduled++;
+        }
         return routine;
     }
 
@@ -57,12 +61,14 @@ public sealed class Scheduler
     {
         if (!owner.Exists()) return;
         _delayed.Add(new Delayed { owner = owner, action = action, dueTime = _clock.time + seconds, startFrame = _clock.frameCount });
+        owner.scheduled++;
     }
 
     public void Invoke(Component owner, string methodName, float seconds)
     {
         if (!owner.Exists()) return;
         _delayed.Add(new Delayed { owner = owner, methodName = methodName, dueTime = _clock.time + seconds, startFrame = _clock.frameCount });
+        owner.scheduled++;
     }
 
     public void CancelInvoke(Component owner, string? methodName)
@@ -71,7 +77,10 @@ public sealed class Scheduler
         {
             var d = _delayed[i];
             if (d.owner == owner && d.methodName is not null && (methodName is null || d.methodName == methodName))
+            {
                 _delayed.RemoveAt(i);
+                owner.scheduled--;
+            }
         }
     }
 
@@ -85,10 +94,15 @@ public sealed class Scheduler
     /// <summary>Drops everything the component owns (its object was disabled or destroyed).</summary>
     internal void DropOwnedBy(Component owner)
     {
+        // Called for every component switched off or destroyed: most own nothing, and a battle has thousands of them.
+        if (owner.scheduled <= 0) return;
         StopAll(owner);
         int write = 0;
         for (int read = 0; read < _delayed.Count; read++)
+        {
             if (_delayed[read].owner != owner) _delayed[write++] = _delayed[read];
+            else owner.scheduled--;
+        }
         if (write < _delayed.Count) _delayed.RemoveRange(write, _delayed.Count - write);
     }
 
@@ -105,7 +119,14 @@ public sealed class Scheduler
             if (frame <= r.resumeFrame || now < r.resumeAt) continue;
             if (!Step(r)) r.isRunning = false;
         }
-        _routines.RemoveAll(static r => !r.isRunning);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.isRunning) _routines[kept++] = r;
+            else r.owner.scheduled--;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
 
         // Actions may add new delayed calls; those wait at least for the next frame.
         count = _delayed.Count;
@@ -119,6 +140,7 @@ public sealed class Scheduler
                 _delayed[write++] = d;
                 continue;
             }
+            d.owner.scheduled--;
             if (!d.owner.Exists()) continue;
             Run(d);
         }

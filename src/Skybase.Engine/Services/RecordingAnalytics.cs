@@ -4,7 +4,8 @@ namespace Skybase.Engine.Services;
 public sealed class RecordingAnalytics : IAnalytics
 {
     public int gameplayStarted;
-    public readonly List<(string name, float value)> events = new();
+    // Room for a few hours of events from the start, so a headless frame that reports one makes nothing.
+    public readonly List<(string name, float value)> events = new(256);
 
     public void GameplayStarted() => gameplayStarted++;
     public void DesignEvent(string name, float value) => events.Add((name, value));

@@ -64,6 +64,9 @@ public sealed partial class Unit : Component
     [NotCloned(keepOnReuse = true)] private Action<Unit>? _dropBounty;
     private bool _left;
 
+    // The fade of each flashing renderer: a hit during a fade starts it over instead of stacking another one.
+    [NotCloned(keepOnReuse = true)] private TweenHandle[]? _flashes;
+
     protected override void Awake()
     {
         _onCharge = OnCharge;
@@ -210,6 +213,7 @@ public sealed partial class Unit : Component
     private void Flash()
     {
         if (meshRenderer is null) return;
+        if (_flashes is null || _flashes.Length != meshRenderer.Length) _flashes = new TweenHandle[meshRenderer.Length];
         for (int i = 0; i < meshRenderer.Length; i++)
         {
             var r = meshRenderer[i];
@@ -217,7 +221,8 @@ public sealed partial class Unit : Component
             var flash = r.materials[1];
             var c = flash.color;
             flash.color = new Color(c.r, c.g, c.b, 1f);
-            Tween.Fade(flash, 0f, FlashTime, this);
+            _flashes[i].Kill();
+            _flashes[i] = Tween.Fade(flash, 0f, FlashTime, this);
         }
     }
 

@@ -7,10 +7,18 @@ public sealed class AnalyticsManager : Component
 {
     public const string PlaytimeEvent = "Playtime_reached:";
 
+    // The names of the first ten hours' minutes, made once: the frame that reports a minute makes no text.
+    private const int NamedMinutes = 600;
+    private static string[]? s_minuteNames;
+
     public float time;
     public int gameTime;
 
-    protected override void Start() => Runtime.Current.Analytics.GameplayStarted();
+    protected override void Start()
+    {
+        s_minuteNames ??= MinuteNames();
+        Runtime.Current.Analytics.GameplayStarted();
+    }
 
     protected override void Update()
     {
@@ -19,6 +27,16 @@ public sealed class AnalyticsManager : Component
         if (time < 60f) return;
         time -= 60f;
         gameTime++;
-        Runtime.Current.Analytics.DesignEvent(PlaytimeEvent + gameTime.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        Runtime.Current.Analytics.DesignEvent(MinuteName(gameTime), 0);
+    }
+
+    private static string MinuteName(int minute) =>
+        s_minuteNames is { } names && minute < names.Length ? names[minute] : PlaytimeEvent + minute.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] MinuteNames()
+    {
+        var names = new string[NamedMinutes + 1];
+        for (int i = 0; i < names.Length; i++) names[i] = PlaytimeEvent + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return names;
     }
 }

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
 using Skybase.Engine;
 
 namespace Skybase.State;
@@ -34,8 +37,12 @@ public sealed class DataBase : Component
     private int _savedLevel;
     private int _savedIsland;
     private int _savedUnlockedPads;
-    // The last text written, so a quiet stretch writes nothing.
-    private string? _savedText;
+    // The record as last written (UTF-8), so a quiet stretch writes nothing; the check for unreported changes
+    // writes the record into a buffer it keeps and compares bytes, so finding it quiet makes no text.
+    private const int CheckRoom = 64 * 1024;
+    private byte[]? _savedJson;
+    private readonly ArrayBufferWriter<byte> _check = new(CheckRoom);
+    private Utf8JsonWriter? _checkWriter;
 
     /// <summary>
     /// Tells the autosave the record has changed: it is written within <see cref="autosaveSeconds"/>, or,
@@ -50,6 +57,7 @@ public sealed class DataBase : Component
     protected override void Awake()
     {
         instance = this;
+        _checkWriter = new Utf8JsonWriter(_check, DataJson.WriterOptions);
         Load();
         RememberSaved(null);
     }
@@ -71,8 +79,7 @@ public sealed class DataBase : Component
         if (!urgent && !_changed)
         {
             // Nothing reported: compare with what was written, so every change counts, reported or not.
-            var text = DataJson.ToJson(Data);
-            if (text == _savedText)
+            if (IsAsSaved())
             {
                 _lastSaveTicks = Stopwatch.GetTimestamp();
                 return;
@@ -115,9 +122,19 @@ public sealed class DataBase : Component
         isNotSave = true;
     }
 
+    private bool IsAsSaved()
+    {
+        if (_savedJson is null) return false;
+        _check.ResetWrittenCount();
+        _checkWriter ??= new Utf8JsonWriter(_check, DataJson.WriterOptions);
+        _checkWriter.Reset(_check);
+        DataJson.Write(_checkWriter, Data);
+        return _check.WrittenSpan.SequenceEqual(_savedJson);
+    }
+
     private void RememberSaved(string? text)
     {
-        _savedText = text;
+        _savedJson = text is null ? null : Encoding.UTF8.GetBytes(text);
         _changed = false;
         _urgent = false;
         _lastSaveTicks = Stopwatch.GetTimestamp();

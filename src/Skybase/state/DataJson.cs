@@ -8,6 +8,19 @@ public static class DataJson
     /// <summary>The record exactly as a save writes it: one compact JSON object.</summary>
     public static string ToJson(Data data) => JsonSerializer.Serialize(data, DataJsonContext.Default.Data);
 
+    /// <summary>The same bytes as <see cref="ToJson"/> in UTF-8, into a writer the caller keeps, so that a warm writer makes nothing.</summary>
+    public static void Write(Utf8JsonWriter writer, Data data) => JsonSerializer.Serialize(writer, data, DataJsonContext.Default.Data);
+
+    /// <summary>What a writer for <see cref="Write"/> is made with: the record's own settings.</summary>
+    public static JsonWriterOptions WriterOptions
+    {
+        get
+        {
+            var options = DataJsonContext.Default.Options;
+            return new JsonWriterOptions { Encoder = options.Encoder, Indented = options.WriteIndented, MaxDepth = options.MaxDepth };
+        }
+    }
+
     /// <summary>
     /// Reads a saved record. Members the record does not declare are ignored and missing ones keep their
     /// defaults; lists and inventories written as null come back empty. False, with the reason, when the

@@ -187,6 +187,78 @@ public class PoolTests
     }
 
     [Fact]
+    public void Among_many_spawned_and_destroyed_each_live_instance_is_called_once_a_frame_in_spawn_order()
+    {
+        using var rt = new Runtime();
+        var journal = new Journal();
+        var calls = journal.lines;
+        var template = GameObject.CreateTemplate("counter").AddComponent<Counter>();
+        template.journal = journal;
+        var live = new List<Counter>();
+        void Spawn(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+                c.id = live.Count == 0 ? 0 : live[^1].id + 1;
+                live.Add(c);
+            }
+        }
+        void Kill(Func<Counter, bool> which)
+        {
+            foreach (var c in live.Where(which).ToList())
+            {
+                GameObject.Destroy(c.gameObject);
+                live.Remove(c);
+            }
+        }
+        List<string> Expected(string call) => live.Select(c => call + c.id).ToList();
+
+        Spawn(100);
+        rt.Step(Dt);
+        // Most of them go (their places are closed up), then some of those left, then the pool hands the dead back.
+        Kill(c => c.id % 3 != 0);
+        rt.Step(Dt);
+        Kill(c => c.id % 5 == 0);
+        rt.Step(Dt);
+        rt.Step(Dt);
+        Spawn(70);
+        rt.Step(Dt);
+        Kill(c => c.id % 7 == 0);
+        rt.Step(Dt);
+
+        calls.Clear();
+        rt.Step(Dt);
+        Assert.Equal(Expected("u").Concat(Expected("l")), calls);
+        calls.Clear();
+        rt.SendApplicationPause(true);
+        Assert.Equal(Expected("p"), calls);
+    }
+
+    [Fact]
+    public void After_a_busy_moment_a_thin_stream_keeps_reusing_the_same_few_instances()
+    {
+        using var rt = new Runtime();
+        var template = GameObject.CreateTemplate("counter").AddComponent<Counter>();
+        var burst = Enumerable.Range(0, 10).Select(_ => GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        rt.Step(Dt);
+        foreach (var c in burst) GameObject.Destroy(c.gameObject);
+        rt.Step(Dt);
+        rt.Step(Dt);
+
+        // One a frame, each destroyed a frame later and kept back two more: four instances keep the stream going.
+        var used = new HashSet<Counter>();
+        for (int i = 0; i < 30; i++)
+        {
+            var c = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            used.Add(c);
+            rt.Step(Dt);
+            GameObject.Destroy(c.gameObject);
+        }
+        Assert.Equal(4, used.Count);
+    }
+
+    [Fact]
     public void Spawning_and_destroying_in_a_steady_stream_allocates_nothing()
     {
         using var rt = new Runtime();
@@ -291,6 +363,16 @@ public class PoolTests
         protected internal override void Update() => journal?.lines.Add("Update");
         protected internal override void OnDisable() => journal?.lines.Add("OnDisable");
         protected internal override void OnDestroy() => journal?.lines.Add("OnDestroy");
+    }
+
+    private sealed class Counter : Component
+    {
+        public Journal? journal;
+        [NotCloned] public int id;
+
+        protected internal override void Update() => journal?.lines.Add("u" + id);
+        protected internal override void LateUpdate() => journal?.lines.Add("l" + id);
+        protected internal override void OnApplicationPause(bool paused) => journal?.lines.Add("p" + id);
     }
 
     private sealed class Part : Component

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Skybase.Engine;
 
 namespace Skybase.Engine.Tests.Core;
@@ -109,5 +110,65 @@ public class SceneTests
         new GameObject("shown").AddComponent<Probe>();
         Assert.Single(rt.FindObjectsOfType<Probe>());
         Assert.Equal(2, rt.FindObjectsOfType<Probe>(includeInactive: true).Length);
+    }
+
+    [Fact]
+    public void Roots_keep_the_order_they_joined_in_through_removals_and_returns()
+    {
+        using var rt = new Runtime();
+        var all = new List<GameObject>();
+        for (int i = 0; i < 100; i++)
+        {
+            var root = new GameObject("r" + i);
+            root.AddComponent<Probe>().tag = "r" + i;
+            all.Add(root);
+        }
+        // Enough removals to close the holes up, one of them the very first root.
+        var expected = new List<GameObject>(all);
+        for (int i = 0; i < 100; i += 3)
+        {
+            GameObject.Destroy(all[i]);
+            expected.Remove(all[i]);
+        }
+        rt.Step(1 / 60f);
+        // A root put under another and taken out again joins at the end.
+        all[1].transform.SetParent(all[2].transform);
+        all[1].transform.SetParent(null);
+        expected.Remove(all[1]);
+        expected.Add(all[1]);
+
+        Assert.Equal(expected.Select(r => r.name), rt.ActiveScene.roots.Select(r => r.name));
+        for (int i = 0; i < expected.Count; i++) Assert.Equal(i, expected[i].transform.GetSiblingIndex());
+        Assert.Equal("r2", rt.FindObjectOfType<Probe>()!.tag);
+        Assert.Equal(expected.Select(r => r.name), rt.FindObjectsOfType<Probe>().Select(p => p.tag));
+        Assert.Equal(expected.Count, rt.ActiveScene.CountObjects(activeOnly: true));
+    }
+
+    [Fact]
+    public void A_root_costs_the_same_to_add_and_remove_however_many_roots_there_are()
+    {
+        // The best of a few runs of each, so a busy machine's pauses stay out of the comparison.
+        Churn(1_000);
+        double small = double.MaxValue, large = double.MaxValue;
+        for (int run = 0; run < 5; run++)
+        {
+            small = Math.Min(small, Churn(1_000));
+            large = Math.Min(large, Churn(10_000));
+        }
+        Assert.True(large <= 3 * 10 * small, $"10,000 roots took {large:F2} ms, 1,000 took {small:F2} ms");
+    }
+
+    /// <summary>Milliseconds to make <paramref name="count"/> roots and destroy them, oldest first.</summary>
+    private static double Churn(int count)
+    {
+        using var rt = new Runtime();
+        var roots = new GameObject[count];
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < count; i++) roots[i] = new GameObject();
+        for (int i = 0; i < count; i++) GameObject.Destroy(roots[i]);
+        rt.Step(1 / 60f);
+        clock.Stop();
+        Assert.Empty(rt.ActiveScene.roots);
+        return clock.Elapsed.TotalMilliseconds;
     }
 }

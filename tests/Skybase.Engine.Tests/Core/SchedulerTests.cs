@@ -55,6 +55,25 @@ public class SchedulerTests
         Assert.DoesNotContain("p.Ping", probe.journal);
     }
 
+    [Fact]
+    public void After_calls_that_ran_were_cancelled_or_stopped_what_is_left_still_goes_with_the_object()
+    {
+        using var rt = new Runtime();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        probe.After(0f, () => { });
+        probe.Invoke(nameof(Probe.Ping), 5f);
+        probe.CancelInvoke(nameof(Probe.Ping));
+        probe.StopCoroutine(probe.StartCoroutine(Count(() => { })));
+        for (int i = 0; i < 3; i++) rt.Step(Dt);
+
+        int runs = 0;
+        probe.After(0.1f, () => runs++);
+        probe.gameObject.SetActive(false);
+        probe.gameObject.SetActive(true);
+        for (int i = 0; i < 30; i++) rt.Step(Dt);
+        Assert.Equal(0, runs);
+    }
+
     private static IEnumerator Count(Action tick)
     {
         yield return new WaitForSeconds(0.05f);

@@ -161,6 +161,17 @@ public class UnitTests
         f.Seconds(0.5f);
         Assert.Equal(0f, body.sharedMaterials[1].color.a);
         Assert.Equal(7, unit.health);
+
+        // A hit during the fade starts it over from full: one fade, not one more each hit.
+        unit.Damage(1);
+        f.Seconds(0.2f);
+        int fading = f.rt.Service<TweenService>().activeCount;
+        unit.Damage(1);
+        f.Step();
+        Assert.Equal(fading, f.rt.Service<TweenService>().activeCount);
+        Assert.True(body.sharedMaterials[1].color.a > 0.9f);
+        f.Seconds(0.5f);
+        Assert.Equal(0f, body.sharedMaterials[1].color.a);
     }
 
     [Fact]

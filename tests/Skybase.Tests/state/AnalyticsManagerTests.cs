@@ -25,4 +25,29 @@ public class AnalyticsManagerTests
         Assert.All(analytics.events, e => Assert.Equal(0f, e.value));
         Assert.Equal(1, analytics.gameplayStarted);
     }
+
+    [Theory]
+    [InlineData(0, "Playtime_reached:1", true)]
+    [InlineData(599, "Playtime_reached:600", true)]
+    [InlineData(600, "Playtime_reached:601", false)]
+    public void A_minute_is_named_by_its_number_and_the_first_ten_hours_cost_a_frame_nothing(int played, string name, bool quiet)
+    {
+        using var rt = new Runtime();
+        var analytics = new RecordingAnalytics();
+        rt.Analytics = analytics;
+        rt.Build(() =>
+        {
+            var manager = new GameObject("Analytics").AddComponent<AnalyticsManager>();
+            manager.gameTime = played;
+            manager.time = 60f - 1 / 120f;
+        });
+        rt.Step(1 / 240f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Step(1 / 60f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal([name], analytics.events.Select(e => e.name));
+        Assert.Equal(quiet, made == 0);
+    }
 }

@@ -222,6 +222,13 @@ public class DataBaseTests
             Thread.Sleep(250);
             rt.Step(1 / 60f);
             Assert.Equal(1, store.commits);
+
+            // Finding it quiet makes nothing: the check writes into a buffer it keeps.
+            Thread.Sleep(250);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(1 / 60f);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(1, store.commits);
         }
         finally
         {
