@@ -200,6 +200,8 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     private void DrawFrame(Runtime runtime)
     {
+        // A frame on a window that is gone corrupts the software driver's memory: quit without drawing it.
+        if (X11Errors.Gone()) return;
         long drawsBefore = GlDrawCounter.draws;
         var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
         if (world is not null && world.renderTargets.Count > 0) _targets.DrawPending(world);
