@@ -40,6 +40,7 @@ public sealed class BattleFocus : Component, IBattleFocus
     [NotCloned] private Vector3 _offset;
     [NotCloned] private Vector2 _extents;
     [NotCloned] private Action<Unit>? _unitDied;
+    [NotCloned] private readonly UnitGrid _foes = new();
 
     protected override void Awake()
     {
@@ -77,13 +78,15 @@ public sealed class BattleFocus : Component, IBattleFocus
         var sum = centre * CentreWeight;
         float weight = CentreWeight;
 
+        _foes.Build(battle.enemyUnits);
         foreach (var unit in battle.playerUnits)
         {
             if (!unit.Exists() || unit.IsGone || !unit.isBattle) continue;
             var at = unit.transform.position;
             if (Util.Distance2D(at, centre) > OverIsland * radius) continue;
-            var foe = battle.GetNearTarget(at, false);
-            if (foe is null || Util.Distance2D(at, foe.transform.position) > unit.distanceAttack + EngageRoom) continue;
+            // The nearest enemy, if it is within reach: the one the whole side's nearest would be.
+            var foe = _foes.Nearest(at, unit.distanceAttack + EngageRoom);
+            if (foe is null) continue;
             Add(ref sum, ref weight, at, Nearness(at, front, radius));
             var foeAt = foe.transform.position;
             Add(ref sum, ref weight, foeAt, Nearness(foeAt, front, radius));
