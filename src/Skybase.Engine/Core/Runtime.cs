@@ -21,8 +21,9 @@ public sealed class Runtime : IDisposable
     private readonly ComponentList _lateUpdaters = new(ComponentList.Kind.LateUpdate);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _deferred = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject obj, float at, int generation)> _timedDestroys = new();
+    // Room for a busy battle's frame from the start: growing them mid-fight would allocate in the frame loop.
+    private readonly List<EngineObject> _destroyQueue = new(256);
+    private readonly List<(EngineObject obj, float at, int generation)> _timedDestroys = new(256);
     // A template's pool lives as long as the template: templates are made per scene build, and a pool
     // kept past its template would hold it and every idle instance of it over every reload.
     private readonly ConditionalWeakTable<GameObject, SpawnPool> _pools = new();

@@ -13,8 +13,9 @@ internal sealed class SpawnPool
 
     public readonly GameObject template;
     // Destroyed in the last two frames, oldest first: not to be handed out yet.
-    private readonly Queue<(GameObject obj, int frame)> _cooling = new();
-    private readonly Stack<GameObject> _ready = new();
+    // Sized for a burst of shots: growing mid-fight would allocate in the frame loop.
+    private readonly Queue<(GameObject obj, int frame)> _cooling = new(32);
+    private readonly Stack<GameObject> _ready = new(32);
 
     public SpawnPool(GameObject template) => this.template = template;
 

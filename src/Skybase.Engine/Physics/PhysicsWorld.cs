@@ -21,9 +21,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly HashSet<long> _pairKeys = new();
-    private readonly List<TriggerPair> _pairs = new();
-    private readonly List<TriggerPair> _entries = new();
+    // Sized for a busy battle: growing mid-fight would allocate in the frame loop.
+    private readonly HashSet<long> _pairKeys = new(256);
+    private readonly List<TriggerPair> _pairs = new(256);
+    private readonly List<TriggerPair> _entries = new(256);
     private readonly List<bool> _moved = new();
     private readonly Contact[] _contacts = new Contact[64];
     private readonly int[] _layerStamps = new int[Layers.Count];
