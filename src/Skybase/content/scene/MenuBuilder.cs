@@ -90,29 +90,33 @@ public static class MenuBuilder
     /// A full-screen menu: backdrop, title (with a line under it saying what the panel is for, when given),
     /// a scrolling view of <paramref name="contentSize"/> and the "Close" button.
     /// </summary>
-    private static (RectTransform panel, ScrollRect scroll) FullScreenPanel(Canvas canvas, string name, string title, Color back,
+    private static (RectTransform panel, ScrollRect scroll, Text? line) FullScreenPanel(Canvas canvas, string name, string title, Color back,
         Vector2 contentSize, Action onClose, string? line = null)
     {
         var panel = Gui.Stretch(canvas, name);
         Gui.Image(panel, back);
         Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -70), new Vector2(800, 110)), title, 80, Color.white).raycastTarget = false;
+        Text? lineText = null;
         if (line is not null)
-            Gui.Text(Gui.Rect(panel, "Line", Gui.Top, new Vector2(-20, -152), new Vector2(820, 50)), line, 36, Gold).raycastTarget = false;
+        {
+            lineText = Gui.Text(Gui.Rect(panel, "Line", Gui.Top, new Vector2(-20, -152), new Vector2(820, 50)), line, 36, Gold);
+            lineText.raycastTarget = false;
+        }
         var view = Gui.Rect(panel, "Scroll", Gui.BottomLeft, Gui.TopRight, Gui.Center, new Vector2(0, -60), new Vector2(-80, -260));
         var scroll = Gui.ScrollView(view, contentSize);
         panel.gameObject.AddComponent<WheelScroll>().scroll = scroll;
         var close = Gui.Button(panel, "Close", Gui.TopRight, new Vector2(-50, -60), new Vector2(120, 120), Red, onClose, UiSprites.Circle);
         Gui.Text(Gui.Stretch(close.GetComponent<RectTransform>()!, "X"), "X", 64, Color.white).raycastTarget = false;
         GlyphBuilder.Build(panel, "ClosePrompt", Gui.TopRight, new Vector2(-110, -215), mouse: true, "ESC", PadButton.B);
-        return (panel, scroll);
+        return (panel, scroll, lineText);
     }
 
     // ---- the island map ----
 
     private static void BuildMap(Canvas canvas, UIManager ui, IReadOnlyList<MapIsland> islands)
     {
-        var (panel, scroll) = FullScreenPanel(canvas, "Map", MapTitle, Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap, MapLine);
-        GlyphBuilder.Prompt(panel.transform.Find("Line")!.gameObject.GetComponent<Text>()!, MapLine, MapLineKeys, MapLinePad);
+        var (panel, scroll, line) = FullScreenPanel(canvas, "Map", MapTitle, Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap, MapLine);
+        GlyphBuilder.Prompt(line!, MapLine, MapLineKeys, MapLinePad);
         var map = panel.gameObject.AddComponent<MapScript>();
         var container = scroll.content!;
         int n = islands.Count;
@@ -238,7 +242,7 @@ public static class MenuBuilder
     {
         var holder = new GameObject("Planes", canvas.transform);
         holder.AddComponent<RectTransform>();
-        var (panel, scroll) = FullScreenPanel(canvas, "PlanesPopup", "AIRCRAFT", Ink, Vector2.Zero, ui.HidePlanesPopup);
+        var (panel, scroll, _) = FullScreenPanel(canvas, "PlanesPopup", "AIRCRAFT", Ink, Vector2.Zero, ui.HidePlanesPopup);
         Gui.Layout(scroll.content!, 24f);
 
         var planes = holder.AddComponent<PlanesScript>();
