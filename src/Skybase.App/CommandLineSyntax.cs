@@ -22,6 +22,7 @@ public sealed class CommandLineSyntax
     public readonly Option<string> size = Valued("--size", "WxH", "window size (or the virtual screen when headless), e.g. 540x960", "540x960", "720x1280", "1280x720");
     public readonly Option<string> font = Valued("--font", "PATH", "TrueType font for all text");
     public readonly Option<string> msaa = Valued("--msaa", "0|2|4", "samples per pixel smoothing edges (default 4, or 0 on a software renderer); a choice made in the settings wins", "0", "2", "4");
+    public readonly Option<string> renderScale = Valued("--render-scale", "S|auto", "the 3D world's resolution as a fraction of the window's, 0.5 to 1, the interface always at full resolution (default auto: 1, or on a software renderer what keeps a big window's world near 540x960's pixels); a choice made in the settings wins", "auto", "0.5", "0.75", "1");
     public readonly Option<string> input = Valued("--input", "FILE", "scripted pointer and key events (see Input scripts below)");
     public readonly Option<bool> autoplay = Flag("--autoplay", "a bot plays the campaign through the pointer, as a player would (headless at full speed until it is won, or in the window to watch), in a save directory of its own unless --save-dir names one");
     public readonly Option<string> botStyle = Valued("--bot-style", "NAME", "with --autoplay: how the bot plays, good, lazy or half (default good)", Options.BotStyles);
@@ -33,7 +34,7 @@ public sealed class CommandLineSyntax
 
     public CommandLineSyntax()
     {
-        foreach (var option in new Option[] { headless, frames, saveDir, reset, report, screenshot, size, font, msaa, input, autoplay, botStyle, botLaps, dev, verbose })
+        foreach (var option in new Option[] { headless, frames, saveDir, reset, report, screenshot, size, font, msaa, renderScale, input, autoplay, botStyle, botLaps, dev, verbose })
             root.Options.Add(option);
         help = root.Options.OfType<HelpOption>().Single();
         help.Description = "show this help and exit";

@@ -228,6 +228,7 @@ public sealed class GameApp
             screenshotPath = _options.screenshotPath,
             frameLimit = _options.frames,
             msaa = _options.msaa,
+            renderScale = _options.renderScale,
         });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;

@@ -27,6 +27,8 @@ public sealed class Options
     public bool dev;
     /// <summary>Samples per pixel; null lets the window choose from its renderer.</summary>
     public int? msaa;
+    /// <summary>The 3D world's resolution as a fraction of the window's (0.5 to 1); null (auto) lets the window choose from its renderer and size.</summary>
+    public float? renderScale;
     public bool autoplay;
     public string BotStyle = "good";
     public int BotLaps;
@@ -117,6 +119,13 @@ public sealed class Options
                 "4" => 4,
                 _ => throw new OptionsException($"--msaa: '{value}' is not 0, 2 or 4 samples per pixel"),
             };
+        }
+        else if (option == syntax.renderScale)
+        {
+            if (value == "auto") renderScale = null;
+            else if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale) && scale >= 0.5f && scale <= 1f)
+                renderScale = scale;
+            else throw new OptionsException($"--render-scale: '{value}' is not a fraction from 0.5 to 1, or auto");
         }
         else if (option == syntax.size)
         {

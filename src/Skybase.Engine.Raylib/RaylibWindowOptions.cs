@@ -22,6 +22,9 @@ public sealed class RaylibWindowOptions
     /// <summary>Samples per pixel smoothing polygon edges (0, 2 or 4); null: 4, or 0 on a software renderer.</summary>
     public int? msaa;
 
+    /// <summary>The 3D world's resolution as a fraction of the window's (0.5 to 1); null: 1, or on a software renderer what keeps a big window's world near the portrait window's pixels.</summary>
+    public float? renderScale;
+
     /// <summary>Characters the font loads besides ASCII 32–126.</summary>
     public string extraCharacters = FontAtlas.DefaultExtraCharacters;
 

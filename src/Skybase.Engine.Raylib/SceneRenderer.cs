@@ -10,7 +10,8 @@ namespace Skybase.Engine.Raylib;
 /// label layout placed them. Meshes outside the camera's view, or too small on it, are skipped.
 /// Solid meshes are drawn instanced: every copy of one mesh in one look is a single draw, its model
 /// matrices read from one buffer filled once a frame, because a software rasteriser pays far more for
-/// each draw than for each copy. On such a rasteriser the solids are also handed over in portions
+/// each draw than for each copy. The draws go near to far (<see cref="SolidOrder"/>), so hidden pixels
+/// fail the depth test before they are shaded. On such a rasteriser the solids are also handed over in portions
 /// (<see cref="flushWhileDrawing"/>), so its threads fill pixels while the rest of the frame is still
 /// being sent. Mesh passes bind their program once and send only the uniforms and textures that change
 /// from one draw to the next. Owns its shader, the instance buffer and the soft-disc texture.
@@ -25,11 +26,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly LitShader _instanced = new(instanced: true);
+    private LabelDepthShader? _labelDepth;
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
     private SolidDraw[] _solids = new SolidDraw[256];
-    private ulong[] _solidKeys = new ulong[256];
-    private int[] _solidOrder = new int[256];
+    private SolidKey[] _solidKeys = new SolidKey[256];
     private int _solidCount;
     private Matrix4x4[] _instanceMatrices = new Matrix4x4[256];
     private uint _instanceBuffer;
@@ -71,15 +72,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Long enough and out of order, so the partitioning code runs too, not just the short-run sort.
         const int n = 64;
         var draws = new TransparentDraw[n];
-        var keys = new ulong[n];
-        var order = new int[n];
+        var keys = new SolidKey[n];
         for (int i = 0; i < n; i++)
         {
             draws[i].distanceSquared = i * 37 % n;
-            keys[i] = (ulong)(i * 37 % n);
+            keys[i] = new SolidKey { run = (ulong)(i * 37 % 5), depth = i * 37 % n, index = i };
         }
         Array.Sort(draws, 0, n);
-        Array.Sort(keys, order, 0, n);
+        SolidOrder.Sort(keys, n);
     }
 
     /// <summary>
@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _viewProjection = Matrix4x4.Identity;
         Rlgl.EnableDepthTest();
         ClearDraws();
-        AddSolid(speck, look, at);
+        AddSolid(speck, look, at, 0);
         AddTransparent(speck, look, at, 0);
         BeginMeshPass(_instanced);
         DrawSolids();
@@ -212,11 +212,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mesh.vertexCount == 0) continue;
             if (r.lodGroup is { } lod && lod.DrawsFar(_frame, eye, _pixelsAtUnitDistance) != r.lodFar) continue;
             r.GetWorldBounds(out var centre, out float radius);
-            if (!frustum.Intersects(centre, radius) || radius * _pixelsAtUnitDistance < MathF.Max(_minScreenRadius, r.hideBelowPixels) * Vector3.Distance(centre, eye))
+            float distance = Vector3.Distance(centre, eye);
+            if (!frustum.Intersects(centre, radius) || radius * _pixelsAtUnitDistance < MathF.Max(_minScreenRadius, r.hideBelowPixels) * distance)
             {
                 _counters.culled++;
                 continue;
             }
+            float depth = SolidOrder.Depth(distance, radius);
             var mats = r.sharedMaterials;
             for (int k = 0; k < mats.Length; k++)
             {
@@ -225,10 +227,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (m.transparent)
                 {
                     if (m.color.a < 0.004f) continue;
-                    AddTransparent(mesh, m, r.transform.localToWorldMatrix, Vector3.DistanceSquared(centre, eye));
+                    AddTransparent(mesh, m, r.transform.localToWorldMatrix, distance * distance);
                     continue;
                 }
-                AddSolid(mesh, m, r.transform.localToWorldMatrix);
+                AddSolid(mesh, m, r.transform.localToWorldMatrix, depth);
             }
         }
     }
@@ -247,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new MeshLook(_gpu.TextureOf(m), new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit);
     }
 
-    private void AddSolid(Mesh mesh, Material m, in Matrix4x4 model)
+    private void AddSolid(Mesh mesh, Material m, in Matrix4x4 model, float depth)
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
         var look = LookOf(m);
@@ -260,12 +262,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Array.Resize(ref _solids, _solidCount * 2);
             Array.Resize(ref _solidKeys, _solidCount * 2);
-            Array.Resize(ref _solidOrder, _solidCount * 2);
         }
         _solids[_solidCount] = new SolidDraw { mesh = mesh, model = model };
-        // Sorted by look, then by mesh: uniforms change once a look, and copies of one mesh lie side by side.
-        _solidKeys[_solidCount] = ((ulong)(uint)id << 32) | gpuMesh.VaoId;
-        _solidOrder[_solidCount] = _solidCount;
+        // A run is one look and one mesh: copies of one mesh in one look are one draw.
+        _solidKeys[_solidCount] = new SolidKey { run = ((ulong)(uint)id << 32) | gpuMesh.VaoId, depth = depth, index = _solidCount };
         _solidCount++;
     }
 
@@ -278,21 +278,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         int n = _solidCount;
         if (n + _transparentCount == 0) return;
-        Array.Sort(_solidKeys, _solidOrder, 0, n);
+        SolidOrder.Sort(_solidKeys, n);
         Array.Sort(_transparent, 0, _transparentCount);
         int total = n + _transparentCount;
         if (_instanceMatrices.Length < total) Array.Resize(ref _instanceMatrices, Math.Max(total, _instanceMatrices.Length * 2));
         // The engine's row-vector matrices lie in memory as OpenGL's column-major ones of the same transform.
-        for (int i = 0; i < n; i++) _instanceMatrices[i] = _solids[_solidOrder[i]].model;
+        for (int i = 0; i < n; i++) _instanceMatrices[i] = _solids[_solidKeys[i].index].model;
         for (int i = 0; i < _transparentCount; i++) _instanceMatrices[n + i] = _transparent[i].model;
         UploadInstances(total);
         _instanced.SetViewProjection(_viewProjection);
         for (int start = 0; start < n;)
         {
-            ulong key = _solidKeys[start];
+            ulong key = _solidKeys[start].run;
             int end = start + 1;
-            while (end < n && _solidKeys[end] == key) end++;
-            ref var gpuMesh = ref _gpu.Mesh(_solids[_solidOrder[start]].mesh);
+            while (end < n && _solidKeys[end].run == key) end++;
+            ref var gpuMesh = ref _gpu.Mesh(_solids[_solidKeys[start].index].mesh);
             var look = _looks[(int)(key >> 32)];
             DrawInstances(gpuMesh, look, start, end - start);
             _unflushedTriangles += gpuMesh.TriangleCount * (end - start);
@@ -540,11 +540,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>World labels after the 3D pass, where the label layout placed them, depth-tested against the scene (<see cref="LabelPainter"/>).</summary>
-    public void DrawLabels(LabelLayout? layout, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
+    /// <summary>
+    /// World labels after the 3D pass, where the label layout placed them, depth-tested against the scene (<see cref="LabelPainter"/>):
+    /// against the bound depth buffer, or with <paramref name="sceneDepth"/> against the depth texture of a world drawn smaller than the window.
+    /// </summary>
+    public void DrawLabels(LabelLayout? layout, Camera camera, FontAtlas font, float screenWidth, float screenHeight, uint sceneDepth = 0)
     {
         font.record = _recorder?.labels;
-        if (layout is not null) LabelPainter.Draw(layout, camera, font, screenWidth, screenHeight);
+        if (layout is not null)
+        {
+            if (sceneDepth != 0) _labelDepth ??= new LabelDepthShader();
+            LabelPainter.Draw(layout, camera, font, screenWidth, screenHeight, sceneDepth != 0 ? (_labelDepth!, sceneDepth) : null);
+        }
         font.record = null;
         if (_recorder is { } rec)
         {
@@ -562,5 +569,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _quadBatch.Dispose();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanced.Dispose();
+        _labelDepth?.Dispose();
     }
 }

@@ -69,6 +69,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Samples per pixel the game asks its window to smooth edges with (0, 2 or 4); null leaves it to the window (its options, else its renderer).</summary>
     public int? Msaa;
 
+    /// <summary>The 3D world's resolution the game asks its window for, as a fraction of the window's (0.5 to 1); null leaves it to the window (its options, else its renderer).</summary>
+    public float? RenderScale;
+
     /// <summary>True when the game runs with no window (tests, benchmarks, headless runs).</summary>
     public bool IsHeadless = true;
 

@@ -42,4 +42,7 @@ public class Data
 
     /// <summary>What is left of the current island's defenders and scenery.</summary>
     public IslandState islandState = new();
+
+    /// <summary>The 3D world's resolution in percent of the window's (50 to 100); 0 leaves it to the command line, else the renderer.</summary>
+    public int renderScale;
 }

@@ -28,6 +28,8 @@ internal static class DataJsonFormat
             ["msaa"],
             // Resuming exactly: a won island, the parked army, a damaged island's survivors.
             ["islandWon", "orderStates", "islandState"],
+            // The 3D world's resolution in the settings.
+            ["renderScale"],
         ],
         [typeof(Inventory)] = [["items"]],
         [typeof(Item)] = [["type", "count", "realCount"]],

@@ -18,6 +18,9 @@ public sealed class PauseMenu : Component
     /// <summary>Edge smoothing the setting steps through, in samples per pixel; -1 is automatic.</summary>
     public static readonly int[] MsaaChoices = [-1, 0, 2, 4];
 
+    /// <summary>The 3D world's resolutions the setting steps through, in percent of the window's; 0 is automatic.</summary>
+    public static readonly int[] RenderScales = [0, 50, 75, 100];
+
     public static PauseMenu instance = null!;
 
     /// <summary>Covers the screen while open; holds the menu and the settings.</summary>
@@ -110,14 +113,24 @@ public sealed class PauseMenu : Component
         Apply(data);
     }
 
-    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size or sample count counts as automatic.</summary>
+    /// <summary>The next 3D resolution after the current one, round the list.</summary>
+    public void NextRenderScale()
+    {
+        var data = DataBase.instance.Data;
+        data.renderScale = RenderScales[(Array.IndexOf(RenderScales, data.renderScale) + 1) % RenderScales.Length];
+        Apply(data);
+    }
+
+    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size, sample count or resolution counts as automatic.</summary>
     public static void Apply(Data data)
     {
         if (data.interfaceScale != 0 && (data.interfaceScale < 75 || data.interfaceScale > 150)) data.interfaceScale = 0;
         if (Array.IndexOf(MsaaChoices, data.msaa) < 0) data.msaa = -1;
+        if (data.renderScale is not (0 or (>= 50 and <= 100))) data.renderScale = 0;
         var rt = Runtime.Current;
         rt.Fullscreen = data.fullscreen;
         rt.Msaa = data.msaa >= 0 ? data.msaa : null;
+        rt.RenderScale = data.renderScale > 0 ? data.renderScale / 100f : null;
         var canvas = rt.Service<CanvasSystem>();
         canvas.readableInLandscape = true;
         canvas.interfaceScale = data.interfaceScale == 0 ? 1f : data.interfaceScale / 100f;

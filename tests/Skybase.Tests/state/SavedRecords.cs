@@ -27,6 +27,10 @@ internal static class SavedRecords
     /// <summary>With edge smoothing, before the game resumed the army and a won island.</summary>
     public const string ThirdGeneration = SecondGeneration0 + ",\"msaa\":4}";
 
+    /// <summary>With the army, a won island and a damaged island resumed, before the 3D resolution setting.</summary>
+    public const string FourthGeneration = SecondGeneration0 +
+        ",\"msaa\":-1,\"islandWon\":true,\"orderStates\":[],\"islandState\":{\"island\":2,\"defenders\":[],\"stuff\":[]}}";
+
     private const string SecondGeneration0 =
         "{\"vibration\":true,\"music\":true,\"coins\":30,\"stars\":0,\"playerInventory\":{\"items\":[]},\"itemPlace\":[]," +
         "\"purchasePlaceStates\":[],\"level\":0,\"purchaseObjectStates\":[],\"purchaseObjectStatesLevel\":[],\"factoryStates\":[]," +
@@ -36,7 +40,7 @@ internal static class SavedRecords
     /// <summary>Today's record with something in every list and every nested record, so every member name is in the text.</summary>
     public static string Populated(int coins)
     {
-        var d = new Data { coins = coins, stars = 2, level = 1, curIsland = 1, msaa = 4 };
+        var d = new Data { coins = coins, stars = 2, level = 1, curIsland = 1, msaa = 4, renderScale = 75 };
         d.playerInventory.items.Add(new Item { type = ItemType.rocket, count = 2, realCount = 2 });
         var place = new ItemPlaceInfo { name = "Places_RocketStore" };
         place.inventoryStorage.items.Add(new Item { type = ItemType.rocket, count = 4, realCount = 4 });

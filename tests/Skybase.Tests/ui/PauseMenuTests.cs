@@ -10,7 +10,7 @@ public sealed class PauseMenuTests : IDisposable
 {
     // Button centres in window pixels (the canvas is at half scale): the menu, then the settings.
     private const string Settings = "270 474", Quit = "270 546";
-    private const string Sound = "270 306", Feedback = "270 378", Fullscreen = "270 450", Interface = "270 522", Smoothing = "270 594";
+    private const string Sound = "270 270", Feedback = "270 342", Fullscreen = "270 414", Interface = "270 486", Smoothing = "270 558", Resolution = "270 630";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-pause-" + Guid.NewGuid().ToString("N"));
 
@@ -40,7 +40,7 @@ public sealed class PauseMenuTests : IDisposable
             "3 key Escape",
             .. Click(3.2f, Settings), .. Click(3.4f, Sound), .. Click(3.6f, Feedback), .. Click(3.8f, Fullscreen),
             .. Click(4.0f, Interface), .. Click(4.2f, Interface), .. Click(4.4f, Smoothing), .. Click(4.6f, Smoothing),
-            "4.8 key Escape", .. Click(5.0f, Quit),
+            .. Click(4.8f, Resolution), "4.95 key Escape", .. Click(5.1f, Quit),
         ];
         Assert.Equal(0, Run(100_000, script));
 
@@ -51,6 +51,8 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(125, record.GetProperty("interfaceScale").GetInt32());
         // Automatic, then off, then two samples.
         Assert.Equal(2, record.GetProperty("msaa").GetInt32());
+        // Automatic, then half the window's resolution.
+        Assert.Equal(50, record.GetProperty("renderScale").GetInt32());
         var frames = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "report.json"))).RootElement.GetProperty("frames").GetInt32();
         Assert.True(frames < 60 * 6, $"quit ended the run after {frames} frames");
 
@@ -59,6 +61,7 @@ public sealed class PauseMenuTests : IDisposable
         record = Record();
         Assert.False(record.GetProperty("music").GetBoolean());
         Assert.Equal(125, record.GetProperty("interfaceScale").GetInt32());
+        Assert.Equal(50, record.GetProperty("renderScale").GetInt32());
         Assert.True(JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "report.json"))).RootElement.GetProperty("gameTime").GetSingle() > 3.9f);
     }
 

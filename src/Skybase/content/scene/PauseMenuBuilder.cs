@@ -44,7 +44,7 @@ public static class PauseMenuBuilder
         list.AddButton("QUIT", pause.Quit);
         pause.menu = menu.gameObject;
 
-        var settings = Gui.Rect(shade, "Settings", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 6 * (SettingsPanel.RowHeight + 24f)));
+        var settings = Gui.Rect(shade, "Settings", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 7 * (SettingsPanel.RowHeight + 24f)));
         var panel = settings.gameObject.AddComponent<SettingsPanel>();
         panel.buttonColor = ButtonColor;
         BuildSettings(panel, pause);
@@ -70,6 +70,7 @@ public static class PauseMenuBuilder
         panel.AddRow("FULLSCREEN", () => OnOff(Record().fullscreen), pause.ToggleFullscreen);
         panel.AddRow("INTERFACE", () => PauseMenu.ScaleText(Record().interfaceScale), pause.NextInterfaceScale);
         panel.AddRow("SMOOTHING", () => PauseMenu.MsaaText(Record().msaa), pause.NextMsaa);
+        panel.AddRow("3D RESOLUTION", () => PauseMenu.ScaleText(Record().renderScale), pause.NextRenderScale);
         panel.AddButton("BACK", () => pause.ShowSettings(false));
     }
 }
