@@ -5,9 +5,11 @@ using RL = Raylib_cs.Raylib;
 namespace Skybase.Engine.Raylib;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light plus ambient on flat-shaded faces,
+/// The shader every mesh is drawn with: a directional light plus ambient on flat-shaded faces,
 /// the material colour through <c>colDiffuse</c>, its texture tiled and slid by a scale and offset,
-/// and distance fog into the sky colour. Loaded and unloaded by its owner, the scene renderer.
+/// and distance fog into the sky colour. A plain variant leaves the texture out: on a software
+/// rasteriser sampling even a one-pixel white picture was a third of the base view's pixel work.
+/// Loaded and unloaded by its owner, the scene renderer.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -43,7 +45,11 @@ public sealed class LitShader : IDisposable
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             #ifdef INSTANCED
             mat4 matModel = instanceTransform;
-            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The normals' matrix up to its scale, which the normalising drops: the cofactors of the model's 3 × 3,
+            // turned round for a mirrored model. A software rasteriser shades vertices on one thread; an inverse each was dear.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactors * vertexNormal) * sign(dot(m[0], cofactors[0]));
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
             #else
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -81,6 +87,9 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The pixel stage for materials without a picture: the same light and fog, nothing sampled.</summary>
+    public static readonly string PlainFragmentSource = FragmentSource.Replace("vec4 tex = texture(texture0, fragTexCoord);", "vec4 tex = vec4(1.0);");
+
     private readonly int _mvp;
     private readonly int _matModel;
     private readonly int _matNormal;
@@ -102,9 +111,10 @@ public sealed class LitShader : IDisposable
     private bool _known;
     private bool _disposed;
 
-    public LitShader(bool instanced = false)
+    public LitShader(bool instanced = false, bool textured = true)
     {
-        shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        this.textured = textured;
+        shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, textured ? FragmentSource : PlainFragmentSource);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
         _mvp = RL.GetShaderLocation(shader, "mvp");
@@ -126,6 +136,9 @@ public sealed class LitShader : IDisposable
     public int instanceTransform { get; }
 
     public Shader shader { get; }
+
+    /// <summary>False for the plain variant, which ignores the bound texture.</summary>
+    public bool textured { get; }
 
     /// <summary>Binds the program for a run of mesh draws; the uniforms it keeps between passes are not sent again.</summary>
     public void Begin() => Rlgl.EnableShader(shader.Id);

@@ -26,6 +26,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly LitShader _instanced = new(instanced: true);
+    private readonly LitShader _plain = new(instanced: true, textured: false);
+    // The mesh program bound now, and the frame's light, camera and fog every one of them is given.
+    private LitShader? _program;
+    private Vector3 _lightDirection = -Vector3.UnitY, _lightColour, _ambient, _viewPosition;
+    private Vector4 _fogColour;
+    private Vector2 _fogRange;
     private LabelDepthShader? _labelDepth;
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
@@ -91,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var speck = MeshPrimitives.Cube(1e-4f);
         var look = new Material("WarmUp", Color.white);
+        var pictured = new Material("WarmUp", Color.white, _softDisc);
         var at = Matrix4x4.Identity;
         var recorder = _recorder;
         _recorder = null;
@@ -99,10 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         ClearDraws();
         AddSolid(speck, look, at, 0);
+        AddSolid(speck, pictured, at, 0);
         AddTransparent(speck, look, at, 0);
-        BeginMeshPass(_instanced);
         DrawSolids();
-        EndMeshPass(_instanced);
+        EndMeshPass();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _quadBatch.Begin(_viewProjection);
@@ -151,10 +158,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.transform.position;
 
         GatherSolids(world, frustum, eye);
-        BeginMeshPass(_instanced);
         SetFrameUniforms(world, camera);
         DrawSolids();
-        EndMeshPass(_instanced);
+        EndMeshPass();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _quadBatch.Begin(_viewProjection);
@@ -192,7 +198,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var bg = camera.backgroundColor;
         var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
-        _instanced.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
+        (_lightDirection, _lightColour, _ambient, _viewPosition) = (dir, colour, ambient, camera.transform.position);
+        (_fogColour, _fogRange) = (fog, new Vector2(world.fogStart, world.fogEnd));
         if (_recorder is { } rec)
         {
             (rec.lightDirection, rec.lightColor, rec.ambient, rec.viewPosition) = (Vector3.Normalize(dir), colour, ambient, camera.transform.position);
@@ -265,7 +272,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _solids[_solidCount] = new SolidDraw { mesh = mesh, model = model };
         // A run is one look and one mesh: copies of one mesh in one look are one draw.
-        _solidKeys[_solidCount] = new SolidKey { run = ((ulong)(uint)id << 32) | gpuMesh.VaoId, depth = depth, index = _solidCount };
+        _solidKeys[_solidCount] = new SolidKey
+        {
+            pass = look.texture == Rlgl.GetTextureIdDefault() ? 0 : 1,
+            run = ((ulong)(uint)id << 32) | gpuMesh.VaoId, depth = depth, index = _solidCount,
+        };
         _solidCount++;
     }
 
@@ -286,9 +297,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < n; i++) _instanceMatrices[i] = _solids[_solidKeys[i].index].model;
         for (int i = 0; i < _transparentCount; i++) _instanceMatrices[n + i] = _transparent[i].model;
         UploadInstances(total);
-        _instanced.SetViewProjection(_viewProjection);
         for (int start = 0; start < n;)
         {
+            UseProgram(_solidKeys[start].pass == 0 ? _plain : _instanced);
             ulong key = _solidKeys[start].run;
             int end = start + 1;
             while (end < n && _solidKeys[end].run == key) end++;
@@ -311,11 +322,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="count"/> copies of a mesh in one look, their matrices from the instance buffer starting at <paramref name="first"/>.</summary>
     private void DrawInstances(in Raylib_cs.Mesh gpuMesh, in MeshLook look, int first, int count)
     {
-        BindTexture(look.texture);
-        _instanced.SetMaterial(look.colour, look.texTransform, look.unlit);
+        var program = _program!;
+        if (program.textured) BindTexture(look.texture);
+        program.SetMaterial(look.colour, look.texTransform, look.unlit);
         Rlgl.EnableVertexArray(gpuMesh.VaoId);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
-        int slot = _instanced.instanceTransform;
+        int slot = program.instanceTransform;
         for (uint k = 0; k < 4; k++)
         {
             Rlgl.EnableVertexAttribute((uint)slot + k);
@@ -339,19 +351,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (Matrix4x4* data = _instanceMatrices) Rlgl.UpdateVertexBuffer(_instanceBuffer, data, count * MatrixBytes, 0);
     }
 
-    private void BeginMeshPass(LitShader shader)
+    /// <summary>Binds <paramref name="program"/> for the mesh draws that follow, with the frame's light, camera, fog and view, unless it is bound already.</summary>
+    private void UseProgram(LitShader program)
     {
-        shader.Begin();
+        if (_program == program) return;
+        _program?.End();
+        _program = program;
+        program.Begin();
         _counters.programSwitches++;
         Rlgl.ActiveTextureSlot(0);
         _boundTexture = uint.MaxValue;
+        program.SetFrame(_lightDirection, _lightColour, _ambient, _viewPosition, _fogColour, _fogRange);
+        program.SetViewProjection(_viewProjection);
     }
 
-    private static void EndMeshPass(LitShader shader)
+    private void EndMeshPass()
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
-        shader.End();
+        _program?.End();
+        _program = null;
     }
 
     private void BindTexture(uint texture)
@@ -408,7 +427,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparentCount == 0) return;
         // Back faces stay hidden on see-through solids.
         Rlgl.EnableBackfaceCulling();
-        BeginMeshPass(_instanced);
+        UseProgram(_instanced);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
@@ -420,7 +439,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             d.material = null!;
         }
         Rlgl.DisableVertexBuffer();
-        EndMeshPass(_instanced);
+        EndMeshPass();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -569,6 +588,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _quadBatch.Dispose();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanced.Dispose();
+        _plain.Dispose();
         _labelDepth?.Dispose();
     }
 }

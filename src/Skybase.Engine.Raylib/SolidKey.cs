@@ -3,6 +3,8 @@ namespace Skybase.Engine.Raylib;
 /// <summary>Where one gathered solid goes in the frame's drawing order (<see cref="SolidOrder"/>).</summary>
 internal struct SolidKey : IComparable<SolidKey>
 {
+    /// <summary>The program it is drawn with: plain colour (0) before textured (1), so each is bound once.</summary>
+    public int pass;
     /// <summary>Its look and mesh: solids with the same run key are drawn as one instanced draw.</summary>
     public ulong run;
     /// <summary>How far back it reaches from the eye.</summary>
@@ -15,7 +17,9 @@ internal struct SolidKey : IComparable<SolidKey>
     // Comparing by the interface keeps Array.Sort free of allocations.
     public readonly int CompareTo(SolidKey other)
     {
-        int c = runDepth.CompareTo(other.runDepth);
+        int c = pass.CompareTo(other.pass);
+        if (c != 0) return c;
+        c = runDepth.CompareTo(other.runDepth);
         if (c != 0) return c;
         c = run.CompareTo(other.run);
         if (c != 0) return c;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Skybase.Engine.Raylib;
 
@@ -7,16 +9,16 @@ namespace Skybase.Engine.Raylib;
 /// pass draws into, then stretched over the window with bilinear filtering, so the interface on top keeps
 /// every pixel. A software rasteriser pays for each pixel it fills, and the world's are most of them.
 /// The depth stays readable as a texture, for whatever is depth-tested against the world at full size.
+/// Owns its framebuffer, its two textures and the stretching shader.
 /// </summary>
 public sealed unsafe class WorldTarget : IDisposable
 {
-    private const uint GL_FRAMEBUFFER = 0x8D40, GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
+    private const uint GL_FRAMEBUFFER = 0x8D40, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
     private const uint GL_TEXTURE_2D = 0x0DE1, GL_RGBA8 = 0x8058, GL_RGBA = 0x1908, GL_UNSIGNED_BYTE = 0x1401;
     private const uint GL_DEPTH24_STENCIL8 = 0x88F0, GL_DEPTH_STENCIL = 0x84F9, GL_UNSIGNED_INT_24_8 = 0x84FA;
     private const uint GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_DEPTH_STENCIL_ATTACHMENT = 0x821A;
     private const uint GL_TEXTURE_MIN_FILTER = 0x2801, GL_TEXTURE_MAG_FILTER = 0x2800, GL_TEXTURE_WRAP_S = 0x2802, GL_TEXTURE_WRAP_T = 0x2803;
     private const int GL_LINEAR = 0x2601, GL_NEAREST = 0x2600, GL_CLAMP_TO_EDGE = 0x812F;
-    private const uint GL_COLOR_BUFFER_BIT = 0x4000;
 
     private readonly delegate* unmanaged<int, uint*, void> _genTextures;
     private readonly delegate* unmanaged<int, uint*, void> _deleteTextures;
@@ -28,8 +30,32 @@ public sealed unsafe class WorldTarget : IDisposable
     private readonly delegate* unmanaged<uint, uint, void> _bindFramebuffer;
     private readonly delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
     private readonly delegate* unmanaged<uint, uint> _checkStatus;
-    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
 
+    private const string StretchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string StretchFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    private readonly Shader _stretch;
     private uint _fbo, _colour, _depth;
     private int _width, _height;
     private bool _ready;
@@ -46,7 +72,9 @@ public sealed unsafe class WorldTarget : IDisposable
         _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)GlCalls.Proc("glBindFramebuffer");
         _framebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)GlCalls.Proc("glFramebufferTexture2D");
         _checkStatus = (delegate* unmanaged<uint, uint>)GlCalls.Proc("glCheckFramebufferStatus");
-        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlCalls.Proc("glBlitFramebuffer");
+        _stretch = RL.LoadShaderFromMemory(StretchVertex, StretchFragment);
+        if (!RL.IsShaderValid(_stretch) || _stretch.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the world's stretching shader did not compile (OpenGL 3.3 is needed)");
     }
 
     /// <summary>The target, or null (with the reason) when this OpenGL can't give one.</summary>
@@ -57,7 +85,7 @@ public sealed unsafe class WorldTarget : IDisposable
             reason = null;
             return new WorldTarget();
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
             reason = e.Message;
             return null;
@@ -94,15 +122,23 @@ public sealed unsafe class WorldTarget : IDisposable
         return true;
     }
 
-    /// <summary>Binds the window again and stretches the world over all of it, <paramref name="windowWidth"/> × <paramref name="windowHeight"/> pixels.</summary>
+    /// <summary>
+    /// Binds the window again and stretches the world over all of it, <paramref name="windowWidth"/> × <paramref name="windowHeight"/>
+    /// pixels: one quad through a shader that only samples, blending off. A software rasteriser pays for each of the window's
+    /// pixels here, and this costs it less than a blit or raylib's own shader.
+    /// </summary>
     public void Present(int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
-        _bindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
-        _bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
-        _blit(0, 0, _width, _height, 0, 0, windowWidth, windowHeight, GL_COLOR_BUFFER_BIT, GL_LINEAR);
         _bindFramebuffer(GL_FRAMEBUFFER, 0);
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.DisableColorBlend();
+        RL.BeginShaderMode(_stretch);
+        var picture = new Texture2D { Id = _colour, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Rows from the bottom, as OpenGL keeps them.
+        RL.DrawTexturePro(picture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private bool Allocate(int width, int height)
@@ -148,5 +184,9 @@ public sealed unsafe class WorldTarget : IDisposable
         _ready = false;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (_stretch.Id != 0) RL.UnloadShader(_stretch);
+    }
 }

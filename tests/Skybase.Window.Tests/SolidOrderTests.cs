@@ -28,6 +28,20 @@ public class SolidOrderTests
         Assert.Equal(new (ulong, float)[] { (1, 10f), (1, 12f), (2, 10f), (2, 11f) }, a);
     }
 
+    [Fact]
+    public void Every_plain_run_goes_before_the_textured_ones_so_each_program_is_bound_once()
+    {
+        var keys = new[]
+        {
+            new SolidKey { pass = 1, run = 4, depth = 2f, index = 0 },
+            new SolidKey { pass = 0, run = 5, depth = 50f, index = 1 },
+            new SolidKey { pass = 1, run = 6, depth = 1f, index = 2 },
+            new SolidKey { pass = 0, run = 7, depth = 9f, index = 3 },
+        };
+        SolidOrder.Sort(keys, keys.Length);
+        Assert.Equal(new[] { 3, 1, 2, 0 }, keys.Select(k => k.index));
+    }
+
     [Theory]
     // A ground 40 across whose middle is 10 away goes after a hut 20 away: it reaches back 30.
     [InlineData(10f, 20f, 30f)]
