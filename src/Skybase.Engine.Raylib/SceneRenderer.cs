@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshLook> _looks = new();
     private SolidDraw[] _solids = new SolidDraw[256];
     private SolidKey[] _solidKeys = new SolidKey[256];
+    private readonly SolidOrder _order = new();
     private int _solidCount;
     private Matrix4x4[] _instanceMatrices = new Matrix4x4[256];
     private uint _instanceBuffer;
@@ -82,10 +83,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < n; i++)
         {
             draws[i].distanceSquared = i * 37 % n;
-            keys[i] = new SolidKey { run = (ulong)(i * 37 % 5), depth = i * 37 % n, index = i };
+            keys[i] = new SolidKey { pass = i & 1, run = (ulong)(i * 37 % 5), depth = i * 37 % n, index = i };
         }
         Array.Sort(draws, 0, n);
-        SolidOrder.Sort(keys, n);
+        new SolidOrder().Sort(keys, n);
     }
 
     /// <summary>
@@ -289,7 +290,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         int n = _solidCount;
         if (n + _transparentCount == 0) return;
-        SolidOrder.Sort(_solidKeys, n);
+        _order.Sort(_solidKeys, n);
         Array.Sort(_transparent, 0, _transparentCount);
         int total = n + _transparentCount;
         if (_instanceMatrices.Length < total) Array.Resize(ref _instanceMatrices, Math.Max(total, _instanceMatrices.Length * 2));

@@ -7,7 +7,7 @@ public class SolidOrderTests
     private static (ulong run, float depth)[] Sorted(params (ulong run, float depth)[] solids)
     {
         var keys = solids.Select((s, i) => new SolidKey { run = s.run, depth = s.depth, index = i }).ToArray();
-        SolidOrder.Sort(keys, keys.Length);
+        new SolidOrder().Sort(keys, keys.Length);
         Assert.Equal(solids.Length, keys.Select(k => k.index).Distinct().Count());
         return keys.Select(k => solids[k.index]).ToArray();
     }
@@ -38,7 +38,7 @@ public class SolidOrderTests
             new SolidKey { pass = 1, run = 6, depth = 1f, index = 2 },
             new SolidKey { pass = 0, run = 7, depth = 9f, index = 3 },
         };
-        SolidOrder.Sort(keys, keys.Length);
+        new SolidOrder().Sort(keys, keys.Length);
         Assert.Equal(new[] { 3, 1, 2, 0 }, keys.Select(k => k.index));
     }
 
@@ -50,5 +50,37 @@ public class SolidOrderTests
         Assert.Equal(depth, SolidOrder.Depth(distance, radius));
 
     [Fact]
-    public void Nothing_to_sort_is_fine() => SolidOrder.Sort([], 0);
+    public void A_crowded_frame_keeps_every_solid_once_in_whole_runs_in_order_and_the_buffers_grow_and_are_reused()
+    {
+        var order = new SolidOrder();
+        var random = new Random(7);
+        foreach (int count in new[] { 3000, 40, 1200 })
+        {
+            var keys = new SolidKey[count];
+            for (int i = 0; i < count; i++)
+            {
+                ulong run = (ulong)random.Next(400);
+                keys[i] = new SolidKey { run = run, pass = (int)(run % 3 == 0 ? 1 : 0), depth = random.NextSingle() * 300f, index = i };
+            }
+            order.Sort(keys, count);
+
+            Assert.Equal(Enumerable.Range(0, count), keys.Select(k => k.index).Order());
+            var seen = new HashSet<ulong>();
+            (int pass, float nearest) last = (0, 0f);
+            for (int start = 0; start < count;)
+            {
+                int end = start + 1;
+                while (end < count && keys[end].run == keys[start].run) end++;
+                Assert.True(seen.Add(keys[start].run), $"run {keys[start].run} is split");
+                for (int k = start + 1; k < end; k++) Assert.True(keys[k - 1].depth <= keys[k].depth, "a run goes near to far");
+                var here = (keys[start].pass, keys[start].depth);
+                Assert.True(here.pass > last.pass || (here.pass == last.pass && here.depth >= last.nearest), "runs go plain first, then nearest first");
+                last = here;
+                start = end;
+            }
+        }
+    }
+
+    [Fact]
+    public void Nothing_to_sort_is_fine() => new SolidOrder().Sort([], 0);
 }

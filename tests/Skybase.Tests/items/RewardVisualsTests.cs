@@ -20,7 +20,7 @@ public class RewardVisualsTests
             int Triangles(MeshRenderer[] level) => level.Sum(r => r.mesh!.triangles.Length / 3);
             float Width(MeshRenderer[] level) => level.Max(r => r.mesh!.vertices.Max(v => new Vector2(v.X, v.Z).Length()));
             Assert.Equal(88, Triangles(lod.near));
-            Assert.True(Triangles(lod.far) <= 56, $"{template.name}: the far coin has {Triangles(lod.far)} triangles");
+            Assert.True(Triangles(lod.far) <= 40, $"{template.name}: the far coin has {Triangles(lod.far)} triangles");
             Assert.Equal(Width(lod.near), Width(lod.far), 3);
             Assert.Equal(lod.near.Select(r => r.sharedMaterial), lod.far.Select(r => r.sharedMaterial));
 

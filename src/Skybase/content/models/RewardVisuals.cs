@@ -81,8 +81,8 @@ public static class RewardVisuals
         // A thick gold disc lying flat, its darker rim a little lower than the face.
         public readonly Mesh coinFace = MeshPrimitives.Cylinder(0.15f, 0.1f, 12);
         public readonly Mesh coinRim = MeshPrimitives.Frustum("CoinRim", 0.2f, 0.2f, 0.08f, 12);
-        // The same coin with eight sides: 56 triangles instead of 88.
-        private readonly Mesh _coinFaceFar = MeshPrimitives.Cylinder(0.15f, 0.1f, 8);
+        // The same coin with eight sides and no edge to the face, which barely stands out of the rim: 40 triangles instead of 88.
+        private readonly Mesh _coinFaceFar = ModelParts.DiscFaces("CoinFaceFar", 0.15f, 0.1f, 8);
         private readonly Mesh _coinRimFar = MeshPrimitives.Frustum("CoinRimFar", 0.2f, 0.2f, 0.08f, 8);
 
         /// <summary>Gives a coin built of <see cref="coinFace"/> and <see cref="coinRim"/> under <paramref name="root"/> its far level.</summary>
