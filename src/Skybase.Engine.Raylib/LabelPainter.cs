@@ -45,11 +45,14 @@ internal static class LabelPainter
             ref readonly var p = ref placed[i];
             float depthAt = MathF.Max(nearest, p.depth - layout.depthBias);
             // Applied to each corner as it is batched: one batch carries every label.
+            var toDepth = RaylibSpace.ToRaylib(PixelsAtDepth(depthAt, tan, aspect, screenWidth, screenHeight));
             Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(RaylibSpace.ToRaylib(PixelsAtDepth(depthAt, tan, aspect, screenWidth, screenHeight)));
+            Rlgl.MultMatrixf(toDepth);
+            if (font.record is not null) font.recordTransform = toDepth;
             DrawOne(in p, font, screenHeight);
             Rlgl.PopMatrix();
         }
+        font.recordTransform = null;
         Rlgl.DrawRenderBatchActive();
 
         if (tested is { } used) used.shader.End();
