@@ -9,12 +9,12 @@ namespace Skybase.Engine.Raylib;
 /// nearer: the depth test done in the pixel stage against the world's depth texture, looked up at the
 /// same place on the screen. Loaded on first use by its owner, the scene renderer.
 /// </summary>
-internal sealed class LabelDepthShader : IDisposable
+public sealed class LabelDepthShader : IDisposable
 {
-    // The slot above the one raylib's batch binds each draw's texture to.
-    private const int DepthSlot = 1;
+    /// <summary>The texture slot the world's depth is read from: the one above the slot raylib's batch binds each draw's texture to.</summary>
+    public const int DepthSlot = 1;
 
-    private const string VertexSource = """
+    public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -30,7 +30,7 @@ internal sealed class LabelDepthShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

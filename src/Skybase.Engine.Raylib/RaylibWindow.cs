@@ -226,6 +226,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         _multisample?.Begin(Msaa, worldWidth, worldHeight);
         MsaaInUse = _multisample?.samples ?? 0;
         RenderScaleInUse = (float)worldHeight / height;
+        if (_recordInterface is { } recording) (recording.worldWidth, recording.worldHeight, recording.worldScaled) = (worldWidth, worldHeight, scaled);
         // On the second frame: the first, the window's longest, already compiles what it draws.
         if (!_warmedUp && FramesDrawn >= 2)
         {
