@@ -89,6 +89,26 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(wish switch { null => "AUTO", true => "ON", false => "OFF" }, PauseMenu.ShadowsText(data.shadows));
     }
 
+    [Theory]
+    // The record's percentage, the fraction the window is asked for (0: its own choice), and what the record holds after.
+    [InlineData(0, 0f, 0)]
+    [InlineData(50, 0.5f, 50)]
+    [InlineData(75, 0.75f, 75)]
+    [InlineData(100, 1f, 100)]
+    [InlineData(40, 0f, 0)]
+    [InlineData(101, 0f, 0)]
+    [InlineData(-50, 0f, 0)]
+    public void The_3d_resolution_setting_asks_the_window_and_an_edited_record_counts_as_automatic(int percent, float wish, int kept)
+    {
+        using var rt = new Runtime();
+        rt.RenderScale = 0.6f;
+        var data = new Data { renderScale = percent };
+        PauseMenu.Apply(data);
+        Assert.Equal(wish == 0 ? null : wish, rt.RenderScale);
+        Assert.Equal(kept, data.renderScale);
+        Assert.Equal(kept == 0 ? "AUTO" : kept + " %", PauseMenu.ScaleText(data.renderScale));
+    }
+
     [Fact]
     public void The_open_menu_stops_the_game_clock_and_resume_starts_it_again()
     {
