@@ -58,9 +58,9 @@ public class SunShadowTests
     }
 
     [WindowFact]
-    public void Frames_with_the_suns_shadows_allocate_nothing_once_warm()
+    public void Frames_with_the_suns_shadows_allocate_nothing_once_warm_in_a_full_or_a_smaller_world()
     {
-        long Allocated(bool shadows)
+        long Allocated(bool shadows, float scale)
         {
             using var rt = new Runtime();
             rt.Shadows = shadows;
@@ -81,7 +81,7 @@ public class SunShadowTests
                     r.castShadow = i % 2 == 0;
                 }
             });
-            using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, targetFps = 0, msaa = 0 });
+            using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, targetFps = 0, msaa = 0, renderScale = scale });
             int frames = 0;
             long before = 0;
             window.Run(rt, null, () =>
@@ -91,7 +91,9 @@ public class SunShadowTests
             });
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(Allocated(false), Allocated(true));
+        long plain = Allocated(false, 1f);
+        Assert.Equal(plain, Allocated(true, 1f));
+        Assert.Equal(plain, Allocated(true, 0.5f));
     }
 
     // Open ground on the left, the shadow's middle, where it would be with the sun the other way, the corners of a patch
