@@ -16,7 +16,9 @@ namespace Skybase.Bench;
 /// particles, lines and the labels' glyphs, the labels already placed in eye space) sits in one more buffer,
 /// also uploaded once a frame, and is drawn with raylib's own program, one draw per run of a texture; the
 /// interface is the same raylib calls the game's painter made, without the painting logic around them.
-/// Same shader sources, multisampling and hand-overs to the driver as the game. It reads the game's mesh
+/// Same shader sources, multisampling and hand-overs to the driver as the game, and the same internal
+/// resolution: when the game drew its world smaller and stretched it over the window, so does this loop,
+/// with the labels tested against the world's depth texture as the game's are. It reads the game's mesh
 /// buffers through vertex arrays of its own, so the game's vertex arrays are never touched, and it leaves
 /// raylib's state (program, matrices, depth, culling, bindings) as it found it. Owns its program, vertex
 /// arrays and buffers.
@@ -58,6 +60,10 @@ public sealed unsafe class SceneBareLoop : IDisposable
     private readonly int _mvp, _colDiffuse, _texTransform, _unlit, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange;
     private readonly uint _instanceSlot;
     private readonly int _defaultMvp, _defaultColour;
+    // The labels over a world drawn smaller: the game's depth-testing program, and its picture to draw the world into.
+    private readonly Shader _labelDepth;
+    private readonly int _labelMvp, _labelColour, _labelPixelToUv;
+    private WorldTarget? _world;
     private readonly MultisampleTarget? _msaa;
     private readonly int _samples;
     private readonly Dictionary<uint, uint> _vaos = new();
@@ -90,6 +96,9 @@ public sealed unsafe class SceneBareLoop : IDisposable
         _defaultMvp = locs[(int)ShaderLocationIndex.MatrixMvp];
         _defaultColour = locs[(int)ShaderLocationIndex.ColorDiffuse];
         if (samples > 0) _msaa = MultisampleTarget.TryCreate(out _);
+        _labelDepth = RL.LoadShaderFromMemory(LabelDepthShader.VertexSource, LabelDepthShader.FragmentSource);
+        (_labelMvp, _labelColour, _labelPixelToUv) = (RL.GetShaderLocation(_labelDepth, "mvp"), RL.GetShaderLocation(_labelDepth, "colDiffuse"), RL.GetShaderLocation(_labelDepth, "pixelToUv"));
+        RL.SetShaderValue(_labelDepth, RL.GetShaderLocation(_labelDepth, "sceneDepth"), LabelDepthShader.DepthSlot, ShaderUniformDataType.Sampler2D);
 
         _quadVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_quadVao);
@@ -252,7 +261,15 @@ public sealed unsafe class SceneBareLoop : IDisposable
     {
         var l = _list;
         RL.BeginDrawing();
-        _msaa?.Begin(_samples, RL.GetRenderWidth(), RL.GetRenderHeight());
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        // A picture to compare starts from a colour the game never shows: the stretched world must cover every pixel of it.
+        if (picture is not null && l.worldScaled) RL.ClearBackground(new RlColor(255, 0, 255, 255));
+        if (l.worldScaled)
+        {
+            _world ??= WorldTarget.TryCreate(out string? reason) ?? throw new InvalidOperationException($"the game drew its world smaller, and the bare loop can't ({reason})");
+            if (!_world.Begin(l.worldWidth, l.worldHeight)) throw new InvalidOperationException($"the bare loop can't draw the world at {l.worldWidth}x{l.worldHeight}");
+        }
+        _msaa?.Begin(_samples, l.worldScaled ? l.worldWidth : width, l.worldScaled ? l.worldHeight : height);
         RL.ClearBackground(l.background);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -279,8 +296,26 @@ public sealed unsafe class SceneBareLoop : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         Quads(_overlayRuns, _viewProjection);
-        // The labels: tested against the world's depth, not writing it.
-        Quads(_labelRuns, l.projection);
+        // The labels: tested against the world's depth, not writing it; over a world drawn smaller, against its depth texture.
+        if (l.worldScaled)
+        {
+            _msaa?.Resolve(_world!.framebuffer, depth: true);
+            // Stretched in the window's own space, as the game does it after its world pass.
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            _world!.Present(width, height);
+            Rlgl.DisableDepthTest();
+            Rlgl.ActiveTextureSlot(LabelDepthShader.DepthSlot);
+            Rlgl.EnableTexture(_world.depthTexture);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableShader(_labelDepth.Id);
+            Set(_labelPixelToUv, new Vector2(1f / RL.GetScreenWidth(), 1f / RL.GetScreenHeight()), ShaderUniformDataType.Vec2);
+            Quads(_labelRuns, l.projection, _labelDepth.Id, _labelMvp, _labelColour);
+            Rlgl.ActiveTextureSlot(LabelDepthShader.DepthSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        else Quads(_labelRuns, l.projection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -288,7 +323,7 @@ public sealed unsafe class SceneBareLoop : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
 
         Interface(l.interfaceCalls);
-        _msaa?.Resolve();
+        if (!l.worldScaled) _msaa?.Resolve();
         if (picture is not null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -362,12 +397,15 @@ public sealed unsafe class SceneBareLoop : IDisposable
     }
 
     /// <summary>Runs of quads from the frame's quad buffer through raylib's own program.</summary>
-    private void Quads(List<QuadRun> runs, in Matrix4x4 mvp)
+    private void Quads(List<QuadRun> runs, in Matrix4x4 mvp) => Quads(runs, mvp, Rlgl.GetShaderIdDefault(), _defaultMvp, _defaultColour);
+
+    /// <summary>Runs of quads from the frame's quad buffer through a program with raylib's inputs, its matrix and colour at these locations.</summary>
+    private void Quads(List<QuadRun> runs, in Matrix4x4 mvp, uint program, int mvpAt, int colourAt)
     {
         if (runs.Count == 0) return;
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(_defaultMvp, mvp);
-        Set(_defaultColour, Vector4.One, ShaderUniformDataType.Vec4);
+        Rlgl.EnableShader(program);
+        Rlgl.SetUniformMatrix(mvpAt, mvp);
+        Set(colourAt, Vector4.One, ShaderUniformDataType.Vec4);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableVertexArray(_quadVao);
         Rlgl.EnableVertexBufferElement(_quadEbo);
@@ -430,6 +468,7 @@ public sealed unsafe class SceneBareLoop : IDisposable
     public void Dispose()
     {
         _msaa?.Dispose();
+        _world?.Dispose();
         UnloadVaos();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         Rlgl.UnloadVertexArray(_quadVao);
@@ -437,5 +476,6 @@ public sealed unsafe class SceneBareLoop : IDisposable
         Rlgl.UnloadVertexBuffer(_quadEbo);
         // The textures and mesh buffers belong to the game's window; only the program is the bare loop's.
         RL.UnloadShader(_lit);
+        RL.UnloadShader(_labelDepth);
     }
 }

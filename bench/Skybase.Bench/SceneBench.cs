@@ -13,14 +13,17 @@ namespace Skybase.Bench;
 /// as it stands, a busy one (items and money flying between the places and the character, its
 /// dust and foam playing, every label), and the battle view of a full battle (the air force of the
 /// battle bench against every defender of the toughest island, rockets, bombs, smoke and wrecks),
-/// each with its interface and the island map closed. For each, at 540 × 960 and 1080 × 1920: our
+/// each with its interface and the island map closed, with the default settings (the window's own choice
+/// of edge smoothing and of the world's internal resolution). For each, at 540 × 960 and 1080 × 1920: our
 /// frame times (median, p99) and what the frame cost the driver; then our frame's drawing against a
 /// bare Raylib-cs loop replaying the same recorded frame (<see cref="SceneBareLoop"/>) and against the
-/// floor under it, the same triangles in one untextured draw (<see cref="SceneLimitLoop"/>), in
+/// floor under it, the same triangles in one untextured draw (<see cref="SceneLimitLoop"/>), both at the
+/// game's internal resolution, in
 /// alternating runs, as min / median / max of the ratio over the pairs; and the process's peak resident
 /// memory. The bare loop must draw the game's picture: a recorded frame's two pictures are compared
 /// before the pairs and again after them (when the bare loop has run in between), and a mismatch fails
-/// the run, leaving both pictures and their difference behind.
+/// the run, leaving both pictures and their difference behind. Then the base view with 4× smoothing, and
+/// the big base view with its world at the window's full resolution, for what those settings cost.
 /// </summary>
 public static unsafe class SceneBench
 {
@@ -38,6 +41,7 @@ public static unsafe class SceneBench
             Measure(w, h, View.Battle, msaa: null);
         }
         Measure(540, 960, View.Base, msaa: 4);
+        Measure(1080, 1920, View.Base, msaa: null, renderScale: 1f);
     }
 
     /// <summary>Only the battle view, at both sizes.</summary>
@@ -57,10 +61,10 @@ public static unsafe class SceneBench
 
     private enum View { Base, Busy, Battle }
 
-    private static void Measure(int width, int height, View view, int? msaa)
+    private static void Measure(int width, int height, View view, int? msaa, float? renderScale = null)
     {
         using var rt = view == View.Battle ? BattleStage.Open(window: true) : GameStage.Load(new Runtime());
-        using var window = GameStage.Window(rt, new RaylibWindowOptions { width = width, height = height, targetFps = 0, msaa = msaa });
+        using var window = GameStage.Window(rt, new RaylibWindowOptions { width = width, height = height, targetFps = 0, msaa = msaa, renderScale = renderScale });
         Action? beforeStep = view switch
         {
             View.Busy => new Stage().Step,
@@ -68,7 +72,6 @@ public static unsafe class SceneBench
             _ => null,
         };
         string what = view switch { View.Busy => "busy base (flights, particles)", View.Battle => "battle view (full battle)", _ => "base view" };
-        string name = $"{view.ToString().ToLowerInvariant()}-{width}x{height}-msaa{msaa ?? 0}";
 
         // Settle: the piles pop and merge, the camera and the island arrive; the map, opened by the island's arrival, is put away.
         Frame(window, rt, beforeStep, 120);
@@ -78,6 +81,8 @@ public static unsafe class SceneBench
         MapClosed(what);
         Array.Sort(full);
         var counters = window.LastFrame;
+        string scale = $"{window.RenderScaleInUse:0.##}";
+        string name = $"{view.ToString().ToLowerInvariant()}-{width}x{height}-msaa{window.MsaaInUse}-scale{scale}";
 
         var list = new DrawListRecorder();
         using var bare = new SceneBareLoop(window.MsaaInUse);
@@ -120,7 +125,7 @@ public static unsafe class SceneBench
             MapClosed(what);
             var after = Pictures(window, rt, beforeStep, list, bare, name + "-after");
 
-            Console.WriteLine($"scene: {what} {window.Width}x{window.Height} msaa {window.MsaaInUse} on {window.Renderer}: " +
+            Console.WriteLine($"scene: {what} {window.Width}x{window.Height} msaa {window.MsaaInUse} render scale {scale} on {window.Renderer}: " +
                               $"whole frame median {Percentile(full, 0.5):F2} ms, p99 {Percentile(full, 0.99):F2} ms " +
                               $"({counters.draws} draws, {counters.triangles} world triangles, {counters.textures} textures, {counters.programSwitches} programs in the world pass); " +
                               $"pictures match, before the pairs {before}, after them {after.differing} (largest {after.largest}); " +
@@ -128,7 +133,8 @@ public static unsafe class SceneBench
                               $"(ours drawing {Median(ours):F2} ms, bare {Median(theirs):F2} ms in {bareDraws} draws: {list.solids.Count + list.transparents.Count} meshes, " +
                               $"{list.shadows.Count + list.overlays.Count} quads, {list.labels.Count} glyphs, {list.interfaceCalls.Count} interface calls); " +
                               $"this process's peak RSS so far {RenderReport.PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
-            Console.WriteLine($"scene: limit {what} {window.Width}x{window.Height} msaa {window.MsaaInUse}: {Median(floor):F2} ms for {limit.triangles} triangles in one untextured draw; " +
+            Console.WriteLine($"scene: limit {what} {window.Width}x{window.Height} msaa {window.MsaaInUse} render scale {scale}: {Median(floor):F2} ms for {limit.triangles} triangles in one untextured draw" +
+                              (list.worldScaled ? " (two: the world's at its resolution, then the labels' and interface's over it stretched)" : "") + "; " +
                               $"bare/limit {Spread(theirs, floor)}; ours/limit {Spread(ours, floor)}");
         }
         finally

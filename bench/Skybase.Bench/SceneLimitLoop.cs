@@ -11,7 +11,9 @@ namespace Skybase.Bench;
 /// The floor under a recorded frame: every triangle it drew (each copy of each mesh, every quad, the labels'
 /// glyphs and the interface's shapes as raylib's batch made them) already carried to the screen, in one
 /// buffer uploaded once and drawn in one draw, untextured, depth-tested. What's left is what the
-/// rasteriser costs to fill those triangles, with nothing to switch between them, at the game's multisampling.
+/// rasteriser costs to fill those triangles, with nothing to switch between them, at the game's multisampling
+/// and internal resolution: when the game drew its world smaller, the world's triangles are one draw into a
+/// picture that size, stretched over the window, and the labels' and interface's a second draw over it.
 /// Owns its program, buffers and multisampled target.
 /// </summary>
 public sealed unsafe partial class SceneLimitLoop : IDisposable
@@ -35,7 +37,9 @@ public sealed unsafe partial class SceneLimitLoop : IDisposable
 
     private readonly Shader _shader;
     private readonly uint _vao, _vbo;
-    private readonly int _vertices;
+    private readonly int _vertices, _worldVertices;
+    private readonly int _worldWidth, _worldHeight;
+    private readonly WorldTarget? _world;
     private readonly RlColor _background;
     private readonly MultisampleTarget? _msaa;
     private readonly int _samples;
@@ -52,6 +56,7 @@ public sealed unsafe partial class SceneLimitLoop : IDisposable
         var viewProjection = Matrix4x4.Transpose(list.projection * list.view);
         foreach (var q in list.shadows) Quad(clip, viewProjection, q.a, q.b, q.c, q.d);
         foreach (var q in list.overlays) Quad(clip, viewProjection, q.a, q.b, q.c, q.d);
+        _worldVertices = clip.Count;
         var projection = Matrix4x4.Transpose(list.projection);
         Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var g in list.labels)
@@ -63,6 +68,11 @@ public sealed unsafe partial class SceneLimitLoop : IDisposable
         _vertices = clip.Count;
         triangles = _vertices / 3;
         _background = list.background;
+        if (list.worldScaled)
+        {
+            _world = WorldTarget.TryCreate(out string? reason) ?? throw new InvalidOperationException($"the game drew its world smaller, and the limit loop can't ({reason})");
+            (_worldWidth, _worldHeight) = (list.worldWidth, list.worldHeight);
+        }
 
         _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         _vao = Rlgl.LoadVertexArray();
@@ -82,21 +92,38 @@ public sealed unsafe partial class SceneLimitLoop : IDisposable
     public void Frame(Raylib_cs.Image* picture = null)
     {
         RL.BeginDrawing();
-        _msaa?.Begin(_samples, RL.GetRenderWidth(), RL.GetRenderHeight());
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        bool scaled = _world is not null;
+        if (scaled && !_world!.Begin(_worldWidth, _worldHeight)) throw new InvalidOperationException($"the limit loop can't draw the world at {_worldWidth}x{_worldHeight}");
+        _msaa?.Begin(_samples, scaled ? _worldWidth : width, scaled ? _worldHeight : height);
         RL.ClearBackground(_background);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(0, _vertices);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
+        if (scaled)
+        {
+            Draw(0, _worldVertices);
+            _msaa?.Resolve(_world!.framebuffer, depth: false);
+            _world!.Present(width, height);
+            // The window's depth is the last frame's: what goes over the stretched world is not tested.
+            Rlgl.DisableDepthTest();
+            Draw(_worldVertices, _vertices - _worldVertices);
+        }
+        else Draw(0, _vertices);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        _msaa?.Resolve();
+        if (!scaled) _msaa?.Resolve();
         if (picture is not null) *picture = RL.LoadImageFromScreen();
         RL.EndDrawing();
+    }
+
+    private void Draw(int first, int count)
+    {
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArray(first, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     private static void Meshes(DrawListRecorder list, List<Vector4> clip)
@@ -171,6 +198,7 @@ public sealed unsafe partial class SceneLimitLoop : IDisposable
     public void Dispose()
     {
         _msaa?.Dispose();
+        _world?.Dispose();
         Rlgl.UnloadVertexArray(_vao);
         Rlgl.UnloadVertexBuffer(_vbo);
         RL.UnloadShader(_shader);

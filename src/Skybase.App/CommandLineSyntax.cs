@@ -23,6 +23,7 @@ public sealed class CommandLineSyntax
     public readonly Option<string> font = Valued("--font", "PATH", "TrueType font for all text");
     public readonly Option<string> msaa = Valued("--msaa", "0|2|4", "samples per pixel smoothing edges (default 4, or 0 on a software renderer); a choice made in the settings wins", "0", "2", "4");
     public readonly Option<string> shadows = Valued("--shadows", "auto|on|off", "the sun's shadows (auto: on, or off on a software renderer); a choice made in the settings wins", Options.ShadowChoices);
+    public readonly Option<string> renderScale = Valued("--render-scale", "S|auto", "the 3D world's resolution as a fraction of the window's, 0.5 to 1, the interface always at full resolution (default auto: 1, or on a software renderer what keeps a big window's world near 540x960's pixels); a choice made in the settings wins", "auto", "0.5", "0.75", "1");
     public readonly Option<string> input = Valued("--input", "FILE", "scripted pointer and key events (see Input scripts below)");
     public readonly Option<bool> autoplay = Flag("--autoplay", "a bot plays the campaign through the pointer, as a player would (headless at full speed until it is won, or in the window to watch), in a save directory of its own unless --save-dir names one");
     public readonly Option<string> botStyle = Valued("--bot-style", "NAME", "with --autoplay: how the bot plays, good, lazy or half (only good is built yet)", Options.BotStyles);
@@ -36,7 +37,7 @@ public sealed class CommandLineSyntax
 
     public CommandLineSyntax()
     {
-        foreach (var option in new Option[] { headless, frames, saveDir, reset, report, screenshot, size, font, msaa, shadows, input, autoplay, botStyle, botLaps, dev, verbose, writeIcon })
+        foreach (var option in new Option[] { headless, frames, saveDir, reset, report, screenshot, size, font, msaa, shadows, renderScale, input, autoplay, botStyle, botLaps, dev, verbose, writeIcon })
             root.Options.Add(option);
         help = root.Options.OfType<HelpOption>().Single();
         help.Description = "show this help and exit";

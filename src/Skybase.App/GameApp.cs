@@ -233,6 +233,7 @@ public sealed class GameApp
             frameLimit = _options.frames,
             msaa = _options.msaa,
             shadows = _options.shadows,
+            renderScale = _options.renderScale,
         });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;

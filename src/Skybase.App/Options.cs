@@ -34,6 +34,8 @@ public sealed class Options
     public int? msaa;
     /// <summary>The sun's shadows on or off; null (auto) lets the window choose from its renderer.</summary>
     public bool? shadows;
+    /// <summary>The 3D world's resolution as a fraction of the window's (0.5 to 1); null (auto) lets the window choose from its renderer and size.</summary>
+    public float? renderScale;
     public bool autoplay;
     public string BotStyle = "good";
     public int BotLaps;
@@ -135,6 +137,13 @@ public sealed class Options
                 "off" => false,
                 _ => throw new OptionsException($"--shadows: '{value}' is not auto, on or off"),
             };
+        }
+        else if (option == syntax.renderScale)
+        {
+            if (value == "auto") renderScale = null;
+            else if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale) && scale >= 0.5f && scale <= 1f)
+                renderScale = scale;
+            else throw new OptionsException($"--render-scale: '{value}' is not a fraction from 0.5 to 1, or auto");
         }
         else if (option == syntax.size)
         {

@@ -43,6 +43,7 @@ public sealed class RenderReport
             Counter(w, "programSwitches", values, static c => c.programSwitches, _max.programSwitches);
             w.WriteNumber("msaa", window.MsaaInUse);
             w.WriteBoolean("shadows", window.ShadowsInUse);
+            w.WriteNumber("renderScale", Math.Round(window.RenderScaleInUse, 3));
         }
         w.WriteNumber("rssMB", Math.Round(PeakResidentBytes() / (1024.0 * 1024.0), 1));
         // Without a window nobody watched it over the run: what it is now.

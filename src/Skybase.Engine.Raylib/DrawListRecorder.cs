@@ -77,6 +77,12 @@ public sealed class DrawListRecorder
     public readonly List<InterfaceCall> interfaceCalls = new();
 
     public Matrix4x4 projection, view;
+    /// <summary>
+    /// The world's picture in pixels, and whether it was drawn at that internal resolution into a picture of its own
+    /// (<see cref="WorldTarget"/>) and stretched over the window before the labels and the interface; otherwise the window's size.
+    /// </summary>
+    public int worldWidth, worldHeight;
+    public bool worldScaled;
     public Raylib_cs.Color background;
     public Vector3 lightDirection, lightColor, ambient, viewPosition;
     public Vector4 fogColor;

@@ -99,6 +99,12 @@ public sealed class FontAtlas : ITextMeasure, IDisposable
     /// <summary>While set, every glyph drawn is also added here (a frame being recorded).</summary>
     internal List<DrawListRecorder.Glyph>? record;
 
+    /// <summary>
+    /// While recording, the matrix raylib's batch applies to each corner as it is added (a label pushes its own over an
+    /// identity model-view), recorded with each glyph in place of the model-view; null records the model-view.
+    /// </summary>
+    internal Matrix4x4? recordTransform;
+
     /// <summary>Draws text with its first line's top left at a window pixel; each line aligned within <paramref name="boxWidth"/>.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float boxWidth, TextAlign align, float fontSize, Raylib_cs.Color tint)
     {
@@ -136,7 +142,7 @@ public sealed class FontAtlas : ITextMeasure, IDisposable
                     var off = tier.offsets[g];
                     var dst = new Rectangle(x + (off.X - pad) * scale, yy + (off.Y - pad) * scale, src.Width * scale, src.Height * scale);
                     RaylibCalls.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
-                    record?.Add(new DrawListRecorder.Glyph { texture = font.Texture, source = src, dest = dst, tint = tint, modelView = Rlgl.GetMatrixModelview() });
+                    record?.Add(new DrawListRecorder.Glyph { texture = font.Texture, source = src, dest = dst, tint = tint, modelView = recordTransform ?? Rlgl.GetMatrixModelview() });
                 }
                 x += tier.advance[g] * scale + spacing;
             }

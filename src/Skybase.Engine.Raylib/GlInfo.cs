@@ -10,12 +10,15 @@ public static partial class GlInfo
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 
-    /// <summary>True for Mesa's CPU renderers, where every sample is paid for in vertex and pixel work on the processor.</summary>
+    /// <summary>
+    /// True for renderers that draw on the processor (Mesa's llvmpipe, softpipe and swrast, and those that call
+    /// themselves software), where every sample and every pixel is paid for in processor time.
+    /// </summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("software rasterizer", StringComparison.OrdinalIgnoreCase);
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The GL_RENDERER string (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"), or "unknown".</summary>
     public static string Renderer()

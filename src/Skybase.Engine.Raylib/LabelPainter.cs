@@ -8,15 +8,19 @@ namespace Skybase.Engine.Raylib;
 /// Draws the world labels where the label layout placed them: crisp screen text with a dark rim and a
 /// soft shadow. When the layout decides itself which labels something solid hides, each label is drawn
 /// whole over the scene (a label cut in half by a roof's edge reads as neither); otherwise each is
-/// depth-tested against the scene just drawn at its own depth, through a model-view matrix that carries
-/// window pixels to the camera-space plane at that depth, the scene's projection doing the rest.
+/// depth-tested against the scene just drawn, so a building in front hides the label of one behind it.
+/// Each label is drawn at its own depth: its quads are carried from window pixels to the camera-space
+/// plane at that depth as they are batched, and the scene's projection does the rest, so all the labels
+/// go to the driver together. When the world was drawn smaller than the window, the depth test reads the
+/// world's depth texture (<see cref="LabelDepthShader"/>).
 /// </summary>
 internal static class LabelPainter
 {
     // Directions of the rim's copies, in rim widths.
     private static readonly Vector2[] Rim = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1), new(0, -1.3f), new(0, 1.3f) };
 
-    public static void Draw(LabelLayout layout, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
+    /// <param name="sceneDepth">The world's depth texture with its shader when the world was drawn into one; null tests against the bound depth buffer (when the labels are tested at all).</param>
+    public static void Draw(LabelLayout layout, Camera camera, FontAtlas font, float screenWidth, float screenHeight, (LabelDepthShader shader, uint texture)? sceneDepth = null)
     {
         var placed = layout.placed;
         if (placed.Length == 0) return;
@@ -24,9 +28,12 @@ internal static class LabelPainter
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(RaylibSpace.ProjectionMatrix(camera));
-        bool depthTested = layout.occluded is null;
-        if (depthTested) Rlgl.EnableDepthTest();
-        else Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // Only a tested pass needs the world's depth texture.
+        var tested = layout.occluded is null ? sceneDepth : null;
+        if (layout.occluded is not null) Rlgl.DisableDepthTest();
+        else if (tested is { } depth) depth.shader.Begin(depth.texture, screenWidth, screenHeight);
+        else Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 
@@ -36,13 +43,19 @@ internal static class LabelPainter
         for (int i = 0; i < placed.Length; i++)
         {
             ref readonly var p = ref placed[i];
-            float depth = MathF.Max(nearest, p.depth - layout.depthBias);
-            Rlgl.SetMatrixModelView(RaylibSpace.ToRaylib(PixelsAtDepth(depth, tan, aspect, screenWidth, screenHeight)));
+            float depthAt = MathF.Max(nearest, p.depth - layout.depthBias);
+            // Applied to each corner as it is batched: one batch carries every label.
+            var toDepth = RaylibSpace.ToRaylib(PixelsAtDepth(depthAt, tan, aspect, screenWidth, screenHeight));
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(toDepth);
+            if (font.record is not null) font.recordTransform = toDepth;
             DrawOne(in p, font, screenHeight);
-            // The matrix is read when the batch is drawn: each label goes out with its own.
-            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
         }
+        font.recordTransform = null;
+        Rlgl.DrawRenderBatchActive();
 
+        if (tested is { } used) used.shader.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

@@ -5,9 +5,11 @@ using RL = Raylib_cs.Raylib;
 namespace Skybase.Engine.Raylib;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light plus ambient on flat-shaded faces,
+/// The shader every mesh is drawn with: a directional light plus ambient on flat-shaded faces,
 /// the material colour through <c>colDiffuse</c>, its texture tiled and slid by a scale and offset,
-/// and distance fog into the sky colour. Loaded and unloaded by its owner, the scene renderer.
+/// and distance fog into the sky colour. A plain variant leaves the texture out: on a software
+/// rasteriser sampling even a one-pixel white picture was a third of the base view's pixel work.
+/// Loaded and unloaded by its owner, the scene renderer.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -51,7 +53,11 @@ public sealed class LitShader : IDisposable
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             #ifdef INSTANCED
             mat4 matModel = instanceTransform;
-            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The normals' matrix up to its scale, which the normalising drops: the cofactors of the model's 3 × 3,
+            // turned round for a mirrored model. A software rasteriser shades vertices on one thread; an inverse each was dear.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactors * vertexNormal) * sign(dot(m[0], cofactors[0]));
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
             #else
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -130,6 +136,11 @@ public sealed class LitShader : IDisposable
     /// <summary>The texture unit the sun's shadow map is bound to; the material's texture takes unit 0.</summary>
     public const int ShadowMapUnit = 1;
 
+    private const string TextureLookup = "vec4 tex = texture(texture0, fragTexCoord);";
+
+    /// <summary>The pixel stage for materials without a picture: the same light, shadow and fog, nothing sampled.</summary>
+    public static readonly string PlainFragmentSource = FragmentSource.Replace(TextureLookup, "vec4 tex = vec4(1.0);");
+
     private readonly int _mvp;
     private readonly int _matModel;
     private readonly int _matNormal;
@@ -155,18 +166,20 @@ public sealed class LitShader : IDisposable
     /// <summary>
     /// A program for single or instanced draws. With <paramref name="shadowTaps"/> (1 or 4 filtered lookups a pixel)
     /// it also darkens what the sun's shadow map hides from the sun (see <see cref="SetShadows"/>); 0 reads no map.
+    /// Without <paramref name="textured"/> it ignores the bound texture (<see cref="PlainFragmentSource"/>).
     /// </summary>
-    public LitShader(bool instanced = false, int shadowTaps = 0)
+    public LitShader(bool instanced = false, int shadowTaps = 0, bool textured = true)
     {
         if (shadowTaps is not (0 or 1 or 4)) throw new ArgumentOutOfRangeException(nameof(shadowTaps), shadowTaps, "0, 1 or 4 lookups");
         string vertex = instanced ? InstancedVertexSource : VertexSource;
-        string fragment = FragmentSource;
+        string fragment = textured ? FragmentSource : PlainFragmentSource;
         if (shadowTaps > 0)
         {
             vertex = Defined(vertex, "SHADOWS");
             fragment = Defined(Defined(fragment, "SHADOW_TAPS " + shadowTaps), "SHADOWS");
         }
         shadowed = shadowTaps > 0;
+        this.textured = textured;
         shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
@@ -202,6 +215,9 @@ public sealed class LitShader : IDisposable
     public int instanceTransform { get; }
 
     public Shader shader { get; }
+
+    /// <summary>False for the plain variant, which ignores the bound texture.</summary>
+    public bool textured { get; }
 
     /// <summary>Binds the program for a run of mesh draws; the uniforms it keeps between passes are not sent again.</summary>
     public void Begin() => Rlgl.EnableShader(shader.Id);

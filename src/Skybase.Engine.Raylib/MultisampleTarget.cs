@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skybase.Engine.Raylib;
@@ -8,12 +7,12 @@ namespace Skybase.Engine.Raylib;
 /// window before it is shown. The window itself opens without multisampling, so the sample count is
 /// chosen once the renderer is known and can change while the game runs.
 /// </summary>
-public sealed unsafe partial class MultisampleTarget : IDisposable
+public sealed unsafe class MultisampleTarget : IDisposable
 {
     private const uint GL_FRAMEBUFFER = 0x8D40, GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9;
     private const uint GL_RENDERBUFFER = 0x8D41, GL_RGBA8 = 0x8058, GL_DEPTH24_STENCIL8 = 0x88F0;
     private const uint GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_DEPTH_STENCIL_ATTACHMENT = 0x821A, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
-    private const uint GL_MAX_SAMPLES = 0x8D57, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600;
+    private const uint GL_MAX_SAMPLES = 0x8D57, GL_COLOR_BUFFER_BIT = 0x4000, GL_DEPTH_BUFFER_BIT = 0x100, GL_STENCIL_BUFFER_BIT = 0x400, GL_NEAREST = 0x2600;
 
     private readonly delegate* unmanaged<int, uint*, void> _genRenderbuffers;
     private readonly delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
@@ -31,9 +30,6 @@ public sealed unsafe partial class MultisampleTarget : IDisposable
     private int _width, _height, _requested, _samples;
     private bool _ready, _active;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr GetProcAddress(string name);
-
     private MultisampleTarget()
     {
         _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Proc("glGenRenderbuffers");
@@ -49,11 +45,7 @@ public sealed unsafe partial class MultisampleTarget : IDisposable
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Proc("glGetIntegerv");
     }
 
-    private static IntPtr Proc(string name)
-    {
-        var p = GetProcAddress(name);
-        return p != IntPtr.Zero ? p : throw new EntryPointNotFoundException(name);
-    }
+    private static IntPtr Proc(string name) => GlCalls.Proc(name);
 
     /// <summary>The target, or null (with the reason) when this OpenGL can't give one.</summary>
     public static MultisampleTarget? TryCreate(out string? reason)
@@ -92,14 +84,21 @@ public sealed unsafe partial class MultisampleTarget : IDisposable
     }
 
     /// <summary>Resolves the frame onto the window, so what follows (a screenshot, the swap) sees it.</summary>
-    public void Resolve()
+    public void Resolve() => Resolve(0, depth: false);
+
+    /// <summary>
+    /// Resolves the frame into the framebuffer <paramref name="into"/> (0: the window), the same size, with its
+    /// depth too when asked (the framebuffer's depth must then be 24 bits with 8 of stencil, as this one's is),
+    /// and leaves that framebuffer bound.
+    /// </summary>
+    public void Resolve(uint into, bool depth)
     {
         if (!_active) return;
         Rlgl.DrawRenderBatchActive();
         _bindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
-        _bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
-        _blit(0, 0, _width, _height, 0, 0, _width, _height, GL_COLOR_BUFFER_BIT, GL_NEAREST);
-        _bindFramebuffer(GL_FRAMEBUFFER, 0);
+        _bindFramebuffer(GL_DRAW_FRAMEBUFFER, into);
+        _blit(0, 0, _width, _height, 0, 0, _width, _height, GL_COLOR_BUFFER_BIT | (depth ? GL_DEPTH_BUFFER_BIT | GL_STENCIL_BUFFER_BIT : 0), GL_NEAREST);
+        _bindFramebuffer(GL_FRAMEBUFFER, into);
         _active = false;
     }
 

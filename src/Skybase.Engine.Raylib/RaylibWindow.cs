@@ -26,6 +26,7 @@ public sealed unsafe class RaylibWindow : IGameHost
     private readonly CanvasPainter _canvas = null!;
     private readonly FontAtlas _font = null!;
     private readonly MultisampleTarget? _multisample;
+    private readonly WorldTarget? _worldTarget;
     private string? _pendingShot;
     private readonly FocusTracker _focus = new();
     private readonly PrivateDirtyWatch _memory = new();
@@ -56,18 +57,20 @@ public sealed unsafe class RaylibWindow : IGameHost
             // The loop paces itself after the frame's work, so the frame hooks time the work, not the wait.
             RL.SetTargetFPS(0);
             Renderer = GlInfo.Renderer();
-            _defaultMsaa = _options.msaa ?? (GlInfo.IsSoftware(Renderer) ? 0 : 4);
+            _software = GlInfo.IsSoftware(Renderer);
+            _defaultMsaa = _options.msaa ?? RenderAuto.Msaa(_software);
             Msaa = _defaultMsaa;
-            Shadows = _defaultShadows;
             _multisample = MultisampleTarget.TryCreate(out string? noMultisample);
             if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
+            _worldTarget = WorldTarget.TryCreate(out string? noWorldTarget);
+            if (_worldTarget is null) Log.Warning($"The world can't be drawn smaller than the window ({noWorldTarget}); drawing it at full size");
             _gpu = new GpuResources();
-            _defaultShadows = _options.shadows ?? !GlInfo.IsSoftware(Renderer);
+            _defaultShadows = _options.shadows ?? !_software;
             // A software rasteriser pays for every lookup a pixel: asked for there, shadows take one lookup into a smaller map.
-            bool soft = _options.softShadows ?? !GlInfo.IsSoftware(Renderer);
+            bool soft = _options.softShadows ?? !_software;
             _scene = new SceneRenderer(_gpu)
             {
-                flushWhileDrawing = GlInfo.IsSoftware(Renderer),
+                flushWhileDrawing = _software,
                 sunShadowResolution = soft ? 2048 : 1024,
                 sunShadowTaps = soft ? 4 : 1,
             };
@@ -104,6 +107,17 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     /// <summary>Samples per pixel the last frame was drawn with (0 when multisampling is off or unavailable).</summary>
     public int MsaaInUse { get; private set; }
+
+    /// <summary>
+    /// The 3D world's resolution asked for, as a fraction of the window's (0.5 to 1): the runtime's wish, else the
+    /// options', else <see cref="RenderAuto.RenderScale"/> for this renderer and the window's size.
+    /// </summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>The fraction of the window's height the last frame's world was drawn at (1 when drawn straight into the window).</summary>
+    public float RenderScaleInUse { get; private set; } = 1f;
+
+    private readonly bool _software;
 
     /// <summary>Measures text in the font the window draws with (hand it to the canvas).</summary>
     public ITextMeasure TextMeasure => _font;
@@ -177,6 +191,9 @@ public sealed unsafe class RaylibWindow : IGameHost
             FollowIcon(runtime);
             Msaa = runtime.Msaa is int m and (0 or 2 or 4) ? m : _defaultMsaa;
             _scene.sunShadows = Shadows = runtime.Shadows ?? _defaultShadows;
+            RenderScale = (runtime.RenderScale ?? _options.renderScale) is float asked
+                ? RenderAuto.Clamp(asked)
+                : RenderAuto.RenderScale(_software, RL.GetRenderWidth(), RL.GetRenderHeight());
             beforeStep?.Invoke();
             long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             runtime.Step(RL.GetFrameTime());
@@ -206,20 +223,32 @@ public sealed unsafe class RaylibWindow : IGameHost
         var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
         if (world is not null && world.renderTargets.Count > 0) _targets.DrawPending(world);
         RL.BeginDrawing();
-        _multisample?.Begin(Msaa, RL.GetRenderWidth(), RL.GetRenderHeight());
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        var camera = world?.mainCamera;
+        // The world alone is drawn smaller; the labels and the interface then go over it at the window's size.
+        var (worldWidth, worldHeight) = RenderAuto.WorldSize(RenderScale, width, height);
+        bool scaled = camera is not null && _worldTarget is not null && worldHeight < height && _worldTarget.Begin(worldWidth, worldHeight);
+        if (!scaled) (worldWidth, worldHeight) = (width, height);
+        _multisample?.Begin(Msaa, worldWidth, worldHeight);
         MsaaInUse = _multisample?.samples ?? 0;
+        RenderScaleInUse = (float)worldHeight / height;
+        if (_recordInterface is { } recording) (recording.worldWidth, recording.worldHeight, recording.worldScaled) = (worldWidth, worldHeight, scaled);
         // On the second frame: the first, the window's longest, already compiles what it draws.
         if (!_warmedUp && FramesDrawn >= 2)
         {
             _scene.WarmUp();
             _warmedUp = true;
         }
-        var camera = world?.mainCamera;
         RL.ClearBackground(camera is not null ? RaylibSpace.ToRaylib(camera.backgroundColor) : new Raylib_cs.Color(24, 28, 36, 255));
         if (world is not null && camera is not null)
         {
-            _scene.DrawWorld(world, runtime.HasService<ParticleWorld>() ? runtime.Service<ParticleWorld>() : null, camera, RL.GetRenderHeight());
-            _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
+            _scene.DrawWorld(world, runtime.HasService<ParticleWorld>() ? runtime.Service<ParticleWorld>() : null, camera, worldHeight);
+            if (scaled)
+            {
+                _multisample?.Resolve(_worldTarget!.framebuffer, depth: true);
+                _worldTarget!.Present(width, height);
+            }
+            _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height, scaled ? _worldTarget!.depthTexture : 0);
         }
         if (Canvas is { } list)
         {
@@ -228,7 +257,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             RaylibCalls.record = null;
         }
         _recordInterface = null;
-        _multisample?.Resolve();
+        if (!scaled) _multisample?.Resolve();
         if (_pendingShot is { } path)
         {
             Rlgl.DrawRenderBatchActive();
@@ -330,6 +359,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         _targets?.Dispose();
         _gpu?.Dispose();
         _multisample?.Dispose();
+        _worldTarget?.Dispose();
         RL.CloseWindow();
         _memory.Dispose();
     }

@@ -31,6 +31,9 @@ public sealed class RaylibWindowOptions
     /// </summary>
     public bool? softShadows;
 
+    /// <summary>The 3D world's resolution as a fraction of the window's (0.5 to 1); null: 1, or on a software renderer what keeps a big window's world near the portrait window's pixels.</summary>
+    public float? renderScale;
+
     /// <summary>Characters the font loads besides ASCII 32–126.</summary>
     public string extraCharacters = FontAtlas.DefaultExtraCharacters;
 

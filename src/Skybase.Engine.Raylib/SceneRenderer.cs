@@ -10,7 +10,8 @@ namespace Skybase.Engine.Raylib;
 /// label layout placed them. Meshes outside the camera's view, or too small on it, are skipped.
 /// Solid meshes are drawn instanced: every copy of one mesh in one look is a single draw, its model
 /// matrices read from one buffer filled once a frame, because a software rasteriser pays far more for
-/// each draw than for each copy. On such a rasteriser the solids are also handed over in portions
+/// each draw than for each copy. The draws go near to far (<see cref="SolidOrder"/>), so hidden pixels
+/// fail the depth test before they are shaded. On such a rasteriser the solids are also handed over in portions
 /// (<see cref="flushWhileDrawing"/>), so its threads fill pixels while the rest of the frame is still
 /// being sent. Mesh passes bind their program once and send only the uniforms and textures that change
 /// from one draw to the next. Owns its shader, the instance buffer and the soft-disc texture.
@@ -24,17 +25,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int MatrixBytes = 64;
 
     private readonly GpuResources _gpu;
-    private readonly LitShader _plain = new(instanced: true);
-    // The program of the frame's mesh passes: the plain one, or the shadowed one while the sun's shadow map is drawn.
-    private LitShader _instanced;
-    private LitShader? _shadowed;
+    // The mesh programs without the sun's shadows: plain colour for solids without a picture, and textured.
+    private readonly LitShader _plain = new(instanced: true, textured: false);
+    private readonly LitShader _textured = new(instanced: true);
+    // The same two reading the sun's shadow map, made when shadows are first wanted.
+    private LitShader? _shadowedPlain, _shadowedTextured;
+    // The frame's pair: the shadowed ones while the sun's shadow map is drawn.
+    private LitShader _framePlain, _frameTextured;
     private ShadowPass? _sun;
     private bool _sunUnavailable;
+    // The mesh program bound now, and the frame's light, camera and fog every one of them is given.
+    private LitShader? _program;
+    private Vector3 _lightDirection = -Vector3.UnitY, _lightColour, _ambient, _viewPosition;
+    private Vector4 _fogColour;
+    private Vector2 _fogRange;
+    private LabelDepthShader? _labelDepth;
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
     private SolidDraw[] _solids = new SolidDraw[256];
-    private ulong[] _solidKeys = new ulong[256];
-    private int[] _solidOrder = new int[256];
+    private SolidKey[] _solidKeys = new SolidKey[256];
+    private readonly SolidOrder _order = new();
     private int _solidCount;
     private Matrix4x4[] _instanceMatrices = new Matrix4x4[256];
     private uint _instanceBuffer;
@@ -58,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _instanced = _plain;
+        (_framePlain, _frameTextured) = (_plain, _textured);
     }
 
     /// <summary>Draws the sun's shadows from a shadow map (<see cref="ShadowPass"/>); off, casters keep their blob shadows alone.</summary>
@@ -69,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int sunShadowTaps { get; init; } = 4;
 
     /// <summary>Whether the last frame's world was drawn with the sun's shadow map.</summary>
-    public bool sunShadowsDrawn => _instanced == _shadowed;
+    public bool sunShadowsDrawn => _framePlain == _shadowedPlain;
 
     /// <summary>
     /// Hands the solids to the driver every few thousand triangles and once they are all sent. A software
@@ -90,15 +100,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Long enough and out of order, so the partitioning code runs too, not just the short-run sort.
         const int n = 64;
         var draws = new TransparentDraw[n];
-        var keys = new ulong[n];
-        var order = new int[n];
+        var keys = new SolidKey[n];
         for (int i = 0; i < n; i++)
         {
             draws[i].distanceSquared = i * 37 % n;
-            keys[i] = (ulong)(i * 37 % n);
+            keys[i] = new SolidKey { pass = i & 1, run = (ulong)(i * 37 % 5), depth = i * 37 % n, index = i };
         }
         Array.Sort(draws, 0, n);
-        Array.Sort(keys, order, 0, n);
+        new SolidOrder().Sort(keys, n);
     }
 
     /// <summary>
@@ -110,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var speck = MeshPrimitives.Cube(1e-4f);
         var look = new Material("WarmUp", Color.white);
+        var pictured = new Material("WarmUp", Color.white, _softDisc);
         var at = Matrix4x4.Identity;
         var recorder = _recorder;
         _recorder = null;
@@ -118,24 +128,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         bool shadows = sunShadows && SunReady();
         if (shadows) _sun!.WarmUp(speck);
-        foreach (var program in shadows ? new[] { _plain, _shadowed! } : [_plain])
+        foreach (bool shadowed in shadows ? new[] { false, true } : [false])
         {
-            _instanced = program;
+            UsePrograms(shadowed);
             ClearDraws();
-            AddSolid(speck, look, at);
+            AddSolid(speck, look, at, 0);
+            AddSolid(speck, pictured, at, 0);
             AddTransparent(speck, look, at, 0);
-            BeginMeshPass(_instanced);
-            if (program.shadowed) _sun!.Apply(program);
             DrawSolids();
-            EndMeshPass(_instanced);
+            EndMeshPass();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            DrawTransparents();
+            Rlgl.EnableDepthMask();
         }
-        _instanced = _plain;
-        Rlgl.DisableBackfaceCulling();
+        UsePrograms(shadowed: false);
         Rlgl.DisableDepthMask();
         _quadBatch.Begin(_viewProjection);
         Quad(_gpu.Texture(_softDisc).Id, new Raylib_cs.Color(0, 0, 0, 0), Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero, Vector3.Zero, Vector2.Zero);
         FlushBatch();
-        DrawTransparents();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         _counters = default;
@@ -177,13 +188,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = camera.GetFrustum();
         var eye = camera.transform.position;
 
-        _instanced = sunShadows && SunReady() && _sun!.Draw(world, camera, _frame, _pixelsAtUnitDistance, flushWhileDrawing) ? _shadowed! : _plain;
-        if (_instanced.shadowed) (_counters.draws, _counters.triangles, _counters.programSwitches) = (_sun!.draws, _sun.triangles, 1);
+        // The map is drawn into a framebuffer of its own; the one found bound (the window's, or the world's smaller picture) is bound again after.
+        bool shadowed = sunShadows && SunReady() && _sun!.Draw(world, camera, _frame, _pixelsAtUnitDistance, flushWhileDrawing);
+        UsePrograms(shadowed);
+        if (shadowed) (_counters.draws, _counters.triangles, _counters.programSwitches) = (_sun!.draws, _sun!.triangles, 1);
         GatherSolids(world, frustum, eye);
-        BeginMeshPass(_instanced);
         SetFrameUniforms(world, camera);
         DrawSolids();
-        EndMeshPass(_instanced);
+        EndMeshPass();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _quadBatch.Begin(_viewProjection);
@@ -221,8 +233,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var bg = camera.backgroundColor;
         var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
-        _instanced.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
-        if (_instanced.shadowed) _sun!.Apply(_instanced);
+        (_lightDirection, _lightColour, _ambient, _viewPosition) = (dir, colour, ambient, camera.transform.position);
+        (_fogColour, _fogRange) = (fog, new Vector2(world.fogStart, world.fogEnd));
         if (_recorder is { } rec)
         {
             (rec.lightDirection, rec.lightColor, rec.ambient, rec.viewPosition) = (Vector3.Normalize(dir), colour, ambient, camera.transform.position);
@@ -242,11 +254,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mesh.vertexCount == 0) continue;
             if (r.lodGroup is { } lod && lod.DrawsFar(_frame, eye, _pixelsAtUnitDistance) != r.lodFar) continue;
             r.GetWorldBounds(out var centre, out float radius);
-            if (!frustum.Intersects(centre, radius) || radius * _pixelsAtUnitDistance < MathF.Max(_minScreenRadius, r.hideBelowPixels) * Vector3.Distance(centre, eye))
+            float distance = Vector3.Distance(centre, eye);
+            if (!frustum.Intersects(centre, radius) || radius * _pixelsAtUnitDistance < MathF.Max(_minScreenRadius, r.hideBelowPixels) * distance)
             {
                 _counters.culled++;
                 continue;
             }
+            float depth = SolidOrder.Depth(distance, radius);
             var mats = r.sharedMaterials;
             for (int k = 0; k < mats.Length; k++)
             {
@@ -255,10 +269,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (m.transparent)
                 {
                     if (m.color.a < 0.004f) continue;
-                    AddTransparent(mesh, m, r.transform.localToWorldMatrix, Vector3.DistanceSquared(centre, eye));
+                    AddTransparent(mesh, m, r.transform.localToWorldMatrix, distance * distance);
                     continue;
                 }
-                AddSolid(mesh, m, r.transform.localToWorldMatrix);
+                AddSolid(mesh, m, r.transform.localToWorldMatrix, depth);
             }
         }
     }
@@ -277,7 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new MeshLook(_gpu.TextureOf(m), new Vector4(c.r, c.g, c.b, c.a), new Vector4(m.textureScale, m.textureOffset.X, m.textureOffset.Y), m.unlit);
     }
 
-    private void AddSolid(Mesh mesh, Material m, in Matrix4x4 model)
+    private void AddSolid(Mesh mesh, Material m, in Matrix4x4 model, float depth)
     {
         ref var gpuMesh = ref _gpu.Mesh(mesh);
         var look = LookOf(m);
@@ -290,12 +304,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Array.Resize(ref _solids, _solidCount * 2);
             Array.Resize(ref _solidKeys, _solidCount * 2);
-            Array.Resize(ref _solidOrder, _solidCount * 2);
         }
         _solids[_solidCount] = new SolidDraw { mesh = mesh, model = model };
-        // Sorted by look, then by mesh: uniforms change once a look, and copies of one mesh lie side by side.
-        _solidKeys[_solidCount] = ((ulong)(uint)id << 32) | gpuMesh.VaoId;
-        _solidOrder[_solidCount] = _solidCount;
+        // A run is one look and one mesh: copies of one mesh in one look are one draw.
+        _solidKeys[_solidCount] = new SolidKey
+        {
+            pass = look.texture == Rlgl.GetTextureIdDefault() ? 0 : 1,
+            run = ((ulong)(uint)id << 32) | gpuMesh.VaoId, depth = depth, index = _solidCount,
+        };
         _solidCount++;
     }
 
@@ -308,21 +324,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         int n = _solidCount;
         if (n + _transparentCount == 0) return;
-        Array.Sort(_solidKeys, _solidOrder, 0, n);
+        _order.Sort(_solidKeys, n);
         Array.Sort(_transparent, 0, _transparentCount);
         int total = n + _transparentCount;
         if (_instanceMatrices.Length < total) Array.Resize(ref _instanceMatrices, Math.Max(total, _instanceMatrices.Length * 2));
         // The engine's row-vector matrices lie in memory as OpenGL's column-major ones of the same transform.
-        for (int i = 0; i < n; i++) _instanceMatrices[i] = _solids[_solidOrder[i]].model;
+        for (int i = 0; i < n; i++) _instanceMatrices[i] = _solids[_solidKeys[i].index].model;
         for (int i = 0; i < _transparentCount; i++) _instanceMatrices[n + i] = _transparent[i].model;
         UploadInstances(total);
-        _instanced.SetViewProjection(_viewProjection);
         for (int start = 0; start < n;)
         {
-            ulong key = _solidKeys[start];
+            UseProgram(_solidKeys[start].pass == 0 ? _framePlain : _frameTextured);
+            ulong key = _solidKeys[start].run;
             int end = start + 1;
-            while (end < n && _solidKeys[end] == key) end++;
-            ref var gpuMesh = ref _gpu.Mesh(_solids[_solidOrder[start]].mesh);
+            while (end < n && _solidKeys[end].run == key) end++;
+            ref var gpuMesh = ref _gpu.Mesh(_solids[_solidKeys[start].index].mesh);
             var look = _looks[(int)(key >> 32)];
             DrawInstances(gpuMesh, look, start, end - start);
             _unflushedTriangles += gpuMesh.TriangleCount * (end - start);
@@ -341,11 +357,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="count"/> copies of a mesh in one look, their matrices from the instance buffer starting at <paramref name="first"/>.</summary>
     private void DrawInstances(in Raylib_cs.Mesh gpuMesh, in MeshLook look, int first, int count)
     {
-        BindTexture(look.texture);
-        _instanced.SetMaterial(look.colour, look.texTransform, look.unlit);
+        var program = _program!;
+        if (program.textured) BindTexture(look.texture);
+        program.SetMaterial(look.colour, look.texTransform, look.unlit);
         Rlgl.EnableVertexArray(gpuMesh.VaoId);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
-        int slot = _instanced.instanceTransform;
+        int slot = program.instanceTransform;
         for (uint k = 0; k < 4; k++)
         {
             Rlgl.EnableVertexAttribute((uint)slot + k);
@@ -369,19 +386,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (Matrix4x4* data = _instanceMatrices) Rlgl.UpdateVertexBuffer(_instanceBuffer, data, count * MatrixBytes, 0);
     }
 
-    private void BeginMeshPass(LitShader shader)
+    /// <summary>The frame's two mesh programs: those that read the sun's shadow map, or those that don't.</summary>
+    private void UsePrograms(bool shadowed) =>
+        (_framePlain, _frameTextured) = shadowed ? (_shadowedPlain!, _shadowedTextured!) : (_plain, _textured);
+
+    /// <summary>
+    /// Binds <paramref name="program"/> for the mesh draws that follow, with the frame's light, camera, fog and view
+    /// (and the sun's shadow map, for a program that reads it), unless it is bound already.
+    /// </summary>
+    private void UseProgram(LitShader program)
     {
-        shader.Begin();
+        if (_program == program) return;
+        _program?.End();
+        _program = program;
+        program.Begin();
         _counters.programSwitches++;
         Rlgl.ActiveTextureSlot(0);
         _boundTexture = uint.MaxValue;
+        program.SetFrame(_lightDirection, _lightColour, _ambient, _viewPosition, _fogColour, _fogRange);
+        program.SetViewProjection(_viewProjection);
+        if (program.shadowed) _sun!.Apply(program);
     }
 
-    private static void EndMeshPass(LitShader shader)
+    private void EndMeshPass()
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
-        shader.End();
+        _program?.End();
+        _program = null;
     }
 
     private void BindTexture(uint texture)
@@ -438,7 +470,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparentCount == 0) return;
         // Back faces stay hidden on see-through solids.
         Rlgl.EnableBackfaceCulling();
-        BeginMeshPass(_instanced);
+        UseProgram(_frameTextured);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
@@ -450,7 +482,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             d.material = null!;
         }
         Rlgl.DisableVertexBuffer();
-        EndMeshPass(_instanced);
+        EndMeshPass();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -572,11 +604,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>World labels after the 3D pass, where the label layout placed them, depth-tested against the scene (<see cref="LabelPainter"/>).</summary>
-    public void DrawLabels(LabelLayout? layout, Camera camera, FontAtlas font, float screenWidth, float screenHeight)
+    /// <summary>
+    /// World labels after the 3D pass, where the label layout placed them, depth-tested against the scene (<see cref="LabelPainter"/>):
+    /// against the bound depth buffer, or with <paramref name="sceneDepth"/> against the depth texture of a world drawn smaller than the window.
+    /// </summary>
+    public void DrawLabels(LabelLayout? layout, Camera camera, FontAtlas font, float screenWidth, float screenHeight, uint sceneDepth = 0)
     {
         font.record = _recorder?.labels;
-        if (layout is not null) LabelPainter.Draw(layout, camera, font, screenWidth, screenHeight);
+        if (layout is not null)
+        {
+            if (sceneDepth != 0) _labelDepth ??= new LabelDepthShader();
+            LabelPainter.Draw(layout, camera, font, screenWidth, screenHeight, sceneDepth != 0 ? (_labelDepth!, sceneDepth) : null);
+        }
         font.record = null;
         if (_recorder is { } rec)
         {
@@ -590,11 +629,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Makes the shadow map and the shadowed program the first time they are wanted; false for good where this OpenGL can't have them.</summary>
     private bool SunReady()
     {
-        if (_shadowed is not null || _sunUnavailable) return !_sunUnavailable;
+        if (_shadowedPlain is not null || _sunUnavailable) return !_sunUnavailable;
         try
         {
             _sun = new ShadowPass(_gpu, _plain.instanceTransform, sunShadowResolution);
-            _shadowed = new LitShader(instanced: true, sunShadowTaps);
+            _shadowedPlain = new LitShader(instanced: true, sunShadowTaps, textured: false);
+            _shadowedTextured = new LitShader(instanced: true, sunShadowTaps);
             return true;
         }
         catch (Exception e) when (e is InvalidOperationException or EntryPointNotFoundException or DllNotFoundException)
@@ -614,7 +654,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _quadBatch.Dispose();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _plain.Dispose();
-        _shadowed?.Dispose();
+        _textured.Dispose();
+        _shadowedPlain?.Dispose();
+        _shadowedTextured?.Dispose();
         _sun?.Dispose();
+        _labelDepth?.Dispose();
     }
 }

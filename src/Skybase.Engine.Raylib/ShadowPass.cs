@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -14,7 +13,7 @@ namespace Skybase.Engine.Raylib;
 /// with the texture's own filtered comparison (<see cref="Apply"/>). Owns the texture, its framebuffer,
 /// the program and its instance buffer.
 /// </summary>
-internal sealed unsafe partial class ShadowPass : IDisposable
+internal sealed unsafe class ShadowPass : IDisposable
 {
     /// <summary>How much of the sun a full shadow takes away: the sky still lights what lies in shade, as the ambient light does.</summary>
     public const float Strength = 0.8f;
@@ -75,9 +74,6 @@ internal sealed unsafe partial class ShadowPass : IDisposable
     private readonly delegate* unmanaged<int, int, int, int, void> _viewport;
     private readonly delegate* unmanaged<uint, void> _clear;
     private readonly delegate* unmanaged<uint, byte> _isEnabled;
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr GetProcAddress(string name);
 
     /// <summary>
     /// A map of <paramref name="resolution"/> texels a side. <paramref name="instanceSlot"/> is where the lit
@@ -336,11 +332,7 @@ internal sealed unsafe partial class ShadowPass : IDisposable
         return complete;
     }
 
-    private static IntPtr Proc(string name)
-    {
-        var p = GetProcAddress(name);
-        return p != IntPtr.Zero ? p : throw new EntryPointNotFoundException(name);
-    }
+    private static IntPtr Proc(string name) => GlCalls.Proc(name);
 
     private void Release()
     {

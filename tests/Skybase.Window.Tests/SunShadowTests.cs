@@ -21,7 +21,7 @@ public class SunShadowTests
     /// White ground seen from a little above, a red cube floating 1.5 above it, and the sun coming down at 45° towards
     /// +x: the cube's shadow lies 1.5 to 2.5 to its right. Near the camera a texel of the map takes a few pixels.
     /// </summary>
-    private static (Png png, bool drawn, (int x, int y)[] pixels) Shoot(string name, bool? options, bool? wish, bool? soft, Vector3[] points)
+    private static (Png png, bool drawn, (int x, int y)[] pixels) Shoot(string name, bool? options, bool? wish, bool? soft, Vector3[] points, float? renderScale = null)
     {
         string path = ShotPath("sun-" + name);
         using var rt = new Runtime();
@@ -50,7 +50,7 @@ public class SunShadowTests
             c.sharedMaterials = [new Material("caster", Color.red)];
         });
         using var window = new RaylibWindow(new RaylibWindowOptions
-        { width = 200, height = 200, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0, shadows = options, softShadows = soft });
+        { width = 200, height = 200, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0, shadows = options, softShadows = soft, renderScale = renderScale });
         window.Run(rt);
         // The engine's screen points have y up; the picture's rows run down.
         var pixels = points.Select(p => cam.WorldToScreenPoint(p)).Select(s => ((int)s.X, 199 - (int)s.Y)).ToArray();
@@ -58,9 +58,9 @@ public class SunShadowTests
     }
 
     [WindowFact]
-    public void Frames_with_the_suns_shadows_allocate_nothing_once_warm()
+    public void Frames_with_the_suns_shadows_allocate_nothing_once_warm_in_a_full_or_a_smaller_world()
     {
-        long Allocated(bool shadows)
+        long Allocated(bool shadows, float scale)
         {
             using var rt = new Runtime();
             rt.Shadows = shadows;
@@ -81,7 +81,7 @@ public class SunShadowTests
                     r.castShadow = i % 2 == 0;
                 }
             });
-            using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, targetFps = 0, msaa = 0 });
+            using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, targetFps = 0, msaa = 0, renderScale = scale });
             int frames = 0;
             long before = 0;
             window.Run(rt, null, () =>
@@ -91,7 +91,9 @@ public class SunShadowTests
             });
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(Allocated(false), Allocated(true));
+        long plain = Allocated(false, 1f);
+        Assert.Equal(plain, Allocated(true, 1f));
+        Assert.Equal(plain, Allocated(true, 0.5f));
     }
 
     // Open ground on the left, the shadow's middle, where it would be with the sun the other way, the corners of a patch
@@ -105,19 +107,21 @@ public class SunShadowTests
     [WindowFact]
     public void A_caster_darkens_the_ground_the_sun_throws_its_shadow_on_with_shadows_on_and_not_with_them_off()
     {
-        // The window's options set the start (on a software renderer, off), the game's wish wins; soft or not, it shades.
-        var cases = new (string name, bool? options, bool? wish, bool? soft, bool shaded)[]
+        // The window's options set the start (on a software renderer, off), the game's wish wins; soft or not, it shades,
+        // and in a world drawn at half the window's resolution the shadow lies where it does in a full one.
+        var cases = new (string name, bool? options, bool? wish, bool? soft, float? scale, bool shaded)[]
         {
-            ("default", null, null, null, false),
-            ("on", true, null, null, true),
-            ("on-soft", true, null, true, true),
-            ("on-one-lookup", true, null, false, true),
-            ("wished-off", true, false, true, false),
-            ("wished-on", false, true, null, true),
+            ("default", null, null, null, null, false),
+            ("on", true, null, null, null, true),
+            ("on-soft", true, null, true, null, true),
+            ("on-one-lookup", true, null, false, null, true),
+            ("wished-off", true, false, true, null, false),
+            ("wished-on", false, true, null, null, true),
+            ("on-half-resolution", true, null, null, 0.5f, true),
         };
-        foreach (var (name, options, wish, soft, shaded) in cases)
+        foreach (var (name, options, wish, soft, scale, shaded) in cases)
         {
-            var (png, drawn, pixels) = Shoot(name, options, wish, soft, Points);
+            var (png, drawn, pixels) = Shoot(name, options, wish, soft, Points, scale);
             int At(int point) => Brightness(png, pixels[point].x, pixels[point].y);
             Assert.Equal(shaded, drawn);
             int open = At(0), shadow = At(1), wrongSide = At(2);

@@ -149,6 +149,8 @@ public class WindowTests
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("softpipe", true)]
     [InlineData("Software Rasterizer", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("zink (llvmpipe (LLVM 15.0.6, 256 bits))", true)]
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     public void Software_renderers_are_told_apart_by_name(string renderer, bool software) =>

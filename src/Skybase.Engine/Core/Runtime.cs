@@ -73,6 +73,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Whether the game asks its window to draw the sun's shadows; null leaves it to the window (its options, else its renderer).</summary>
     public bool? Shadows;
 
+    /// <summary>The 3D world's resolution the game asks its window for, as a fraction of the window's (0.5 to 1); null leaves it to the window (its options, else its renderer).</summary>
+    public float? RenderScale;
+
     /// <summary>True when the game runs with no window (tests, benchmarks, headless runs).</summary>
     public bool IsHeadless = true;
 

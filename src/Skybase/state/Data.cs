@@ -45,4 +45,7 @@ public class Data
 
     /// <summary>The sun's shadows: 1 on, 0 off; -1 leaves it to the command line, else the renderer.</summary>
     public int shadows = -1;
+
+    /// <summary>The 3D world's resolution in percent of the window's (50 to 100); 0 leaves it to the command line, else the renderer.</summary>
+    public int renderScale;
 }

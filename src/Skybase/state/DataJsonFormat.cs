@@ -30,6 +30,8 @@ internal static class DataJsonFormat
             ["islandWon", "orderStates", "islandState"],
             // The sun's shadows in the settings.
             ["shadows"],
+            // The 3D world's resolution in the settings.
+            ["renderScale"],
         ],
         [typeof(Inventory)] = [["items"]],
         [typeof(Item)] = [["type", "count", "realCount"]],

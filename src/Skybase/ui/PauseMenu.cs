@@ -22,6 +22,9 @@ public sealed class PauseMenu : Component
     /// <summary>The sun's shadows the setting steps through: -1 automatic, 1 on, 0 off.</summary>
     public static readonly int[] ShadowChoices = [-1, 1, 0];
 
+    /// <summary>The 3D world's resolutions the setting steps through, in percent of the window's; 0 is automatic.</summary>
+    public static readonly int[] RenderScales = [0, 50, 75, 100];
+
     public static PauseMenu instance = null!;
 
     /// <summary>Covers the screen while open; holds the menu and the settings.</summary>
@@ -129,16 +132,26 @@ public sealed class PauseMenu : Component
         Apply(data);
     }
 
-    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size, sample count or shadow choice counts as automatic.</summary>
+    /// <summary>The next 3D resolution after the current one, round the list.</summary>
+    public void NextRenderScale()
+    {
+        var data = DataBase.instance.Data;
+        data.renderScale = RenderScales[(Array.IndexOf(RenderScales, data.renderScale) + 1) % RenderScales.Length];
+        Apply(data);
+    }
+
+    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size, sample count, shadow choice or resolution counts as automatic.</summary>
     public static void Apply(Data data)
     {
         if (data.interfaceScale != 0 && (data.interfaceScale < 75 || data.interfaceScale > 150)) data.interfaceScale = 0;
         if (Array.IndexOf(MsaaChoices, data.msaa) < 0) data.msaa = -1;
         if (Array.IndexOf(ShadowChoices, data.shadows) < 0) data.shadows = -1;
+        if (data.renderScale is not (0 or (>= 50 and <= 100))) data.renderScale = 0;
         var rt = Runtime.Current;
         rt.Fullscreen = data.fullscreen;
         rt.Msaa = data.msaa >= 0 ? data.msaa : null;
         rt.Shadows = data.shadows >= 0 ? data.shadows == 1 : null;
+        rt.RenderScale = data.renderScale > 0 ? data.renderScale / 100f : null;
         var canvas = rt.Service<CanvasSystem>();
         canvas.readableInLandscape = true;
         canvas.interfaceScale = data.interfaceScale == 0 ? 1f : data.interfaceScale / 100f;

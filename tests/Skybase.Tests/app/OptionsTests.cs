@@ -17,6 +17,10 @@ public class OptionsTests
     [InlineData("--shadows yes", "--shadows: 'yes' is not auto, on or off")]
     [InlineData("--shadows On", "--shadows: 'On' is not auto, on or off")]
     [InlineData("--shadows", "--shadows: missing value")]
+    [InlineData("--render-scale 0.4", "--render-scale: '0.4' is not a fraction from 0.5 to 1, or auto")]
+    [InlineData("--render-scale 1.01", "--render-scale: '1.01' is not a fraction from 0.5 to 1, or auto")]
+    [InlineData("--render-scale 0,75", "--render-scale: '0,75' is not a fraction from 0.5 to 1, or auto")]
+    [InlineData("--render-scale Auto", "--render-scale: 'Auto' is not a fraction from 0.5 to 1, or auto")]
     [InlineData("--save-dir relative/dir", "--save-dir: 'relative/dir' is not an absolute path")]
     [InlineData("--screenshot /tmp/a.png", "--screenshot: needs --frames N to know which frame to write")]
     [InlineData("--headless --frames 2 --screenshot /tmp/a.png", "--screenshot: needs the window (leave out --headless)")]
@@ -45,7 +49,7 @@ public class OptionsTests
     [Fact]
     public void A_good_command_line_sets_every_option()
     {
-        var o = Options.Parse("--headless --frames 200 --save-dir /tmp/x --reset --report r.json --size 720x1280 --font /f.ttf --input walk.txt --msaa 2".Split(' '));
+        var o = Options.Parse("--headless --frames 200 --save-dir /tmp/x --reset --report r.json --size 720x1280 --font /f.ttf --input walk.txt --msaa 2 --render-scale 0.75".Split(' '));
         Assert.True(o.headless);
         Assert.True(o.reset);
         Assert.Equal(200, o.frames);
@@ -55,6 +59,9 @@ public class OptionsTests
         Assert.Equal("/f.ttf", o.fontPath);
         Assert.Equal("walk.txt", o.inputPath);
         Assert.Equal(2, o.msaa);
+        Assert.Equal(0.75f, o.renderScale);
+        Assert.Null(Options.Parse("--render-scale 0.5 --render-scale auto".Split(' ')).renderScale);
+        Assert.Equal(1f, Options.Parse(["--render-scale", "1"]).renderScale);
 
         var bot = Options.Parse("--autoplay --bot-style lazy --bot-laps 3 --verbose --frames=50 --msaa:0 --frames 60".Split(' '));
         Assert.Equal((true, "lazy", 3, true, 60, 0), (bot.autoplay, bot.BotStyle, bot.BotLaps, bot.verbose, bot.frames!.Value, bot.msaa!.Value));
@@ -62,6 +69,7 @@ public class OptionsTests
         var none = Options.Parse(Array.Empty<string>());
         Assert.Equal((false, false, false, false, false, "good", 0, false), (none.headless, none.reset, none.autoplay, none.verbose, none.help, none.BotStyle, none.BotLaps, none.version));
         Assert.Null(none.msaa);
+        Assert.Null(none.renderScale);
         Assert.Null(none.frames);
     }
 
@@ -96,6 +104,7 @@ public class OptionsTests
     [InlineData(new[] { "[suggest:20]", "Skybase --bot-style " }, new[] { "good", "half", "lazy" })]
     [InlineData(new[] { "[suggest:15]", "Skybase --msaa " }, new[] { "0", "2", "4" })]
     [InlineData(new[] { "[suggest:18]", "Skybase --shadows " }, new[] { "auto", "off", "on" })]
+    [InlineData(new[] { "[suggest:23]", "Skybase --render-scale " }, new[] { "0.5", "0.75", "1", "auto" })]
     public void The_completion_directive_offers_options_and_their_values(string[] args, string[] offered)
     {
         var o = Options.Parse(args);

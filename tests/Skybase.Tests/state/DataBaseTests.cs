@@ -64,7 +64,7 @@ public class DataBaseTests
             "\"IsFirstMoney\":true,\"tutorialStep\":\"\",\"isTutorialActivateBattle\":true,\"curIsland\":5," +
             "\"isTutorialRocket\":true,\"isTutorialBomb\":true,\"fullscreen\":true,\"interfaceScale\":125,\"msaa\":4," +
             "\"islandWon\":true,\"orderStates\":[{\"name\":\"Army_PlaneQueue\",\"units\":[{\"slot\":0,\"template\":\"Plane2\",\"bulletCount\":3}]}]," +
-            "\"islandState\":{\"island\":5,\"defenders\":[{\"name\":\"tank0\",\"health\":4,\"point\":1}],\"stuff\":[{\"name\":\"hut\",\"health\":0}]},\"shadows\":1}";
+            "\"islandState\":{\"island\":5,\"defenders\":[{\"name\":\"tank0\",\"health\":4,\"point\":1}],\"stuff\":[{\"name\":\"hut\",\"health\":0}]},\"shadows\":1,\"renderScale\":75}";
         var store = new MemorySaveStore();
 
         using (var rt = new Runtime())
@@ -106,6 +106,7 @@ public class DataBaseTests
             d.islandState.defenders.Add(new DefenderState { name = "tank0", health = 4, point = 1 });
             d.islandState.stuff.Add(new StuffState { name = "hut", health = 0 });
             d.shadows = 1;
+            d.renderScale = 75;
             db.SaveGame();
         }
         Assert.Equal(populated, store.GetString("data_base"));

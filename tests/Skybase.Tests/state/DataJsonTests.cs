@@ -8,7 +8,7 @@ public class DataJsonTests
         "\"purchasePlaceStates\":[],\"level\":0,\"purchaseObjectStates\":[],\"purchaseObjectStatesLevel\":[],\"factoryStates\":[]," +
         "\"IsFirstMoney\":false,\"tutorialStep\":\"getMoney\",\"isTutorialActivateBattle\":false,\"curIsland\":0," +
         "\"isTutorialRocket\":false,\"isTutorialBomb\":false,\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1," +
-        "\"islandWon\":false,\"orderStates\":[],\"islandState\":{\"island\":-1,\"defenders\":[],\"stuff\":[]},\"shadows\":-1}";
+        "\"islandWon\":false,\"orderStates\":[],\"islandState\":{\"island\":-1,\"defenders\":[],\"stuff\":[]},\"shadows\":-1,\"renderScale\":0}";
 
     [Fact]
     public void A_fresh_record_is_written_in_the_save_format()
@@ -56,17 +56,18 @@ public class DataJsonTests
         Assert.Equal(error, DataJson.Problem(text));
     }
 
-    // Each generation's text and what a save of it today adds at its end.
     // Each generation's text, what a save of it today adds at its end, and what it adds inside nested records
     // (a factory's timer came with the army's resume).
     private const string Resume = ",\"islandWon\":false,\"orderStates\":[],\"islandState\":{\"island\":-1,\"defenders\":[],\"stuff\":[]}";
     private const string Shadows = ",\"shadows\":-1";
+    private const string Resolution = ",\"renderScale\":0";
 
     [Theory]
-    [InlineData(SavedRecords.FirstGeneration, ",\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1" + Resume + Shadows, "\"level\":0}]", "\"level\":0,\"time\":-1}]")]
-    [InlineData(SavedRecords.SecondGeneration, ",\"msaa\":-1" + Resume + Shadows, "", "")]
-    [InlineData(SavedRecords.ThirdGeneration, Resume + Shadows, "", "")]
-    [InlineData(SavedRecords.FourthGeneration, Shadows, "", "")]
+    [InlineData(SavedRecords.FirstGeneration, ",\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1" + Resume + Shadows + Resolution, "\"level\":0}]", "\"level\":0,\"time\":-1}]")]
+    [InlineData(SavedRecords.SecondGeneration, ",\"msaa\":-1" + Resume + Shadows + Resolution, "", "")]
+    [InlineData(SavedRecords.ThirdGeneration, Resume + Shadows + Resolution, "", "")]
+    [InlineData(SavedRecords.FourthGeneration, Shadows + Resolution, "", "")]
+    [InlineData(SavedRecords.FifthGeneration, Resolution, "", "")]
     [InlineData(FreshRecord, "", "", "")]
     public void Records_of_every_generation_the_game_has_written_are_clean_and_newer_members_take_their_defaults(
         string text, string added, string nestedBefore, string nestedAfter)

@@ -31,6 +31,10 @@ internal static class SavedRecords
     public const string FourthGeneration = SecondGeneration0 + ",\"msaa\":2,\"islandWon\":true,\"orderStates\":[]," +
         "\"islandState\":{\"island\":2,\"defenders\":[{\"name\":\"Tank\",\"health\":3,\"point\":1}],\"stuff\":[]}}";
 
+    /// <summary>With the sun's shadows in the settings, before the 3D resolution was one.</summary>
+    public const string FifthGeneration = SecondGeneration0 + ",\"msaa\":-1,\"islandWon\":false,\"orderStates\":[]," +
+        "\"islandState\":{\"island\":-1,\"defenders\":[],\"stuff\":[]},\"shadows\":0}";
+
     private const string SecondGeneration0 =
         "{\"vibration\":true,\"music\":true,\"coins\":30,\"stars\":0,\"playerInventory\":{\"items\":[]},\"itemPlace\":[]," +
         "\"purchasePlaceStates\":[],\"level\":0,\"purchaseObjectStates\":[],\"purchaseObjectStatesLevel\":[],\"factoryStates\":[]," +
@@ -40,7 +44,7 @@ internal static class SavedRecords
     /// <summary>Today's record with something in every list and every nested record, so every member name is in the text.</summary>
     public static string Populated(int coins)
     {
-        var d = new Data { coins = coins, stars = 2, level = 1, curIsland = 1, msaa = 4, shadows = 0 };
+        var d = new Data { coins = coins, stars = 2, level = 1, curIsland = 1, msaa = 4, shadows = 0, renderScale = 75 };
         d.playerInventory.items.Add(new Item { type = ItemType.rocket, count = 2, realCount = 2 });
         var place = new ItemPlaceInfo { name = "Places_RocketStore" };
         place.inventoryStorage.items.Add(new Item { type = ItemType.rocket, count = 4, realCount = 4 });

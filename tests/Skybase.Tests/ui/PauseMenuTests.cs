@@ -9,10 +9,11 @@ namespace Skybase.Tests.Ui;
 /// <summary>The pause menu played through the whole game with scripted clicks on a 540 × 960 screen.</summary>
 public sealed class PauseMenuTests : IDisposable
 {
-    // Button centres in window pixels (the canvas is at half scale): the menu, then the settings.
+    // Button centres in window pixels (the canvas is at half scale): the menu, then the settings; the rows after the
+    // interface size are clicked once it is 125 %, 90 pixels apart.
     private const string Settings = "270 474", Quit = "270 546";
-    private const string Sound = "270 270", Feedback = "270 342", Fullscreen = "270 414", Interface = "270 486", Smoothing = "270 558",
-        Shadows = "270 630";
+    private const string Sound = "270 234", Feedback = "270 306", Fullscreen = "270 378", Interface = "270 450", Smoothing = "270 532",
+        Shadows = "270 622", Resolution = "270 712";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-pause-" + Guid.NewGuid().ToString("N"));
 
@@ -42,8 +43,8 @@ public sealed class PauseMenuTests : IDisposable
             "3 key Escape",
             .. Click(3.2f, Settings), .. Click(3.4f, Sound), .. Click(3.6f, Feedback), .. Click(3.8f, Fullscreen),
             .. Click(4.0f, Interface), .. Click(4.2f, Interface), .. Click(4.4f, Smoothing), .. Click(4.6f, Smoothing),
-            .. Click(4.8f, Shadows), .. Click(5.0f, Shadows),
-            "5.2 key Escape", .. Click(5.4f, Quit),
+            .. Click(4.8f, Shadows), .. Click(5.0f, Shadows), .. Click(5.2f, Resolution),
+            "5.4 key Escape", .. Click(5.6f, Quit),
         ];
         Assert.Equal(0, Run(100_000, script));
 
@@ -56,6 +57,8 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(2, record.GetProperty("msaa").GetInt32());
         // Automatic, then on, then off.
         Assert.Equal(0, record.GetProperty("shadows").GetInt32());
+        // Automatic, then half the window's resolution.
+        Assert.Equal(50, record.GetProperty("renderScale").GetInt32());
         var frames = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "report.json"))).RootElement.GetProperty("frames").GetInt32();
         Assert.True(frames < 60 * 6, $"quit ended the run after {frames} frames");
 
@@ -65,6 +68,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(record.GetProperty("music").GetBoolean());
         Assert.Equal(125, record.GetProperty("interfaceScale").GetInt32());
         Assert.Equal(0, record.GetProperty("shadows").GetInt32());
+        Assert.Equal(50, record.GetProperty("renderScale").GetInt32());
         Assert.True(JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "report.json"))).RootElement.GetProperty("gameTime").GetSingle() > 3.9f);
     }
 
@@ -83,6 +87,26 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(wish, rt.Shadows);
         Assert.Equal(kept, data.shadows);
         Assert.Equal(wish switch { null => "AUTO", true => "ON", false => "OFF" }, PauseMenu.ShadowsText(data.shadows));
+    }
+
+    [Theory]
+    // The record's percentage, the fraction the window is asked for (0: its own choice), and what the record holds after.
+    [InlineData(0, 0f, 0)]
+    [InlineData(50, 0.5f, 50)]
+    [InlineData(75, 0.75f, 75)]
+    [InlineData(100, 1f, 100)]
+    [InlineData(40, 0f, 0)]
+    [InlineData(101, 0f, 0)]
+    [InlineData(-50, 0f, 0)]
+    public void The_3d_resolution_setting_asks_the_window_and_an_edited_record_counts_as_automatic(int percent, float wish, int kept)
+    {
+        using var rt = new Runtime();
+        rt.RenderScale = 0.6f;
+        var data = new Data { renderScale = percent };
+        PauseMenu.Apply(data);
+        Assert.Equal(wish == 0 ? null : wish, rt.RenderScale);
+        Assert.Equal(kept, data.renderScale);
+        Assert.Equal(kept == 0 ? "AUTO" : kept + " %", PauseMenu.ScaleText(data.renderScale));
     }
 
     [Fact]

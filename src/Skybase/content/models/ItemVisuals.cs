@@ -64,8 +64,9 @@ public static class ItemVisuals
         Part(root.transform, "Rim", MeshPrimitives.Cylinder(1.6f, 0.8f, 12), rim, Vector3.Zero);
         Part(root.transform, "Face", MeshPrimitives.Cylinder(1.15f, 0.9f, 12), gold, Vector3.Zero);
         var far = new List<(Material, MeshBuilder)>();
-        Merge(far, MeshPrimitives.Cylinder(1.6f, 0.8f, 8), rim, Vector3.Zero);
-        Merge(far, MeshPrimitives.Cylinder(1.15f, 0.9f, 8), gold, Vector3.Zero);
+        // A few pixels across: six sides are round enough, and the face's edge, a sliver beside the rim, is left out.
+        Merge(far, MeshPrimitives.Cylinder(1.6f, 0.8f, 6), rim, Vector3.Zero);
+        Merge(far, DiscFaces("coin face far", 1.15f, 0.9f, 6), gold, Vector3.Zero);
         Far(root, far);
         return root;
     }

@@ -68,6 +68,27 @@ internal static class ModelParts
             Part(parent, material.name, builder.ToMesh(parent.gameObject.name + " " + material.name), material, Vector3.Zero);
     }
 
+    /// <summary>
+    /// The two flat faces of an upright disc <paramref name="thickness"/> thick, without its edge: a coin's far face,
+    /// whose edge hides inside the rim around it.
+    /// </summary>
+    public static Mesh DiscFaces(string name, float radius, float thickness, int sides)
+    {
+        var b = new MeshBuilder();
+        foreach (float y in new[] { -thickness * 0.5f, thickness * 0.5f })
+        {
+            var inside = new Vector3(0, -y, 0);
+            var first = Corner(0);
+            // Fanned from the first corner, as the primitives' caps are.
+            for (int j = 1; j < sides - 1; j++)
+                b.AddTriangleFacingOut(inside, first, Corner(j), Corner(j + 1), Uv(0), Uv(j), Uv(j + 1));
+
+            Vector3 Corner(int j) => new Vector3(MathF.Cos(2 * MathF.PI * j / sides) * radius, y, MathF.Sin(2 * MathF.PI * j / sides) * radius);
+            Vector2 Uv(int j) => new(0.5f + 0.5f * MathF.Cos(2 * MathF.PI * j / sides), 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * j / sides));
+        }
+        return b.ToMesh(name);
+    }
+
     public static Material Flat(string name, int rgb) => new(name, Color.FromRgb(rgb));
 
     public static Material Glow(string name, int rgb) => new(name, Color.FromRgb(rgb)) { unlit = true };

@@ -41,6 +41,9 @@ internal sealed class UnitModels
     private readonly RoundShapes _thin = new(3, 4);
     // A spinning blade is under a pixel thick by the time the whole propeller is this small on screen; a hub this small is a dot.
     private const float BladesHideBelowPixels = 4f, HubHideBelowPixels = 2f;
+    // A unit this small on screen (its radius, in pixels) is its body's colour and shape: the trim, glass and metal of its
+    // far level are a pixel or two each, and a good share of its triangles.
+    private const float FarDetailHideBelowPixels = 10f;
 
     /// <summary>What a built model hands to its unit.</summary>
     public sealed class Parts
@@ -72,12 +75,25 @@ internal sealed class UnitModels
     /// <summary>
     /// The far level: the model's parts merged a material, without the wheels. Each piece of ammunition
     /// keeps its own far mesh, shown and hidden with it as the unit loads and fires; spinning parts stay as they are.
+    /// Only the body (the parts that flash when hit) is left once the unit is tiny on screen.
     /// </summary>
     private void Far(GameObject root, Parts parts)
     {
         var group = LodBuilder.Build(root, FarMesh, r => r.GetComponentInParent<Spin>() is not null);
+        var m = root.transform.localToWorldMatrix;
+        float unitRadius = group.radius * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
         foreach (var r in group.far)
-            if (r.sharedMaterials.Length > 1) parts.flash.Add(r);
+        {
+            if (r.sharedMaterials.Length > 1)
+            {
+                parts.flash.Add(r);
+                continue;
+            }
+            if (parts.charge.Exists(c => r.transform.IsChildOf(c.transform)) || unitRadius <= 0) continue;
+            // A part hides by its own size on screen: scaled, so that it goes when the whole unit is that small.
+            r.GetWorldBounds(out _, out float radius);
+            r.hideBelowPixels = FarDetailHideBelowPixels * radius / unitRadius;
+        }
     }
 
     private Mesh? FarMesh(MeshRenderer r)

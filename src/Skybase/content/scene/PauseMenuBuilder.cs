@@ -58,7 +58,7 @@ public static class PauseMenuBuilder
             PromptPointer, PromptKeys, PromptPad);
         Fit(menu, canvas, new Vector2(SettingsPanel.RowWidth * 0.5f + 100f, menu.sizeDelta.Y * 0.5f));
 
-        var settings = Gui.Rect(shade, "Settings", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 7 * (SettingsPanel.RowHeight + 24f)));
+        var settings = Gui.Rect(shade, "Settings", Gui.Center, Vector2.Zero, new Vector2(SettingsPanel.RowWidth, 8 * (SettingsPanel.RowHeight + 24f)));
         var panel = settings.gameObject.AddComponent<SettingsPanel>();
         panel.buttonColor = ButtonColor;
         BuildSettings(panel, pause);
@@ -123,6 +123,7 @@ public static class PauseMenuBuilder
         panel.AddRow("INTERFACE", () => PauseMenu.ScaleText(Record().interfaceScale), pause.NextInterfaceScale);
         panel.AddRow("SMOOTHING", () => PauseMenu.MsaaText(Record().msaa), pause.NextMsaa);
         panel.AddRow("SHADOWS", () => PauseMenu.ShadowsText(Record().shadows), pause.NextShadows);
+        panel.AddRow("3D RESOLUTION", () => PauseMenu.ScaleText(Record().renderScale), pause.NextRenderScale);
         panel.AddButton("BACK", () => pause.ShowSettings(false));
     }
 }
