@@ -62,8 +62,9 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly Shader _shader;
     private readonly int _mvp;
     private readonly uint _vao, _vbo, _ebo;
-    private Corner[] _corners = new Corner[4 * 256];
-    private Run[] _runs = new Run[16];
+    // Room for a battle's smoke and blasts from the start: growing mid-fight allocates in the frame loop.
+    private Corner[] _corners = new Corner[4 * 4096];
+    private Run[] _runs = new Run[64];
     private int _quads, _runCount;
     private Matrix4x4 _viewProjection;
     private bool _disposed;

@@ -42,11 +42,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LabelDepthShader? _labelDepth;
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
-    private SolidDraw[] _solids = new SolidDraw[256];
-    private SolidKey[] _solidKeys = new SolidKey[256];
+    // The frame's lists start with room for a full battle: growing them mid-fight allocates in the frame loop.
+    private SolidDraw[] _solids = new SolidDraw[4096];
+    private SolidKey[] _solidKeys = new SolidKey[4096];
     private readonly SolidOrder _order = new();
     private int _solidCount;
-    private Matrix4x4[] _instanceMatrices = new Matrix4x4[256];
+    private Matrix4x4[] _instanceMatrices = new Matrix4x4[4096];
     private uint _instanceBuffer;
     private int _instanceBufferCapacity;
     private int _unflushedTriangles;
@@ -60,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawListRecorder? _recorder;
     private List<DrawListRecorder.Quad>? _recordQuads;
     private readonly Texture _softDisc = ProceduralTextures.SoftDisc(64, 0.25f);
-    private TransparentDraw[] _transparent = new TransparentDraw[64];
+    private TransparentDraw[] _transparent = new TransparentDraw[1024];
     private int _transparentCount;
     private Vector3[] _linePoints = new Vector3[64];
     private bool _disposed;

@@ -13,13 +13,14 @@ internal sealed class SolidOrder
 {
     private const int RunIndexBits = 31;
 
-    private ulong[] _runs = new ulong[256];
-    private int[] _slots = new int[256];
-    private float[] _depths = new float[256];
-    private SolidKey[] _sorted = new SolidKey[256];
-    private ulong[] _runOrder = new ulong[64];
-    private int[] _runStarts = new int[64];
-    private int[] _runEnds = new int[64];
+    // Room for a full battle from the start, as the renderer's own lists: growing mid-fight allocates in the frame loop.
+    private ulong[] _runs = new ulong[4096];
+    private int[] _slots = new int[4096];
+    private float[] _depths = new float[4096];
+    private SolidKey[] _sorted = new SolidKey[4096];
+    private ulong[] _runOrder = new ulong[256];
+    private int[] _runStarts = new int[256];
+    private int[] _runEnds = new int[256];
 
     /// <summary>The depth a solid is sorted by: the far side of its bounding sphere from the eye.</summary>
     public static float Depth(float distanceToCentre, float radius) => distanceToCentre + radius;

@@ -14,8 +14,8 @@ internal sealed class SpawnPool
     public readonly GameObject template;
     // Destroyed in the last two frames, oldest first: not to be handed out yet.
     // Sized for a burst of shots: growing mid-fight would allocate in the frame loop.
-    private readonly Queue<(GameObject obj, int frame)> _cooling = new(32);
-    private readonly Stack<GameObject> _ready = new(32);
+    private readonly Queue<(GameObject obj, int frame)> _cooling = new(256);
+    private readonly Stack<GameObject> _ready = new(256);
 
     public SpawnPool(GameObject template) => this.template = template;
 

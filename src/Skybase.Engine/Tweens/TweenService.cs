@@ -13,9 +13,18 @@ namespace Skybase.Engine.Tweens;
 /// </summary>
 public sealed class TweenService : IFrameSystem
 {
-    private readonly List<TweenInstance> _active = new(256);
-    private readonly Stack<TweenInstance> _pool = new(256);
+    // A big battle flashes every unit hit: a thousand tweens at once. Made up front, so its busiest
+    // moment finds them pooled instead of allocating in the frame loop.
+    private const int Prepared = 1024;
+
+    private readonly List<TweenInstance> _active = new(2 * Prepared);
+    private readonly Stack<TweenInstance> _pool = new(2 * Prepared);
     private int _retiredInList;
+
+    public TweenService()
+    {
+        for (int i = 0; i < Prepared; i++) _pool.Push(new TweenInstance(this));
+    }
 
     /// <summary>The easing a new tween gets unless it is given another.</summary>
     public Ease defaultEase = Ease.OutQuad;
