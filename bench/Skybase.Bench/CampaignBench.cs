@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using Skybase.Bot;
 using Skybase.Content.Scene;
 using Skybase.Engine;
@@ -6,27 +8,192 @@ using Skybase.Engine;
 namespace Skybase.Bench;
 
 /// <summary>
-/// The bot plays a fresh campaign headless, up to two hours of game time or until it is stuck, and
-/// prints the islands as a table with the run's summary: the balance numbers to tune against.
+/// The bot plays a fresh campaign headless, up to two hours of game time (more with laps) or until it is
+/// won or stuck, and prints the islands as a table with the run's summary: the balance numbers to tune
+/// against. <c>--styles</c> plays it once per bot style and ends with the balance table of the README;
+/// <c>--laps N</c> plays N laps of the island chain past the tenth island; <c>--seed N</c> picks the
+/// random numbers (1 unless given, so a run repeats).
 /// </summary>
 public static class CampaignBench
 {
     public const float Limit = 120 * 60f;
 
-    public static void Run()
+    /// <summary>A lap takes longer than the first pass's last islands, and the laps grow: room enough for each.</summary>
+    public const float LapLimit = 60 * 60f;
+
+    /// <summary>The purchases must keep coming this long.</summary>
+    public const float BuyingFor = 60 * 60f;
+
+    public static void Run(string[] args)
     {
-        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-        Log.ResetCounts();
-        var bot = new CampaignBot();
-        // BOT_TRACE=1 prints what the bot turns to, as it turns.
-        if (Environment.GetEnvironmentVariable("BOT_TRACE") == "1") bot.trace = (t, doing) => Console.WriteLine($"{t,8:0.0} s  {doing}");
-        var clock = Stopwatch.StartNew();
-        using (var session = new BotSession(new MemorySaveStore(), content))
+        var styles = new List<BotStyle> { BotStyle.good };
+        int laps = 0, seed = 1;
+        for (int i = 0; i < args.Length; i++)
         {
-            session.Play(Limit, rt => bot.Apply(rt, session.time), () => bot.record.stuck || bot.campaignDone);
+            switch (args[i])
+            {
+                case "--styles": styles = [.. Enum.GetValues<BotStyle>()]; break;
+                case "--laps": laps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException($"campaign: unknown option '{args[i]}'; known: --styles, --laps N, --seed N");
+            }
         }
-        Console.Write(bot.record.Table());
-        Console.WriteLine(bot.record.Summary());
-        Console.WriteLine($"campaign: {bot.record.gameTime / 60f:0.0} min of game time in {clock.Elapsed.TotalSeconds:0.0} s, {Log.errors} errors in the log");
+
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+        var records = new List<BotRecord>();
+        foreach (var style in styles)
+        {
+            Log.ResetCounts();
+            Rand.Seed(seed);
+            var bot = new CampaignBot(style, laps);
+            // BOT_TRACE=1 prints what the bot turns to, as it turns.
+            if (Environment.GetEnvironmentVariable("BOT_TRACE") == "1") bot.trace = (t, doing) => Console.WriteLine($"{t,8:0.0} s  {doing}  [{Carried()}]");
+            // BOT_ARMY=1 prints each battle's army as it sets off, and how it came back.
+            var army = Environment.GetEnvironmentVariable("BOT_ARMY") == "1" ? new ArmyLog() : null;
+            var clock = Stopwatch.StartNew();
+            using (var session = new BotSession(new MemorySaveStore(), content))
+                session.Play(Limit + laps * LapLimit, rt =>
+                {
+                    bot.Apply(rt, session.time);
+                    army?.Watch(session.time);
+                }, () => bot.record.stuck || bot.campaignDone);
+            Console.WriteLine($"-- {style}");
+            Console.Write(bot.record.Table());
+            Console.WriteLine(bot.record.Summary());
+            Console.WriteLine(Purchases(bot.record));
+            if (army is not null) Console.WriteLine(string.Join(", ", bot.record.purchaseLog.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.at / 60f:0.0} {p.name.Replace("Pad", "")}"))));
+            Console.WriteLine($"campaign: {bot.record.gameTime / 60f:0.0} min of game time in {clock.Elapsed.TotalSeconds:0.0} s, {Log.errors} errors in the log");
+            records.Add(bot.record);
+        }
+        if (styles.Count > 1 || laps > 0)
+        {
+            Console.WriteLine();
+            Console.Write(BalanceTable(records, content.Islands!.islands.Count, laps));
+        }
     }
+
+    /// <summary>One line on the purchases: how many, the last, and the longest wait before <see cref="BuyingFor"/>.</summary>
+    private static string Purchases(BotRecord record)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var log = record.purchaseLog;
+        string last = log.Count > 0 ? (log[^1].at / 60f).ToString("0.0", c) + " min" : "none";
+        var times = string.Join(" ", log.Select(p => (p.at / 60f).ToString("0.0", c)));
+        return string.Create(c, $"purchases: {log.Count}, the last at {last}, the longest wait before minute {BuyingFor / 60f:0} {record.LongestPurchaseGap(BuyingFor) / 60f:0.0} min; at {times}");
+    }
+
+    /// <summary>
+    /// The README's balance table: for each island of the first pass and each style, when it fell, the
+    /// battles lost there and the share of the armies' health lost; then a line per style, and per lap.
+    /// </summary>
+    public static string BalanceTable(List<BotRecord> records, int islands, int laps)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var s = new StringBuilder();
+        s.Append("| island |");
+        foreach (var r in records) s.Append(c, $" {r.style}: won at | lost | health lost |");
+        s.AppendLine();
+        s.Append("|---|");
+        foreach (var _ in records) s.Append("---:|---:|---:|");
+        s.AppendLine();
+        int count = 0;
+        foreach (var r in records) count = Math.Max(count, FirstPass(r, islands).Count);
+        for (int i = 0; i < count; i++)
+        {
+            string label = "";
+            foreach (var r in records)
+                if (FirstPass(r, islands).Find(x => x.index == i) is { } known) label = known.label;
+            s.Append(c, $"| {i} {label} |");
+            foreach (var r in records)
+            {
+                var island = FirstPass(r, islands).Find(x => x.index == i);
+                if (island is null) s.Append(" – | – | – |");
+                else s.Append(c, $" {Minutes(island.wonAt)} | {island.lost} of {island.battles} | {island.armyHealthLost * 100f:0} % |");
+            }
+            s.AppendLine();
+        }
+        s.AppendLine();
+        foreach (var r in records)
+        {
+            int won = r.won;
+            s.AppendLine(string.Create(c, $"- {r.style}: {Math.Min(won, islands)} of {islands} islands{TenAt(r, islands)}, {Lost(r)} battles lost, {r.purchaseLog.Count} pads bought (the last at {Minutes(r.purchaseLog.Count > 0 ? r.purchaseLog[^1].at : null)}, the longest wait before minute 60 {r.LongestPurchaseGap(BuyingFor) / 60f:0.0} min), {(r.stuck ? "stuck at " + Minutes(r.stuckAt) + " " + r.stuckDoing : "never stuck")}, {r.gameTime / 60f:0} min played."));
+            for (int lap = 1; lap <= laps; lap++)
+            {
+                var of = r.islands.FindAll(x => x.index / islands == lap);
+                if (of.Count == 0) continue;
+                int lost = 0;
+                float? end = null;
+                foreach (var x in of)
+                {
+                    lost += x.lost;
+                    if (x.wonAt is float w) end = end is null ? w : MathF.Max(end.Value, w);
+                }
+                s.AppendLine(string.Create(c, $"  - lap {lap}: {of.FindAll(x => x.wonAt is not null).Count} of {islands} islands won, the last at {Minutes(end)}, {lost} battles lost"));
+            }
+        }
+        return s.ToString();
+    }
+
+    private static List<BotIsland> FirstPass(BotRecord r, int islands) => r.islands.FindAll(x => x.index < islands);
+
+    private static string TenAt(BotRecord r, int islands)
+    {
+        var tenth = r.islands.Find(x => x.index == islands - 1);
+        return tenth?.wonAt is float w ? string.Create(CultureInfo.InvariantCulture, $" in {w / 60f:0.0} min") : "";
+    }
+
+    private static int Lost(BotRecord r)
+    {
+        int n = 0;
+        foreach (var x in r.islands) n += x.lost;
+        return n;
+    }
+
+    /// <summary>Each battle's army by unit kind as it sets off, and the defenders it met.</summary>
+    private sealed class ArmyLog
+    {
+        private bool _battle;
+
+        private float _since;
+
+        private bool _dumped;
+
+        public void Watch(float now)
+        {
+            var battle = Battle.BattleManager.instance;
+            if (!battle.Exists()) return;
+            if (battle.IsBattle && _battle && now - _since > 300f && !_dumped)
+            {
+                _dumped = true;
+                Console.WriteLine("  a battle five minutes long:");
+                foreach (var u in battle.enemyUnits) Console.WriteLine($"    enemy {(u.Exists() ? u.gameObject.name : "gone")} at {(u.Exists() ? u.transform.position : default)} health {u.health} dead {u.IsDead} active {(u.Exists() && u.gameObject.activeInHierarchy)}");
+                foreach (var u in battle.playerUnits) Console.WriteLine($"    player {(u.Exists() ? u.gameObject.name : "gone")} at {(u.Exists() ? u.transform.position : default)} health {u.health} battle {u.isBattle} mode {u.mode} target {u.target?.name}");
+            }
+            if (battle.IsBattle == _battle) return;
+            _since = now;
+            _battle = battle.IsBattle;
+            var data = State.DataBase.instance.Data;
+            if (_battle)
+            {
+                var kinds = battle.playerUnits.Where(u => u.Exists()).GroupBy(u => u.gameObject.name.Replace("(Clone)", "")).Select(g => $"{g.Count()} {g.Key}");
+                int loaded = battle.playerUnits.Count(u => u.Exists() && !u.IsChargeNeed());
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{now / 60f,6:0.0} m  island {data.curIsland}: {string.Join(", ", kinds)} ({loaded} loaded), {battle.enemyUnits.Count} defenders, {battle.landingUnits.Count} troops, {data.coins} coins"));
+            }
+            else Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{now / 60f,6:0.0} m    -> {(battle.IsReadyIsland ? "lost" : "won")}, {battle.enemyUnits.Count} defenders left"));
+        }
+    }
+
+    /// <summary>What the character carries, kind by kind (arrived/with those in the air), and the gun store's stock.</summary>
+    private static string Carried()
+    {
+        var db = State.DataBase.instance;
+        if (!db.Exists()) return "";
+        var parts = db.Data.playerInventory.items.Where(i => i.realCount > 0).Select(i => $"{i.type} {i.count}/{i.realCount}");
+        var battle = Battle.BattleManager.instance;
+        int store = battle.Exists() && battle.guns.Count > 0 && battle.guns[0].place is { State: not null } p ? p.GetItems().Sum(i => i.count) : -1;
+        return string.Join(", ", parts) + $"; store {store}";
+    }
+
+    private static string Minutes(float? seconds) =>
+        seconds is float s ? (s / 60f).ToString("0.0", CultureInfo.InvariantCulture) + " min" : "–";
 }

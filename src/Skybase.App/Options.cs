@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skybase.Bot;
 
 namespace Skybase.App;
 
@@ -20,6 +21,11 @@ public sealed class Options
           --msaa 0|2|4         samples per pixel smoothing edges (default 4, or 0 on a software renderer)
           --input FILE         scripted pointer and key events (one per line: T down X Y | T move X Y | T up | T key NAME)
           --autoplay           a bot plays the campaign through the pointer, as a player would (headless or in the window)
+          --bot-style NAME     with --autoplay: good (the default: loads its army, sends it once it has stopped
+                               growing), lazy (never loads ammunition) or half (sends as soon as half the
+                               queues' slots hold units)
+          --bot-laps N         with --autoplay: headless, play N laps of the island chain past the tenth island
+                               before stopping (default 0; it also stops when stuck or at --frames)
           --dev                developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)
 
         With dotnet run, options go after --: dotnet run --project src/Skybase.App -c Release -- --size 1280x720
@@ -41,6 +47,9 @@ public sealed class Options
     /// <summary>Samples per pixel; null lets the window choose from its renderer.</summary>
     public int? msaa;
     public bool autoplay;
+    public BotStyle botStyle = BotStyle.good;
+    public int botLaps;
+    private bool botOptions;
 
     /// <summary>Reads the command line; <paramref name="environment"/> looks up variables (SKYBASE_DEV), the process's own by default.</summary>
     public static Options Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -71,6 +80,20 @@ public sealed class Options
                 case "--screenshot": o.screenshotPath = OutputFile(Value(args, ref i, arg), arg); break;
                 case "--font": o.fontPath = NonEmpty(Value(args, ref i, arg), arg); break;
                 case "--input": o.inputPath = NonEmpty(Value(args, ref i, arg), arg); break;
+                case "--bot-style":
+                    string style = Value(args, ref i, arg);
+                    if (!Enum.TryParse(style, ignoreCase: false, out BotStyle parsed) || !Enum.IsDefined(parsed) || style != parsed.ToString())
+                        throw new OptionsException($"--bot-style: '{style}' is not {string.Join(", ", Enum.GetNames<BotStyle>()[..^1])} or {Enum.GetNames<BotStyle>()[^1]}");
+                    o.botStyle = parsed;
+                    o.botOptions = true;
+                    break;
+                case "--bot-laps":
+                    string laps = Value(args, ref i, arg);
+                    if (!int.TryParse(laps, NumberStyles.None, CultureInfo.InvariantCulture, out int lapCount) || lapCount > 1000)
+                        throw new OptionsException($"--bot-laps: '{laps}' is not a whole number of laps from 0 to 1000");
+                    o.botLaps = lapCount;
+                    o.botOptions = true;
+                    break;
                 case "--msaa":
                     o.msaa = Value(args, ref i, arg) switch
                     {
@@ -95,6 +118,8 @@ public sealed class Options
                     throw new OptionsException($"{arg}: unknown option");
             }
         }
+        if (o.botOptions && !o.autoplay)
+            throw new OptionsException("--bot-style and --bot-laps: need --autoplay (they tell the bot how to play)");
         if (o.screenshotPath is not null && o.headless)
             throw new OptionsException("--screenshot: needs the window (leave out --headless)");
         if (o.screenshotPath is not null && o.frames is null)

@@ -277,7 +277,7 @@ public sealed class BattleManager : Component
         NextEnemy();
     }
 
-    /// <summary>Sends the current island away and brings the next one in: in order on the first pass, then at random.</summary>
+    /// <summary>Sends the current island away and brings the next one in: in order on the first pass, then lap after lap in an order of its own (<see cref="IslandChain"/>).</summary>
     public void NextEnemy()
     {
         // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
@@ -298,6 +298,8 @@ public sealed class BattleManager : Component
         IsReadyIsland = false;
         if (prefabIsland.Count == 0 || islandPos.Count < 2) return;
         island = Instantiate(prefabIsland[CurIsland()], islandPos[0].position, Quaternion.Identity);
+        // Past the first pass the islands come back tougher, lap after lap.
+        island.GetComponent<Island>()?.Reinforce(IslandChain.Lap(DataBase.instance.Data.curIsland, prefabIsland.Count));
         _islandShowMap = isShowMap;
         Tween.Move(island.transform, islandPos[1].position, SailTime).OnComplete(_islandArrived ??= IslandArrived);
     }
@@ -329,9 +331,7 @@ public sealed class BattleManager : Component
         if (island.Exists()) Destroy(island);
         island = null;
         var data = DataBase.instance.Data;
-        int count = prefabIsland.Count;
-        if (data.curIsland < count - 1) data.curIsland++;
-        else data.curIsland = Rand.Range(0, count) + count;
+        data.curIsland = IslandChain.Next(data.curIsland, prefabIsland.Count);
         CreateIsland(true);
     }
 

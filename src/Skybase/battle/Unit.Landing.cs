@@ -12,6 +12,8 @@ namespace Skybase.Battle;
 public sealed partial class Unit : ILandingUnit
 {
     private const float BoardReach = 0.5f;
+    /// <summary>How far above and below a landed troop the ground is looked for.</summary>
+    private const float LandingProbe = 1f;
 
     public GameObject? prefabLanding;
     public int landingCount;
@@ -47,6 +49,13 @@ public sealed partial class Unit : ILandingUnit
     void ILandingUnit.EndLanding()
     {
         enabled = true;
+        // Dropped while its transport was still over the sea: no ground to fight from, and a troop
+        // left in the water would hold the battle open for ever.
+        if (!Physics.Raycast(transform.position + Vector3.UnitY * LandingProbe, -Vector3.UnitY, 2f * LandingProbe, LayerMask.GetMask("Ground")))
+        {
+            Retire();
+            return;
+        }
         if (agent.Exists()) agent.enabled = true;
         StartBattle();
     }

@@ -18,7 +18,9 @@ public static class ContentLoader
     {
         var economy = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName));
         var padsFile = ContentFile.Open(directory, PadsInfoReader.FileName);
-        var pads = PadsInfoReader.Read(padsFile, BaseBuildingBuilder.Models, BaseLayout.BuildingSpots, ArmyBuilder.FactoryLevels);
+        // The factories' levels, and the gun's: one more than its rocket's upgrades.
+        var levels = new Dictionary<string, int>(ArmyBuilder.FactoryLevels, StringComparer.Ordinal) { ["Gun"] = 1 + economy.gunLevels.Count };
+        var pads = PadsInfoReader.Read(padsFile, BaseBuildingBuilder.Models, BaseLayout.BuildingSpots, levels);
         // The army's factories are set up on their buildings: one left out of the base has nowhere to stand.
         foreach (var factory in ArmyBuilder.FactoryLevels.Keys)
             if (BaseBuildingBuilder.Models.ContainsKey(factory) && !pads.buildings.Exists(b => b.name == factory))

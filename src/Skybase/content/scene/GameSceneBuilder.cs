@@ -74,7 +74,8 @@ public sealed class GameSceneBuilder
         IReadOnlyDictionary<string, ItemPlace> places, GameManager game)
     {
         var gun = purchases["Gun"].GetComponent<Gun>()!;
-        new DefenceBuilder(_content.EconomyInfo).Build(battle, gun, places["RocketStore"], purchases["FireSpots"].gameObject, purchases.Values, game);
+        new DefenceBuilder(_content.EconomyInfo).Build(battle, gun, places["RocketStore"], purchases["FireSpots"].gameObject, purchases.Values, game,
+            purchases.GetValueOrDefault("GunLevel") as PurchaseObjectLevel);
     }
 
     /// <summary>
