@@ -24,7 +24,7 @@ public sealed class EconomyContentTests : IDisposable
     [InlineData("\"spot\": \"coinPile2\"", "\"spot\": \"coinPile1\"", "places[1].spot", "already holds CoinPileWest")]
     [InlineData("\"spot\": \"coinPile2\"", "\"spot\": \"roof\"", "places[1].spot", "one of coinPile1")]
     [InlineData("\"capacity\": 8", "\"capacity\": 0", "places[4].capacity", "from 1 to 500")]
-    [InlineData("\"timeRestore\": 3.0", "\"timeRestore\": -1", "places[4].timeRestore", "from 0 to 3600")]
+    [InlineData("\"timeRestore\": 3.5", "\"timeRestore\": -1", "places[4].timeRestore", "from 0 to 3600")]
     [InlineData("\"kind\": \"bomb\"", "\"kind\": \"gold\"", "places[4].kind", "gold")]
     [InlineData("\"damage\": 8", "\"damage\": 0", "gunRocket.damage", "from 1 to 1000")]
     [InlineData("\"rangeDamage\": 2.5", "\"rangeDamage\": \"wide\"", "gunRocket.rangeDamage", "number")]
