@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Collections;
+using System.Numerics;
 using Skybase.Battle;
 using Skybase.Camera;
 using Skybase.Engine;
@@ -11,8 +11,9 @@ namespace Skybase.Bench;
 
 /// <summary>
 /// Not a measurement: pictures of the battle in the window for a look at how it plays, written to
-/// $SKYBASE_SHOTS (default: a folder in the temp directory). The base view, the full battle of the scene bench, an island sailing in, planes on their
-/// route, a plane up close, a tank firing, a wreck falling, debris, the win panel, the blue flags after a win and the map.
+/// $SKYBASE_SHOTS (default: a folder in the temp directory). The base view, the full battle of the scene bench, a battle in progress
+/// as the battle view frames it once it has eased in from the base view, the view looking back at the base (Z), planes on their
+/// route, a plane up close, a tank firing, a wreck falling, debris, the win panel, the blue flags after a win, an island sailing in and the map.
 /// </summary>
 public static class BattleShots
 {
@@ -53,10 +54,21 @@ public static class BattleShots
         PlayerMove.instance.targetPosition = pad;
         PlayerMove.instance.transform.position = pad;
 
-        // The third island, with a tank: a close-up of it fighting three planes.
+        // The third island, with a tank, fought by three planes: the battle starts as the pad starts it, from the
+        // base view, and the battle view eases in over the island.
         BattleStage.Island(rt, 2);
-        rig.SetPosition(CameraController.BattleView, false);
+        rig.SetPosition(CameraController.BaseView, false);
+        foreach (var _ in Wait(1f)) yield return null;
         BattleStage.Fight(rt, 3, 0, sturdy: true, level: 0);
+        foreach (var _ in Wait(3f)) yield return null;
+        shot("battle-in-progress");
+        yield return null;
+        // Z looks back at the base, and again goes back to the fight.
+        rt.Input.PressKey(Key.Z);
+        foreach (var _ in Wait(2.5f)) yield return null;
+        shot("battle-look-back");
+        yield return null;
+        rt.Input.PressKey(Key.Z);
         foreach (var _ in Wait(2.5f)) yield return null;
         shot("planes-on-route");
         yield return null;

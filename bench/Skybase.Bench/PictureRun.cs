@@ -13,9 +13,13 @@ internal static class PictureRun
     /// <summary>
     /// Opens the scene, then steps <paramref name="script"/> once a frame, before the game's step (so a
     /// pointer it sets wins over the real one), until it ends. The script takes a picture by calling the
-    /// action it is handed with a name.
+    /// action it is handed with a name. The window is portrait 540 × 960, otherwise as <paramref name="options"/> say.
     /// </summary>
-    public static void Run(string name, Func<Runtime> open, Func<Runtime, Action<string>, IEnumerator> script)
+    public static void Run(string name, Func<Runtime> open, Func<Runtime, Action<string>, IEnumerator> script, RaylibWindowOptions? options = null) =>
+        Run(name, open, (rt, _, shot) => script(rt, shot), options);
+
+    /// <summary>As above, with the window handed to the script too (to resize it).</summary>
+    public static void Run(string name, Func<Runtime> open, Func<Runtime, RaylibWindow, Action<string>, IEnumerator> script, RaylibWindowOptions? options = null)
     {
         if (!RaylibWindow.HasDisplay())
         {
@@ -25,8 +29,10 @@ internal static class PictureRun
         var dir = Environment.GetEnvironmentVariable("SKYBASE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "skybase-" + name);
         Directory.CreateDirectory(dir);
         using var rt = open();
-        using var window = GameStage.Window(rt, new RaylibWindowOptions { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight });
-        var steps = script(rt, shot => window.RequestScreenshot(Path.Combine(dir, shot + ".png")));
+        options ??= new RaylibWindowOptions();
+        (options.width, options.height) = (RaylibWindow.PortraitWidth, RaylibWindow.PortraitHeight);
+        using var window = GameStage.Window(rt, options);
+        var steps = script(rt, window, shot => window.RequestScreenshot(Path.Combine(dir, shot + ".png")));
         window.Run(rt, () =>
         {
             if (!steps.MoveNext()) window.Stop();

@@ -36,6 +36,11 @@ public static class Program
         ["battle-shots"] = BattleShots.Run,
         ["defence"] = DefenceBench.Run,
         ["defence-shots"] = DefenceShots.Run,
+        ["ui-shots"] = UiShots.Run,
+        ["scene-shadows"] = ShadowBench.Run,
+        ["shadow-shots"] = ShadowBench.Shots,
+        ["reload"] = ReloadBench.Run,
+        ["reload-window"] = ReloadBench.RunWindow,
     };
 
     private static bool IsBench(string name) => Benches.ContainsKey(name) || CampaignRuns.ContainsKey(name);

@@ -1,10 +1,10 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
 using Raylib_cs;
+using Skybase.Engine;
+using Skybase.Engine.Raylib;
+using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
-using Skybase.Engine.Raylib;
-using Skybase.Engine;
 
 namespace Skybase.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.Bench;
 
@@ -28,7 +28,7 @@ public static class RenderBench
         var labels = RenderBenchScene.Build(rt);
         var canvas = new CanvasDrawList();
         using var window = new RaylibWindow(new RaylibWindowOptions
-            { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight, targetFps = 0 });
+        { width = RaylibWindow.PortraitWidth, height = RaylibWindow.PortraitHeight, targetFps = 0 });
         using var bare = new RenderBareLoop(window.Width / (float)window.Height);
         Console.WriteLine($"render: {window.Width}x{window.Height} on {window.Renderer}, font {window.FontPath ?? "built-in"}");
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.Bench;
 

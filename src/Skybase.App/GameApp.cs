@@ -1,8 +1,8 @@
 using Skybase.Bot;
 using Skybase.Content.Data;
 using Skybase.Content.Scene;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 using Skybase.State;
 
 namespace Skybase.App;
@@ -16,7 +16,9 @@ public sealed class GameApp
     private InputScript? _script;
     private CampaignBot? _bot;
     private string? _saveDir;
+    private SaveSession? _saving;
     private ExitSignals? _signals;
+    private bool _scriptPlaying;
 
     public GameApp(Options options) => _options = options;
 
@@ -29,7 +31,13 @@ public sealed class GameApp
         catch (InputScriptException e)
         {
             Console.Error.WriteLine("skybase: --input: " + e.Message);
-            return 2;
+            return ExitCode.BadCommandLine;
+        }
+        // Before anything is loaded or written: without a display there is nothing to play on.
+        if (!_options.headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("skybase: " + noDisplay);
+            return ExitCode.CannotRun;
         }
 
         GameContent content;
@@ -40,18 +48,21 @@ public sealed class GameApp
         catch (ContentException e)
         {
             Console.Error.WriteLine("skybase: " + e.Message);
-            return 1;
+            return ExitCode.CannotRun;
         }
 
         Log.ResetCounts();
         using var rt = new Runtime();
-        using var saving = SaveSession.Open(_options.saveDir, rt, out var refused);
+        // The bot never plays on the player's own game.
+        var saveDir = _options.saveDir ?? (_options.autoplay ? SaveSession.AutoplayDirectory() : null);
+        using var saving = SaveSession.Open(saveDir, rt, out var refused);
         if (saving is null)
         {
             Console.Error.WriteLine("skybase: " + refused);
-            return 1;
+            return ExitCode.CannotRun;
         }
         _saveDir = saving.WritableDir;
+        _saving = saving;
         var logFile = saving.LogFile;
         using var signals = new ExitSignals();
         _signals = signals;
@@ -62,7 +73,11 @@ public sealed class GameApp
         }
         catch (Exception e)
         {
-            logFile?.Write(LogLevel.Error, e.ToString());
+            if (logFile is not null)
+            {
+                logFile.Write(LogLevel.Error, e.ToString());
+                e.Data[ExitCode.TraceLogged] = true;
+            }
             throw;
         }
         finally
@@ -77,11 +92,11 @@ public sealed class GameApp
         rt.IsHeadless = _options.headless;
         if (_options.width is int w && _options.height is int h) rt.ScreenSize = new System.Numerics.Vector2(w, h);
 
-        if (_options.reset) rt.SaveStore.DeleteKey(DataBase.DataKey);
+        if (_options.reset) _saving!.Reset(rt.SaveStore);
         Warmup.AlsoCompile(typeof(GameApp).Assembly, typeof(RaylibWindow).Assembly);
         GameScenes.Register(rt, content);
         rt.LoadSceneNow(GameScenes.LoadingScene);
-        _bot = _options.autoplay ? new CampaignBot(_options.botStyle, _options.botLaps) : null;
+        _bot = _options.autoplay ? new CampaignBot(Enum.Parse<BotStyle>(_options.BotStyle), _options.BotLaps) : null;
 
         using var report = new ReportWriter();
         DataBase? record;
@@ -94,7 +109,7 @@ public sealed class GameApp
         {
             Console.Error.WriteLine("skybase: " + e.Message);
             rt.Shutdown();
-            return 1;
+            return ExitCode.CannotRun;
         }
         WatchExitPaths(host);
         using (host)
@@ -108,7 +123,7 @@ public sealed class GameApp
                 {
                     _stats.BeginFrame();
                     QuitOnExitRequest(rt);
-                    _script?.Apply(rt.Input, rt.Clock.unscaledTime, rt.ScreenSize);
+                    if (_script is not null) PlayScript(rt, _script);
                     if (_bot is not null) Autoplay(rt, _bot);
                 },
                 () =>
@@ -126,6 +141,11 @@ public sealed class GameApp
                 var summary = _bot.record.Summary();
                 Log.Info(summary);
             }
+            if (_script is { finished: false } unplayed)
+            {
+                var next = unplayed.events[unplayed.events.Count - unplayed.remaining];
+                Log.Info($"input script: {unplayed.remaining} event(s) from {next.time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s on were not played: the run ended first");
+            }
             // Quitting, closing the window or reaching the frame limit all end here: the pause call and the teardown save the record.
             record = DataBase.instance;
             rt.Shutdown();
@@ -141,10 +161,28 @@ public sealed class GameApp
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"skybase: --report: cannot write {_options.reportPath}: {e.Message}");
-                return 1;
+                return ExitCode.CannotRun;
             }
         }
-        return 0;
+        return ExitCode.Ok;
+    }
+
+    /// <summary>
+    /// The script plays on the game scene only: what it times before the game is on screen waits for it (times
+    /// still count from the start), then plays in order, one time a frame, as the script does when behind.
+    /// </summary>
+    private void PlayScript(Runtime rt, InputScript script)
+    {
+        if (rt.ActiveScene.name != GameScenes.GameScene) return;
+        float now = rt.Clock.unscaledTime;
+        if (!_scriptPlaying)
+        {
+            _scriptPlaying = true;
+            int waited = script.DueBy(now);
+            if (waited > 0)
+                Log.Info($"input script: {waited} event(s) timed before the game was on screen at {now.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s play now, in order, one time a frame");
+        }
+        script.Apply(rt.Input, now, rt.ScreenSize);
     }
 
     /// <summary>
@@ -166,28 +204,7 @@ public sealed class GameApp
     {
         var dev = rt.Service<DevKeys>();
         dev.enabled = _options.dev;
-        string? dir = _saveDir;
-        if (dir is null) return;
-        dev.keepSaveAside = () =>
-        {
-            var save = Path.Combine(dir, FileSaveStore.FileName);
-            if (!File.Exists(save)) return true;
-            var stem = Path.Combine(dir, $"{FileSaveStore.FileName}.reset-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}");
-            var aside = stem;
-            // Two resets in one second: the first copy holds the game worth keeping, never overwrite it.
-            for (int n = 1; File.Exists(aside); n++) aside = $"{stem}-{n}";
-            try
-            {
-                File.Copy(save, aside, overwrite: false);
-                Log.Info($"Kept the saved game as {aside}");
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"could not keep the saved game as {aside}: {e.Message}");
-                return false;
-            }
-        };
+        dev.keepSaveAside = _saving!.KeepCopyBeforeReset;
     }
 
     /// <summary>
@@ -200,11 +217,12 @@ public sealed class GameApp
         if (_options.headless && (bot.campaignDone || bot.record.stuck)) rt.Quit();
     }
 
+    /// <summary>The one line a run always shows on the terminal.</summary>
     private void LogStart(Runtime rt, RaylibWindow? window)
     {
-        var version = typeof(GameApp).Assembly.GetName().Version?.ToString(3) ?? "?";
         var size = window is null ? rt.ScreenSize : new System.Numerics.Vector2(window.Width, window.Height);
-        Log.Info($"Skybase {version} started: save directory {_saveDir ?? "none (not saving)"}, renderer {window?.Renderer ?? "headless"}, window {size.X}x{size.Y}{(_options.dev ? ", developer keys on" : "")}");
+        var own = _options.autoplay && _options.saveDir is null && _saveDir is not null ? " (the bot's own, not your game)" : "";
+        Log.Notice($"{BuildInfo.Line} started: save directory {_saveDir ?? "none (not saving)"}{own}, renderer {window?.Renderer ?? "headless"}, window {size.X}x{size.Y}{(_options.dev ? ", developer keys on" : "")}");
     }
 
     private RaylibWindow OpenWindow(Runtime rt)
@@ -217,6 +235,7 @@ public sealed class GameApp
             screenshotPath = _options.screenshotPath,
             frameLimit = _options.frames,
             msaa = _options.msaa,
+            shadows = _options.shadows,
         });
         var canvas = rt.Service<CanvasSystem>();
         canvas.textMeasure = window.TextMeasure;

@@ -1,44 +1,30 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using Skybase.Bot;
 
 namespace Skybase.App;
 
-/// <summary>The command line of the game.</summary>
+/// <summary>The command line of the game; <see cref="CommandLineSyntax"/> splits it, this checks and keeps the values.</summary>
 public sealed class Options
 {
-    public const string Usage = """
-        Usage: Skybase [options]
+    /// <summary>The ways the autoplay bot can play.</summary>
+    public static readonly string[] BotStyles = ["good", "lazy", "half"];
 
-          --help               show this help and exit
-          --headless           run without a window (fixed 1/60 s frames, a 540x960 virtual screen)
-          --frames N           stop after N frames and quit normally (the game is saved)
-          --save-dir DIR       keep the save, the log and the analytics file in DIR (an absolute path)
-          --reset              start on a fresh record (the stored record is deleted first)
-          --report FILE        at exit, write a JSON diagnostics report to FILE
-          --screenshot PATH    with --frames: write the last frame as a PNG at PATH
-          --size WxH           window size (or the virtual screen when headless), e.g. 540x960
-          --font PATH          TrueType font for all text
-          --msaa 0|2|4         samples per pixel smoothing edges (default 4, or 0 on a software renderer)
-          --input FILE         scripted pointer and key events (one per line: T down X Y | T move X Y | T up | T key NAME)
-          --autoplay           a bot plays the campaign through the pointer, as a player would (headless or in the window)
-          --bot-style NAME     with --autoplay: good (the default: loads its army, sends it once it has stopped
-                               growing), lazy (never loads ammunition) or half (sends as soon as half the
-                               queues' slots hold units)
-          --bot-laps N         with --autoplay: headless, play N laps of the island chain past the tenth island
-                               before stopping (default 0; it also stops when stuck or at --frames)
-          --dev                developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)
-
-        With dotnet run, options go after --: dotnet run --project src/Skybase.App -c Release -- --size 1280x720
-        Without --save-dir the save lives in $SKYBASE_SAVE_DIR, else $XDG_DATA_HOME/skybase, else ~/.local/share/skybase.
-        """;
+    /// <summary>The words --shadows takes.</summary>
+    public static readonly string[] ShadowChoices = ["auto", "on", "off"];
 
     public bool help;
+    public bool version;
+    /// <summary>The completion directive's answer: printed instead of running the game.</summary>
+    public string? completions;
     public bool headless;
     public int? frames;
     public string? saveDir;
     public bool reset;
     public string? reportPath;
     public string? screenshotPath;
+    /// <summary>Hidden (the installer's): write the game's icon as a PNG here and exit, nothing else runs.</summary>
+    public string? writeIconPath;
     public int? width;
     public int? height;
     public string? fontPath;
@@ -46,86 +32,143 @@ public sealed class Options
     public bool dev;
     /// <summary>Samples per pixel; null lets the window choose from its renderer.</summary>
     public int? msaa;
+    /// <summary>The sun's shadows on or off; null (auto) lets the window choose from its renderer.</summary>
+    public bool? shadows;
     public bool autoplay;
-    public BotStyle botStyle = BotStyle.good;
-    public int botLaps;
-    private bool botOptions;
+    public string BotStyle = "good";
+    public int BotLaps;
+    public bool verbose;
+
+    /// <summary>The help page, every option and the game's keys, files and exit codes.</summary>
+    public static string HelpPage() => new CommandLineSyntax().HelpPage();
 
     /// <summary>Reads the command line; <paramref name="environment"/> looks up variables (SKYBASE_DEV), the process's own by default.</summary>
     public static Options Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         var o = new Options { dev = (environment ?? Environment.GetEnvironmentVariable)("SKYBASE_DEV") == "1" };
-        for (int i = 0; i < args.Count; i++)
+        var syntax = new CommandLineSyntax();
+        var result = syntax.Parse(args);
+        if (syntax.IsCompletion(result))
         {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--help" or "-h": o.help = true; break;
-                case "--headless": o.headless = true; break;
-                case "--reset": o.reset = true; break;
-                case "--dev": o.dev = true; break;
-                case "--autoplay": o.autoplay = true; break;
-                case "--frames":
-                    string n = Value(args, ref i, arg);
-                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        throw new OptionsException($"--frames: '{n}' is not a whole number of frames above 0");
-                    o.frames = frames;
-                    break;
-                case "--save-dir":
-                    o.saveDir = Value(args, ref i, arg);
-                    if (!Path.IsPathFullyQualified(o.saveDir))
-                        throw new OptionsException($"--save-dir: '{o.saveDir}' is not an absolute path");
-                    break;
-                case "--report": o.reportPath = OutputFile(Value(args, ref i, arg), arg); break;
-                case "--screenshot": o.screenshotPath = OutputFile(Value(args, ref i, arg), arg); break;
-                case "--font": o.fontPath = NonEmpty(Value(args, ref i, arg), arg); break;
-                case "--input": o.inputPath = NonEmpty(Value(args, ref i, arg), arg); break;
-                case "--bot-style":
-                    string style = Value(args, ref i, arg);
-                    if (!Enum.TryParse(style, ignoreCase: false, out BotStyle parsed) || !Enum.IsDefined(parsed) || style != parsed.ToString())
-                        throw new OptionsException($"--bot-style: '{style}' is not {string.Join(", ", Enum.GetNames<BotStyle>()[..^1])} or {Enum.GetNames<BotStyle>()[^1]}");
-                    o.botStyle = parsed;
-                    o.botOptions = true;
-                    break;
-                case "--bot-laps":
-                    string laps = Value(args, ref i, arg);
-                    if (!int.TryParse(laps, NumberStyles.None, CultureInfo.InvariantCulture, out int lapCount) || lapCount > 1000)
-                        throw new OptionsException($"--bot-laps: '{laps}' is not a whole number of laps from 0 to 1000");
-                    o.botLaps = lapCount;
-                    o.botOptions = true;
-                    break;
-                case "--msaa":
-                    o.msaa = Value(args, ref i, arg) switch
-                    {
-                        "0" => 0,
-                        "2" => 2,
-                        "4" => 4,
-                        var bad => throw new OptionsException($"--msaa: '{bad}' is not 0, 2 or 4 samples per pixel"),
-                    };
-                    break;
-                case "--size":
-                    string size = Value(args, ref i, arg);
-                    var parts = size.Split('x', 'X');
-                    if (parts.Length != 2
-                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < 64 || h < 64 || w > 16384 || h > 16384)
-                        throw new OptionsException($"--size: '{size}' is not WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960");
-                    o.width = w;
-                    o.height = h;
-                    break;
-                default:
-                    throw new OptionsException($"{arg}: unknown option");
-            }
+            o.completions = CommandLineSyntax.Complete(result);
+            return o;
         }
-        if (o.botOptions && !o.autoplay)
-            throw new OptionsException("--bot-style and --bot-laps: need --autoplay (they tell the bot how to play)");
+        if (result.GetResult(syntax.help) is not null)
+        {
+            o.help = true;
+            return o;
+        }
+        if (result.GetResult(syntax.version) is not null)
+        {
+            if (result.Tokens.Count > 1) throw new OptionsException("--version: takes no other options");
+            o.version = true;
+            return o;
+        }
+        // The library has split the line into options and their values; they are taken in the order given,
+        // so the first bad one is the one named, and an option given twice keeps its last value.
+        var tokens = result.Tokens;
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            var token = tokens[i];
+            if (token.Type != TokenType.Option || syntax.Find(token.Value) is not { } option) throw new OptionsException(Unknown(syntax, token.Value));
+            if (option.Arity.MaximumNumberOfValues == 0)
+            {
+                o.Take(syntax, option, null);
+                continue;
+            }
+            // The library takes the next word whatever it is; a word that is itself an option means the value was left out.
+            if (i + 1 >= tokens.Count || tokens[i + 1].Type != TokenType.Argument || tokens[i + 1].Value.StartsWith("--", StringComparison.Ordinal))
+                throw new OptionsException($"{option.Name}: missing value");
+            o.Take(syntax, option, tokens[++i].Value);
+        }
         if (o.screenshotPath is not null && o.headless)
             throw new OptionsException("--screenshot: needs the window (leave out --headless)");
         if (o.screenshotPath is not null && o.frames is null)
             throw new OptionsException("--screenshot: needs --frames N to know which frame to write");
         return o;
     }
+
+    private void Take(CommandLineSyntax syntax, Option option, string? value)
+    {
+        string arg = option.Name;
+        if (value is null)
+        {
+            if (option == syntax.headless) headless = true;
+            else if (option == syntax.reset) reset = true;
+            else if (option == syntax.dev) dev = true;
+            else if (option == syntax.autoplay) autoplay = true;
+            else if (option == syntax.verbose) verbose = true;
+            return;
+        }
+        if (option == syntax.frames)
+        {
+            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                throw new OptionsException($"--frames: '{value}' is not a whole number of frames above 0");
+            frames = n;
+        }
+        else if (option == syntax.saveDir)
+        {
+            if (!Path.IsPathFullyQualified(value)) throw new OptionsException($"--save-dir: '{value}' is not an absolute path");
+            saveDir = value;
+        }
+        else if (option == syntax.report) reportPath = OutputFile(value, arg);
+        else if (option == syntax.screenshot) screenshotPath = OutputFile(value, arg);
+        else if (option == syntax.writeIcon) writeIconPath = OutputFile(value, arg);
+        else if (option == syntax.font) fontPath = NonEmpty(value, arg);
+        else if (option == syntax.input) inputPath = NonEmpty(value, arg);
+        else if (option == syntax.msaa)
+        {
+            msaa = value switch
+            {
+                "0" => 0,
+                "2" => 2,
+                "4" => 4,
+                _ => throw new OptionsException($"--msaa: '{value}' is not 0, 2 or 4 samples per pixel"),
+            };
+        }
+        else if (option == syntax.shadows)
+        {
+            shadows = value switch
+            {
+                "auto" => null,
+                "on" => true,
+                "off" => false,
+                _ => throw new OptionsException($"--shadows: '{value}' is not auto, on or off"),
+            };
+        }
+        else if (option == syntax.size)
+        {
+            var parts = value.Split('x', 'X');
+            if (parts.Length != 2
+                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                || w < 64 || h < 64 || w > 16384 || h > 16384)
+                throw new OptionsException($"--size: '{value}' is not WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960");
+            width = w;
+            height = h;
+        }
+        else if (option == syntax.botStyle)
+        {
+            if (Array.IndexOf(BotStyles, value) < 0) throw new OptionsException($"--bot-style: '{value}' is not good, lazy or half");
+            BotStyle = value;
+        }
+        else if (option == syntax.botLaps)
+        {
+            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int laps))
+                throw new OptionsException($"--bot-laps: '{value}' is not a whole number of laps, 0 or more");
+            BotLaps = laps;
+        }
+    }
+
+    /// <summary>A word that is no option, with the options it was probably meant to be.</summary>
+    private static string Unknown(CommandLineSyntax syntax, string word)
+    {
+        var nearest = syntax.Nearest(word);
+        return nearest.Count == 0 ? $"{word}: unknown option" : $"{word}: unknown option; did you mean {OneOf(nearest)}?";
+    }
+
+    private static string OneOf(IReadOnlyList<string> names) =>
+        names.Count == 1 ? names[0] : string.Join(", ", names.Take(names.Count - 1)) + " or " + names[^1];
 
     private static string NonEmpty(string value, string option) =>
         value.Length > 0 ? value : throw new OptionsException($"{option}: the path is empty");
@@ -167,12 +210,5 @@ public sealed class Options
         {
             return false;
         }
-    }
-
-    private static string Value(IReadOnlyList<string> args, ref int i, string option)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new OptionsException($"{option}: missing value");
-        return args[++i];
     }
 }

@@ -41,6 +41,7 @@ public sealed class RenderReport
             Counter(w, "textures", values, static c => c.textures, _max.textures);
             Counter(w, "programSwitches", values, static c => c.programSwitches, _max.programSwitches);
             w.WriteNumber("msaa", window.MsaaInUse);
+            w.WriteBoolean("shadows", window.ShadowsInUse);
         }
         w.WriteNumber("rssMB", Math.Round(PeakResidentBytes() / (1024.0 * 1024.0), 1));
         // The collector's side of it, as the last collection left it.

@@ -10,7 +10,21 @@ namespace Skybase.App;
 /// </summary>
 public sealed class SaveSession : IDisposable
 {
+    /// <summary>What a copy kept before a reset is called after: save.json.reset-&lt;UTC&gt;.</summary>
+    public const string ResetLabel = "reset";
+
+    /// <summary>The folder, inside the save directory, that --autoplay saves in unless told otherwise.</summary>
+    public const string AutoplayFolder = "autoplay";
+
     private SaveLock? _lock;
+    private FileSaveStore? _store;
+
+    /// <summary>Where --autoplay saves without --save-dir: a directory of its own inside the usual one; null when there is none.</summary>
+    public static string? AutoplayDirectory()
+    {
+        var choice = SaveDirectory.Resolve(null);
+        return choice.Ok ? Path.Combine(choice.Dir!, AutoplayFolder) : null;
+    }
 
     /// <summary>The directory the game saves in; null when it saves nowhere (read-only or in memory).</summary>
     public string? WritableDir { get; private set; }
@@ -55,15 +69,33 @@ public sealed class SaveSession : IDisposable
         if (cannotWrite is not null)
         {
             Log.Warning(cannotWrite + "; the saved game is loaded read-only and progress will not be saved this session");
-            rt.SaveStore = new FileSaveStore(dir, check: check, readOnly: true);
+            rt.SaveStore = session._store = new FileSaveStore(dir, check: check, readOnly: true);
             return session;
         }
         session.WritableDir = dir;
         session.LogFile = new FileLogSink(dir);
         Log.AddSink(session.LogFile);
-        rt.SaveStore = new FileSaveStore(dir, check: check);
+        rt.SaveStore = session._store = new FileSaveStore(dir, check: check);
         rt.Analytics = new JsonlAnalytics(dir);
         return session;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the saved game as save.json.reset-&lt;UTC&gt; before a reset forgets it, so the reset can be
+    /// undone by renaming the copy back; false (and a line) when none could be made. Both the --reset option and
+    /// the developer reset key come here.
+    /// </summary>
+    public bool KeepCopyBeforeReset() => _store?.KeepCopy(ResetLabel) ?? true;
+
+    /// <summary>--reset: forgets the stored record, after keeping a copy of it; without a copy the record stays.</summary>
+    public void Reset(ISaveStore store)
+    {
+        if (!KeepCopyBeforeReset())
+        {
+            Log.Warning("--reset refused: the saved game could not be kept aside, so play goes on with it");
+            return;
+        }
+        store.DeleteKey(DataBase.DataKey);
     }
 
     private void InMemory(Runtime rt, string reason)
@@ -80,6 +112,8 @@ public sealed class SaveSession : IDisposable
             LogFile.Dispose();
             LogFile = null;
         }
+        _store?.Dispose();
+        _store = null;
         _lock?.Dispose();
         _lock = null;
     }

@@ -5,9 +5,10 @@ using Skybase.Ui;
 namespace Skybase.App;
 
 /// <summary>
-/// The report's "ui" section: which menus are open, hidden mode, the HUD group, the map's entries
-/// (first island first) and every clickable button on screen with its centre in window pixels from
-/// the top left, the coordinates --input takes.
+/// The report's "ui" section: which menus are open (the pause menu too), hidden mode, the device the
+/// player used last ("pointer", "keys" or "pad") and the button the keys and the pad have in focus
+/// (by name, or null), the HUD group, the map's entries (first island first) and every clickable
+/// button on screen with its centre in window pixels from the top left, the coordinates --input takes.
 /// </summary>
 public static class UiReport
 {
@@ -24,6 +25,12 @@ public static class UiReport
         w.WriteBoolean("planes", ui.PlanesScript.Exists() && ui.PlanesScript.popup.Exists() && ui.PlanesScript.popup.activeSelf);
         w.WriteBoolean("card", ui.PlanePopup.Exists() && ui.PlanePopup.popupAll.Exists() && ui.PlanePopup.popupAll.activeInHierarchy);
         w.WriteBoolean("hideUI", ui.hideUI);
+        var pause = PauseMenu.instance;
+        w.WriteBoolean("paused", pause.Exists() && pause.isOpen);
+        w.WriteString("device", DeviceName(Input.lastDevice));
+        var focused = Runtime.Current.Service<FocusSystem>().focused;
+        if (focused.Exists()) w.WriteString("focus", focused.gameObject.name);
+        else w.WriteNull("focus");
         w.WriteStartObject("group");
         Active(w, "moneyInformer", ui.moneyInformer);
         Active(w, "progressInformer", ui.progressInformer);
@@ -64,6 +71,13 @@ public static class UiReport
         w.WriteEndArray();
         w.WriteEndObject();
     }
+
+    public static string DeviceName(InputDevice device) => device switch
+    {
+        InputDevice.Keys => "keys",
+        InputDevice.Pad => "pad",
+        _ => "pointer",
+    };
 
     private static void Active(Utf8JsonWriter w, string name, GameObject? obj) => w.WriteBoolean(name, obj.Exists() && obj.activeSelf);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+// Every raylib call goes through the log a benchmark records a frame with.
+using RL = Skybase.Engine.Raylib.RaylibCalls;
 using RlColor = Raylib_cs.Color;
 
 namespace Skybase.Engine.Raylib;
@@ -27,8 +28,8 @@ internal sealed class CanvasPainter
         _screenHeight = screenHeight;
         _scissorOn = false;
         // Fans and pies are wound either way; nothing on the canvas has a back to hide.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        RL.DrawRenderBatchActive();
+        RL.DisableBackfaceCulling();
         for (int i = 0; i < list.Count; i++)
         {
             ref var cmd = ref list[i];
@@ -39,8 +40,8 @@ internal sealed class CanvasPainter
             else PaintImage(ref cmd, clip, cmd.clipped);
         }
         SetScissor(false, default);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        RL.DrawRenderBatchActive();
+        RL.EnableBackfaceCulling();
     }
 
     private Rectangle ClipToWindow(Vector4 clip) => new(clip.X, _screenHeight - (clip.Y + clip.W), clip.Z, clip.W);
@@ -79,16 +80,16 @@ internal sealed class CanvasPainter
         }
         BeginRotated(ref cmd, out var local);
         font.Draw(text, new Vector2(local.X, local.Y + (local.Height - blockHeight) * 0.5f), local.Width, cmd.align, cmd.fontSize, colour);
-        Rlgl.PopMatrix();
+        RL.PopMatrix();
     }
 
     // Rotated commands are drawn about their pivot in a turned frame; screen angles run clockwise in window pixels.
     private void BeginRotated(ref CanvasDrawCommand cmd, out Rectangle local)
     {
         var pivotWindow = RaylibSpace.EngineToWindow(cmd.position, _screenHeight);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(pivotWindow.X, pivotWindow.Y, 0);
-        Rlgl.Rotatef(-cmd.rotation, 0, 0, 1);
+        RL.PushMatrix();
+        RL.Translatef(pivotWindow.X, pivotWindow.Y, 0);
+        RL.Rotatef(-cmd.rotation, 0, 0, 1);
         local = new Rectangle(-cmd.pivot.X * cmd.size.X, -(1 - cmd.pivot.Y) * cmd.size.Y, cmd.size.X, cmd.size.Y);
     }
 
@@ -156,7 +157,7 @@ internal sealed class CanvasPainter
                     break;
             }
         }
-        if (rotated) Rlgl.PopMatrix();
+        if (rotated) RL.PopMatrix();
     }
 
     private static Rectangle FilledPart(Rectangle r, FillMethod fill, int origin, float amount)
@@ -191,17 +192,17 @@ internal sealed class CanvasPainter
         var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
         int n = Math.Clamp((int)(MathF.Max(rx, ry) * 0.8f), 16, 96);
-        Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        RL.CheckRenderBatchLimit(3 * n);
+        RL.Begin(DrawMode.Triangles);
+        RL.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (int i = 0; i < n; i++)
         {
             float a0 = MathF.PI * 2 * i / n, a1 = MathF.PI * 2 * (i + 1) / n;
-            Rlgl.Vertex2f(c.X, c.Y);
-            Rlgl.Vertex2f(c.X + MathF.Cos(a1) * rx, c.Y - MathF.Sin(a1) * ry);
-            Rlgl.Vertex2f(c.X + MathF.Cos(a0) * rx, c.Y - MathF.Sin(a0) * ry);
+            RL.Vertex2f(c.X, c.Y);
+            RL.Vertex2f(c.X + MathF.Cos(a1) * rx, c.Y - MathF.Sin(a1) * ry);
+            RL.Vertex2f(c.X + MathF.Cos(a0) * rx, c.Y - MathF.Sin(a0) * ry);
         }
-        Rlgl.End();
+        RL.End();
     }
 
     private static void Ring(Rectangle r, float roundness, RlColor colour)
@@ -248,24 +249,24 @@ internal sealed class CanvasPainter
             _fan[count++] = round ? OnEllipse(c, rx, ry, a, clockwise) : OnRect(c, rx, ry, a, clockwise);
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * count);
-        if (tex is { } t) Rlgl.SetTexture(t.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        RL.CheckRenderBatchLimit(3 * count);
+        if (tex is { } t) RL.SetTexture(t.Id);
+        RL.Begin(DrawMode.Triangles);
+        RL.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (int i = 0; i + 1 < count; i++)
         {
             Corner(c, r, tex.HasValue);
             Corner(_fan[i], r, tex.HasValue);
             Corner(_fan[i + 1], r, tex.HasValue);
         }
-        Rlgl.End();
-        if (tex.HasValue) Rlgl.SetTexture(0);
+        RL.End();
+        if (tex.HasValue) RL.SetTexture(0);
     }
 
     private static void Corner(Vector2 p, Rectangle r, bool textured)
     {
-        if (textured) Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
-        Rlgl.Vertex2f(p.X, p.Y);
+        if (textured) RL.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        RL.Vertex2f(p.X, p.Y);
     }
 
     // Angles from the top, clockwise in window pixels (x right, y down).

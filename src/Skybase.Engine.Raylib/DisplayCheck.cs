@@ -3,23 +3,37 @@ using System.Runtime.InteropServices;
 namespace Skybase.Engine.Raylib;
 
 /// <summary>
-/// Whether a window can open, asked before the window library is started: with a DISPLAY that no X
-/// server answers, the library crashes the process instead of failing.
+/// Whether a window can open, asked before the window library is started: the library speaks to an X
+/// server only, and when none answers it crashes the process instead of failing. A Wayland desktop
+/// serves it through XWayland, which sets DISPLAY; WAYLAND_DISPLAY alone is not enough.
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>Why no window can open, or null when a display answers.</summary>
-    public static string? Problem()
+    private const string Advice = "run headless, or under xvfb-run";
+
+    /// <summary>Why no window can open, or null when an X server answers.</summary>
+    public static string? Problem() =>
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? Problem(Environment.GetEnvironmentVariable, XServerAnswers) : null;
+
+    /// <summary>Pure: <paramref name="env"/> looks up a variable, <paramref name="answers"/> asks the X server at a DISPLAY (null without libX11).</summary>
+    public static string? Problem(Func<string, string?> env, Func<string, bool?> answers)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var display = env("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset): run headless, or under xvfb-run"
-                : null;
-        return XServerAnswers(display) ? null : $"no display to open a window on (no X server answers at DISPLAY={display}): run headless, or under xvfb-run";
+        {
+            return string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
+                ? $"no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset): {Advice}"
+                : $"no display to open a window on (WAYLAND_DISPLAY is set but DISPLAY is not; the window needs an X server, XWayland on a Wayland desktop): {Advice}";
+        }
+        return answers(display) switch
+        {
+            true => null,
+            false => $"no display to open a window on (no X server answers at DISPLAY={display}): {Advice}",
+            null => $"no display to open a window on (libX11.so.6, which the window needs to reach the X server at DISPLAY={display}, is not installed): {Advice}",
+        };
     }
 
-    private static bool XServerAnswers(string display)
+    private static bool? XServerAnswers(string display)
     {
         try
         {
@@ -31,8 +45,8 @@ public static partial class DisplayCheck
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Without libX11 there is nothing to ask; the window library reports for itself.
-            return true;
+            // The window library loads the same libX11 to reach the server: without it, it would crash too.
+            return null;
         }
     }
 

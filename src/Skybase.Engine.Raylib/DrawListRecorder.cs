@@ -5,8 +5,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Skybase.Engine.Raylib;
 
 /// <summary>
-/// One frame's world pass as the driver was given it: the frame's matrices and light, every mesh
-/// draw, every batched quad and every label glyph, in order. Filled when armed through
+/// One frame as the driver was given it: the frame's matrices and light, every mesh draw, every
+/// batched quad, every label glyph and the interface's raylib calls, in order. Filled when armed through
 /// <see cref="RaylibWindow.RecordNextFrame"/>; a benchmark replays it with plain raylib calls to see
 /// what the renderer adds on top of the drawing itself.
 /// </summary>
@@ -39,6 +39,29 @@ public sealed class DrawListRecorder
         public Texture2D texture;
         public Rectangle source, dest;
         public Raylib_cs.Color tint;
+        /// <summary>The model-view it was drawn with (raylib convention): for a label, window pixels to its depth in front of the camera.</summary>
+        public Matrix4x4 modelView;
+    }
+
+    public enum InterfaceCallKind : byte
+    {
+        TexturePro, RectangleRounded, Rectangle, Ring, BeginScissor, EndScissor, PushMatrix, PopMatrix, Translate, Rotate,
+        CheckLimit, SetTexture, Begin, End, Colour, Vertex, TexCoord, Flush, Culling,
+    }
+
+    /// <summary>
+    /// One raylib call of the interface's painting and its arguments: a texture, two rectangles (source and
+    /// destination, or a scissor box), a point, four numbers, a count and a colour, as the kind uses them.
+    /// </summary>
+    public struct InterfaceCall
+    {
+        public InterfaceCallKind kind;
+        public Texture2D texture;
+        public Rectangle a, b;
+        public Vector2 point;
+        public float x, y, z, w;
+        public int n;
+        public Raylib_cs.Color colour;
     }
 
     /// <summary>The solids, instanced.</summary>
@@ -50,6 +73,8 @@ public sealed class DrawListRecorder
     /// <summary>Line strips and particles, last.</summary>
     public readonly List<Quad> overlays = new();
     public readonly List<Glyph> labels = new();
+    /// <summary>The interface's raylib calls, in order; empty when the frame drew no interface.</summary>
+    public readonly List<InterfaceCall> interfaceCalls = new();
 
     public Matrix4x4 projection, view;
     public Raylib_cs.Color background;
@@ -67,6 +92,7 @@ public sealed class DrawListRecorder
         transparents.Clear();
         overlays.Clear();
         labels.Clear();
+        interfaceCalls.Clear();
         complete = false;
     }
 }

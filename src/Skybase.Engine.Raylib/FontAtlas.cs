@@ -135,8 +135,8 @@ public sealed class FontAtlas : ITextMeasure, IDisposable
                     var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                     var off = tier.offsets[g];
                     var dst = new Rectangle(x + (off.X - pad) * scale, yy + (off.Y - pad) * scale, src.Width * scale, src.Height * scale);
-                    RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
-                    record?.Add(new DrawListRecorder.Glyph { texture = font.Texture, source = src, dest = dst, tint = tint });
+                    RaylibCalls.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+                    record?.Add(new DrawListRecorder.Glyph { texture = font.Texture, source = src, dest = dst, tint = tint, modelView = Rlgl.GetMatrixModelview() });
                 }
                 x += tier.advance[g] * scale + spacing;
             }

@@ -6,15 +6,15 @@ namespace Skybase.Engine.Raylib;
 
 /// <summary>
 /// Uploads engine meshes, textures and sprites the first time they are drawn (and again only when
-/// their version moves), and releases every one of them when the window closes (a mesh's already
-/// once the collector has taken it). The handle is kept on the engine object, tagged with this
+/// their version moves), and releases every one of them when the window closes (already once the
+/// collector has taken the engine object: a merged pile's old mesh, a reloaded scene's meshes and pictures). The handle is kept on the engine object, tagged with this
 /// owner, so a second window never uses a first one's buffers.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
-    private int _meshesSweptAt;
+    private int _sweptAt;
     private bool _disposed;
 
     public int meshCount => _meshes.Count;
@@ -32,7 +32,7 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             return ref g.mesh;
         }
-        ReleaseCollectedMeshes();
+        ReleaseCollected();
         var created = new GpuMesh(this, mesh, Upload(mesh), mesh.version);
         _meshes.Add(created);
         mesh.backendHandle = created;
@@ -51,6 +51,7 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             return g.texture;
         }
+        ReleaseCollected();
         var created = new GpuTexture(this, texture, Upload(texture.rgba, texture.width, texture.height, texture.filter, texture.repeat), texture.version);
         _textures.Add(created);
         texture.backendHandle = created;
@@ -58,15 +59,15 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>
-    /// Unloads the buffers of meshes the collector has taken: nothing can draw them again. Looked for
-    /// before each new upload, and only after a collection since the last look, so it costs nothing
-    /// while no meshes come and go.
+    /// Unloads the buffers and pictures of meshes, textures and sprites the collector has taken: nothing
+    /// can draw them again. Looked for before each new upload, and only after a collection since the
+    /// last look, so it costs nothing while nothing comes and goes.
     /// </summary>
-    private void ReleaseCollectedMeshes()
+    private void ReleaseCollected()
     {
         int collections = GC.CollectionCount(0);
-        if (collections == _meshesSweptAt) return;
-        _meshesSweptAt = collections;
+        if (collections == _sweptAt) return;
+        _sweptAt = collections;
         int kept = 0;
         for (int i = 0; i < _meshes.Count; i++)
         {
@@ -75,6 +76,14 @@ internal sealed unsafe class GpuResources : IDisposable
             else _meshes[kept++] = g;
         }
         _meshes.RemoveRange(kept, _meshes.Count - kept);
+        kept = 0;
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            var g = _textures[i];
+            if (g.source is null) RL.UnloadTexture(g.texture);
+            else _textures[kept++] = g;
+        }
+        _textures.RemoveRange(kept, _textures.Count - kept);
     }
 
     /// <summary>The name of the texture a material draws with: its own, uploaded, or the plain white one.</summary>
@@ -91,6 +100,7 @@ internal sealed unsafe class GpuResources : IDisposable
         texture = default;
         if (sprite.rgba is null || sprite.width < 1 || sprite.height < 1 || sprite.rgba.Length != sprite.width * sprite.height * 4)
             return false;
+        ReleaseCollected();
         var created = new GpuTexture(this, sprite, Upload(sprite.rgba, sprite.width, sprite.height, TextureFilterMode.Smooth, repeat: false), 0);
         _textures.Add(created);
         sprite.backendHandle = created;

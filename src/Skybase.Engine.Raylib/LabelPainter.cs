@@ -6,9 +6,10 @@ namespace Skybase.Engine.Raylib;
 
 /// <summary>
 /// Draws the world labels where the label layout placed them: crisp screen text with a dark rim and a
-/// soft shadow, depth-tested against the scene just drawn, so a building in front hides the label of
-/// one behind it. Each label is drawn at its own depth through a model-view matrix that carries window
-/// pixels to the camera-space plane at that depth; the scene's projection does the rest.
+/// soft shadow. When the layout decides itself which labels something solid hides, each label is drawn
+/// whole over the scene (a label cut in half by a roof's edge reads as neither); otherwise each is
+/// depth-tested against the scene just drawn at its own depth, through a model-view matrix that carries
+/// window pixels to the camera-space plane at that depth, the scene's projection doing the rest.
 /// </summary>
 internal static class LabelPainter
 {
@@ -23,7 +24,9 @@ internal static class LabelPainter
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(RaylibSpace.ProjectionMatrix(camera));
-        Rlgl.EnableDepthTest();
+        bool depthTested = layout.occluded is null;
+        if (depthTested) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 

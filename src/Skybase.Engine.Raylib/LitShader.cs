@@ -36,6 +36,14 @@ public sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragPosition;
+        #ifdef SHADOWS
+        // World to the sun's shadow map: x and y across it, z the depth from the sun, all 0..1.
+        uniform mat4 shadowMatrix;
+        // How far a surface is pushed off itself along its normal, and its depth bias per unit of slope to the sun.
+        uniform vec2 shadowBias;
+        out vec3 fragShadow;
+        out vec3 fragSun;
+        #endif
         void main()
         {
             // Texture coordinates have (0, 0) at the picture's bottom left; its rows are stored top first.
@@ -51,15 +59,27 @@ public sealed class LitShader : IDisposable
             #endif
             // Wrapped diffuse: faces turned a little away still catch some light, so shading stays soft.
             // Faces are flat, so lighting each corner is the same as lighting each pixel.
-            float d = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
+            float facing = dot(n, -lightDir);
+            float d = clamp(facing * 0.8 + 0.2, 0.0, 1.0);
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef SHADOWS
+            // The sun's share apart, for the shadow to take away; ambient light reaches into shadows.
+            fragColor = vec4(colDiffuse.rgb * mix(ambient, vec3(1.0), unlit), colDiffuse.a);
+            fragSun = colDiffuse.rgb * lightColor * (d * (1.0 - unlit));
+            // Pushed off the face along its normal, and biased the more the face turns from the sun: no face shadows itself.
+            float across = abs(facing);
+            float slope = min(sqrt(max(1.0 - across * across, 0.0)) / max(across, 0.1), 10.0);
+            vec3 s = vec3(shadowMatrix * vec4(fragPosition + n * shadowBias.x, 1.0));
+            fragShadow = vec3(s.xy, s.z - shadowBias.y * (1.0 + slope));
+            #else
             vec3 light = mix(ambient + lightColor * d, vec3(1.0), unlit);
             fragColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #endif
         }
         """;
 
     /// <summary>The vertex stage for instanced draws: the model matrix comes from the <c>instanceTransform</c> attribute, one per instance.</summary>
-    public static readonly string InstancedVertexSource = VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED");
+    public static readonly string InstancedVertexSource = Defined(VertexSource, "INSTANCED");
 
     public const string FragmentSource = """
         #version 330
@@ -70,16 +90,45 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        #ifdef SHADOWS
+        in vec3 fragShadow;
+        in vec3 fragSun;
+        uniform sampler2DShadow shadowMap;
+        // The filter's reach in map coordinates (xy) and how much of the sun a shadow takes (z).
+        uniform vec3 shadowFilter;
+        // Shadows fade out from this distance (x) over this many units (y), before the map ends.
+        uniform vec2 shadowFade;
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            vec3 rgb = tex.rgb * fragColor.rgb;
             float dist = length(fragPosition - viewPos);
+            #ifdef SHADOWS
+            // Each filtered lookup compares the four texels about its point and weighs them. Outside the map the
+            // border reads as nearest of all, so nothing there is in shadow.
+            #if SHADOW_TAPS == 1
+            float sun = texture(shadowMap, fragShadow);
+            #else
+            // Four lookups round the point: an edge some four texels wide.
+            vec2 r = shadowFilter.xy;
+            float sun = 0.25 * (texture(shadowMap, fragShadow + vec3(-r.x, -r.y, 0.0))
+                              + texture(shadowMap, fragShadow + vec3(r.x, -r.y, 0.0))
+                              + texture(shadowMap, fragShadow + vec3(-r.x, r.y, 0.0))
+                              + texture(shadowMap, fragShadow + vec3(r.x, r.y, 0.0)));
+            #endif
+            sun = mix(1.0, sun, shadowFilter.z * (1.0 - clamp((dist - shadowFade.x) / shadowFade.y, 0.0, 1.0)));
+            vec3 rgb = tex.rgb * (fragColor.rgb + fragSun * sun);
+            #else
+            vec3 rgb = tex.rgb * fragColor.rgb;
+            #endif
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             finalColor = vec4(mix(rgb, fogColor.rgb, fog), tex.a * fragColor.a);
         }
         """;
+
+    /// <summary>The texture unit the sun's shadow map is bound to; the material's texture takes unit 0.</summary>
+    public const int ShadowMapUnit = 1;
 
     private readonly int _mvp;
     private readonly int _matModel;
@@ -93,6 +142,7 @@ public sealed class LitShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _shadowMatrix, _shadowBias, _shadowFilter, _shadowFade;
     private Vector4 _lastColour;
     private Vector4 _lastTexTransform;
     private float _lastUnlit;
@@ -102,9 +152,22 @@ public sealed class LitShader : IDisposable
     private bool _known;
     private bool _disposed;
 
-    public LitShader(bool instanced = false)
+    /// <summary>
+    /// A program for single or instanced draws. With <paramref name="shadowTaps"/> (1 or 4 filtered lookups a pixel)
+    /// it also darkens what the sun's shadow map hides from the sun (see <see cref="SetShadows"/>); 0 reads no map.
+    /// </summary>
+    public LitShader(bool instanced = false, int shadowTaps = 0)
     {
-        shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        if (shadowTaps is not (0 or 1 or 4)) throw new ArgumentOutOfRangeException(nameof(shadowTaps), shadowTaps, "0, 1 or 4 lookups");
+        string vertex = instanced ? InstancedVertexSource : VertexSource;
+        string fragment = FragmentSource;
+        if (shadowTaps > 0)
+        {
+            vertex = Defined(vertex, "SHADOWS");
+            fragment = Defined(Defined(fragment, "SHADOW_TAPS " + shadowTaps), "SHADOWS");
+        }
+        shadowed = shadowTaps > 0;
+        shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
         _mvp = RL.GetShaderLocation(shader, "mvp");
@@ -120,7 +183,20 @@ public sealed class LitShader : IDisposable
         _fogColor = RL.GetShaderLocation(shader, "fogColor");
         _fogRange = RL.GetShaderLocation(shader, "fogRange");
         instanceTransform = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        _shadowMatrix = RL.GetShaderLocation(shader, "shadowMatrix");
+        _shadowBias = RL.GetShaderLocation(shader, "shadowBias");
+        _shadowFilter = RL.GetShaderLocation(shader, "shadowFilter");
+        _shadowFade = RL.GetShaderLocation(shader, "shadowFade");
+        if (shadowed)
+        {
+            Rlgl.EnableShader(shader.Id);
+            Set(RL.GetShaderLocation(shader, "shadowMap"), ShadowMapUnit, ShaderUniformDataType.Int);
+            Rlgl.DisableShader();
+        }
     }
+
+    /// <summary>True for the program that reads the sun's shadow map.</summary>
+    public bool shadowed { get; }
 
     /// <summary>The first of the four attribute slots the per-instance model matrix takes; -1 without instancing.</summary>
     public int instanceTransform { get; }
@@ -152,6 +228,19 @@ public sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>
+    /// The sun's shadow map for the frame (shadowed program only; between <see cref="Begin"/> and <see cref="End"/>):
+    /// world to map (row-vector convention), the push off the surface and the depth bias a unit of slope adds, the
+    /// filter's reach in map coordinates, how much of the sun a shadow takes, and where shadows fade out.
+    /// </summary>
+    public void SetShadows(in Matrix4x4 worldToMap, Vector2 bias, Vector2 filterReach, float strength, Vector2 fade)
+    {
+        Rlgl.SetUniformMatrix(_shadowMatrix, RaylibSpace.ToRaylib(worldToMap));
+        Set(_shadowBias, bias, ShaderUniformDataType.Vec2);
+        Set(_shadowFilter, new Vector3(filterReach, strength), ShaderUniformDataType.Vec3);
+        Set(_shadowFade, fade, ShaderUniformDataType.Vec2);
+    }
+
     /// <summary>The per-material uniforms; unchanged values are not sent again.</summary>
     public void SetMaterial(Vector4 colour, Vector2 textureScale, Vector2 textureOffset, bool unlit) =>
         SetMaterial(colour, new Vector4(textureScale, textureOffset.X, textureOffset.Y), unlit);
@@ -176,6 +265,8 @@ public sealed class LitShader : IDisposable
         Matrix4x4.Invert(model, out var inverse);
         Rlgl.SetUniformMatrix(_matNormal, Matrix4x4.Transpose(inverse));
     }
+
+    private static string Defined(string source, string name) => source.Replace("#version 330", "#version 330\n#define " + name);
 
     private static unsafe void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
     {

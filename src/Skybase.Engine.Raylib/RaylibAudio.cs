@@ -1,25 +1,24 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skybase.Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip is uploaded once, on its first play (or by
-/// <see cref="Upload"/>), as one sound; aliases sharing its samples are added as plays overlap, so the same clip can
-/// sound several times at once. Without a device (no sound card, no sound server) every call does
-/// nothing and the game says so once in the log. Owns the device: <see cref="Dispose"/> unloads every
-/// sound and closes it.
+/// Sound through raylib's audio device. raylib plays one stream, and the stream is the engine's
+/// <see cref="AudioMixer"/>: the device's thread asks it for samples as it needs them, so the player hears
+/// exactly what an <see cref="OfflineAudio"/> recording of the same plays holds (the dip, the limiter, the voice
+/// limits). Without a device (no sound card, no sound server) every call does nothing and the game says so once
+/// in the log. Owns the device: <see cref="Dispose"/> stops the stream and closes it.
 /// </summary>
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
-    /// <summary>
-    /// How many copies of one clip can sound at the same time. Copies are added as overlapping plays need
-    /// them; past this many the oldest copy is restarted, which keeps a burst of shots from piling up voices.
-    /// </summary>
-    public const int MaxVoicesPerClip = 16;
-
     private static RaylibAudio? s_open;
 
-    private readonly List<ClipVoices> _uploaded = new();
+    private readonly AudioMixer _mixer = new();
+    // The game's thread plays and stops while the device's thread mixes.
+    private readonly Lock _lock = new();
+    private AudioStream _stream;
     private bool _ready;
 
     private RaylibAudio(bool ready) => _ready = ready;
@@ -53,8 +52,46 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             return new RaylibAudio(false);
         }
         var audio = new RaylibAudio(true);
-        s_open = audio;
+        if (!audio.StartStream())
+        {
+            Raylib_cs.Raylib.CloseAudioDevice();
+            Log.Warning("No sound: the audio device would not take a stream, the game runs silent");
+            return new RaylibAudio(false);
+        }
         return audio;
+    }
+
+    private unsafe bool StartStream()
+    {
+        _stream = Raylib_cs.Raylib.LoadAudioStream((uint)_mixer.sampleRate, 32, 1);
+        if (!Raylib_cs.Raylib.IsAudioStreamValid(_stream)) return false;
+        // Set before the stream runs: the device's thread finds the mixer through it.
+        s_open = this;
+        Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib_cs.Raylib.PlayAudioStream(_stream);
+        return true;
+    }
+
+    /// <summary>Called on the device's thread for the next samples of the stream (mono floats).</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        var audio = s_open;
+        try
+        {
+            if (audio is null)
+            {
+                output.Clear();
+                return;
+            }
+            lock (audio._lock) audio._mixer.Mix(output);
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into the device's thread; a fault costs a moment of silence.
+            output.Clear();
+        }
     }
 
     /// <summary>
@@ -83,132 +120,31 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public bool IsAvailable => _ready;
 
-    /// <summary>Uploads the clip now, so its first play costs nothing (start-up, scene loading).</summary>
-    public void Upload(AudioClip clip)
-    {
-        if (_ready) VoicesOf(clip);
-    }
-
     public void Play(AudioClip clip, float volume)
     {
         if (!_ready) return;
-        var voices = VoicesOf(clip);
-        if (voices.count == 0) return;
-        int pick = voices.FreeVoice();
-        var sound = voices.sounds[pick];
-        float level = volume > 0f ? MathF.Min(volume, 1f) : 0f;
-        Raylib_cs.Raylib.SetSoundVolume(sound, level);
-        Raylib_cs.Raylib.PlaySound(sound);
+        lock (_lock) _mixer.Play(clip, volume);
     }
 
     public bool IsPlaying(AudioClip clip)
     {
-        if (!_ready || clip.backendHandle is not ClipVoices voices || voices.owner != this) return false;
-        for (int i = 0; i < voices.count; i++)
-            if (Raylib_cs.Raylib.IsSoundPlaying(voices.sounds[i])) return true;
-        return false;
+        if (!_ready) return false;
+        lock (_lock) return _mixer.IsPlaying(clip);
     }
 
     public void Stop(AudioClip clip)
     {
-        if (!_ready || clip.backendHandle is not ClipVoices voices || voices.owner != this) return;
-        for (int i = 0; i < voices.count; i++) Raylib_cs.Raylib.StopSound(voices.sounds[i]);
+        if (!_ready) return;
+        lock (_lock) _mixer.Stop(clip);
     }
 
     public void Dispose()
     {
         if (!_ready) return;
         _ready = false;
-        foreach (var voices in _uploaded)
-        {
-            // Aliases borrow the first sound's samples, so they go first.
-            for (int i = voices.count - 1; i >= 1; i--) Raylib_cs.Raylib.UnloadSoundAlias(voices.sounds[i]);
-            if (voices.count > 0) Raylib_cs.Raylib.UnloadSound(voices.sounds[0]);
-            if (voices.clip.backendHandle == voices) voices.clip.backendHandle = null;
-        }
-        _uploaded.Clear();
+        Raylib_cs.Raylib.StopAudioStream(_stream);
+        Raylib_cs.Raylib.UnloadAudioStream(_stream);
         Raylib_cs.Raylib.CloseAudioDevice();
         if (s_open == this) s_open = null;
-    }
-
-    private ClipVoices VoicesOf(AudioClip clip)
-    {
-        // A handle left by an earlier device (tests open several in turn) is stale here.
-        if (clip.backendHandle is ClipVoices known && known.owner == this) return known;
-        var voices = new ClipVoices(this, clip);
-        voices.Load();
-        clip.backendHandle = voices;
-        _uploaded.Add(voices);
-        return voices;
-    }
-
-    /// <summary>The uploaded copies of one clip, kept in the clip's backend handle.</summary>
-    private sealed class ClipVoices
-    {
-        public ClipVoices(RaylibAudio owner, AudioClip clip)
-        {
-            this.owner = owner;
-            this.clip = clip;
-        }
-
-        public readonly RaylibAudio owner;
-        public readonly AudioClip clip;
-        // Room for every copy up front: adding one later allocates nothing managed.
-        public readonly Sound[] sounds = new Sound[MaxVoicesPerClip];
-        public int count;
-        private int _next;
-
-        public unsafe void Load()
-        {
-            if (clip.samples.Length == 0 || clip.sampleRate <= 0)
-            {
-                Log.Warning($"Sound '{clip.name}' has no samples and is never played");
-                return;
-            }
-            Sound first;
-            fixed (float* data = clip.samples)
-            {
-                // raylib converts (and copies) the samples into the device's format, so the wave borrows the array.
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.samples.Length,
-                    SampleRate = (uint)clip.sampleRate,
-                    SampleSize = 32,
-                    Channels = 1,
-                    Data = data,
-                };
-                first = Raylib_cs.Raylib.LoadSoundFromWave(wave);
-            }
-            if (!Raylib_cs.Raylib.IsSoundValid(first))
-            {
-                Log.Warning($"Sound '{clip.name}' could not be loaded and is never played");
-                return;
-            }
-            sounds[0] = first;
-            count = 1;
-        }
-
-        /// <summary>A copy that is not sounding (added if need be), or else the one that started longest ago.</summary>
-        public int FreeVoice()
-        {
-            int pick = -1;
-            for (int i = 0; i < count; i++)
-            {
-                int k = (_next + i) % count;
-                if (!Raylib_cs.Raylib.IsSoundPlaying(sounds[k])) { pick = k; break; }
-            }
-            if (pick < 0 && count < sounds.Length)
-            {
-                var alias = Raylib_cs.Raylib.LoadSoundAlias(sounds[0]);
-                if (Raylib_cs.Raylib.IsSoundValid(alias))
-                {
-                    sounds[count] = alias;
-                    pick = count++;
-                }
-            }
-            if (pick < 0) pick = _next;
-            _next = (pick + 1) % count;
-            return pick;
-        }
     }
 }

@@ -31,6 +31,8 @@ public sealed unsafe class RaylibWindow : IGameHost
     private bool _stop;
     private bool _warmedUp;
     private bool _disposed;
+    private Texture? _icon;
+    private int _iconVersion;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
@@ -45,6 +47,7 @@ public sealed unsafe class RaylibWindow : IGameHost
         Task.Run(SceneRenderer.CompileSorts);
         RL.InitWindow(_options.width ?? PortraitWidth, _options.height ?? PortraitHeight, _options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (an OpenGL 3.3 display is needed)");
+        GlDrawCounter.Install();
         try
         {
             if (_options.width is null || _options.height is null) FitToMonitor();
@@ -54,10 +57,19 @@ public sealed unsafe class RaylibWindow : IGameHost
             Renderer = GlInfo.Renderer();
             _defaultMsaa = _options.msaa ?? (GlInfo.IsSoftware(Renderer) ? 0 : 4);
             Msaa = _defaultMsaa;
+            Shadows = _defaultShadows;
             _multisample = MultisampleTarget.TryCreate(out string? noMultisample);
             if (_multisample is null && Msaa > 0) Log.Warning($"Multisampling is not available ({noMultisample}); drawing without it");
             _gpu = new GpuResources();
-            _scene = new SceneRenderer(_gpu) { flushWhileDrawing = GlInfo.IsSoftware(Renderer) };
+            _defaultShadows = _options.shadows ?? !GlInfo.IsSoftware(Renderer);
+            // A software rasteriser pays for every lookup a pixel: asked for there, shadows take one lookup into a smaller map.
+            bool soft = _options.softShadows ?? !GlInfo.IsSoftware(Renderer);
+            _scene = new SceneRenderer(_gpu)
+            {
+                flushWhileDrawing = GlInfo.IsSoftware(Renderer),
+                sunShadowResolution = soft ? 2048 : 1024,
+                sunShadowTaps = soft ? 4 : 1,
+            };
             _targets = new RenderTargetPainter(_gpu);
             _canvas = new CanvasPainter(_gpu);
             _font = new FontAtlas(fontFile.Result, _options.extraCharacters);
@@ -81,6 +93,13 @@ public sealed unsafe class RaylibWindow : IGameHost
     /// <summary>Samples per pixel asked for (0, 2 or 4): the runtime's wish, else the options', else 0 on a software renderer and 4 on others.</summary>
     public int Msaa { get; private set; }
     private readonly int _defaultMsaa;
+
+    /// <summary>Whether the sun's shadows are asked for: the runtime's wish, else the options', else on unless the renderer is a software one.</summary>
+    public bool Shadows { get; private set; }
+    private readonly bool _defaultShadows;
+
+    /// <summary>Whether the last frame's world was drawn with the sun's shadows (asked for, and something to shade in view).</summary>
+    public bool ShadowsInUse => _scene.sunShadowsDrawn;
 
     /// <summary>Samples per pixel the last frame was drawn with (0 when multisampling is off or unavailable).</summary>
     public int MsaaInUse { get; private set; }
@@ -106,14 +125,31 @@ public sealed unsafe class RaylibWindow : IGameHost
     public int MeshesDrawn => _scene.drawnMeshes;
     public int MeshesCulled => _scene.counters.culled;
 
-    /// <summary>What the last frame's world pass cost the driver.</summary>
-    public RenderCounters LastFrame => _scene.counters;
+    /// <summary>What the last frame cost the driver: every draw call it issued, and what its world pass drew and bound.</summary>
+    public RenderCounters LastFrame
+    {
+        get
+        {
+            var c = _scene.counters;
+            c.draws = _frameDraws;
+            return c;
+        }
+    }
+    private int _frameDraws;
 
-    /// <summary>The next frame's world pass and labels are written into <paramref name="recorder"/> as they are drawn.</summary>
-    public void RecordNextFrame(DrawListRecorder recorder) => _scene.RecordNext(recorder);
+    /// <summary>The next frame's world pass, labels and interface are written into <paramref name="recorder"/> as they are drawn.</summary>
+    public void RecordNextFrame(DrawListRecorder recorder)
+    {
+        _scene.RecordNext(recorder);
+        _recordInterface = recorder;
+    }
+    private DrawListRecorder? _recordInterface;
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void Stop() => _stop = true;
+
+    /// <summary>Asks for a new client size, as a user dragging the window's corner would.</summary>
+    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(64, width), Math.Max(64, height));
 
     /// <summary>Writes the next frame drawn as a PNG at this path.</summary>
     public void RequestScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
@@ -134,7 +170,9 @@ public sealed unsafe class RaylibWindow : IGameHost
             RaylibInput.Poll(runtime.Input, Height);
             TrackFocus(runtime);
             FollowFullscreen(runtime.Fullscreen);
+            FollowIcon(runtime);
             Msaa = runtime.Msaa is int m and (0 or 2 or 4) ? m : _defaultMsaa;
+            _scene.sunShadows = Shadows = runtime.Shadows ?? _defaultShadows;
             beforeStep?.Invoke();
             long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             runtime.Step(RL.GetFrameTime());
@@ -158,6 +196,7 @@ public sealed unsafe class RaylibWindow : IGameHost
 
     private void DrawFrame(Runtime runtime)
     {
+        long drawsBefore = GlDrawCounter.draws;
         var world = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>() : null;
         if (world is not null && world.renderTargets.Count > 0) _targets.DrawPending(world);
         RL.BeginDrawing();
@@ -176,7 +215,13 @@ public sealed unsafe class RaylibWindow : IGameHost
             _scene.DrawWorld(world, runtime.HasService<ParticleWorld>() ? runtime.Service<ParticleWorld>() : null, camera, RL.GetRenderHeight());
             _scene.DrawLabels(runtime.HasService<LabelLayout>() ? runtime.Service<LabelLayout>() : null, camera, _font, Width, Height);
         }
-        if (Canvas is { } list) _canvas.Paint(list, _font, Width, Height);
+        if (Canvas is { } list)
+        {
+            RaylibCalls.record = _recordInterface?.interfaceCalls;
+            _canvas.Paint(list, _font, Width, Height);
+            RaylibCalls.record = null;
+        }
+        _recordInterface = null;
         _multisample?.Resolve();
         if (_pendingShot is { } path)
         {
@@ -185,6 +230,7 @@ public sealed unsafe class RaylibWindow : IGameHost
             _pendingShot = null;
         }
         RL.EndDrawing();
+        _frameDraws = (int)(GlDrawCounter.draws - drawsBefore);
     }
 
     private void WriteScreenshot(string path)
@@ -231,6 +277,28 @@ public sealed unsafe class RaylibWindow : IGameHost
     private static void FollowFullscreen(bool wanted)
     {
         if (wanted != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window library copies the pixels into the window's icon at once, so they need holding only for the call.</summary>
+    private void FollowIcon(Runtime runtime)
+    {
+        var icon = runtime.HasService<RenderWorld>() ? runtime.Service<RenderWorld>().windowIcon : null;
+        if (icon is null || (ReferenceEquals(icon, _icon) && icon.version == _iconVersion)) return;
+        _icon = icon;
+        _iconVersion = icon.version;
+        // The library reads width × height × 4 bytes: a shorter buffer would be read past its end.
+        if (icon.rgba.Length < icon.width * icon.height * 4) return;
+        fixed (byte* pixels = icon.rgba)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.width,
+                Height = icon.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private static void FitToMonitor()

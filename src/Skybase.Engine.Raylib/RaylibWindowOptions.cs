@@ -22,6 +22,15 @@ public sealed class RaylibWindowOptions
     /// <summary>Samples per pixel smoothing polygon edges (0, 2 or 4); null: 4, or 0 on a software renderer.</summary>
     public int? msaa;
 
+    /// <summary>The sun's shadows from a shadow map; null: on, or off on a software renderer.</summary>
+    public bool? shadows;
+
+    /// <summary>
+    /// How the sun's shadows are filtered: four lookups a pixel into a 2048-texel map (softer), or one into a
+    /// 1024-texel map (a quarter of the pixel work); null: the four unless the renderer is a software one.
+    /// </summary>
+    public bool? softShadows;
+
     /// <summary>Characters the font loads besides ASCII 32–126.</summary>
     public string extraCharacters = FontAtlas.DefaultExtraCharacters;
 

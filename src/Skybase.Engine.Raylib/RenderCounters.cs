@@ -1,10 +1,14 @@
 namespace Skybase.Engine.Raylib;
 
-/// <summary>What one frame's world pass cost the graphics driver: mesh draws and quads batched, what it skipped, and state changes.</summary>
+/// <summary>What one frame cost the graphics driver: its draw calls, and what its world pass drew, skipped and bound.</summary>
 public struct RenderCounters
 {
-    /// <summary>Mesh draw calls (each material pass counts once) plus the batched quad runs handed to the driver.</summary>
+    /// <summary>
+    /// Every draw call of the frame as OpenGL was given it (<see cref="GlDrawCounter"/>): meshes, quad runs, labels,
+    /// the interface, offscreen pictures and raylib's batch flushes. The scene renderer's own figure counts its world pass only.
+    /// </summary>
     public int draws;
+    /// <summary>Triangles of the world pass (meshes, every copy, and quads).</summary>
     public int triangles;
     /// <summary>Meshes skipped as outside the camera's view.</summary>
     public int culled;

@@ -24,7 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int MatrixBytes = 64;
 
     private readonly GpuResources _gpu;
-    private readonly LitShader _instanced = new(instanced: true);
+    private readonly LitShader _plain = new(instanced: true);
+    // The program of the frame's mesh passes: the plain one, or the shadowed one while the sun's shadow map is drawn.
+    private LitShader _instanced;
+    private LitShader? _shadowed;
+    private ShadowPass? _sun;
+    private bool _sunUnavailable;
     private readonly Dictionary<MeshLook, int> _lookIds = new();
     private readonly List<MeshLook> _looks = new();
     private SolidDraw[] _solids = new SolidDraw[256];
@@ -50,7 +55,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3[] _linePoints = new Vector3[64];
     private bool _disposed;
 
-    public SceneRenderer(GpuResources gpu) => _gpu = gpu;
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _instanced = _plain;
+    }
+
+    /// <summary>Draws the sun's shadows from a shadow map (<see cref="ShadowPass"/>); off, casters keep their blob shadows alone.</summary>
+    public bool sunShadows { get; set; }
+
+    /// <summary>Side of the sun's shadow map in texels, and its filtered lookups a pixel (1 or 4); taken up when first needed.</summary>
+    public int sunShadowResolution { get; init; } = 2048;
+    public int sunShadowTaps { get; init; } = 4;
+
+    /// <summary>Whether the last frame's world was drawn with the sun's shadow map.</summary>
+    public bool sunShadowsDrawn => _instanced == _shadowed;
 
     /// <summary>
     /// Hands the solids to the driver every few thousand triangles and once they are all sent. A software
@@ -97,12 +116,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recordQuads = null;
         _viewProjection = Matrix4x4.Identity;
         Rlgl.EnableDepthTest();
-        ClearDraws();
-        AddSolid(speck, look, at);
-        AddTransparent(speck, look, at, 0);
-        BeginMeshPass(_instanced);
-        DrawSolids();
-        EndMeshPass(_instanced);
+        bool shadows = sunShadows && SunReady();
+        if (shadows) _sun!.WarmUp(speck);
+        foreach (var program in shadows ? new[] { _plain, _shadowed! } : [_plain])
+        {
+            _instanced = program;
+            ClearDraws();
+            AddSolid(speck, look, at);
+            AddTransparent(speck, look, at, 0);
+            BeginMeshPass(_instanced);
+            if (program.shadowed) _sun!.Apply(program);
+            DrawSolids();
+            EndMeshPass(_instanced);
+        }
+        _instanced = _plain;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _quadBatch.Begin(_viewProjection);
@@ -150,6 +177,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = camera.GetFrustum();
         var eye = camera.transform.position;
 
+        _instanced = sunShadows && SunReady() && _sun!.Draw(world, camera, _frame, _pixelsAtUnitDistance, flushWhileDrawing) ? _shadowed! : _plain;
+        if (_instanced.shadowed) (_counters.draws, _counters.triangles, _counters.programSwitches) = (_sun!.draws, _sun.triangles, 1);
         GatherSolids(world, frustum, eye);
         BeginMeshPass(_instanced);
         SetFrameUniforms(world, camera);
@@ -193,6 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = camera.backgroundColor;
         var fog = new Vector4(bg.r, bg.g, bg.b, world.fog ? 1f : 0f);
         _instanced.SetFrame(dir, colour, ambient, camera.transform.position, fog, new Vector2(world.fogStart, world.fogEnd));
+        if (_instanced.shadowed) _sun!.Apply(_instanced);
         if (_recorder is { } rec)
         {
             (rec.lightDirection, rec.lightColor, rec.ambient, rec.viewPosition) = (Vector3.Normalize(dir), colour, ambient, camera.transform.position);
@@ -431,10 +461,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
+            // Where the sun's shadow map already shades the ground, a caster's blob would shade it twice.
+            var sun = sunShadowsDrawn && r.castsSunShadow ? _sun : null;
             if (r.castShadow && r.mesh is not null)
             {
                 r.GetWorldBounds(out var centre, out _);
-                ShadowAt(world, frustum, disc, centre, r.GetShadowRadius());
+                ShadowAt(world, frustum, disc, centre, r.GetShadowRadius(), sun);
             }
             var extra = r.extraShadows;
             if (extra is null) continue;
@@ -442,19 +474,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < extra.Length; k++)
             {
                 var p = Vector3.Transform(new Vector3(extra[k].X, extra[k].Y, extra[k].Z), matrix);
-                ShadowAt(world, frustum, disc, p, extra[k].W);
+                ShadowAt(world, frustum, disc, p, extra[k].W, sun);
             }
         }
     }
 
-    private void ShadowAt(RenderWorld world, in Frustum frustum, Texture2D disc, Vector3 above, float radius)
+    private void ShadowAt(RenderWorld world, in Frustum frustum, Texture2D disc, Vector3 above, float radius, ShadowPass? sun)
     {
         if (radius <= 0 || !world.TryGetShadowHeight(above, out float ground)) return;
         float height = above.Y - ground;
         float fade = 1f - Math.Clamp(height / (radius * 6f + 3f), 0f, 1f);
         if (fade <= 0.01f) return;
         var c = new Vector3(above.X, ground + 0.03f, above.Z);
-        if (!frustum.Intersects(c, radius)) return;
+        if (!frustum.Intersects(c, radius) || (sun is not null && sun.Covers(c))) return;
         Quad(disc.Id, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * ShadowAlpha * fade)),
             new Vector3(c.X - radius, c.Y, c.Z - radius), new Vector2(0, 0), new Vector3(c.X - radius, c.Y, c.Z + radius), new Vector2(0, 1),
             new Vector3(c.X + radius, c.Y, c.Z + radius), new Vector2(1, 1), new Vector3(c.X + radius, c.Y, c.Z - radius), new Vector2(1, 0));
@@ -555,12 +587,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
+    /// <summary>Makes the shadow map and the shadowed program the first time they are wanted; false for good where this OpenGL can't have them.</summary>
+    private bool SunReady()
+    {
+        if (_shadowed is not null || _sunUnavailable) return !_sunUnavailable;
+        try
+        {
+            _sun = new ShadowPass(_gpu, _plain.instanceTransform, sunShadowResolution);
+            _shadowed = new LitShader(instanced: true, sunShadowTaps);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or EntryPointNotFoundException or DllNotFoundException)
+        {
+            _sun?.Dispose();
+            _sun = null;
+            _sunUnavailable = true;
+            Log.Warning($"The sun's shadows are not available here ({e.Message}); drawing without them");
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _quadBatch.Dispose();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _instanced.Dispose();
+        _plain.Dispose();
+        _shadowed?.Dispose();
+        _sun?.Dispose();
     }
 }

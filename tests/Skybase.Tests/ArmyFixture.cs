@@ -31,9 +31,10 @@ internal sealed class ArmyFixture : IDisposable
     private int _units;
 
     /// <param name="walking">Gives the character its mover too, whose block flag the aimed gun sets.</param>
-    public ArmyFixture(bool walking = false)
+    /// <param name="store">The save the scene starts from (and writes to); a fresh one when not given.</param>
+    public ArmyFixture(bool walking = false, MemorySaveStore? store = null)
     {
-        rt = new Runtime { SaveStore = new MemorySaveStore(), Audio = audio, Haptics = haptics };
+        rt = new Runtime { SaveStore = store ?? new MemorySaveStore(), Audio = audio, Haptics = haptics };
         rt.Build(() =>
         {
             db = new GameObject("DataBase").AddComponent<DataBase>();
@@ -129,17 +130,22 @@ internal sealed class ArmyFixture : IDisposable
     }
 
     /// <summary>A bought factory feeding the queues, with its bar, full label and a road of the given points.</summary>
-    public Factory AddFactory(float timeCreateProduct, GameObject product, GameOrder[] orders, params Vector3[] road)
+    public Factory AddFactory(float timeCreateProduct, GameObject product, GameOrder[] orders, params Vector3[] road) =>
+        AddFactory("Factory", timeCreateProduct, product, orders, road);
+
+    /// <summary>The same, under its own name (its record's key), the queues knowing it as one of their factories.</summary>
+    public Factory AddFactory(string name, float timeCreateProduct, GameObject product, GameOrder[] orders, params Vector3[] road)
     {
         Factory factory = null!;
         rt.Build(() =>
         {
-            var go = new GameObject("Factory");
+            var go = new GameObject(name);
             factory = go.AddComponent<Factory>();
             factory.timeCreateProduct = timeCreateProduct;
             factory.prefabProduct = product;
             factory.pointCreate = new GameObject("PointCreate", go.transform).transform;
             factory.orders.AddRange(orders);
+            foreach (var queue in orders) queue.factories.Add(factory);
             foreach (var point in road)
             {
                 var p = new GameObject("Road", go.transform);

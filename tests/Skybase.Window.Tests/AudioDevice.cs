@@ -2,24 +2,18 @@ using Skybase.Engine.Raylib;
 
 namespace Skybase.Window.Tests;
 
-/// <summary>Whether this machine can open a sound device, found out once by opening and closing it.</summary>
+/// <summary>Whether the tests can open a sound device (the run's own sink), found out once by opening and closing it.</summary>
 internal static class AudioDevice
 {
-    public const string Missing =
-        "no audio device could be opened: start a PulseAudio null sink and set PULSE_SERVER (see .ci/run)";
+    private static readonly Lazy<string?> s_missing = new(Probe, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static bool? s_available;
+    /// <summary>Why no sound device can be opened, or null when one can.</summary>
+    public static string? Missing => s_missing.Value;
 
-    public static bool available
+    private static string? Probe()
     {
-        get
-        {
-            if (s_available is null)
-            {
-                using var probe = RaylibAudio.Open();
-                s_available = probe.IsAvailable;
-            }
-            return s_available.Value;
-        }
+        if (PrivateSound.Problem is { } problem) return problem;
+        using var probe = RaylibAudio.Open();
+        return probe.IsAvailable ? null : "the tests' own PulseAudio server runs, but no audio device could be opened on it";
     }
 }

@@ -28,12 +28,12 @@ public sealed class GameSmokeTests : IDisposable
         var colours = new HashSet<uint>();
         int blue = 0;
         for (int y = 0; y < png.height; y += 3)
-        for (int x = 0; x < png.width; x += 3)
-        {
-            var c = png[x, y];
-            colours.Add((uint)(c.R >> 3 << 10 | c.G >> 3 << 5 | c.B >> 3));
-            if (c.B > c.R + 40 && c.B > 120) blue++;
-        }
+            for (int x = 0; x < png.width; x += 3)
+            {
+                var c = png[x, y];
+                colours.Add((uint)(c.R >> 3 << 10 | c.G >> 3 << 5 | c.B >> 3));
+                if (c.B > c.R + 40 && c.B > 120) blue++;
+            }
         Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours: the picture looks blank");
         Assert.True(blue > 200, "no sea or sky in the picture");
 

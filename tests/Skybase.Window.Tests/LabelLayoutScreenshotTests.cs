@@ -4,7 +4,8 @@ namespace Skybase.Window.Tests;
 
 /// <summary>
 /// The base view in the real window, with the real font: the world labels as laid out for the frame
-/// of the screenshot stay off the HUD's panels and off each other.
+/// of the screenshot stay off the HUD's panels and off each other, inside the screen, large enough to
+/// read in a landscape window, and gone while the map covers the world.
 /// </summary>
 [Trait("Speed", "slow")]
 public sealed class LabelLayoutScreenshotTests : IDisposable
@@ -16,19 +17,24 @@ public sealed class LabelLayoutScreenshotTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
+    // Capital letters at least this tall on a screen of 720 lines or more; the layout's font has capitals 0.72 of its size.
+    private const float MinCapHeight = 14f, CapRatio = 0.72f;
+
     [WindowFact]
-    public void In_the_base_view_no_world_label_covers_the_hud_or_another_label()
+    public void In_the_base_view_no_world_label_covers_the_hud_or_another_label_or_leaves_the_screen()
     {
         Directory.CreateDirectory(_dir);
-        var scripts = new Dictionary<string, string[]>
+        var scripts = new Dictionary<string, (string size, string[] lines)>
         {
             // The first island's arrival opens the map at about 3 s: a tap on its close button (the report's point)
             // first. Then the first press drops from the overview to the base view.
-            ["start"] = new[] { "3.3 down 485 60", "3.35 up", "3.6 down 270 700", "3.7 up" },
+            ["start"] = ("540x960", new[] { "3.3 down 485 60", "3.35 up", "3.6 down 270 700", "3.7 up" }),
             // Walked to the first coin pile: its labels make way for the character.
-            ["pile"] = new[] { "3.3 down 485 60", "3.35 up", "3.6 down 270 600", "3.7 move 215 680", "5.3 up" },
+            ["pile"] = ("540x960", new[] { "3.3 down 485 60", "3.35 up", "3.6 down 270 600", "3.7 move 215 680", "5.3 up" }),
+            // The same start in a landscape window, whose map closes at its own corner.
+            ["landscape"] = ("1280x720", new[] { "3.3 down 1207 80", "3.35 up", "3.6 down 640 500", "3.7 up" }),
         };
-        foreach (var (name, lines) in scripts)
+        foreach (var (name, (size, lines)) in scripts)
         {
             string script = Path.Combine(_dir, name + ".txt");
             string shot = Path.Combine(_dir, name + ".png");
@@ -37,7 +43,7 @@ public sealed class LabelLayoutScreenshotTests : IDisposable
 
             int code = Skybase.App.Program.Main(new[]
             {
-                "--frames", "420", "--size", "540x960", "--input", script, "--screenshot", shot,
+                "--frames", "420", "--size", size, "--input", script, "--screenshot", shot,
                 "--save-dir", Path.Combine(_dir, name), "--reset", "--report", report,
             });
 
@@ -51,6 +57,15 @@ public sealed class LabelLayoutScreenshotTests : IDisposable
             var placed = Rects(labels.GetProperty("placed"));
             Assert.True(hud.Count >= 2, $"{name}: only {hud.Count} HUD panels reported");
             Assert.True(placed.Count >= 6, $"{name}: only {placed.Count} labels on screen");
+            float width = labels.GetProperty("screenWidth").GetSingle(), height = labels.GetProperty("screenHeight").GetSingle();
+            foreach (var p in placed)
+                Assert.True(p.x >= 0 && p.y >= 0 && p.x + p.w <= width && p.y + p.h <= height, $"{name}: '{p.text}' runs off the screen");
+            if (Math.Min(width, height) >= 720)
+            {
+                foreach (var e in labels.GetProperty("placed").EnumerateArray())
+                    Assert.True(e.GetProperty("pixels").GetSingle() * CapRatio >= MinCapHeight - 0.01f,
+                        $"{name}: '{e.GetProperty("text").GetString()}' at {e.GetProperty("pixels").GetSingle()} px is too small to read");
+            }
 
             for (int a = 0; a < placed.Count; a++)
             {
@@ -60,6 +75,25 @@ public sealed class LabelLayoutScreenshotTests : IDisposable
                     Assert.False(Overlap(placed[a], placed[b]), $"{name}: '{placed[a].text}' covers '{placed[b].text}'");
             }
         }
+    }
+
+    [WindowFact]
+    public void While_the_map_covers_the_world_no_world_label_is_drawn()
+    {
+        Directory.CreateDirectory(_dir);
+        string report = Path.Combine(_dir, "map.json");
+        // The first island's arrival opens the map at about 3 s, and nothing closes it.
+        int code = Skybase.App.Program.Main(new[]
+        {
+            "--frames", "300", "--size", "540x960", "--screenshot", Path.Combine(_dir, "map.png"),
+            "--save-dir", Path.Combine(_dir, "map"), "--reset", "--report", report,
+        });
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.True(root.GetProperty("ui").GetProperty("map").GetBoolean(), "the map did not open");
+        Assert.Empty(Rects(root.GetProperty("labels").GetProperty("placed")));
     }
 
     private static List<(string text, float x, float y, float w, float h)> Rects(JsonElement list)

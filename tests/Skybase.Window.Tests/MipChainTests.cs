@@ -10,12 +10,12 @@ public class MipChainTests
         // 4 x 2: a white left half and a black right half, alpha 200 throughout.
         var rgba = new byte[4 * 2 * 4];
         for (int y = 0; y < 2; y++)
-        for (int x = 0; x < 4; x++)
-        {
-            int i = (y * 4 + x) * 4;
-            byte v = x < 2 ? (byte)255 : (byte)0;
-            (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (v, v, v, 200);
-        }
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                byte v = x < 2 ? (byte)255 : (byte)0;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (v, v, v, 200);
+            }
 
         var chain = MipChain.Build(rgba, 4, 2, out int levels);
 

@@ -1,6 +1,6 @@
-using RL = Raylib_cs.Raylib;
-using Color = Raylib_cs.Color;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Skybase.Window.Tests;
 
@@ -44,8 +44,8 @@ public sealed class Png
     {
         int n = 0;
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-            if (test(this[x, y])) n++;
+            for (int x = x0; x < x1; x++)
+                if (test(this[x, y])) n++;
         return n;
     }
 

@@ -1,5 +1,5 @@
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 using Skybase.Fx;
 
 namespace Skybase.Window.Tests;
@@ -27,20 +27,26 @@ public sealed class RaylibAudioTests : IDisposable
         manager.PlaySound("win");
         Assert.True(audio.IsPlaying(win));
 
-        // More copies than a clip may have at once: the oldest is restarted, nothing fails.
-        for (int i = 0; i < RaylibAudio.MaxVoicesPerClip + 2; i++) manager.PlaySound("win");
+        // More copies than a clip may have at once: the oldest fade out, nothing fails.
+        for (int i = 0; i < AudioMixer.MaxVoicesPerClip + 2; i++) manager.PlaySound("win");
         Assert.True(audio.IsPlaying(win));
 
-        // Once uploaded, playing allocates nothing: effects fire from the frame loop.
+        // Playing allocates nothing: effects fire from the frame loop.
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) manager.PlaySound("win");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
+        // The device's thread mixes the stream: a click plays out (a loaded machine may take a while to schedule it).
+        var click = manager.sounds.Find(static c => c.name == "click")!;
+        manager.PlaySound("click");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (audio.IsPlaying(click) && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(10);
+        Assert.False(audio.IsPlaying(click), "the device never asked the mixer for samples");
+
         audio.Dispose();
         Assert.False(audio.IsPlaying(win));
-        Assert.Null(win.backendHandle);
 
-        // A device opened later uploads the clip afresh.
+        // A device opened later plays again.
         using var again = RaylibAudio.Open();
         rt.Audio = again;
         manager.PlaySound("win");
@@ -48,7 +54,7 @@ public sealed class RaylibAudioTests : IDisposable
         Assert.DoesNotContain(_log.lines, static l => l.level >= LogLevel.Warning);
     }
 
-    [NoAudioDeviceFact]
+    [NoAudioDeviceFact, WithoutSound]
     public void Without_a_device_the_game_runs_silent_and_says_so_once()
     {
         using var audio = RaylibAudio.Open();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
 
 namespace Skybase.Window.Tests;
 
@@ -100,11 +100,19 @@ public class RaylibSpaceTests
     }
 
     [Fact]
-    public void Every_engine_key_has_a_raylib_key()
+    public void Every_engine_key_has_a_raylib_key_and_the_key_queue_reads_back_to_it()
     {
         foreach (var key in Enum.GetValues<Key>())
-            if (key != Key.None) Assert.NotEqual(Raylib_cs.KeyboardKey.Null, RaylibInput.ToRaylib(key));
+        {
+            if (key == Key.None) continue;
+            Assert.NotEqual(Raylib_cs.KeyboardKey.Null, RaylibInput.ToRaylib(key));
+            Assert.Equal(key, RaylibInput.FromRaylibCode((int)RaylibInput.ToRaylib(key)));
+        }
         Assert.Equal(Raylib_cs.KeyboardKey.Z, RaylibInput.ToRaylib(Key.Z));
         Assert.Equal(Raylib_cs.KeyboardKey.Seven, RaylibInput.ToRaylib(Key.Alpha7));
+        // The keypad's Enter is Enter; keys the game does not listen to, and codes out of range, are none.
+        Assert.Equal(Key.Enter, RaylibInput.FromRaylibCode((int)Raylib_cs.KeyboardKey.KpEnter));
+        foreach (int code in new[] { 0, -1, (int)Raylib_cs.KeyboardKey.LeftShift, (int)Raylib_cs.KeyboardKey.F1, 100_000 })
+            Assert.Equal(Key.None, RaylibInput.FromRaylibCode(code));
     }
 }

@@ -31,7 +31,7 @@ public static class SmokeScene
             sea.mesh = MeshPrimitives.Plane(200, 200, 1);
             sea.transform.position = new Vector3(0, -0.4f, 0);
             var water = new Material("sea", Color.white, ProceduralTextures.Water(Color.FromRgb(0x1e7fc8), Color.FromRgb(0x4fc3f0)))
-                { textureScale = new Vector2(40, 40) };
+            { textureScale = new Vector2(40, 40) };
             sea.sharedMaterials = new[] { water };
             new GameObject("scroller").AddComponent<Scroller>().material = water;
 
@@ -157,15 +157,15 @@ public static class SmokeScene
     {
         var px = new byte[8 * 8 * 4];
         for (int y = 0; y < 8; y++)
-        for (int x = 0; x < 8; x++)
-        {
-            int i = (y * 8 + x) * 4;
-            bool on = (x + y) % 2 == 0;
-            px[i] = on ? (byte)255 : (byte)40;
-            px[i + 1] = on ? (byte)120 : (byte)40;
-            px[i + 2] = on ? (byte)200 : (byte)90;
-            px[i + 3] = 255;
-        }
+            for (int x = 0; x < 8; x++)
+            {
+                int i = (y * 8 + x) * 4;
+                bool on = (x + y) % 2 == 0;
+                px[i] = on ? (byte)255 : (byte)40;
+                px[i + 1] = on ? (byte)120 : (byte)40;
+                px[i + 2] = on ? (byte)200 : (byte)90;
+                px[i + 3] = 255;
+            }
         return px;
     }
 

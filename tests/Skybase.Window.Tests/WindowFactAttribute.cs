@@ -1,14 +1,17 @@
-using Skybase.Engine.Raylib;
+using Xunit.Sdk;
 
 namespace Skybase.Window.Tests;
 
-/// <summary>A test that opens a real window: skipped, saying why, when there is no display.</summary>
+/// <summary>
+/// A test that opens a real window, on the run's own virtual display (<see cref="PrivateDisplay"/>);
+/// skipped, saying why, when there is none. Its sound, if it plays any, goes to the run's own sink.
+/// </summary>
+[XunitTestCaseDiscoverer("Skybase.Window.Tests.SkipReasonDiscoverer", "Skybase.Window.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (DisplayCheck.Problem() is { } problem)
-            Skip = problem + " -a -s \"-screen 0 1280x1024x24\" to open the window";
-        else DisplayHold.Ensure();
+        _ = PrivateSound.Problem;
+        if (PrivateDisplay.Problem is { } problem) Skip = problem;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using RlColor = Raylib_cs.Color;
-using Skybase.Engine.Raylib;
 using Skybase.Engine;
+using Skybase.Engine.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Skybase.Window.Tests;
 
@@ -41,7 +41,7 @@ public class WindowTests
                 Solid(MeshPrimitives.Cube(1), Color.red, new Vector3(0, 0, 4), unlit: true).transform.eulerAngles = new Vector3(0, 0, 30);
             });
             using var window = new RaylibWindow(new RaylibWindowOptions
-                { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = options });
+            { width = 200, height = 200, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = options });
             window.Run(rt);
             Assert.Equal(expected, window.MsaaInUse);
             var png = Png.Load(path);
@@ -68,7 +68,13 @@ public class WindowTests
             label.fontSize = 0.5f;
             label.SetText("AB");
         });
-        using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, frameLimit = 2, targetFps = 0, msaa = 0 });
+        // The third frame: the second also warms the programs up, with draws of its own.
+        using var window = new RaylibWindow(new RaylibWindowOptions { width = 200, height = 200, frameLimit = 3, targetFps = 0, msaa = 0 });
+        var canvas = new CanvasDrawList();
+        var text = "HUD".ToCharArray();
+        ref var c = ref canvas.Add();
+        (c.kind, c.text, c.textLength, c.position, c.size, c.fontSize, c.color) = (CanvasDrawKind.Text, text, text.Length, new Vector2(100, 180), new Vector2(200, 30), 20, Color.white);
+        window.Canvas = canvas;
         var list = new DrawListRecorder();
         window.RecordNextFrame(list);
         window.Run(rt);
@@ -76,11 +82,16 @@ public class WindowTests
         Assert.True(list.complete);
         Assert.Single(list.solids);
         Assert.Single(list.transparents);
-        Assert.Equal(2, window.LastFrame.draws);
+        // Every draw call OpenGL was given: the solid, the see-through cube, the label and the interface.
+        Assert.Equal(4, window.LastFrame.draws);
         Assert.Equal(24, window.LastFrame.triangles);
         Assert.Equal(2, window.LastFrame.programSwitches);
         // Two letters, each with its drop shadow, the six copies of its dark rim and itself.
         Assert.Equal(16, list.labels.Count);
+        // The interface's raylib calls, its three letters among them, in the order they were made.
+        Assert.Equal(3, list.interfaceCalls.Count(c => c.kind == DrawListRecorder.InterfaceCallKind.TexturePro));
+        Assert.Equal(DrawListRecorder.InterfaceCallKind.Flush, list.interfaceCalls[0].kind);
+        Assert.Equal(DrawListRecorder.InterfaceCallKind.Culling, list.interfaceCalls[^1].kind);
     }
 
     [WindowFact]
@@ -113,10 +124,10 @@ public class WindowTests
             small.transform.localScale = new Vector3(0.5f);
             small.hideBelowPixels = 6f;
         });
-        using (var window = new RaylibWindow(new RaylibWindowOptions { width = 320, height = 240, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 }))
+        using (var window = new RaylibWindow(new RaylibWindowOptions { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0 }))
         {
             window.Run(rt);
-            // The row, one near and one far level.
+            // The row, one near and one far level (the third frame: the second warms the programs up with draws of its own).
             Assert.Equal(3, window.LastFrame.draws);
             Assert.Equal(7 * 12, window.LastFrame.triangles);
             Assert.True(window.LastFrame.culled >= 2, "the speck and the small part are skipped");
@@ -156,7 +167,7 @@ public class WindowTests
             Solid(MeshPrimitives.Cube(1), Color.green, new Vector3(0, 2, 6), unlit: true);
         });
         using (var window = new RaylibWindow(new RaylibWindowOptions
-               { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0 }))
+        { width = 320, height = 240, frameLimit = 3, screenshotPath = path, targetFps = 0, msaa = 0 }))
         {
             window.Run(rt);
             Assert.Equal(3, window.FramesDrawn);
@@ -260,7 +271,7 @@ public class WindowTests
         var hello = "HELLO".ToCharArray();
         var clipped = "CLIPPED TEXT".ToCharArray();
         using var window = new RaylibWindow(new RaylibWindowOptions
-            { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 });
+        { width = 540, height = 960, frameLimit = 2, screenshotPath = path, targetFps = 0, msaa = 0 });
         window.Canvas = canvas;
         float width = window.TextMeasure.Measure(hello, 40);
         void Row(char[] text, float engineY, TextAlign align, bool clip)
@@ -290,8 +301,8 @@ public class WindowTests
         {
             int l = int.MaxValue, r = -1;
             for (int y = windowY - 30; y < windowY + 30; y++)
-            for (int x = 0; x < png.width; x++)
-                if (Ink(png[x, y])) { l = Math.Min(l, x); r = Math.Max(r, x); }
+                for (int x = 0; x < png.width; x++)
+                    if (Ink(png[x, y])) { l = Math.Min(l, x); r = Math.Max(r, x); }
             return (l, r);
         }
         var left = InkAt(960 - 800);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Skybase.Engine.Core;
 
@@ -22,10 +23,13 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject obj, float at, int generation)> _timedDestroys = new();
-    private readonly Dictionary<GameObject, SpawnPool> _pools = new(ReferenceEqualityComparer.Instance);
+    // A template's pool lives as long as the template: templates are made per scene build, and a pool
+    // kept past its template would hold it and every idle instance of it over every reload.
+    private readonly ConditionalWeakTable<GameObject, SpawnPool> _pools = new();
     private readonly CloneContext _clone = new();
     private readonly Dictionary<string, Func<IEnumerable>> _sceneBuilders = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly List<ISceneUnloadListener> _unloadListeners = new();
     private readonly List<IFrameSystem>[] _systems;
     private string? _pendingScene;
     private ScenePreparation? _preparing;
@@ -65,6 +69,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Samples per pixel the game asks its window to smooth edges with (0, 2 or 4); null leaves it to the window (its options, else its renderer).</summary>
     public int? Msaa;
 
+    /// <summary>Whether the game asks its window to draw the sun's shadows; null leaves it to the window (its options, else its renderer).</summary>
+    public bool? Shadows;
+
     /// <summary>True when the game runs with no window (tests, benchmarks, headless runs).</summary>
     public bool IsHeadless = true;
 
@@ -81,6 +88,7 @@ public sealed class Runtime : IDisposable
         var created = new T();
         _services[typeof(T)] = created;
         if (created is IFrameSystem system) _systems[(int)system.Phase].Add(system);
+        if (created is ISceneUnloadListener listener) _unloadListeners.Add(listener);
         return created;
     }
 
@@ -182,6 +190,7 @@ public sealed class Runtime : IDisposable
         _preparing = null;
         foreach (var root in abandoned.scene.roots.ToArray()) DestroyTreeNow(root);
         Compact();
+        TellUnloaded(abandoned.scene);
     }
 
     /// <summary>
@@ -213,6 +222,16 @@ public sealed class Runtime : IDisposable
         var roots = ActiveScene.roots.ToArray();
         foreach (var root in roots) DestroyTreeNow(root);
         Compact();
+        TellUnloaded(ActiveScene);
+    }
+
+    private void TellUnloaded(Scene scene)
+    {
+        for (int i = 0; i < _unloadListeners.Count; i++)
+        {
+            try { _unloadListeners[i].SceneUnloaded(scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     public void KeepAcrossLoads(GameObject obj)
@@ -431,7 +450,7 @@ public sealed class Runtime : IDisposable
 
     private SpawnPool PoolOf(GameObject template)
     {
-        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new SpawnPool(template);
+        if (!_pools.TryGetValue(template, out var pool)) _pools.Add(template, pool = new SpawnPool(template));
         return pool;
     }
 

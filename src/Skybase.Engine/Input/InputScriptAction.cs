@@ -1,6 +1,6 @@
 namespace Skybase.Engine.Input;
 
-/// <summary>What a scripted input event does: press, move or lift the pointer, press a key, or hold and release one.</summary>
+/// <summary>What a scripted input event does: press, move or lift the pointer, press a key, hold and release one, or work the pad.</summary>
 public enum InputScriptAction
 {
     Down,
@@ -9,4 +9,7 @@ public enum InputScriptAction
     Key,
     Hold,
     Release,
+    PadDown,
+    PadUp,
+    PadAxis,
 }

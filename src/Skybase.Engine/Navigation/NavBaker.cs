@@ -30,16 +30,16 @@ internal static class NavBaker
         float radius = MathF.Max(s.agentRadius, 0f);
         var down = space is null ? -Vector3.UnitY : Vector3.Normalize(space.TransformDirection(-Vector3.UnitY));
         for (int z = 0; z < depth; z++)
-        for (int x = 0; x < width; x++)
-        {
-            var column = new Vector3(area.min.X + (x + 0.5f) * cell, top, area.min.Z + (z + 0.5f) * cell);
-            if (!GroundUnder(walkable, ToWorld(space, column), down, reach, out float drop)) continue;
-            float height = top - drop;
-            var low = new Vector3(column.X, height + s.stepHeight + radius, column.Z);
-            var high = new Vector3(column.X, MathF.Max(height + s.agentHeight - radius, low.Y), column.Z);
-            if (Blocked(obstacles, ToWorld(space, low), ToWorld(space, high), radius)) continue;
-            built.SetCell(x, z, true, height);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                var column = new Vector3(area.min.X + (x + 0.5f) * cell, top, area.min.Z + (z + 0.5f) * cell);
+                if (!GroundUnder(walkable, ToWorld(space, column), down, reach, out float drop)) continue;
+                float height = top - drop;
+                var low = new Vector3(column.X, height + s.stepHeight + radius, column.Z);
+                var high = new Vector3(column.X, MathF.Max(height + s.agentHeight - radius, low.Y), column.Z);
+                if (Blocked(obstacles, ToWorld(space, low), ToWorld(space, high), radius)) continue;
+                built.SetCell(x, z, true, height);
+            }
         return built.walkableCount > 0 ? built : null;
     }
 

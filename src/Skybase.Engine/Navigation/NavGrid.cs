@@ -105,15 +105,15 @@ public sealed class NavGrid : INavGraph
         int x = node % width, z = node / width;
         int n = 0;
         for (int dz = -1; dz <= 1; dz++)
-        for (int dx = -1; dx <= 1; dx++)
-        {
-            if (dx == 0 && dz == 0) continue;
-            if (!CanStep(node, x + dx, z + dz)) continue;
-            if (dx != 0 && dz != 0 && (!CanStep(node, x + dx, z) || !CanStep(node, x, z + dz))) continue;
-            neighbours[n] = Index(x + dx, z + dz);
-            costs[n] = dx != 0 && dz != 0 ? cellSize * Diagonal : cellSize;
-            n++;
-        }
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (dx == 0 && dz == 0) continue;
+                if (!CanStep(node, x + dx, z + dz)) continue;
+                if (dx != 0 && dz != 0 && (!CanStep(node, x + dx, z) || !CanStep(node, x, z + dz))) continue;
+                neighbours[n] = Index(x + dx, z + dz);
+                costs[n] = dx != 0 && dz != 0 ? cellSize * Diagonal : cellSize;
+                n++;
+            }
         return n;
     }
 

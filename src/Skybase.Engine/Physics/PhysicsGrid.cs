@@ -41,8 +41,8 @@ internal sealed class PhysicsGrid
         }
         c.gridCells = new GridCells(x0, z0, x1, z1);
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-            Cell(x, z).Add(c);
+            for (int x = x0; x <= x1; x++)
+                Cell(x, z).Add(c);
         if (x0 < _minX) _minX = x0;
         if (z0 < _minZ) _minZ = z0;
         if (x1 > _maxX) _maxX = x1;
@@ -62,8 +62,8 @@ internal sealed class PhysicsGrid
         else if (cells.isFiled)
         {
             for (int z = cells.z0; z <= cells.z1; z++)
-            for (int x = cells.x0; x <= cells.x1; x++)
-                RemoveFrom(_cells[Key(x, z)], c);
+                for (int x = cells.x0; x <= cells.x1; x++)
+                    RemoveFrom(_cells[Key(x, z)], c);
         }
         c.gridCells = GridCells.None;
     }
@@ -92,17 +92,17 @@ internal sealed class PhysicsGrid
     {
         if (!Clip(box, out int x0, out int z0, out int x1, out int z1)) return;
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
+            for (int x = x0; x <= x1; x++)
             {
-                var c = list[i];
-                if (c.queryStamp == stamp) continue;
-                c.queryStamp = stamp;
-                into.Add(c);
+                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.queryStamp == stamp) continue;
+                    c.queryStamp = stamp;
+                    into.Add(c);
+                }
             }
-        }
     }
 
     /// <summary>The columns a box covers, clipped to the filed ones; false when it misses them all.</summary>

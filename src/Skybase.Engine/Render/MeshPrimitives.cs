@@ -130,15 +130,15 @@ public static class MeshPrimitives
         var b = new MeshBuilder();
         var below = new Vector3(0, -1, 0);
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            float u0 = (float)i / n, u1 = (float)(i + 1) / n, v0 = (float)j / n, v1 = (float)(j + 1) / n;
-            var p00 = new Vector3((u0 - 0.5f) * width, 0, (v0 - 0.5f) * depth);
-            var p10 = new Vector3((u1 - 0.5f) * width, 0, (v0 - 0.5f) * depth);
-            var p11 = new Vector3((u1 - 0.5f) * width, 0, (v1 - 0.5f) * depth);
-            var p01 = new Vector3((u0 - 0.5f) * width, 0, (v1 - 0.5f) * depth);
-            b.AddQuadFacingOut(below, p00, p01, p11, p10, new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0));
-        }
+            for (int j = 0; j < n; j++)
+            {
+                float u0 = (float)i / n, u1 = (float)(i + 1) / n, v0 = (float)j / n, v1 = (float)(j + 1) / n;
+                var p00 = new Vector3((u0 - 0.5f) * width, 0, (v0 - 0.5f) * depth);
+                var p10 = new Vector3((u1 - 0.5f) * width, 0, (v0 - 0.5f) * depth);
+                var p11 = new Vector3((u1 - 0.5f) * width, 0, (v1 - 0.5f) * depth);
+                var p01 = new Vector3((u0 - 0.5f) * width, 0, (v1 - 0.5f) * depth);
+                b.AddQuadFacingOut(below, p00, p01, p11, p10, new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0));
+            }
         return b.ToMesh("Plane");
     }
 

@@ -14,6 +14,12 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
     /// <summary>Draws a soft dark disc on the ground below the renderer.</summary>
     public bool castShadow;
 
+    /// <summary>
+    /// Casts the sun's shadow where the backend draws one. Off for what only catches shadows and would fill the
+    /// whole shadow map for nothing (the ground, the sea).
+    /// </summary>
+    public bool castsSunShadow = true;
+
     /// <summary>Radius of the blob shadow; 0 takes it from the mesh's size.</summary>
     public float shadowRadius;
 

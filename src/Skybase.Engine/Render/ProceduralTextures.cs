@@ -87,8 +87,8 @@ public static class ProceduralTextures
     {
         var t = new Texture(name, width, height);
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-            t.SetPixel(x, y, pixel(x, y));
+            for (int x = 0; x < width; x++)
+                t.SetPixel(x, y, pixel(x, y));
         return t;
     }
 }

@@ -44,6 +44,9 @@ public sealed class RenderTarget
     /// <summary>How much of the picture the model's bounding sphere fills across its shorter side.</summary>
     public float fill = 0.92f;
 
+    /// <summary>The scene that asked for the picture, whose unloading takes the request back.</summary>
+    internal Scene? requestedFor;
+
     /// <summary>The backend has drawn the picture into <see cref="sprite"/>.</summary>
     public bool isRendered { get; private set; }
 
@@ -118,14 +121,14 @@ public sealed class RenderTarget
         var rgba = s_placeholders[(width, height)] = new byte[width * height * 4];
         float r = MathF.Min(width, height) * 0.38f;
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float d = MathF.Sqrt(Sq(x + 0.5f - width * 0.5f) + Sq(y + 0.5f - height * 0.5f));
-            float a = Math.Clamp(r - d, 0f, 1f) * Placeholder.a;
-            int k = (y * width + x) * 4;
-            rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
-            rgba[k + 3] = (byte)(a * 255);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float d = MathF.Sqrt(Sq(x + 0.5f - width * 0.5f) + Sq(y + 0.5f - height * 0.5f));
+                float a = Math.Clamp(r - d, 0f, 1f) * Placeholder.a;
+                int k = (y * width + x) * 4;
+                rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
+                rgba[k + 3] = (byte)(a * 255);
+            }
         return rgba;
     }
 

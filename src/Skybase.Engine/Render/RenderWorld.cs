@@ -6,7 +6,7 @@ namespace Skybase.Engine.Render;
 /// Everything the backend draws this frame: renderers, labels, cameras and lights register here while
 /// they are enabled (<c>Runtime.Current.Service&lt;RenderWorld&gt;()</c>).
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : ISceneUnloadListener
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
@@ -15,8 +15,17 @@ public sealed class RenderWorld
     public readonly SlotList<LineRenderer> lineRenderers = new();
     public readonly SlotList<TextLabel> textLabels = new();
 
-    /// <summary>Offscreen pictures waiting to be drawn; the backend draws them before its next frame and empties the list.</summary>
+    /// <summary>
+    /// Offscreen pictures waiting to be drawn; the backend draws them before its next frame and empties the list.
+    /// Those a scene asked for and never got (headless, or a scene left at once) go when it unloads.
+    /// </summary>
     public readonly List<RenderTarget> renderTargets = new();
+
+    /// <summary>
+    /// The picture the window shows as its icon (title bar, task switcher); null leaves the desktop's own.
+    /// The backend takes it up when another texture is set here or this one's version changes; headless, nothing reads it.
+    /// </summary>
+    public Texture? windowIcon;
 
     /// <summary>Where blob shadows lie; without it they lie on the plane y = <see cref="groundHeight"/>.</summary>
     public IShadowGround? shadowGround;
@@ -31,6 +40,14 @@ public sealed class RenderWorld
     public bool fog = true;
     public float fogStart = 60f;
     public float fogEnd = 180f;
+
+    /// <summary>
+    /// Where the sun's shadows fall when the backend draws them: on surfaces between these heights, up to this
+    /// far from the camera (they fade out towards it). What casts them can be anywhere between the sun and there.
+    /// </summary>
+    public float sunShadowFloor = -1f;
+    public float sunShadowCeiling = 4f;
+    public float sunShadowDistance = 100f;
 
     /// <summary>Meshes smaller than this on screen (their bounding sphere's radius, in pixels) are not drawn: they would cost a draw and show next to nothing.</summary>
     public float minScreenRadius = 1f;
@@ -54,7 +71,16 @@ public sealed class RenderWorld
     /// <summary>Asks the backend for a picture of <paramref name="target"/>'s model; headless, it keeps its placeholder.</summary>
     public void Request(RenderTarget target)
     {
-        if (!renderTargets.Contains(target)) renderTargets.Add(target);
+        if (renderTargets.Contains(target)) return;
+        // While a scene is built behind the current one, the scene being built is the active one.
+        target.requestedFor = Runtime.CurrentOrNull?.ActiveScene;
+        renderTargets.Add(target);
+    }
+
+    void ISceneUnloadListener.SceneUnloaded(Scene scene)
+    {
+        for (int i = renderTargets.Count - 1; i >= 0; i--)
+            if (renderTargets[i].requestedFor == scene) renderTargets.RemoveAt(i);
     }
 
     /// <summary>The height a blob shadow of something at <paramref name="position"/> lies at, if it has ground below.</summary>

@@ -36,16 +36,18 @@ public static class StaticBatch
             if (members.Count < 2) continue;
             var builder = new MeshBuilder();
             var shadows = new List<Vector4>();
+            bool sunShadow = false;
             int part = 0;
             foreach (var r in members)
             {
                 var mesh = r.mesh!;
                 if (builder.vertexCount + mesh.vertexCount > Mesh.MaxVertices && builder.vertexCount > 0)
                 {
-                    Emit(root, material, builder, shadows, part++);
+                    Emit(root, material, builder, shadows, sunShadow, part++);
                     made++;
                     builder = new MeshBuilder();
                     shadows = new List<Vector4>();
+                    sunShadow = false;
                 }
                 builder.AddMesh(mesh, r.transform.localToWorldMatrix * toRoot);
                 if (r.castShadow)
@@ -54,21 +56,24 @@ public static class StaticBatch
                     var local = Vector3.Transform(centre, toRoot);
                     shadows.Add(new Vector4(local, r.GetShadowRadius()));
                 }
+                // One part that casts makes the whole merged mesh cast: a missing shadow shows, a needless caster only costs.
+                sunShadow |= r.castsSunShadow;
                 r.enabled = false;
             }
-            Emit(root, material, builder, shadows, part);
+            Emit(root, material, builder, shadows, sunShadow, part);
             made++;
         }
         return made;
     }
 
-    private static void Emit(GameObject root, Material material, MeshBuilder builder, List<Vector4> shadows, int part)
+    private static void Emit(GameObject root, Material material, MeshBuilder builder, List<Vector4> shadows, bool sunShadow, int part)
     {
         string name = part == 0 ? "Static " + material.name : "Static " + material.name + " " + part;
         var go = new GameObject(name, root.transform);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = builder.ToMesh(name);
         r.sharedMaterials = new[] { material };
+        r.castsSunShadow = sunShadow;
         if (shadows.Count > 0) r.extraShadows = shadows.ToArray();
     }
 }

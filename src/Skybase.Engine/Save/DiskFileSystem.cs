@@ -5,7 +5,29 @@ public sealed class DiskFileSystem : ISaveFileSystem
 {
     public static readonly DiskFileSystem Instance = new();
 
-    public bool Exists(string path) => File.Exists(path);
+    // Like File.Exists, a path that can't be looked at counts as free: whatever then uses it fails and says why.
+    public bool Exists(string path)
+    {
+        try
+        {
+            return FileKind.Of(path) != EntryKind.None;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    public EntryKind Kind(string path) => FileKind.Of(path);
+
+    public string? LinkTarget(string path)
+    {
+        var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
+        if (final is null) return null;
+        return Path.Combine(FileKind.RealPath(Path.GetDirectoryName(final.FullName)!), final.Name);
+    }
+
+    public string RealPath(string path) => FileKind.RealPath(path);
 
     public bool IsRegularFile(string path) => FileKind.IsRegular(path);
 
@@ -31,13 +53,6 @@ public sealed class DiskFileSystem : ISaveFileSystem
         return buffer[..length];
     }
 
-    public string[] List(string directory, string pattern)
-    {
-        var paths = Directory.GetFiles(directory, pattern);
-        for (int i = 0; i < paths.Length; i++) paths[i] = Path.GetFileName(paths[i]);
-        return paths;
-    }
-
     // No buffer: every write goes to the file at once, so a full disk shows up at the write that hit it.
     public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
@@ -53,7 +68,12 @@ public sealed class DiskFileSystem : ISaveFileSystem
 
     public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
 
-    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+    // File.Move takes a link, a pipe or a socket as it is, but not a directory.
+    public void Move(string source, string destination)
+    {
+        if (FileKind.Of(source) == EntryKind.Directory) Directory.Move(source, destination);
+        else File.Move(source, destination, overwrite: false);
+    }
 
     public void MoveOver(string source, string destination) => File.Move(source, destination, overwrite: true);
 

@@ -59,6 +59,14 @@ public sealed class CanvasSystem : IFrameSystem
     /// <summary>Whether the latest press went down on something that catches the pointer.</summary>
     public bool pressStartedOnInterface { get; private set; }
 
+    /// <summary>A click that came from the keyboard or a pad: told and run as a pointer's click on the button would be.</summary>
+    public void Click(Button button)
+    {
+        if (!button.Exists() || !button.isActiveAndEnabled || !button.interactable) return;
+        onButtonClick?.Invoke(button);
+        button.Click();
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);

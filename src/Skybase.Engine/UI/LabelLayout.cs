@@ -6,23 +6,41 @@ namespace Skybase.Engine.UI;
 /// Lays the world's text labels out on the screen once a frame, after the camera has moved: each label
 /// (with the labels stacked above it, see <see cref="TextLabel.above"/>) becomes a block whose bottom
 /// sits on the projected label point, sized by distance but kept between a smallest and a largest
-/// height on screen. Nearer blocks are placed first; a block that would cover one already placed, an
-/// interface rectangle in <see cref="keepOff"/> or a body in <see cref="keepOffBodies"/> tries a few
-/// spots nearby and is left out when none is free. The backend draws what was placed, depth-tested
-/// against the scene at <see cref="PlacedLabel.depth"/>; the window starts the layout, and headless it
-/// runs once something asks for it. Nothing is allocated once the arrays have grown.
+/// height on screen (the smallest never under <see cref="minCapHeight"/> pixels of capital letter).
+/// A label is whole or absent, never cut: its block stays inside the screen's edges, and a label whose
+/// point is off the screen, hidden behind something solid (<see cref="occluded"/>) or under a panel in
+/// <see cref="covers"/> is left out. Nearer blocks are placed first; a block that would cover one already
+/// placed, an interface rectangle in <see cref="keepOff"/> or a body in <see cref="keepOffBodies"/> tries
+/// a few spots to either side that still stand over its point (or, for a body standing on its point,
+/// over the body's head) and is left out when none is free, so a label never reads as another thing's.
+/// The backend draws what was placed; the window starts the layout, and headless it runs once something
+/// asks for it. Nothing is allocated once the arrays have grown.
 /// </summary>
 public sealed class LabelLayout : IFrameSystem
 {
-    // Offsets tried in turn, in steps of the block's size and the margin (x, y): on the point, higher, to the sides, below.
-    private static readonly Vector2[] Spots =
-    {
-        new(0f, 0f), new(0f, 1f), new(0.5f, 1f), new(-0.5f, 1f), new(1f, 0f), new(-1f, 0f),
-        new(0f, 2f), new(1f, 1f), new(-1f, 1f), new(0f, -1f), new(0f, 3f),
-    };
+    // Offsets tried in turn, in the block's widths: on the point, then a little to
+    // either side. Each keeps the point under the block: moved further, or up, a label stands over the
+    // next thing on the screen and names it (depots stand in a column there).
+    private static readonly float[] Spots = { 0f, 0.25f, -0.25f, 0.45f, -0.45f };
 
     /// <summary>Screen rectangles no label may cover (the interface's panels).</summary>
     public readonly List<RectTransform> keepOff = new();
+
+    /// <summary>
+    /// Interface rectangles that cover the world while shown (full-screen panels, cards): a label under one
+    /// is left out rather than moved, so nothing of the world shows through or around them.
+    /// </summary>
+    public readonly List<RectTransform> covers = new();
+
+    /// <summary>
+    /// Whether the scene hides a label's point from the camera (a host that can tell, say from the last
+    /// frame's depth at the points in <see cref="probes"/>); such a label is left out whole and the rest
+    /// are drawn over the scene. None: labels are drawn depth-tested against the scene instead.
+    /// </summary>
+    public Func<TextLabel, bool>? occluded;
+
+    /// <summary>Distance a label's point is pulled towards the camera before it is tested, so what it names does not hide it.</summary>
+    public float probeBias = 0.35f;
 
     /// <summary>Standing bodies no label may cover: a box of <see cref="bodySize"/> on each transform's position.</summary>
     public readonly List<Transform> keepOffBodies = new();
@@ -36,6 +54,19 @@ public sealed class LabelLayout : IFrameSystem
     /// <summary>Smallest and largest line height on screen, as fractions of the screen's height.</summary>
     public float minHeight = 0.0135f;
     public float maxHeight = 0.03f;
+
+    /// <summary>
+    /// The smallest capital letter in pixels, on a screen whose short side is <see cref="capReference"/>
+    /// pixels or more; smaller screens in proportion. Every label, stacked titles too, is at least this tall.
+    /// </summary>
+    public float minCapHeight = 14f;
+    public float capReference = 720f;
+
+    /// <summary>Capital letter height over font size (the backend's font).</summary>
+    public float capHeightRatio = 0.72f;
+
+    /// <summary>Pixels kept free between a label and the screen's edges (the rim and shadow included).</summary>
+    public float edgeMargin = 4f;
 
     /// <summary>Distance pulled towards the camera before the depth test, so a label is not hidden by what it names.</summary>
     public float depthBias = 1.6f;
@@ -52,12 +83,17 @@ public sealed class LabelLayout : IFrameSystem
     private int[] _order = new int[32];
     private Rect[] _taken = new Rect[32];
     private Rect[] _kept = new Rect[8];
-    private int _placedCount, _keptCount;
+    private Rect[] _covered = new Rect[4];
+    private LabelProbe[] _probes = new LabelProbe[32];
+    private int _placedCount, _keptCount, _coveredCount, _probeCount, _bodiesFrom;
 
     public FramePhase Phase => FramePhase.AfterLateUpdate;
 
     /// <summary>The labels placed in the latest layout, nearest block first.</summary>
     public ReadOnlySpan<PlacedLabel> placed => _placed.AsSpan(0, _placedCount);
+
+    /// <summary>Every label point on the screen in the latest layout, placed or not, hidden or not: what a host tests for cover.</summary>
+    public ReadOnlySpan<LabelProbe> probes => _probes.AsSpan(0, _probeCount);
 
     /// <summary>The screen rectangles the latest layout kept clear (interface and bodies).</summary>
     public ReadOnlySpan<Rect> keptClear => _kept.AsSpan(0, _keptCount);
@@ -71,12 +107,26 @@ public sealed class LabelLayout : IFrameSystem
         Layout(world, world.mainCamera, rt.ScreenSize, measure);
     }
 
+    /// <summary>The smallest line height on a screen of <paramref name="screen"/> pixels.</summary>
+    public float MinPixels(Vector2 screen)
+    {
+        float shortSide = MathF.Min(screen.X, screen.Y);
+        float cap = minCapHeight * MathF.Min(1f, shortSide / MathF.Max(1f, capReference));
+        return MathF.Max(minHeight * screen.Y, cap / MathF.Max(0.05f, capHeightRatio));
+    }
+
+    /// <summary>The largest line height on a screen of <paramref name="screen"/> pixels (never under the smallest).</summary>
+    public float MaxPixels(Vector2 screen) => MathF.Max(maxHeight * screen.Y, MinPixels(screen));
+
     /// <summary>Lays out every label of <paramref name="world"/> as <paramref name="camera"/> sees it on a screen of <paramref name="screen"/> pixels.</summary>
     public void Layout(RenderWorld world, Camera? camera, Vector2 screen, ITextMeasure measure)
     {
         _placedCount = 0;
         _keptCount = 0;
+        _coveredCount = 0;
+        _probeCount = 0;
         if (hidden || camera is null || screen.X < 1 || screen.Y < 1) return;
+        if (CollectCovered(screen)) return;
 
         CollectKept(camera, screen);
         int blocks = CollectBlocks(world.textLabels, camera, screen, measure);
@@ -97,32 +147,39 @@ public sealed class LabelLayout : IFrameSystem
         int entries = 0;
         int blocks = 0;
         float tan = MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
+        float least = MinPixels(screen), most = MaxPixels(screen);
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
             if (label.above is { } under && labels.Contains(under)) continue;
             if (!Visible(label)) continue;
-            var s = camera.WorldToScreenPoint(label.transform.position);
+            var point = label.transform.position;
+            var s = camera.WorldToScreenPoint(point);
             if (s.Z <= camera.nearClipPlane || s.Z > camera.farClipPlane) continue;
+            // A label whose point is off the screen names nothing in sight.
             if (s.X < 0 || s.X > screen.X || s.Y < 0 || s.Y > screen.Y) continue;
+            Grow(ref _probes, _probeCount + 1);
+            _probes[_probeCount++] = new LabelProbe { label = label, screen = new Vector2(s.X, s.Y), depth = s.Z };
+            if (occluded is { } blocked && blocked(label)) continue;
 
             float natural = label.fontSize * screen.Y / (2f * s.Z * tan);
-            float scale = Math.Clamp(natural, minHeight * screen.Y, maxHeight * screen.Y) / label.fontSize;
+            float scale = Math.Clamp(natural, least, most) / label.fontSize;
             Grow(ref _blocks, blocks + 1);
             ref var b = ref _blocks[blocks];
             b = new Block { first = entries, anchor = new Vector2(s.X, s.Y), depth = s.Z, choice = label.layoutSpot };
-            entries = AddEntry(ref b, label, scale, measure, entries);
+            entries = AddEntry(ref b, label, scale, least, measure, entries);
             // The labels stacked on this one, in list order.
             for (int j = 0; j < labels.Count; j++)
-                if (labels[j].above == label && Visible(labels[j])) entries = AddEntry(ref b, labels[j], scale, measure, entries);
+                if (labels[j].above == label && Visible(labels[j])) entries = AddEntry(ref b, labels[j], scale, least, measure, entries);
+            FitWidth(ref b, screen.X - 2f * edgeMargin);
             blocks++;
         }
         return blocks;
     }
 
-    private int AddEntry(ref Block b, TextLabel label, float scale, ITextMeasure measure, int entries)
+    private int AddEntry(ref Block b, TextLabel label, float scale, float least, ITextMeasure measure, int entries)
     {
-        float px = label.fontSize * scale * MathF.Max(0f, label.screenScale);
+        float px = MathF.Max(least, label.fontSize * scale) * MathF.Max(0f, label.screenScale);
         var text = label.chars;
         int lines = 1;
         foreach (char c in text) if (c == '\n') lines++;
@@ -139,7 +196,40 @@ public sealed class LabelLayout : IFrameSystem
         return entries + 1;
     }
 
+    /// <summary>A block wider than the screen is scaled down to fit across it.</summary>
+    private void FitWidth(ref Block b, float room)
+    {
+        if (b.width <= room || room <= 0f) return;
+        float k = room / b.width;
+        for (int e = 0; e < b.count; e++)
+        {
+            ref var entry = ref _entries[b.first + e];
+            var r = entry.rect;
+            entry.pixels *= k;
+            entry.rect = new Rect(0, r.y * k, r.width * k, r.height * k);
+        }
+        b.width *= k;
+        b.height *= k;
+    }
+
     private static bool Visible(TextLabel label) => label.length > 0 && label.color.a >= 0.004f;
+
+    /// <summary>Collects the shown covers' screen rectangles; true when one covers the whole screen.</summary>
+    private bool CollectCovered(Vector2 screen)
+    {
+        covers.RemoveAll(static r => !r.Exists());
+        var whole = new Rect(0, 0, screen.X, screen.Y);
+        for (int i = 0; i < covers.Count; i++)
+        {
+            var r = covers[i];
+            if (!r.isActiveAndEnabled) continue;
+            var bounds = r.GetScreenBounds();
+            if (bounds.xMin <= whole.xMin && bounds.yMin <= whole.yMin && bounds.xMax >= whole.xMax && bounds.yMax >= whole.yMax) return true;
+            Grow(ref _covered, _coveredCount + 1);
+            _covered[_coveredCount++] = bounds;
+        }
+        return false;
+    }
 
     private void CollectKept(Camera camera, Vector2 screen)
     {
@@ -151,6 +241,7 @@ public sealed class LabelLayout : IFrameSystem
             var r = keepOff[i];
             if (r.isActiveAndEnabled) AddKept(r.GetScreenBounds());
         }
+        _bodiesFrom = _keptCount;
         for (int i = 0; i < keepOffBodies.Count; i++)
         {
             var t = keepOffBodies[i];
@@ -204,13 +295,27 @@ public sealed class LabelLayout : IFrameSystem
 
     private bool TryPlace(ref Block b, Vector2 screen, int taken, out Rect rect)
     {
+        // Under a card it is left out where it is: moving it aside would only show it around the card's edge.
+        rect = SpotRect(in b, Spots[0], screen);
+        for (int i = 0; i < _coveredCount; i++)
+            if (rect.Overlaps(_covered[i])) return false;
         // Its own point when free; else the spot it had last frame, so labels do not hop about while the camera drifts.
-        if (Free(rect = SpotRect(in b, Spots[0], screen), taken)) return Keep(ref b, 0);
+        if (Free(rect, taken)) return Keep(ref b, 0);
         if (b.choice > 0 && b.choice < Spots.Length && Free(rect = SpotRect(in b, Spots[b.choice], screen), taken)) return Keep(ref b, b.choice);
         for (int s = 1; s < Spots.Length; s++)
         {
             rect = SpotRect(in b, Spots[s], screen);
             if (Free(rect, taken)) return Keep(ref b, s);
+        }
+        // The character standing on what it names: over their head, still over the place.
+        var own = SpotRect(in b, Spots[0], screen);
+        for (int i = _bodiesFrom; i < _keptCount; i++)
+        {
+            var body = _kept[i];
+            if (!own.Overlaps(body) || b.anchor.X < body.xMin || b.anchor.X > body.xMax) continue;
+            rect = own;
+            rect.y = MathF.Min(body.yMax + margin + 1f, screen.Y - edgeMargin - b.height);
+            if (Free(rect, taken)) return Keep(ref b, 0);
         }
         rect = default;
         return false;
@@ -223,21 +328,18 @@ public sealed class LabelLayout : IFrameSystem
         return true;
     }
 
-    private Rect SpotRect(in Block b, Vector2 spot, Vector2 screen)
+    private Rect SpotRect(in Block b, float spot, Vector2 screen)
     {
-        float step = 2f * margin + 1f;
-        // A step clears a block of the same size beside it, margin included.
-        float x = b.anchor.X - b.width * 0.5f + spot.X * (b.width + step);
-        float y = b.anchor.Y + spot.Y * (b.height + step);
-        // Pushed in from the sides and the top rather than cut at an edge.
-        x = Math.Clamp(x, 0f, MathF.Max(0f, screen.X - b.width));
-        y = MathF.Min(y, screen.Y - b.height);
+        float x = b.anchor.X - b.width * 0.5f + spot * b.width;
+        float y = b.anchor.Y;
+        // Pushed in from the edges rather than cut at one.
+        x = Math.Clamp(x, edgeMargin, MathF.Max(edgeMargin, screen.X - edgeMargin - b.width));
+        y = Math.Clamp(y, edgeMargin, MathF.Max(edgeMargin, screen.Y - edgeMargin - b.height));
         return new Rect(x, y, b.width, b.height);
     }
 
     private bool Free(Rect rect, int taken)
     {
-        if (rect.y < 0) return false;
         var grown = new Rect(rect.x - margin, rect.y - margin, rect.width + 2 * margin, rect.height + 2 * margin);
         for (int i = 0; i < _keptCount; i++) if (grown.Overlaps(_kept[i])) return false;
         for (int i = 0; i < taken; i++) if (grown.Overlaps(_taken[i])) return false;

@@ -73,6 +73,33 @@ public sealed class ScrollRect : Component
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Scrolls just far enough that <paramref name="child"/> (a rectangle inside the content) is wholly in
+    /// the viewport, or as much of it as fits; a child already in view does not move anything.
+    /// </summary>
+    public void ScrollIntoView(RectTransform child)
+    {
+        if (!child.Exists() || !Measure(out var b)) return;
+        var local = child.EnsureLayout();
+        var inView = RectTransform.ScreenBounds(local, child.transform.localToWorldMatrix * b.worldToView);
+        var delta = new Vector2(horizontal ? Into(inView.min.X, inView.size.X, b.viewMin.X, b.viewSize.X) : 0f,
+                                vertical ? Into(inView.min.Y, inView.size.Y, b.viewMin.Y, b.viewSize.Y) : 0f);
+        delta = Allowed(delta, b);
+        MoveContent(delta, b);
+        _velocity = Vector2.Zero;
+        if (Measure(out b)) SyncScrollbars(b);
+
+        // The move that brings [min, min + size] inside [viewMin, viewMin + viewSize]; a child too big for the view shows its top (its right end across).
+        static float Into(float min, float size, float viewMin, float viewSize)
+        {
+            float max = min + size, viewMax = viewMin + viewSize;
+            if (size >= viewSize) return viewMax - max;
+            if (min < viewMin) return viewMin - min;
+            if (max > viewMax) return viewMax - max;
+            return 0f;
+        }
+    }
+
     protected internal override void OnDisable()
     {
         dragging = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Battle;
 using Skybase.Engine;
+using Skybase.Fx;
 using Skybase.Items;
 using Skybase.Player;
 using Skybase.State;
@@ -10,9 +11,10 @@ namespace Skybase.Base;
 /// <summary>
 /// Turns time into army units. While one of its queues has room, it is not on fire and no battle runs,
 /// its bar fills over the production time; then a unit appears at the door, takes the first free slot
-/// and sets off along the road. The timer holds its value while production is blocked.
+/// and sets off along the road. The timer holds its value while production is blocked, and across a
+/// restart: it is kept in the factory's record.
 /// </summary>
-public sealed class Factory : Component, ITarget, IPurchasedFactory
+public sealed class Factory : Component, ITarget, IPurchasedFactory, IStateSaver
 {
     private const float FirstUnitLead = 2f;
     private const float RepairReach = 2f;
@@ -37,12 +39,17 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
     /// <summary>The tutorial whose battle step the first unit starts, handed over by the scene's builder; none in a scene without one.</summary>
     public IPurchaseTutorial? tutorial;
 
+    // The timer is this run's once the factory has started; before that the record's value is the one to keep.
+    [NotCloned] private bool _timing;
+
     protected override void Start()
     {
         BindState();
         // No raid target: raids aim at the fire spots only. A factory still burns and is repaired
         // like one when something else sets it on fire.
-        time = timeCreateProduct - FirstUnitLead;
+        // A factory that has produced before goes on where it stopped; a new one gives its first unit a lead.
+        time = state!.time >= 0f ? state.time : timeCreateProduct - FirstUnitLead;
+        _timing = true;
         if (viewDamage.Exists()) viewDamage.SetActive(false);
         if (level_txt.Exists()) level_txt.SetText("LEVEL ", level_num, default);
         if (WorldLabels.Hidden && progress.Exists()) progress.gameObject.SetActive(false);
@@ -72,6 +79,12 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
         }
 
         Repair();
+    }
+
+    /// <summary>Keeps the production timer in the record.</summary>
+    public void Save()
+    {
+        if (_timing && state is not null) state.time = float.IsFinite(time) ? time : -1f;
     }
 
     /// <summary>Bought: the factory binds its saved state now.</summary>
@@ -117,6 +130,7 @@ public sealed class Factory : Component, ITarget, IPurchasedFactory
             break;
         }
         unit.SetRoad(road);
+        SoundManager.Play("unit_ready");
 
         var data = DataBase.instance.Data;
         if (data.isTutorialActivateBattle) return;

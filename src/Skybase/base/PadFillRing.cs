@@ -12,8 +12,8 @@ public sealed class PadFillRing : Component, IFillTarget
 {
     public const int Steps = 32;
 
-    public float innerRadius = 0.78f;
-    public float outerRadius = 0.95f;
+    public float innerRadius = PadDisc.RingInner;
+    public float outerRadius = PadDisc.RingOuter;
     public MeshRenderer? ring;
 
     private float _fillAmount;

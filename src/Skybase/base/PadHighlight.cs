@@ -1,18 +1,14 @@
 using Skybase.Engine;
-using Skybase.Player;
-using Skybase.State;
 
 namespace Skybase.Base;
 
 /// <summary>
-/// Lights a pad's ring while the character stands on it (within the pad's own reach, ground distance),
-/// so the player sees at once whether the feet are on it, whatever the body covers on the screen.
+/// Lights a pad's ring while the character stands on it, so the player sees at once whether the feet
+/// are on it, whatever the body covers on the screen. The pad tells it every frame, by the same measure
+/// it pays by (<see cref="PadDisc"/>): the ring is lit exactly when standing counts.
 /// </summary>
 public sealed class PadHighlight : Component
 {
-    /// <summary>The ground distance within which the character counts as on the pad (the pad's own reach).</summary>
-    public float radius = 1f;
-
     public MeshRenderer? ring;
     public Material? idle;
     public Material? lit;
@@ -23,9 +19,9 @@ public sealed class PadHighlight : Component
 
     protected override void OnEnable() => Set(false);
 
-    protected override void Update()
+    /// <summary>Lit or not; a change of material only when it changes.</summary>
+    public void Show(bool on)
     {
-        bool on = Proximity.Ground(transform.position) <= radius;
         if (on != _on) Set(on);
     }
 

@@ -16,8 +16,11 @@ namespace Skybase.Base;
 /// </summary>
 public sealed class PurchasePlace : Component
 {
-    /// <summary>How close (ground distance) the character must be to stand on the pad.</summary>
-    public const float PadRadius = 1f;
+    /// <summary>The pad grows to this while the character stands on it.</summary>
+    public const float PressedScale = 1.15f;
+
+    /// <summary>The furthest (ground distance) the character can stand from the centre and still be on the pad: its disc grown while pressed.</summary>
+    public const float PadRadius = PadDisc.Radius * PressedScale + PadDisc.Feet;
     private const float InfoDistance = 2.5f;
     private const float FirstCoinDelay = 0.5f;
 
@@ -37,6 +40,9 @@ public sealed class PurchasePlace : Component
 
     /// <summary>The tutorial told of the pad's step and its purchase, handed over by the scene's builder; none in a scene without one.</summary>
     public IPurchaseTutorial? tutorial;
+
+    /// <summary>The ring that lights while the character stands on the pad, told by the pad so both agree to the frame.</summary>
+    public PadHighlight? highlight;
 
     public bool showInfo;
     public GameObject? info;
@@ -75,8 +81,11 @@ public sealed class PurchasePlace : Component
         var player = PlayerController.instance;
         float d = Proximity.Ground(transform.position);
         float t = Mathx.Clamp01(Time.deltaTime * 10f);
+        // Measured against the disc as it is drawn this frame, so the feet on the disc are on the pad.
+        bool on = d <= PadDisc.Reach(transform.localScale.X);
+        if (highlight is not null) highlight.Show(on);
 
-        if (d > PadRadius)
+        if (!on)
         {
             transform.localScale += (Vector3.One - transform.localScale) * t;
             startDrop = false;
@@ -84,7 +93,7 @@ public sealed class PurchasePlace : Component
         }
         else
         {
-            transform.localScale += (new Vector3(1.15f) - transform.localScale) * t;
+            transform.localScale += (new Vector3(PressedScale) - transform.localScale) * t;
             var move = PlayerMove.instance;
             bool running = move.Exists() && move.isRun;
             if (!running && !startDrop)

@@ -12,9 +12,10 @@ namespace Skybase.Battle;
 /// The war side of the game: the registry of every fighting unit of both sides, the troops waiting for
 /// a transport, the base targets, the launch of the army from its queues, and the enemy islands.
 /// Units register themselves; the HUD offers the battle pad while an island is ready and there is an army,
-/// and follows the fight through <see cref="BattleEvents"/>.
+/// and follows the fight through <see cref="BattleEvents"/>. A win is kept in the record the moment it
+/// happens, and what is left of an island after a lost battle is kept until it is won.
 /// </summary>
-public sealed class BattleManager : Component
+public sealed class BattleManager : Component, IStateSaver
 {
     private const float LaunchSpeed = 3f;
     private const float Arrive = 0.1f;
@@ -67,6 +68,14 @@ public sealed class BattleManager : Component
     [NotCloned] private readonly List<Unit> _hit = new();
     [NotCloned] private Action<Unit>? _unitDied;
 
+    // The current island's defenders and scenery as it was brought in, in the island's own order, so a
+    // save can say which of them are gone; none until the first island has been brought in.
+    [NotCloned] private readonly List<(string name, Unit unit)> _defenders = new();
+    [NotCloned] private readonly List<(string name, Stuff stuff)> _stuff = new();
+    [NotCloned] private bool _islandKnown;
+    // Defenders a restored island came back without: they still count in its total.
+    [NotCloned] private int _restoredDead;
+
     // Raids: the tenth island on (curIsland above 8), during a battle, an enemy throws a shell at the
     // base each time this runs out, then it is drawn again in [10, 30] s. Late, so a new player learns
     // the base in peace, and only in battles, which the character spends at the base: the fires are
@@ -79,6 +88,11 @@ public sealed class BattleManager : Component
 
     [NotCloned] private readonly List<ITarget> _free = new();
 
+    // The army's strength as last told: the units that fight and their health when whole (fixed as a
+    // battle starts, grown by the troops that land), and what was left.
+    [NotCloned] private int _armyTotal, _armyFullHealth;
+    [NotCloned] private int _armyLeft = -1, _armyHealth = -1, _armyToldTotal = -1;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -86,7 +100,13 @@ public sealed class BattleManager : Component
         if (instance == this) instance = null!;
     }
 
-    protected override void Start() => CreateIsland(true);
+    protected override void Start()
+    {
+        // An island won before the game stopped is behind the player: the chain moves on as the win panel would.
+        var db = DataBase.instance;
+        if (db.Exists() && db.Data.islandWon && prefabIsland.Count > 0) AdvanceIsland(db.Data);
+        CreateIsland(true);
+    }
 
     protected override void Update()
     {
@@ -95,6 +115,8 @@ public sealed class BattleManager : Component
             UpdateRaid();
             Launch();
             AdvanceFlyStart();
+            // Hits wear the army down between deaths: the HUD hears it when the health changed.
+            ReportArmy();
             CheckEndBattle();
         }
         IsGun = false;
@@ -110,12 +132,21 @@ public sealed class BattleManager : Component
         unit.Died -= _unitDied ??= UnitDied;
         unit.Died += _unitDied;
         ReportProgress();
+        if (isEnemy) return;
+        // A troop landing mid-battle joins the fight: it counts in the army's total from now on.
+        if (IsBattle)
+        {
+            _armyTotal++;
+            _armyFullHealth += Math.Max(unit.health, 0);
+        }
+        ReportArmy();
     }
 
     public void RemoveUnit(Unit unit, bool isEnemy)
     {
         (isEnemy ? enemyUnits : playerUnits).Remove(unit);
         ReportProgress();
+        if (!isEnemy) ReportArmy();
         CheckEndBattle();
     }
 
@@ -152,6 +183,8 @@ public sealed class BattleManager : Component
         // Without a ready island (won, sailing, arriving) there is nothing to fight: a pad charged then
         // would throw the new army away on an empty island.
         if (IsBattle || playerUnits.Count == 0 || !IsReadyIsland) return;
+        // Still between battles here: the army as it stands is what the battle's total counts.
+        ReportArmy();
         IsBattle = true;
         CameraController.MoveTo(CameraController.BattleView);
         if (arrowAttack.Exists()) arrowAttack.SetActive(true);
@@ -283,7 +316,11 @@ public sealed class BattleManager : Component
         // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
         if (_leaving) return;
         CameraController.MoveTo(CameraController.Overview);
+        // The won battle's figures go: the army now is what the base has left.
+        ReportArmy();
         _leaving = true;
+        // Done with, whether won or skipped: a game that stops while it sails off starts on the next one.
+        MarkWon();
         if (!island.Exists() || islandPos.Count < 3)
         {
             IslandLeft();
@@ -300,6 +337,8 @@ public sealed class BattleManager : Component
         island = Instantiate(prefabIsland[CurIsland()], islandPos[0].position, Quaternion.Identity);
         // Past the first pass the islands come back tougher, lap after lap.
         island.GetComponent<Island>()?.Reinforce(IslandChain.Lap(DataBase.instance.Data.curIsland, prefabIsland.Count));
+        KnowIsland();
+        RestoreIsland();
         _islandShowMap = isShowMap;
         Tween.Move(island.transform, islandPos[1].position, SailTime).OnComplete(_islandArrived ??= IslandArrived);
     }
@@ -314,7 +353,8 @@ public sealed class BattleManager : Component
             Children(current.battlePoints, battlePoints);
             Children(current.battlePoints2, battlePoints2);
         }
-        maxEnemy = island.Exists() ? island!.GetComponentsInChildren<Unit>(includeInactive: true).Length : 0;
+        // A restored island's dead count in its total: the bar shows how much of it is already beaten.
+        maxEnemy = (island.Exists() ? island!.GetComponentsInChildren<Unit>(includeInactive: true).Length : 0) + _restoredDead;
         IsReadyIsland = true;
         // Defenders that registered on the way in counted against the last island's total; the bar now shows this one's.
         ReportProgress();
@@ -330,9 +370,27 @@ public sealed class BattleManager : Component
         _won = false;
         if (island.Exists()) Destroy(island);
         island = null;
-        var data = DataBase.instance.Data;
-        data.curIsland = IslandChain.Next(data.curIsland, prefabIsland.Count);
+        AdvanceIsland(DataBase.instance.Data);
         CreateIsland(true);
+    }
+
+    /// <summary>The next island of the chain (see <see cref="IslandChain"/>); it starts fresh.</summary>
+    private void AdvanceIsland(Data data)
+    {
+        data.curIsland = IslandChain.Next(data.curIsland, prefabIsland.Count);
+        data.islandWon = false;
+        var saved = data.islandState ??= new IslandState();
+        saved.island = -1;
+        saved.defenders?.Clear();
+        saved.stuff?.Clear();
+    }
+
+    private static void MarkWon()
+    {
+        var db = DataBase.instance;
+        if (!db.Exists()) return;
+        db.Data.islandWon = true;
+        db.MarkChanged(urgent: true);
     }
 
     private static void Children(GameObject? group, List<Transform> into)
@@ -421,6 +479,7 @@ public sealed class BattleManager : Component
             BattleEvents.Current.RaiseWon();
             IsReadyIsland = false;
             _won = true;
+            MarkWon();
             var current = CurrentIsland;
             if (current.Exists()) current.Win();
         }
@@ -466,7 +525,176 @@ public sealed class BattleManager : Component
     // Targets and queues are interfaces: those that are scene objects count as missing once destroyed.
     private static bool IsLive(object? target) => target is not null && (target is not EngineObject obj || obj.Exists());
 
-    private void UnitDied(Unit unit) => RemoveUnit(unit, unit.isEnemy);
+    private void UnitDied(Unit unit)
+    {
+        BattleEvents.Current.RaiseUnitDied(unit);
+        RemoveUnit(unit, unit.isEnemy);
+        // A defender down is part of what the island keeps after a lost battle, or a kill mid-battle.
+        if (unit.isEnemy && DataBase.instance.Exists()) DataBase.instance.MarkChanged();
+    }
+
+    // ---- what is left of the island, kept in the record ----
+
+    /// <summary>Writes the current island's survivors into the record; a won island leaves nothing to keep.</summary>
+    public void Save()
+    {
+        // Before the first island has come in there is nothing of this run to write: the loaded survivors stay.
+        if (!_islandKnown) return;
+        var data = DataBase.instance.Data;
+        var saved = data.islandState ??= new IslandState();
+        saved.defenders = new List<DefenderState>();
+        saved.stuff = new List<StuffState>();
+        if (data.islandWon || !island.Exists())
+        {
+            saved.island = -1;
+            return;
+        }
+        saved.island = data.curIsland;
+        foreach (var (name, unit) in _defenders)
+        {
+            bool alive = unit.Exists() && !unit.IsGone;
+            saved.defenders.Add(new DefenderState
+            {
+                name = name,
+                health = alive ? Math.Max(unit.health, 0) : 0,
+                point = alive && unit.curPoint is not null ? unit.pointIndex : -1,
+            });
+        }
+        foreach (var (name, stuff) in _stuff)
+            saved.stuff.Add(new StuffState { name = name, health = stuff.Exists() && !stuff.destroy_on ? Math.Max(stuff.health, 0) : 0 });
+    }
+
+    /// <summary>Notes the new island's defenders and scenery in the island's own order, before any of them can fall.</summary>
+    private void KnowIsland()
+    {
+        _defenders.Clear();
+        _stuff.Clear();
+        _restoredDead = 0;
+        _islandKnown = true;
+        var current = CurrentIsland;
+        if (!current.Exists()) return;
+        if (current.enemyGroup.Exists())
+        {
+            var group = current.enemyGroup.transform;
+            for (int i = 0; i < group.childCount; i++)
+            {
+                var unit = group.GetChild(i).gameObject.GetComponent<Unit>();
+                if (unit.Exists()) _defenders.Add((unit.gameObject.name, unit));
+            }
+        }
+        if (current.stuffGroup.Exists())
+        {
+            var group = current.stuffGroup.transform;
+            for (int i = 0; i < group.childCount; i++)
+            {
+                var stuff = group.GetChild(i).gameObject.GetComponent<Stuff>();
+                if (stuff.Exists()) _stuff.Add((stuff.gameObject.name, stuff));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The island comes back as a lost battle left it: the dead stay dead, the wounded keep their wounds,
+    /// the defenders stand where their patrol took them, the scenery blown up stays gone. Entries that
+    /// don't match the island (another island, a changed template) are dropped, one log line each.
+    /// </summary>
+    private void RestoreIsland()
+    {
+        var db = DataBase.instance;
+        if (!db.Exists()) return;
+        var saved = db.Data.islandState;
+        if (saved is null || saved.island < 0) return;
+        if (saved.island != db.Data.curIsland)
+        {
+            Log.Warning($"saved game: the survivors kept for island {saved.island} don't belong to island {db.Data.curIsland}; it starts fresh");
+            return;
+        }
+        var defenders = saved.defenders ?? new List<DefenderState>();
+        for (int i = 0; i < defenders.Count; i++)
+        {
+            var entry = defenders[i];
+            if (entry is null) continue;
+            if (i >= _defenders.Count || _defenders[i].name != entry.name)
+            {
+                Log.Warning($"saved game: island defender {i} ({entry.name}) is not on the island any more; dropped");
+                continue;
+            }
+            RestoreDefender(_defenders[i].unit, entry);
+        }
+        var stuff = saved.stuff ?? new List<StuffState>();
+        for (int i = 0; i < stuff.Count; i++)
+        {
+            var entry = stuff[i];
+            if (entry is null) continue;
+            if (i >= _stuff.Count || _stuff[i].name != entry.name)
+            {
+                Log.Warning($"saved game: island scenery {i} ({entry.name}) is not on the island any more; dropped");
+                continue;
+            }
+            var piece = _stuff[i].stuff;
+            if (entry.health <= 0) Remove(piece.gameObject);
+            else if (entry.health > piece.health) Log.Warning($"saved game: island scenery {entry.name} had health {entry.health}, above its {piece.health}; dropped");
+            else piece.health = entry.health;
+        }
+    }
+
+    private void RestoreDefender(Unit unit, DefenderState entry)
+    {
+        if (entry.health <= 0)
+        {
+            _restoredDead++;
+            Remove(unit.gameObject);
+            return;
+        }
+        if (entry.health > unit.health)
+        {
+            Log.Warning($"saved game: island defender {entry.name} had health {entry.health}, above its {unit.health}; dropped");
+            return;
+        }
+        unit.health = entry.health;
+        if (entry.point < 0) return;
+        if (entry.point >= unit.move_points.Count || !unit.move_points[entry.point].Exists())
+        {
+            Log.Warning($"saved game: island defender {entry.name} stood at patrol point {entry.point}, which it doesn't have; dropped");
+            return;
+        }
+        unit.pointIndex = entry.point;
+        unit.curPoint = unit.move_points[entry.point];
+        unit.transform.position = unit.curPoint.position;
+    }
+
+    /// <summary>Gone before it ever wakes: switched off at once, so it never registers or shows, then destroyed.</summary>
+    private static void Remove(GameObject obj)
+    {
+        obj.SetActive(false);
+        Destroy(obj);
+    }
+
+    /// <summary>
+    /// Tells the army's strength when it changed. Between battles the army is whole: what stands counts.
+    /// A win's sinking army is not told: the bar keeps what the battle ended with.
+    /// </summary>
+    private void ReportArmy()
+    {
+        int left = 0, health = 0;
+        foreach (var unit in playerUnits)
+        {
+            if (!unit.Exists() || unit.IsGone) continue;
+            left++;
+            health += Math.Max(unit.health, 0);
+        }
+        if (!IsBattle)
+        {
+            _armyTotal = left;
+            _armyFullHealth = health;
+        }
+        if (left == _armyLeft && health == _armyHealth && _armyTotal == _armyToldTotal) return;
+        _armyLeft = left;
+        _armyHealth = health;
+        _armyToldTotal = _armyTotal;
+        float share = _armyFullHealth > 0 ? Math.Clamp((float)health / _armyFullHealth, 0f, 1f) : 0f;
+        BattleEvents.Current.RaiseArmy(left, _armyTotal, share);
+    }
 
     private void ReportProgress()
     {

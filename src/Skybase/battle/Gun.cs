@@ -11,13 +11,19 @@ namespace Skybase.Battle;
 /// <summary>
 /// An aimed gun on its rocket store. During a battle the character walking up to a stocked gun mans
 /// it: the character stays put, the camera goes to the gun view, and a drag moves the target marker
-/// with the curved flight path drawn to it; letting go fires one rocket along that path. The gun
-/// lets go of the character when its rockets run out or the battle ends.
+/// with the curved flight path drawn to it; letting go fires one rocket along that path. The arrow
+/// keys or the pad's left stick move the marker as a steady drag would, and Space, Enter or A fire.
+/// The gun lets go of the character when its rockets run out or the battle ends, or when the player
+/// asks (<see cref="LetGo"/>: Esc or B); then it waits for the character to walk out of reach before
+/// it takes it again.
 /// </summary>
 public sealed class Gun : Component
 {
     private const float ManReach = 2f;
     private const float DragScale = 0.02f;
+
+    /// <summary>The screen pixels per second a held arrow key or a full lean of the stick drags the marker: a brisk thumb.</summary>
+    public const float AimPixelsPerSecond = 600f;
 
     /// <summary>Draws the flight path.</summary>
     public LineRenderer? line;
@@ -40,6 +46,12 @@ public sealed class Gun : Component
     public bool isMouseDown;
     public Vector3 mousePosition;
 
+    /// <summary>The marker is being moved by keys or the stick, so the path shows until the shot.</summary>
+    [NotCloned] public bool isKeyAim;
+
+    /// <summary>Let go on the player's word: the gun is not taken again until the character has walked out of reach.</summary>
+    [NotCloned] private bool _waitLeave;
+
     protected override void Start()
     {
         if (!place.Exists()) place = GetComponent<ItemPlace>();
@@ -59,6 +71,7 @@ public sealed class Gun : Component
         if (Input.GetMouseButtonDown(0))
         {
             isMouseDown = true;
+            isKeyAim = false;
             UpdatePath();
             ShowLine(true);
             mousePosition = Input.mousePosition;
@@ -70,7 +83,17 @@ public sealed class Gun : Component
             Shot();
         }
         if (isMouseDown) Aim();
+        else AimByKeys();
         if (isPlayer && !isBattle) Detach();
+    }
+
+    /// <summary>Esc or B while manned: the character is freed. False when nobody mans the gun.</summary>
+    public bool LetGo()
+    {
+        if (!isPlayer) return false;
+        Detach();
+        _waitLeave = true;
+        return true;
     }
 
     /// <summary>
@@ -87,8 +110,10 @@ public sealed class Gun : Component
     private void TryMan(bool isBattle)
     {
         var player = PlayerController.instance;
-        if (!isBattle || !place.Exists() || !place.IsItemsStorage() || !player.Exists()) return;
-        if (Vector3.Distance(player.transform.position, transform.position) >= ManReach) return;
+        if (!player.Exists()) return;
+        bool inReach = Vector3.Distance(player.transform.position, transform.position) < ManReach;
+        if (_waitLeave && !inReach) _waitLeave = false;
+        if (!isBattle || !place.Exists() || !place.IsItemsStorage() || !inReach || _waitLeave) return;
         isPlayer = true;
         isMouseDown = false;
         player.AttachGun(true);
@@ -100,12 +125,40 @@ public sealed class Gun : Component
         DrawLinePath();
 
         var now = Input.mousePosition;
-        var d = now - mousePosition;
+        MoveMarker(new Vector2(now.X - mousePosition.X, now.Y - mousePosition.Y));
+        mousePosition = now;
+    }
+
+    /// <summary>The arrows or the stick move the marker at a steady drag's pace; Space, Enter or A fire.</summary>
+    private void AimByKeys()
+    {
+        var way = PlayerMove.KeyWay() + Input.leftStick;
+        if (way != Vector2.Zero)
+        {
+            way /= MathF.Max(1f, way.Length());
+            if (!isKeyAim)
+            {
+                isKeyAim = true;
+                ShowLine(true);
+            }
+            MoveMarker(way * (AimPixelsPerSecond * Time.deltaTime));
+            DrawLinePath();
+        }
+        bool fire = Input.TakeKeyDown(Key.Space) | Input.TakeKeyDown(Key.Enter) | Input.TakePadButtonDown(PadButton.A);
+        if (!fire) return;
+        isKeyAim = false;
+        ShowLine(false);
+        UpdatePath();
+        Shot();
+    }
+
+    /// <summary>Moves the marker as a drag of <paramref name="pixels"/> on the screen would, and turns the barrel after it.</summary>
+    private void MoveMarker(Vector2 pixels)
+    {
         var rig = CameraController.instance;
         var turn = rig.Exists() ? rig.transform.rotation : Quaternion.Identity;
-        posTarget.position += Vector3.Transform(new Vector3(d.X, 0f, d.Y), turn) * DragScale;
+        posTarget.position += Vector3.Transform(new Vector3(pixels.X, 0f, pixels.Y), turn) * DragScale;
         UpdatePath();
-        mousePosition = now;
 
         if (!gun.Exists()) return;
         var to = posTarget.position - transform.position;
@@ -162,6 +215,7 @@ public sealed class Gun : Component
     {
         isPlayer = false;
         isMouseDown = false;
+        isKeyAim = false;
         ShowLine(false);
         var player = PlayerController.instance;
         if (player.Exists()) player.AttachGun(false);

@@ -65,12 +65,12 @@ public sealed class Island : Component
         {
             var unit = group.GetChild(i).gameObject.GetComponent<Unit>();
             if (unit is null) continue;
-            unit.health = (int)MathF.Round(unit.health * strength);
-            unit.moneyDrop = (int)MathF.Round(unit.moneyDrop * strength);
+            unit.health = (int)MathF.Round(unit.health * strength, MidpointRounding.AwayFromZero);
+            unit.moneyDrop = (int)MathF.Round(unit.moneyDrop * strength, MidpointRounding.AwayFromZero);
             if (!OnStuff(unit)) defenders.Add(unit);
         }
         if (defenders.Count == 0) return;
-        int extra = (int)MathF.Round(group.childCount * IslandChain.LapGrowth * lap);
+        int extra = (int)MathF.Round(group.childCount * IslandChain.LapGrowth * lap, MidpointRounding.AwayFromZero);
         for (int k = 0; k < extra; k++)
         {
             var original = defenders[k % defenders.Count];

@@ -12,8 +12,8 @@ namespace Skybase.Battle;
 public sealed partial class Unit : ILandingUnit
 {
     private const float BoardReach = 0.5f;
-    /// <summary>How far above and below a landed troop the ground is looked for.</summary>
-    private const float LandingProbe = 1f;
+    /// <summary>How near a landed troop the island's walkable ground must be: its agent steps onto it from there.</summary>
+    private const float LandingReach = 1.5f;
 
     public GameObject? prefabLanding;
     public int landingCount;
@@ -51,7 +51,7 @@ public sealed partial class Unit : ILandingUnit
         enabled = true;
         // Dropped while its transport was still over the sea: no ground to fight from, and a troop
         // left in the water would hold the battle open for ever.
-        if (!Physics.Raycast(transform.position + Vector3.UnitY * LandingProbe, -Vector3.UnitY, 2f * LandingProbe, LayerMask.GetMask("Ground")))
+        if (!Physics.CheckSphere(transform.position, LandingReach, LayerMask.GetMask("Ground")))
         {
             Retire();
             return;
@@ -65,6 +65,7 @@ public sealed partial class Unit : ILandingUnit
     {
         if (isGoHelicopter && Vector3.Distance(transform.position, targetHelicopter) < BoardReach)
         {
+            _left = true;
             Destroy(gameObject);
             return true;
         }

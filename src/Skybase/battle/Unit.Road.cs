@@ -8,8 +8,9 @@ namespace Skybase.Battle;
 
 /// <summary>
 /// The base side of a player unit: it walks its road from the factory to its queue slot, and while it
-/// stands there the character loads it one item at a time, shown by its ammunition models and the count
-/// still missing above it.
+/// stands there the character loads it one item at a time, shown by its ammunition models and, above
+/// it, what it still misses in words and in the colour of its kind ("2 ROCKETS"): a player carrying the
+/// wrong kind sees at once that this unit will not take it.
 /// </summary>
 public sealed partial class Unit
 {
@@ -36,6 +37,9 @@ public sealed partial class Unit
 
     public bool IsChargeNeed() => bulletCount < firePoints.Count;
 
+    /// <summary>Items still to load, the one flying to the unit left out.</summary>
+    public int ChargeMissing() => Math.Max(0, firePoints.Count - bulletCount - (isBlockGet ? 1 : 0));
+
     /// <summary>Shows one ammunition model per loaded item and the count still missing above the unit.</summary>
     public void UpdateCharge()
     {
@@ -48,8 +52,21 @@ public sealed partial class Unit
         }
         if (!rocketsInformer.Exists()) return;
         if (shown == charge.Count) rocketsInformer.SetActive(false);
-        else if (rockets_txt.Exists()) rockets_txt.SetNumber(charge.Count - shown);
+        else ShowMissing(charge.Count - shown);
     }
+
+    /// <summary>The label's words: the count and the kind, "1 ROCKET", "3 BOMBS".</summary>
+    private void ShowMissing(int missing)
+    {
+        if (!rockets_txt.Exists()) return;
+        int kind = (int)bulletType;
+        var names = missing == 1 ? KindOne : KindMany;
+        rockets_txt.SetText(default, missing, kind >= 0 && kind < names.Length ? names[kind] : "");
+    }
+
+    // By ItemType: coins, rocket, bullet, bomb.
+    private static readonly string[] KindOne = [" COIN", " ROCKET", " BULLET", " BOMB"];
+    private static readonly string[] KindMany = [" COINS", " ROCKETS", " BULLETS", " BOMBS"];
 
     /// <summary>Follows the road from the factory; true while the unit is still on it.</summary>
     private bool WalkRoad()
@@ -89,6 +106,8 @@ public sealed partial class Unit
         realBulletCount++;
         UpdateCharge();
         BattleManager.instance.CheckAllCharge();
+        // What a unit is loaded with is saved with the army: within the autosave's seconds, like any change.
+        if (DataBase.instance.Exists()) DataBase.instance.MarkChanged();
         SoundManager.Play("build");
         Runtime.Current.Haptics.Medium();
     }

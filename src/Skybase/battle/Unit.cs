@@ -44,6 +44,9 @@ public sealed partial class Unit : Component
     public float curTimeReload;
     public bool IsDead { get; private set; }
 
+    /// <summary>Dead, or leaving the game at the end of this frame (retired, boarded): no army or island keeps it any more.</summary>
+    public bool IsGone => IsDead || _left;
+
     /// <summary>
     /// Raised once, when the health runs out. The unit's own coins drop first (it listens from when it
     /// wakes), then the battle manager takes it off the board, which may end the battle and gather them.
@@ -59,6 +62,7 @@ public sealed partial class Unit : Component
     public ItemType BulletType => bulletType;
 
     [NotCloned(keepOnReuse = true)] private Action<Unit>? _dropBounty;
+    private bool _left;
 
     protected override void Awake()
     {
@@ -76,7 +80,9 @@ public sealed partial class Unit : Component
         for (int i = 0; i < charge.Count; i++)
             if (charge[i].Exists()) charge[i].SetActive(false);
         RememberTurretRest();
-        if (rockets_txt.Exists()) rockets_txt.SetNumber(charge.Count);
+        ShowMissing(charge.Count);
+        // A unit brought back from the save comes with the ammunition it was loaded with.
+        if (bulletCount > 0) UpdateCharge();
     }
 
     protected override void Update()
@@ -220,6 +226,7 @@ public sealed partial class Unit : Component
     /// <summary>A ground unit or drone with nothing left to do, or a drone that has fired: it pays out and goes.</summary>
     private void Retire()
     {
+        _left = true;
         DropMoney();
         BattleManager.instance.RemoveUnit(this, isEnemy);
         Destroy(gameObject);

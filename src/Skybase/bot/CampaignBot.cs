@@ -13,7 +13,7 @@ namespace Skybase.Bot;
 /// A player made of code: it reads the game as a player reads the screen (where the coins, pads,
 /// units and fires are, what is paid and what is carried) and acts only through the pointer, as a
 /// finger would: it drags the joystick towards what it wants and lets go to stand still, taps the
-/// buttons it needs, and aims the gun with drags. Each frame, first things first: the win panel, an
+/// buttons it needs, and aims the gun with drags (or, told to, does all of it on the keys or a pad). Each frame, first things first: the win panel, an
 /// open menu, a fire or the gun, the battle pad when the army is worth sending, a pad it can pay,
 /// ammunition for the army, then coins. <see cref="BotWatch"/> keeps the record of how it went.
 /// Call <see cref="Apply(Runtime)"/> once before every frame, where a script would write its events.
@@ -49,10 +49,12 @@ public sealed class CampaignBot
 
     /// <param name="style">How it plays its battles.</param>
     /// <param name="laps">Laps of the island chain it plays after the first pass before <see cref="campaignDone"/>.</param>
-    public CampaignBot(BotStyle style = BotStyle.good, int laps = 0)
+    /// <param name="device">What the bot plays on: the pointer, or only the keys, or only a pad.</param>
+    public CampaignBot(BotStyle style = BotStyle.good, int laps = 0, InputDevice device = InputDevice.Pointer)
     {
         this.style = style;
         record.style = style;
+        pointer.device = device;
         _walker = new BotWalker(pointer);
         _watch = new BotWatch(record, () => doing) { laps = laps };
     }
@@ -103,6 +105,7 @@ public sealed class CampaignBot
     /// <summary>As <see cref="Apply(Runtime)"/>, with the campaign's clock given (a session that restarts the game counts on).</summary>
     public void Apply(Runtime rt, float now)
     {
+        pointer.frameTime = rt.Clock.deltaTime > 0f ? rt.Clock.deltaTime : 1 / 60f;
         record.gameTime = now;
         record.Sample(rt, now);
         if (!Observe(now)) pointer.Release();
@@ -192,16 +195,16 @@ public sealed class CampaignBot
             _buttons = Component.FindObjectsOfType<Button>();
         }
 
-        if (WinButton() is Vector2 button)
+        if (WinButton() is { } button)
         {
             Doing("pressing the win panel's button");
-            pointer.Tap(button);
+            pointer.Press(button);
             return;
         }
-        if (CloseButton() is Vector2 close)
+        if (CloseButton() is { } close)
         {
             Doing("closing the open menu");
-            pointer.Tap(close);
+            pointer.Back(close);
             return;
         }
 
@@ -329,28 +332,26 @@ public sealed class CampaignBot
         return false;
     }
 
-    /// <summary>The screen point of the win panel's button while the panel is up; null otherwise.</summary>
-    private static Vector2? WinButton()
+    /// <summary>The win panel's button while the panel is up; null otherwise.</summary>
+    private static Button? WinButton()
     {
         var hud = UIManager.instance;
         var panel = hud.Exists() ? hud.panelWin : null;
         if (!panel.Exists() || !panel.activeInHierarchy) return null;
         var button = panel.GetComponentInChildren<Button>();
-        return button is not null && Pressable(button) ? Centre(button) : null;
+        return button is not null && Pressable(button) ? button : null;
     }
 
-    /// <summary>The screen point of an open menu's close control ("Close"), or null when none is open.</summary>
-    private Vector2? CloseButton()
+    /// <summary>An open menu's close control ("Close"), or null when none is open.</summary>
+    private Button? CloseButton()
     {
         foreach (var button in _buttons)
-            if (Pressable(button) && button.name == "Close") return Centre(button);
+            if (Pressable(button) && button.name == "Close") return button;
         return null;
     }
 
     private static bool Pressable(Button button) =>
         button.Exists() && button.gameObject.activeInHierarchy && button.interactable && button.GetComponent<RectTransform>().Exists();
-
-    private static Vector2 Centre(Button button) => button.GetComponent<RectTransform>()!.GetScreenBounds().center;
 
     /// <summary>
     /// The army goes when the pad is offered, every unit is loaded, and it has stopped growing: the
@@ -447,8 +448,10 @@ public sealed class CampaignBot
             }
         }
 
-        // At a depot: stay until the load is what the army asked for or the depot is empty.
-        if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10)
+        // At a depot: stay until the load is what the army asked for, the depot is empty, or it hands out no more
+        // (the army took what it lacked meanwhile).
+        if (_depot is not null && _depot.Exists() && carried.GetCount(_depot.limit.type) < _depotTarget && Stock(_depot) > 0 && carried.GetCount() < 10
+            && StillWanted(_depot, carried))
         {
             Doing("fetching {3} at {0} ({1}/{2})", _depot.name, carried.GetCount(_depot.limit.type), _depotTarget, KindNames[(int)_depot.limit.type]);
             WalkToDepot(_depot, dt, now);
@@ -489,6 +492,13 @@ public sealed class CampaignBot
         foreach (var item in carried.items)
             if (item.type == kind) n += item.realCount;
         return n;
+    }
+
+    /// <summary>The depot still hands out its kind: what the base takes of it is more than the character has.</summary>
+    private static bool StillWanted(ItemPlace depot, Inventory carried)
+    {
+        var kind = depot.limit.type;
+        return depot.demand is not { } demand || demand.Needed(kind) > CarriedItems.Committed(carried, kind);
     }
 
     /// <summary>True while an item handed to the character is still on its way.</summary>

@@ -9,7 +9,9 @@ namespace Skybase.Camera;
 /// times faster than the ground plane); the child <see cref="cam"/> carries the view, switched between
 /// the authored framings instantly or over a one-second ease; a newly opened place can borrow the
 /// rig for a moment. The game opens on the overview, and the first press (map closed) drops to the
-/// base view.
+/// base view: a pointer press, an arrow key or the pad's stick. With a battle focus wired, the battle view is
+/// no fixed pose: it follows the fight over the enemy island (<see cref="BattleFraming"/>), and swings back to
+/// the character while the player walks (or after Z) until the character has stood still a moment (or Z again).
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -19,6 +21,14 @@ public sealed class CameraController : Component
     private const float MoveTime = 1f;
     private const float ZoomTime = 0.5f;
     private const float ShowPlaceTime = 1.5f;
+    private const float CharacterHeight = 1.8f;
+    private const int KeepInViewSteps = 12;
+
+    /// <summary>How long the battle view keeps looking back at the character after it stops walking.</summary>
+    public const float LookBackHold = 2f;
+
+    // Slower than this (world units a second) the character counts as standing: a nudge is no walk.
+    private const float WalkSpeed = 0.5f;
 
     public static CameraController instance = null!;
 
@@ -52,10 +62,37 @@ public sealed class CameraController : Component
     public Vector2 framingMax = new(float.MaxValue);
 
     /// <summary>
+    /// Base view only: the share of the screen's width and height kept clear round the character, so
+    /// whatever the lean and the ground box ask, the character (feet to head) never leaves the middle of
+    /// the screen; the rig is pushed along just enough. Zero keeps no margin.
+    /// </summary>
+    public float keepInViewMargin;
+
+    /// <summary>
+    /// The overview's own centre: the whole base is framed from here whatever the character does, and the
+    /// rig goes there while the overview is on. Null follows the target as the other views do.
+    /// </summary>
+    public Vector3? overviewCentre;
+
+    /// <summary>
     /// Whether the island map is open; a press on the open map must not leave the overview. The scene
     /// wires it to the HUD's map flag; unwired, the map counts as closed.
     /// </summary>
     public Func<bool>? isActiveMap;
+
+    /// <summary>The fight the battle view follows; unwired, the battle view is its authored pose.</summary>
+    public IBattleFocus? battleFocus;
+
+    /// <summary>The battle view's framing of the fight, while the battle view is on.</summary>
+    public BattleFraming Battle => _battle;
+
+    /// <summary>The battle view looks back at the character rather than at the fight (walking, or Z).</summary>
+    public bool LookingBack => _battle.active && (_lookBase || _lookBackFor > 0f);
+
+    private readonly BattleFraming _battle = new();
+    private bool _lookBase;
+    private float _lookBackFor;
+    private Vector3 _lastTarget;
 
     // The character (or whatever was followed) to go back to after showing places, and which showing is the latest.
     private Transform? _showReturn;
@@ -84,16 +121,38 @@ public sealed class CameraController : Component
     {
         camPosSave = cam.transform.localPosition;
         SetPosition(Overview, false);
+        // Opens framed on the base at once, not drifting over from the character.
+        if (overviewCentre is Vector3 centre) transform.position = centre;
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Z)) ToggleZoom();
+        if (Input.GetKeyDown(Key.Z))
+        {
+            // In a battle Z switches between the fight and the base; the zoom is the base's.
+            if (_battle.active) _lookBase = !LookingBack;
+            else ToggleZoom();
+            if (_battle.active && !_lookBase) _lookBackFor = 0f;
+        }
 
-        if (Input.GetMouseButtonDown(0) && !MapShown() && curCamIdx == Overview) SetPosition(BaseView, true);
+        if (FirstPress() && !MapShown() && curCamIdx == Overview) SetPosition(BaseView, true);
     }
 
+    /// <summary>
+    /// What starts a walk, whatever the device: a press of the pointer, an arrow key going down, the
+    /// pad's stick leaving its dead zone.
+    /// </summary>
+    private static bool FirstPress() =>
+        Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Left)
+        || Input.GetKeyDown(Key.Right) || Input.leftStickWentOut;
+
     protected override void LateUpdate()
+    {
+        Follow();
+        if (_battle.active) FollowBattle();
+    }
+
+    private void Follow()
     {
         // A missing target (the character not built, or destroyed) leaves the rig where it is.
         if (!target.Exists()) return;
@@ -103,11 +162,14 @@ public sealed class CameraController : Component
         var p = transform.localPosition;
         var q = FollowPoint(target.position);
         transform.position = new Vector3(p.X + (q.X - p.X) * h, p.Y + (q.Y - p.Y) * v, p.Z + (q.Z - p.Z) * h);
+        if (curCamIdx == BaseView && !_holding && !_showing && keepInViewMargin > 0f) KeepInView(target.position);
     }
 
     private Vector3 FollowPoint(Vector3 q)
     {
-        if (curCamIdx != 0 || _holding || _showing) return q;
+        if (_holding || _showing) return q;
+        if (curCamIdx == Overview && overviewCentre is Vector3 centre) return centre;
+        if (curCamIdx != BaseView) return q;
         q += framingOffset;
         return new Vector3(Math.Clamp(q.X, framingMin.X, framingMax.X), q.Y, Math.Clamp(q.Z, framingMin.Y, framingMax.Y));
     }
@@ -125,6 +187,18 @@ public sealed class CameraController : Component
         curCamIdx = idx;
         var view = positions_cam[idx];
         var camTransform = cam.transform;
+        bool following = _battle.active;
+        if (idx != BattleView) EndBattle();
+        else if (battleFocus is not null && _battle.Begin(battleFocus, camTransform, camera))
+        {
+            // Where the character stands as the fight comes on is no walk.
+            if (!following && target.Exists()) _lastTarget = target.position;
+            // The framing drives the camera from here; a transition still running would pull against it.
+            Tween.Kill(camTransform);
+            Tween.Kill(camera);
+            if (!isMove) _battle.Snap(battleFocus, camera, camTransform);
+            return;
+        }
         if (isMove)
         {
             // Transitions already under way are left running: the latest one wins while they overlap.
@@ -222,4 +296,62 @@ public sealed class CameraController : Component
     }
 
     private bool MapShown() => isActiveMap is not null && isActiveMap();
+
+    /// <summary>
+    /// The battle view's frame: the character walking (or shown a place) turns the view back to it until
+    /// it has stood still for <see cref="LookBackHold"/>; the base view's pose is where the rig stands now.
+    /// </summary>
+    private void FollowBattle()
+    {
+        float dt = Time.deltaTime;
+        if (target.Exists())
+        {
+            var at = target.position;
+            if (dt > 0f && Vector3.Distance(at, _lastTarget) > WalkSpeed * dt) _lookBackFor = LookBackHold;
+            else _lookBackFor = MathF.Max(0f, _lookBackFor - dt);
+            _lastTarget = at;
+        }
+        var view = positions_cam[BaseView];
+        var rig = transform;
+        var eye = rig.position + Vector3.Transform(view.positions_cam, rig.rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rig.rotation * Mathx.Euler(view.rotations_cam));
+        _battle.Step(dt, battleFocus!, LookingBack, eye, forward, view.fov_cam, cam.transform, camera);
+    }
+
+    private void EndBattle()
+    {
+        _battle.End();
+        _lookBase = false;
+        _lookBackFor = 0f;
+    }
+
+    /// <summary>
+    /// Pushes the rig towards the character just enough that its feet and head are inside the margins:
+    /// the share of the way from where the rig is to right over the character (where the view is centred
+    /// on it) is found by halving, since the character only comes nearer the middle along that way.
+    /// </summary>
+    private void KeepInView(Vector3 feet)
+    {
+        if (InView(feet)) return;
+        var from = transform.position;
+        float inside = 1f, outside = 0f;
+        for (int i = 0; i < KeepInViewSteps; i++)
+        {
+            float mid = (inside + outside) * 0.5f;
+            transform.position = Vector3.Lerp(from, feet, mid);
+            if (InView(feet)) inside = mid;
+            else outside = mid;
+        }
+        transform.position = Vector3.Lerp(from, feet, inside);
+    }
+
+    private bool InView(Vector3 feet)
+    {
+        float m = keepInViewMargin;
+        var low = camera.WorldToViewportPoint(feet);
+        var high = camera.WorldToViewportPoint(feet + new Vector3(0f, CharacterHeight, 0f));
+        return low.Z > 0f && high.Z > 0f
+            && low.X >= m && low.X <= 1f - m && high.X >= m && high.X <= 1f - m
+            && low.Y >= m && high.Y <= 1f - m;
+    }
 }

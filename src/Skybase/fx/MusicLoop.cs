@@ -4,8 +4,8 @@ using Skybase.State;
 namespace Skybase.Fx;
 
 /// <summary>
-/// Plays the tune over and over, quietly under the effects, while the record's <c>music</c> flag is on;
-/// turning the flag off silences it at once. The loop is timed on real time, so a sped-up game does
+/// Plays the tune over and over, quietly under the effects (its clip is mixed as music, so it dips while
+/// they sound), while the record's <c>music</c> flag is on; turning the flag off silences it at once. The loop is timed on real time, so a sped-up game does
 /// not stack copies of the tune.
 /// </summary>
 public sealed class MusicLoop : Component

@@ -8,12 +8,12 @@ namespace Skybase.Fx;
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>Every sound name the game plays: the game's own events, the unit and explosion sounds, then pick-ups, deliveries, the bin, level and star, clicks and steps.</summary>
+    /// <summary>Every sound name the game plays: the game's own events, the unit and explosion sounds, then pick-ups, deliveries, a unit made, the bin, level and star, clicks and steps.</summary>
     public static readonly IReadOnlyList<string> names = new[]
     {
         "attack", "win", "build", "money_from_hero", "money_to_hero", "plane_down",
         "bullet", "rocket", "explode", "explode_big",
-        "coin_pickup", "item_pickup", "delivery", "trash", "level_up", "star", "click", "step",
+        "coin_pickup", "item_pickup", "delivery", "unit_ready", "trash", "level_up", "star", "click", "step",
     };
 
     /// <summary>The looping tune under the effects; longer than an effect, so it is not one of <see cref="names"/>.</summary>
@@ -25,7 +25,7 @@ public static class SoundBank
     /// <summary>The looping tune, made once per run (a tenth of a second of synthesis, so it too is prepared ahead).</summary>
     public static AudioClip music => s_music ??= s_preparingMusic?.Result ?? BuildMusic();
 
-    private static AudioClip BuildMusic() => new(MusicName, Music(), Synth.SampleRate);
+    private static AudioClip BuildMusic() => new(MusicName, Music(), Synth.SampleRate, AudioBus.Music);
 
     private static AudioClip[]? s_clips;
     private static Task<AudioClip[]>? s_preparing;
@@ -61,6 +61,7 @@ public static class SoundBank
             "coin_pickup" => CoinPickup(),
             "item_pickup" => ItemPickup(),
             "delivery" => Delivery(),
+            "unit_ready" => UnitReady(),
             "trash" => Trash(),
             "level_up" => LevelUp(),
             "star" => Star(),
@@ -68,8 +69,11 @@ public static class SoundBank
             "step" => Step(),
             _ => throw new ArgumentException($"no sound is made under the name '{name}'", nameof(name)),
         };
-        return new AudioClip(name, samples, Synth.SampleRate);
+        return new AudioClip(name, samples, Synth.SampleRate, BusOf(name));
     }
+
+    /// <summary>Steps and presses come every few tenths of a second: were the music to dip under them, it would hardly ever be up.</summary>
+    private static AudioBus BusOf(string name) => name is "step" or "click" ? AudioBus.Background : AudioBus.Effects;
 
     private static AudioClip[] BuildAll()
     {
@@ -79,7 +83,7 @@ public static class SoundBank
     }
 
     // Note pitches (Hz) of the tunes below.
-    private const float G3 = 196.00f, C3 = 130.81f, F3 = 174.61f, C4 = 261.63f, G4 = 392.00f, C5 = 523.25f, D5 = 587.33f,
+    private const float G3 = 196.00f, C3 = 130.81f, F3 = 174.61f, A3 = 220.00f, C4 = 261.63f, D4 = 293.66f, E4 = 329.63f, G4 = 392.00f, A4 = 440.00f, C5 = 523.25f, D5 = 587.33f,
         E5 = 659.25f, G5 = 783.99f, B5 = 987.77f, C6 = 1046.50f, E6 = 1318.51f;
 
     private static readonly float[] Pure = { 1f };
@@ -88,6 +92,10 @@ public static class SoundBank
     private static readonly float[] Brass = { 1f, 0.7f, 0.5f, 0.35f, 0.25f, 0.15f, 0.1f };
     private static readonly float[] Bright = { 1f, 0.5f, 0.3f, 0.15f };
     private static readonly float[] Whistle = { 1f, 0f, 0.11f, 0f, 0.04f };
+
+    // A small coin's modes: ratios of a thin disc's, loudest first.
+    private static readonly float[] CoinMetal = { 1f, 1.59f, 2.14f, 2.65f };
+    private static readonly float[] CoinRing = { 1f, 0.55f, 0.4f, 0.2f };
 
     /// <summary>A coin landing: two bright blips, the second higher and ringing a little longer.</summary>
     private static float[] MoneyToHero()
@@ -187,31 +195,34 @@ public static class SoundBank
         return Synth.Finish(b, 0.95f);
     }
 
-    /// <summary>A coin caught: one quick high ping, lighter than the pad's coin sounds.</summary>
+    /// <summary>A coin caught: a light tick, then a bright metal tink a fifth above that rings on, the highest of the pick-ups.</summary>
     private static float[] CoinPickup()
     {
-        var b = Synth.Buffer(0.16f);
-        Synth.Tone(b, 0f, 0.16f, E6 * 1.5f, 0.8f, 0.002f, 0.04f, Bell);
-        Synth.Tone(b, 0.03f, 0.13f, E6 * 2f, 0.35f, 0.002f, 0.03f, Pure);
-        return Synth.Finish(b, 0.55f);
+        var b = Synth.Buffer(0.3f);
+        Synth.Strike(b, 0f, 0.06f, 2000f, 0.5f, 0.02f, CoinMetal, CoinRing);
+        Synth.Strike(b, 0.05f, 0.25f, 3000f, 1f, 0.08f, CoinMetal, CoinRing);
+        return Synth.Finish(b, 0.75f);
     }
 
-    /// <summary>Ammunition landing on the back: a dull wooden knock.</summary>
+    /// <summary>Ammunition taken up: a click and a clack, like a round going into a breech, over a low knock.</summary>
     private static float[] ItemPickup()
     {
-        var b = Synth.Buffer(0.14f);
-        Synth.Glide(b, 0f, 0.12f, 320f, 180f, 0.8f, 0.002f, 0.03f, Reed);
-        Synth.Noise(b, 0f, 0.06f, 0.7f, 0.001f, 0.012f, 2500f, 800f, seed: 0x1A0Bu);
-        return Synth.Finish(b, 0.6f);
+        var b = Synth.Buffer(0.17f);
+        Synth.Noise(b, 0f, 0.03f, 1.2f, 0.0005f, 0.005f, 4500f, 2500f, seed: 0x1A0Bu, highPass: 1200f);
+        Synth.Tone(b, 0f, 0.06f, 260f, 0.7f, 0.001f, 0.018f, Reed);
+        Synth.Noise(b, 0.075f, 0.03f, 1.4f, 0.0005f, 0.006f, 3500f, 1800f, seed: 0x2B1Cu, highPass: 900f);
+        Synth.Tone(b, 0.075f, 0.09f, 175f, 0.9f, 0.001f, 0.025f, Reed);
+        return Synth.Finish(b, 0.8f);
     }
 
-    /// <summary>Something handed over: a soft thud, then a small rising blip.</summary>
+    /// <summary>Something handed over: a crate set down, a deep soft thump with a short falling bloop.</summary>
     private static float[] Delivery()
     {
-        var b = Synth.Buffer(0.24f);
-        Synth.Glide(b, 0f, 0.12f, 220f, 120f, 0.7f, 0.002f, 0.04f, Pure);
-        Synth.Glide(b, 0.07f, 0.17f, G5, C6, 0.5f, 0.004f, 0.06f, Bell);
-        return Synth.Finish(b, 0.6f);
+        var b = Synth.Buffer(0.26f);
+        Synth.Glide(b, 0f, 0.2f, 170f, 70f, 1f, 0.004f, 0.07f, Pure);
+        Synth.Noise(b, 0f, 0.12f, 1.1f, 0.003f, 0.03f, 900f, 250f, seed: 0xDE11u);
+        Synth.Glide(b, 0.02f, 0.22f, 420f, 260f, 0.45f, 0.006f, 0.06f, Pure);
+        return Synth.Finish(b, 0.8f);
     }
 
     /// <summary>Something dropped in the bin: a hollow metal clank.</summary>
@@ -223,26 +234,38 @@ public static class SoundBank
         return Synth.Finish(b, 0.6f);
     }
 
-    /// <summary>A level gained: a bright fanfare climbing an octave and ringing out.</summary>
+    /// <summary>A level gained: a quick run up five notes, then a held low brass chord with a little vibrato, under the chimes it comes with.</summary>
     private static float[] LevelUp()
     {
-        var b = Synth.Buffer(1.1f);
-        Synth.Tone(b, 0.00f, 0.16f, C5, 0.6f, 0.006f, 0.3f, Bright);
-        Synth.Tone(b, 0.12f, 0.16f, E5, 0.6f, 0.006f, 0.3f, Bright);
-        Synth.Tone(b, 0.24f, 0.16f, G5, 0.6f, 0.006f, 0.3f, Bright);
-        Synth.Tone(b, 0.36f, 0.74f, C6, 0.7f, 0.01f, 0.5f, Bell, vibrato: 0.1f);
-        Synth.Tone(b, 0.36f, 0.74f, G5, 0.35f, 0.01f, 0.5f, Bell);
-        Synth.Tone(b, 0.36f, 0.74f, E5, 0.3f, 0.01f, 0.5f, Bell);
+        var b = Synth.Buffer(0.85f);
+        float[] run = { G3, A3, C4, D4, E4 };
+        for (int i = 0; i < run.Length; i++) Synth.Tone(b, i * 0.045f, 0.08f, run[i], 0.5f, 0.004f, 0.06f, Brass);
+        const float held = 5 * 0.045f;
+        Synth.Tone(b, held, 0.85f - held, G4, 0.5f, 0.02f, 0.5f, Brass, vibrato: 0.12f);
+        Synth.Tone(b, held, 0.85f - held, E4, 0.4f, 0.02f, 0.5f, Brass);
+        Synth.Tone(b, held, 0.85f - held, C4, 0.45f, 0.02f, 0.5f, Brass);
         return Synth.Finish(b, 0.8f);
     }
 
-    /// <summary>A star reaching the bar: a sparkling upward glide.</summary>
+    /// <summary>A star reaching the bar: a glassy upward sweep that swells in, two voices beating into a shimmer.</summary>
     private static float[] Star()
     {
-        var b = Synth.Buffer(0.3f);
-        Synth.Glide(b, 0f, 0.3f, G5, E6, 0.7f, 0.004f, 0.09f, Bell);
-        Synth.Tone(b, 0.12f, 0.18f, E6 * 1.5f, 0.25f, 0.002f, 0.05f, Pure);
-        return Synth.Finish(b, 0.6f);
+        var b = Synth.Buffer(0.36f);
+        Synth.Glide(b, 0f, 0.36f, 1750f, 2800f, 0.55f, 0.06f, 0.16f, Pure);
+        Synth.Glide(b, 0f, 0.36f, 1759f, 2814f, 0.55f, 0.06f, 0.16f, Pure);
+        Synth.Glide(b, 0.04f, 0.32f, 2620f, 4200f, 0.18f, 0.05f, 0.12f, Pure);
+        return Synth.Finish(b, 0.75f);
+    }
+
+    /// <summary>A unit rolled out: the hiss of a door opening, then a two-tone beep, level and square.</summary>
+    private static float[] UnitReady()
+    {
+        var b = Synth.Buffer(0.34f);
+        Synth.Noise(b, 0f, 0.08f, 0.8f, 0.004f, 0.025f, 7000f, 4000f, seed: 0x0E11u, highPass: 2500f);
+        Synth.Tone(b, 0.05f, 0.1f, 740f, 0.5f, 0.004f, 0f, Reed);
+        Synth.Tone(b, 0.17f, 0.17f, 1110f, 0.5f, 0.004f, 0f, Reed);
+        // Held notes carry far more than struck ones of the same peak.
+        return Synth.Finish(b, 0.35f);
     }
 
     /// <summary>An interface press: a very short, soft click.</summary>

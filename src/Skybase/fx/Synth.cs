@@ -9,6 +9,9 @@ internal static class Synth
 {
     public const int SampleRate = 22050;
 
+    /// <summary>The loudest a clip may be made: −1 dBFS, so no clip is ever cut off by the output on its own.</summary>
+    public const float MaxPeak = 0.89f;
+
     /// <summary>Fade at both ends of every clip, long enough that no sound starts or stops with a click.</summary>
     private const float EdgeFadeSeconds = 0.004f;
 
@@ -97,6 +100,31 @@ internal static class Synth
     }
 
     /// <summary>
+    /// Adds a struck piece of metal: partials at the given <paramref name="ratios"/> of <paramref name="frequency"/>
+    /// (not harmonics, which is what makes it ring like metal rather than sing like a string), each dying away
+    /// faster the higher it sits, from a time constant of <paramref name="decay"/> for the lowest.
+    /// </summary>
+    public static void Strike(float[] buffer, float start, float length, float frequency, float gain, float decay,
+        float[] ratios, float[] amplitudes)
+    {
+        int from = Index(start);
+        int count = Math.Min(Index(length), buffer.Length - from);
+        int release = Math.Min(Index(0.02f), count);
+        for (int p = 0; p < ratios.Length; p++)
+        {
+            float f = frequency * ratios[p];
+            if (f >= SampleRate / 2f) continue;
+            float tau = decay / MathF.Sqrt(ratios[p] / ratios[0]);
+            for (int i = 0; i < count; i++)
+            {
+                float t = i / (float)SampleRate;
+                float env = Envelope(t, 0.0015f, tau) * Tail(i, count, release);
+                buffer[from + i] += gain * amplitudes[p] * env * MathF.Sin(2f * MathF.PI * f * t);
+            }
+        }
+    }
+
+    /// <summary>
     /// Adds noise through a resonant band-pass whose centre sweeps from one frequency to another, with a
     /// swelling-then-fading loudness: the rush of air past something fast.
     /// </summary>
@@ -123,9 +151,10 @@ internal static class Synth
         }
     }
 
-    /// <summary>Scales the clip to the given peak and fades both ends, so it neither clips nor clicks.</summary>
+    /// <summary>Scales the clip to the given peak (at most <see cref="MaxPeak"/>) and fades both ends, so it neither clips nor clicks.</summary>
     public static float[] Finish(float[] buffer, float peak)
     {
+        peak = MathF.Min(peak, MaxPeak);
         float max = 0f;
         for (int i = 0; i < buffer.Length; i++) max = MathF.Max(max, MathF.Abs(buffer[i]));
         if (max > 0f)

@@ -11,7 +11,9 @@ namespace Skybase.Items;
 /// every half second while the character is near: a source hands its items out, a receiving place
 /// takes items of its kind until it is full. It may refill itself, start full and spin. Its storage
 /// is the inventory of its own record in the game record, so it survives restarts; the layout on the
-/// same object draws it whenever <see cref="IsUpdate"/> is raised.
+/// same object draws it whenever <see cref="IsUpdate"/> is raised. A source told of the base's
+/// <see cref="demand"/> (the ammunition depots) hands out only what is still wanted, counting what the
+/// character already carries, and takes back its own kind when the character carries more than is wanted.
 /// </summary>
 public sealed class ItemPlace : Component, IStateSaver
 {
@@ -33,6 +35,9 @@ public sealed class ItemPlace : Component, IStateSaver
     public List<Transform>? shelfPoints;
     public Progress? progress;
     public float timeActivate;
+
+    /// <summary>What the base still takes of this place's kind; none hands out whatever is asked for (the coin piles).</summary>
+    public IItemDemand? demand;
 
     /// <summary>The storage changed: the layout must redraw (and clears the flag when it does).</summary>
     public bool IsUpdate { get; set; }
@@ -197,7 +202,10 @@ public sealed class ItemPlace : Component, IStateSaver
 
     // ---- trading ----
 
-    /// <summary>Flies one stored item onto the character, unless the character already carries ten.</summary>
+    /// <summary>
+    /// Flies one stored item onto the character, unless the character already carries ten or, for a
+    /// place told of the demand, already carries all that is wanted of the kind.
+    /// </summary>
     public void ItemToPlayer()
     {
         var player = PlayerController.instance;
@@ -214,6 +222,7 @@ public sealed class ItemPlace : Component, IStateSaver
 
         var stack = storage[index];
         var type = stack.type;
+        if (Surplus(type) >= 0) return;
         stack.count--;
         if (stack.count < 1) storage.RemoveAt(index);
         IsUpdate = true;
@@ -259,8 +268,42 @@ public sealed class ItemPlace : Component, IStateSaver
         // Shows the fill as it was just before this attempt.
         RefreshCounter();
         timeActivate = TradeInterval;
-        if (isSource) ItemToPlayer();
-        else ItemToPlace();
+        if (!isSource) ItemToPlace();
+        else if (Surplus(limit.type) > 0) TakeBack();
+        else ItemToPlayer();
+    }
+
+    /// <summary>
+    /// What the character carries of the kind beyond what the base still takes: below zero while more
+    /// is wanted. Without a demand to ask (and for coins, which are never carried) it is always below
+    /// zero, so such a place neither holds back nor takes back.
+    /// </summary>
+    private int Surplus(ItemType type)
+    {
+        if (demand is null || type == ItemType.coins) return -1;
+        return CarriedItems.Committed(PlayerInventory, type) - demand.Needed(type);
+    }
+
+    /// <summary>Takes one unwanted item of the place's kind back from the character; a full place lets it vanish.</summary>
+    private void TakeBack()
+    {
+        var inventory = PlayerInventory;
+        var type = limit.type;
+        if (!inventory.IsItem(type, 1)) return;
+        inventory.GetItem(type, 1);
+        var backpack = PlayerBackpack2.instance;
+        var from = backpack.Exists() ? backpack.transform.position : transform.position;
+        bool kept = !IsLimit();
+        if (kept) AddItem(from, type, 1, false, false);
+        if (backpack.Exists()) backpack.Init();
+
+        var fly = JumpIn(from, type);
+        fly.tween.OnComplete(() =>
+        {
+            Destroy(fly.body);
+            if (kept) IsUpdate = true;
+            SoundManager.Play("delivery");
+        });
     }
 
     private void Refill(float dt)

@@ -10,7 +10,8 @@ namespace Skybase.Player;
 /// character toward the drag, relative to the camera's heading, and walks it. Every step is probed for
 /// walls and ground, turned up to 70 degrees either way when blocked so the character slides along
 /// walls, and the body eases toward the last accepted position. Facing a trash spot drops carried items.
-/// The arrow keys, when no drag is on, walk exactly as a full drag in their direction would.
+/// The arrow keys and the pad's left stick, when no drag is on, walk exactly as a drag in their
+/// direction would; held up (a menu, the gun) they neither walk nor turn the character.
 /// </summary>
 public sealed class PlayerMove : Component
 {
@@ -53,8 +54,8 @@ public sealed class PlayerMove : Component
     protected override void Awake()
     {
         instance = this;
-        _wallMask = LayerMask.GetMask("Default", "Wall");
-        _groundMask = LayerMask.GetMask("Ground", "Ground2");
+        _wallMask = WallLayers();
+        _groundMask = GroundLayers();
         _trashMask = LayerMask.GetMask("trash");
     }
 
@@ -110,12 +111,14 @@ public sealed class PlayerMove : Component
         Steer(dx, dy, dt);
     }
 
-    /// <summary>The arrow keys as a drag of the knob's full length: up is a drag towards the top of the screen.</summary>
+    /// <summary>
+    /// The arrow keys, and the left stick past its dead zone, as a drag of the knob's full length: up is a
+    /// drag towards the top of the screen. Only the way counts, as with a drag: the walk has one speed.
+    /// </summary>
     private void WalkByKeys(float dt)
     {
-        float dx = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
-        float dy = (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f);
-        if (dx == 0f && dy == 0f)
+        var way = isBlockMove ? Vector2.Zero : KeyWay() + Input.leftStick;
+        if (way == Vector2.Zero)
         {
             if (!_keyWalk) return;
             _keyWalk = false;
@@ -124,8 +127,14 @@ public sealed class PlayerMove : Component
             return;
         }
         _keyWalk = true;
-        Steer(dx * KnobMaxLength, dy * KnobMaxLength, dt);
+        way /= MathF.Max(1f, way.Length());
+        Steer(way.X * KnobMaxLength, way.Y * KnobMaxLength, dt);
     }
+
+    /// <summary>The arrow keys held, as a screen direction (x right, y up), each axis −1, 0 or 1.</summary>
+    public static Vector2 KeyWay() => new(
+        (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f),
+        (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f));
 
     private void Steer(float dx, float dy, float dt)
     {
@@ -179,14 +188,32 @@ public sealed class PlayerMove : Component
 
     private bool TryMove(Vector3 p)
     {
-        var body = transform.position;
-        var toward = p - body;
-        if (Physics.SphereCast(body + ProbeLift, ProbeRadius, toward, out _, WallProbeLength, _wallMask)) return false;
-        if (!Physics.SphereCast(p + ProbeLift, ProbeRadius, -Vector3.UnitY, out var ground, GroundProbeLength, _groundMask, TriggerQuery.Hit))
-            return false;
-        targetPosition = new Vector3(p.X, ground.point.Y, p.Z);
+        if (!CanStep(transform.position, p, _wallMask, _groundMask, out float groundY)) return false;
+        targetPosition = new Vector3(p.X, groundY, p.Z);
         return true;
     }
+
+    /// <summary>
+    /// The mover's own test of a step from <paramref name="body"/> towards <paramref name="p"/>: nothing
+    /// within the wall probe's reach that way, and ground under the point (its height in
+    /// <paramref name="groundY"/>). Whatever checks where the character can walk asks this, so it
+    /// can never disagree with the character.
+    /// </summary>
+    public static bool CanStep(Vector3 body, Vector3 p, int wallMask, int groundMask, out float groundY)
+    {
+        groundY = 0f;
+        if (Physics.SphereCast(body + ProbeLift, ProbeRadius, p - body, out _, WallProbeLength, wallMask)) return false;
+        if (!Physics.SphereCast(p + ProbeLift, ProbeRadius, -Vector3.UnitY, out var ground, GroundProbeLength, groundMask, TriggerQuery.Hit))
+            return false;
+        groundY = ground.point.Y;
+        return true;
+    }
+
+    /// <summary>The layers the wall probe meets.</summary>
+    public static int WallLayers() => LayerMask.GetMask("Default", "Wall");
+
+    /// <summary>The layers the character walks on.</summary>
+    public static int GroundLayers() => LayerMask.GetMask("Ground", "Ground2");
 
     private void UpdateDropItem()
     {

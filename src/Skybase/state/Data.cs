@@ -33,4 +33,16 @@ public class Data
 
     /// <summary>Samples per pixel smoothing edges (0, 2 or 4); -1 leaves it to the command line, else the renderer.</summary>
     public int msaa = -1;
+
+    /// <summary>The island numbered <see cref="curIsland"/> has been won (or sent away): the next start brings the next one.</summary>
+    public bool islandWon;
+
+    /// <summary>The army parked at the base, queue by queue.</summary>
+    public List<GameOrderState> orderStates = new();
+
+    /// <summary>What is left of the current island's defenders and scenery.</summary>
+    public IslandState islandState = new();
+
+    /// <summary>The sun's shadows: 1 on, 0 off; -1 leaves it to the command line, else the renderer.</summary>
+    public int shadows = -1;
 }

@@ -26,6 +26,10 @@ internal static class DataJsonFormat
             ["fullscreen", "interfaceScale"],
             // Edge smoothing in the settings.
             ["msaa"],
+            // Resuming exactly: a won island, the parked army, a damaged island's survivors.
+            ["islandWon", "orderStates", "islandState"],
+            // The sun's shadows in the settings.
+            ["shadows"],
         ],
         [typeof(Inventory)] = [["items"]],
         [typeof(Item)] = [["type", "count", "realCount"]],
@@ -33,7 +37,13 @@ internal static class DataJsonFormat
         [typeof(PurchasePlaceState)] = [["name", "money", "moneyReal", "isUnlock", "isOpen", "isDone", "isOpenNext"]],
         [typeof(PurchaseObjectState)] = [["name", "isOpen"]],
         [typeof(PurchaseObjectStateLevel)] = [["name", "level"]],
-        [typeof(FactoryState)] = [["name", "level"]],
+        // The production timer came with the army's resume.
+        [typeof(FactoryState)] = [["name", "level"], ["time"]],
+        [typeof(GameOrderState)] = [["name", "units"]],
+        [typeof(UnitState)] = [["slot", "template", "bulletCount"]],
+        [typeof(IslandState)] = [["island", "defenders", "stuff"]],
+        [typeof(DefenderState)] = [["name", "health", "point"]],
+        [typeof(StuffState)] = [["name", "health"]],
     };
 
     /// <summary>

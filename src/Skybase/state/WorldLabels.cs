@@ -8,5 +8,13 @@ namespace Skybase.State;
 /// </summary>
 public static class WorldLabels
 {
-    public static bool Hidden => Runtime.Current.Service<LabelLayout>().hidden;
+    // Asking must not start the layout: headless, it runs only once something draws labels.
+    public static bool Hidden
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            return rt.HasService<LabelLayout>() && rt.Service<LabelLayout>().hidden;
+        }
+    }
 }

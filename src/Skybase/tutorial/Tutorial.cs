@@ -12,6 +12,10 @@ namespace Skybase.Tutorial;
 /// arrow line runs from the character to that step's target. Pads and factories start and complete
 /// steps by name; a finished step may start the next after a delay. While the player carries rockets
 /// or bombs that a parked unit still needs, a one-time hint points the arrow at that unit instead.
+/// A step whose goal is met already (its pad bought, coins enough for the pad it collects for) gives
+/// way at once, whatever order things were bought in and also just after a restart. With a
+/// <see cref="guide"/>, what is carried goes first (to what takes it, or back and into the bin when
+/// nothing does), and once no step is left the arrow keeps pointing at the guide's next goal.
 /// </summary>
 public sealed class Tutorial : Component, IPurchaseTutorial
 {
@@ -36,8 +40,17 @@ public sealed class Tutorial : Component, IPurchaseTutorial
     /// <summary>The unit the ammunition hint points at.</summary>
     public Unit? chargeUnit;
 
+    /// <summary>What the player should do next outside the steps; none in a scene without one.</summary>
+    public NextGoal? guide;
+
+    /// <summary>The pads with a step of their own, in the order they are offered: what a coin step collects for.</summary>
+    public List<PurchasePlace> pads = new();
+
     /// <summary>What the arrow points at this frame; none while it is off.</summary>
     public Transform? ArrowTarget { get; private set; }
+
+    // A finished step's follow-up is on its way: the arrow rests meanwhile, as the authored delay wants.
+    private bool _followUpDue;
 
     protected override void Awake()
     {
@@ -79,6 +92,7 @@ public sealed class Tutorial : Component, IPurchaseTutorial
         data.tutorialStep = "";
         if (item is null || string.IsNullOrEmpty(item.nextStep)) return;
         string next = item.nextStep;
+        _followUpDue = true;
         Util.DelayCall(this, item.delayNext, () => NextTutorial(next));
     }
 
@@ -90,17 +104,14 @@ public sealed class Tutorial : Component, IPurchaseTutorial
         if (item is not null && item.target.Exists() && item.target == tr) CompleteStep(item.name);
     }
 
-    /// <summary>The follow-up of a finished step; the bomber factory's step is skipped once its pad is bought.</summary>
+    /// <summary>
+    /// The follow-up of a finished step. One on a pad bought meanwhile (the bomber factory's, say) gives
+    /// way on its first frame, as every step whose goal is met does.
+    /// </summary>
     public void NextTutorial(string id)
     {
-        var data = DataBase.instance.Data;
-        data.tutorialStep = id;
-        if (id != ShowBomber) return;
-        var target = Current()?.target;
-        var place = target.Exists() ? target.gameObject.GetComponent<PurchasePlace>() : null;
-        if (place is null) return;
-        place.UpdateState();
-        if (place.IsUnlock()) data.tutorialStep = "";
+        _followUpDue = false;
+        DataBase.instance.Data.tutorialStep = id;
     }
 
     /// <summary>The item of the current step: the first of that name; none when no step is active.</summary>
@@ -115,18 +126,13 @@ public sealed class Tutorial : Component, IPurchaseTutorial
 
     private void StepFrame(Data data)
     {
-        if (string.IsNullOrEmpty(data.tutorialStep)) Line(null);
-        else
+        var item = MetGoals(data);
+        if (item is not null && !item.target.Exists())
         {
-            var item = Current();
-            if (item is null) Line(null);
-            else if (item.target.Exists()) Line(item.target);
-            else
-            {
-                CompleteStep(item.name);
-                Line(null);
-            }
+            CompleteStep(item.name);
+            item = null;
         }
+        Line(Choose(data, item));
 
         if (waitStep is not null && waitStep.place.Exists() && data.coins >= waitStep.place.GetNeedCost())
         {
@@ -167,6 +173,78 @@ public sealed class Tutorial : Component, IPurchaseTutorial
             chargeUnit = null;
             Line(null);
         }
+    }
+
+    /// <summary>
+    /// The current step once the steps whose goal is met have given way: a step on a bought pad is
+    /// done, the battle step is done once the pad has been charged, and a step sending the player to a
+    /// coin pile gives way to the pad it collects for as soon as the coins are there (or ends when no
+    /// pad with a step is left to collect for).
+    /// </summary>
+    private TutorialItem? MetGoals(Data data)
+    {
+        var item = Current();
+        if (item is null) return null;
+        var goal = item.Goal();
+        if (goal.pad is { } pad)
+        {
+            pad.UpdateState();
+            if (!pad.IsUnlock()) return item;
+            CompleteStep(item.name);
+            return null;
+        }
+        if (item.name == ButtonActivate && data.isTutorialActivateBattle)
+        {
+            CompleteStep(item.name);
+            return null;
+        }
+        if (!goal.coins || pads.Count == 0) return item;
+
+        var next = OfferedPad();
+        if (next is null)
+        {
+            CompleteStep(item.name);
+            return null;
+        }
+        if (data.coins < next.GetNeedCost()) return item;
+        if (waitStep is not null && waitStep.place == next) waitStep = null;
+        StartStep(next.tutorialStep);
+        return Current();
+    }
+
+    /// <summary>The first pad with a step of its own that is offered and not bought yet.</summary>
+    private PurchasePlace? OfferedPad()
+    {
+        for (int i = 0; i < pads.Count; i++)
+        {
+            var pad = pads[i];
+            if (!pad.Exists() || string.IsNullOrEmpty(pad.tutorialStep)) continue;
+            pad.UpdateState();
+            var s = pad.State!;
+            if (!s.isUnlock && (!pad.isClose || s.isOpen)) return pad;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where the arrow points: outside a battle, what is carried goes first, and the battle step first
+    /// has a unit armed; then the step's target; with no step left, the guide's next goal.
+    /// </summary>
+    private Transform? Choose(Data data, TutorialItem? item)
+    {
+        var battle = BattleManager.instance;
+        var player = PlayerController.instance;
+        if (guide is null || !player.Exists() || (battle.Exists() && battle.IsBattle)) return item?.target;
+        var at = player.transform.position;
+        var load = guide.Delivery(at);
+        if (load is not null) return load;
+        if (item is not null)
+        {
+            if (item.name == ButtonActivate && guide.demand is { } demand && !demand.AnyArmed() && guide.Fetch(at) is { } depot) return depot;
+            return item.target;
+        }
+        if (_followUpDue || !string.IsNullOrEmpty(data.tutorialStep)) return null;
+        return guide.Find(at);
     }
 
     /// <summary>Runs the arrow from the character to <paramref name="target"/>, or switches it off.</summary>

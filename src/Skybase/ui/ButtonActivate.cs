@@ -8,12 +8,15 @@ using Skybase.State;
 namespace Skybase.Ui;
 
 /// <summary>
-/// The battle pad: standing on it charges its ring, and a full ring starts the battle. The HUD offers
-/// it (pops its art in) while a battle may start; the pad keeps charging while its art is hidden.
+/// The battle pad: standing over its disc (<see cref="PadDisc"/>) charges its ring, and a full
+/// ring starts the battle. The HUD offers it (pops its art in) while a battle may start; the pad keeps
+/// charging while its art is hidden, but not while the character is held (the island map or the plane
+/// list is open). A charge only ever counts towards the battle on offer: it starts over when a battle
+/// ends and when the pad is offered anew, so a player who stays on the pad starts the next battle
+/// without stepping off.
 /// </summary>
 public sealed class ButtonActivate : Component
 {
-    private const float Reach = 1f;
     private const float ChargeRate = 0.7f;
     private const float StepFactor = 10f;
     private static readonly Vector3 OfferFrom = new(0.2f);
@@ -31,27 +34,39 @@ public sealed class ButtonActivate : Component
     public Action<string>? onTutorialComplete;
 
     [NotCloned] private Action? _hideArt;
+    [NotCloned] private Action? _battleOver;
     private float _fill;
 
-    protected override void Awake() => _hideArt = HideArt;
-
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        SetFill(0f);
-        isPlayer = false;
+        _hideArt = HideArt;
+        var battle = BattleEvents.Current;
+        battle.Won += _battleOver = StartOver;
+        battle.Lost += _battleOver;
     }
+
+    protected override void OnDestroy()
+    {
+        var battle = BattleEvents.CurrentOrNull;
+        if (battle is null) return;
+        battle.Won -= _battleOver;
+        battle.Lost -= _battleOver;
+    }
+
+    protected override void OnEnable() => StartOver();
 
     protected override void Update()
     {
         if (!Proximity.TryGetCharacter(out var character)) return;
         float d = Util.Distance2D(transform.position, character);
+        float reach = PadDisc.Reach(transform.localScale.X);
         float k = Mathx.Clamp01(Time.deltaTime * StepFactor);
-        if (d < Reach && !isPlayer)
+        if (d <= reach && !isPlayer)
         {
             transform.localScale = Vector3.Lerp(transform.localScale, Pressed, k);
             isPlayer = true;
         }
-        if (d > Reach && isPlayer)
+        if (d > reach && isPlayer)
         {
             transform.localScale = Vector3.Lerp(transform.localScale, Vector3.One, k);
             isPlayer = false;
@@ -61,6 +76,8 @@ public sealed class ButtonActivate : Component
             SetFill(0f);
             return;
         }
+        // A character held by an open map or list is reading it: no battle starts under it.
+        if (PlayerMove.instance.Exists() && PlayerMove.instance.isBlockMove) return;
         float fill = Fill;
         if (fill >= 1f) return;
         fill += Time.deltaTime * ChargeRate;
@@ -82,6 +99,8 @@ public sealed class ButtonActivate : Component
     public void ShowBattleButton()
     {
         if (art.activeSelf) return;
+        // A charge left full by a battle that could not start (none on offer then) must not hold this one back.
+        StartOver();
         art.SetActive(true);
         transform.localScale = OfferFrom;
         Tween.Scale(transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
@@ -91,6 +110,13 @@ public sealed class ButtonActivate : Component
         Tween.Scale(transform, OfferFrom, 0.1f).OnComplete(_hideArt ??= HideArt);
 
     private void HideArt() => art.SetActive(false);
+
+    /// <summary>An empty charge, and the character counted as arriving: standing on the pad charges it again from the next frame.</summary>
+    private void StartOver()
+    {
+        SetFill(0f);
+        isPlayer = false;
+    }
 
     private void SetFill(float value)
     {

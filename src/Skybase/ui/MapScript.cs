@@ -22,6 +22,9 @@ public sealed class MapScript : Component
     /// <summary>The scroll position the routine sets one frame after an opening.</summary>
     public Vector2 scrollTarget;
 
+    /// <summary>A press on the current island's entry: it is where the player goes next, so the map closes.</summary>
+    public Action? onCurrentIsland;
+
     [NotCloned] private Action? _scroll;
 
     protected override void Start()
@@ -51,6 +54,12 @@ public sealed class MapScript : Component
             if (k < c) entry.ShowBlueFlag();
             else entry.ShowRedFlag();
         }
+    }
+
+    /// <summary>The entry of island <paramref name="k"/> was pressed: the current island's closes the map, the others do nothing.</summary>
+    public void PressIsland(int k)
+    {
+        if (k == CurIsland()) onCurrentIsland?.Invoke();
     }
 
     /// <summary>The current island: the record's count of islands sailed past, round the chain.</summary>

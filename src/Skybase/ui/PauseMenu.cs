@@ -5,10 +5,11 @@ using Skybase.State;
 namespace Skybase.Ui;
 
 /// <summary>
-/// Esc stops the game and shows Resume, Settings and Quit; Esc again goes back (from the settings to the
-/// menu, from the menu to the game). The game clock stands still while it is open. The settings live in
-/// the record, so they are saved with the game and applied again at the next start; F11 switches
-/// fullscreen at any time.
+/// Esc (or the pad's Start) stops the game and shows Resume, Settings and Quit; Esc or B goes back (from
+/// the settings to the menu, from the menu to the game), Start resumes. Esc reaches the menu only when
+/// no panel is open to close first: the focus system (built with the menu) asks <see cref="OpenByBack"/>
+/// then. The game clock stands still while the menu is open. The settings live in the record, so they
+/// are saved with the game and applied again at the next start; F11 switches fullscreen at any time.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -17,6 +18,9 @@ public sealed class PauseMenu : Component
 
     /// <summary>Edge smoothing the setting steps through, in samples per pixel; -1 is automatic.</summary>
     public static readonly int[] MsaaChoices = [-1, 0, 2, 4];
+
+    /// <summary>The sun's shadows the setting steps through: -1 automatic, 1 on, 0 off.</summary>
+    public static readonly int[] ShadowChoices = [-1, 1, 0];
 
     public static PauseMenu instance = null!;
 
@@ -37,10 +41,17 @@ public sealed class PauseMenu : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (settings.Exists() && settings.gameObject.activeSelf) ShowSettings(false);
-        else if (isOpen) Resume();
+        if (!Input.GetPadButtonDown(PadButton.Start)) return;
+        if (isOpen) Resume();
         else Open();
+    }
+
+    /// <summary>Esc with nothing open to close: the menu opens. False when it cannot (already open, or no menu).</summary>
+    public bool OpenByBack()
+    {
+        if (isOpen || !shade.Exists()) return false;
+        Open();
+        return true;
     }
 
     public void Open()
@@ -110,14 +121,24 @@ public sealed class PauseMenu : Component
         Apply(data);
     }
 
-    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size or sample count counts as automatic.</summary>
+    /// <summary>The next choice of the sun's shadows after the current one, round the list.</summary>
+    public void NextShadows()
+    {
+        var data = DataBase.instance.Data;
+        data.shadows = ShadowChoices[(Array.IndexOf(ShadowChoices, data.shadows) + 1) % ShadowChoices.Length];
+        Apply(data);
+    }
+
+    /// <summary>Puts the record's window and interface settings into effect; an edited record's odd size, sample count or shadow choice counts as automatic.</summary>
     public static void Apply(Data data)
     {
         if (data.interfaceScale != 0 && (data.interfaceScale < 75 || data.interfaceScale > 150)) data.interfaceScale = 0;
         if (Array.IndexOf(MsaaChoices, data.msaa) < 0) data.msaa = -1;
+        if (Array.IndexOf(ShadowChoices, data.shadows) < 0) data.shadows = -1;
         var rt = Runtime.Current;
         rt.Fullscreen = data.fullscreen;
         rt.Msaa = data.msaa >= 0 ? data.msaa : null;
+        rt.Shadows = data.shadows >= 0 ? data.shadows == 1 : null;
         var canvas = rt.Service<CanvasSystem>();
         canvas.readableInLandscape = true;
         canvas.interfaceScale = data.interfaceScale == 0 ? 1f : data.interfaceScale / 100f;
@@ -126,4 +147,6 @@ public sealed class PauseMenu : Component
     public static string ScaleText(int percent) => percent == 0 ? "AUTO" : percent + " %";
 
     public static string MsaaText(int samples) => samples switch { < 0 => "AUTO", 0 => "OFF", _ => samples + "X" };
+
+    public static string ShadowsText(int choice) => choice switch { < 0 => "AUTO", 0 => "OFF", _ => "ON" };
 }

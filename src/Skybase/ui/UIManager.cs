@@ -10,7 +10,10 @@ namespace Skybase.Ui;
 /// <summary>
 /// The heads-up display: the on-screen joystick (a base at the press point and a knob under the
 /// finger), the coin counter, and the level badge with its star bar, which eases towards the stars
-/// gained in the level. Key U switches the listed pieces off and on (hidden mode); M, N and B add coins.
+/// gained in the level, and the battle's two bars: the army's health with its units left, and the
+/// island's enemies left. Key U switches the listed pieces off and on (hidden mode). M (or the pad's Y)
+/// opens and closes the island map, P (or X) the plane list, as their HUD buttons do; with developer
+/// keys on, M is the developer's 100 coins instead (N and B add 1000 and 10), and the map stays on Y and its button.
 /// </summary>
 public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
 {
@@ -61,8 +64,17 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     /// <summary>The marker riding on the edge of the battle bar's fill.</summary>
     public RectTransform? progressIcon;
 
-    /// <summary>Enemies left, a slash, the island's enemy total.</summary>
+    /// <summary>Enemies left, a slash, the island's enemy total; a caption beside it says whose count it is.</summary>
     public Text? progressLevelCount;
+
+    /// <summary>The army bar: the share of the army's health left.</summary>
+    public Image? armyBar;
+
+    /// <summary>The army's units left, a slash, the units that fight.</summary>
+    public Text? armyCount;
+
+    /// <summary>The fill the army bar moves towards.</summary>
+    public float targetArmy;
 
     /// <summary>The battle pad, offered while a battle may start.</summary>
     public ButtonActivate? buttonBattle;
@@ -106,6 +118,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
 
     [NotCloned] private Action? _battleWon;
     [NotCloned] private Action<float, int, int>? _battleProgress;
+    [NotCloned] private Action<int, int, float>? _armyChanged;
 
     public Transform? CoinsTarget => moneyIcon.Exists() ? moneyIcon.transform : null;
     public Transform? StarsTarget => starProgressImage.Exists() ? starProgressImage.transform : null;
@@ -125,11 +138,13 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
+        StopListeningToBattle();
+        // A runtime being torn down may already have let go of its services.
+        if (Runtime.CurrentOrNull is null) return;
         var hub = StateHub.Current;
         if (hub.hud == this) hub.hud = null;
         GlobalEvents.OnStarsChanged -= _starsChanged;
         GlobalEvents.OnLevelReached -= _levelReached;
-        StopListeningToBattle();
     }
 
     protected override void Start()
@@ -146,6 +161,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (DevKeys.Pressed(Key.N)) GlobalEvents.IncreaseCoins(1000);
         if (DevKeys.Pressed(Key.B)) GlobalEvents.IncreaseCoins(10);
         if (Input.GetKeyDown(Key.U)) HideAllUI();
+        MenuKeys();
 
         if (progressImage.Exists())
             progressImage.fillAmount = Mathx.MoveTowards(progressImage.fillAmount, targetProgressFill, Time.deltaTime);
@@ -167,16 +183,28 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
                 progressIcon.anchoredPosition = new Vector2(width * progressLevel.fillAmount - width * 0.5f, at.Y);
             }
         }
+        if (armyBar.Exists()) armyBar.fillAmount = Mathx.MoveTowards(armyBar.fillAmount, targetArmy, Time.deltaTime);
     }
 
     /// <summary>
     /// The battle bar and its count: <paramref name="val"/> is the share of enemies left. Before an
-    /// island has told its total the share is not a number, and the bar is kept empty rather than broken.
+    /// island has told its total the share is not a number: the bar is kept empty rather than broken,
+    /// and the count shows the enemies seen so far without a total that would read "3/0".
     /// </summary>
     public void UpdateProgressLevel(float val, int max, int cur)
     {
-        targetProgress = float.IsFinite(val) ? Math.Clamp(1f - val, 0f, 1f) : 0f;
-        if (progressLevelCount.Exists()) progressLevelCount.SetFraction(cur, max);
+        bool known = float.IsFinite(val);
+        targetProgress = known ? Math.Clamp(1f - val, 0f, 1f) : 0f;
+        if (!progressLevelCount.Exists()) return;
+        if (known) progressLevelCount.SetFraction(cur, max);
+        else progressLevelCount.SetNumber(cur);
+    }
+
+    /// <summary>The army bar and its count: <paramref name="health"/> is the share of the army's health left.</summary>
+    public void UpdateArmy(int left, int total, float health)
+    {
+        targetArmy = float.IsFinite(health) ? Math.Clamp(health, 0f, 1f) : 0f;
+        if (armyCount.Exists()) armyCount.SetFraction(left, total);
     }
 
     // ---- the battle's interface actions ----
@@ -234,6 +262,26 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
     }
 
     public bool IsActiveMap => Map.Exists() && Map.activeSelf;
+
+    public bool IsActivePlanes => PlanesScript.Exists() && PlanesScript.popup.Exists() && PlanesScript.popup.activeSelf;
+
+    /// <summary>
+    /// M or Y, P or X: the map or the plane list opens as its button would, or closes if it is the one
+    /// open; over any other menu they do nothing. M belongs to the developer's coins when developer keys are on.
+    /// </summary>
+    private void MenuKeys()
+    {
+        bool map = Input.GetPadButtonDown(PadButton.Y) || Input.GetKeyDown(Key.M) && !Runtime.Current.Service<DevKeys>().enabled;
+        bool planes = Input.GetPadButtonDown(PadButton.X) || Input.GetKeyDown(Key.P);
+        if (!map && !planes) return;
+        var pause = PauseMenu.instance;
+        if (pause.Exists() && pause.isOpen) return;
+        if (map && IsActiveMap) HideMap();
+        else if (planes && IsActivePlanes) HidePlanesPopup();
+        else if (Runtime.Current.Service<FocusSystem>().modalOpen) return;
+        else if (map) PressShowMap();
+        else PressPlanes();
+    }
 
     /// <summary>The map button: opens the map and counts the press.</summary>
     public void PressShowMap()
@@ -400,6 +448,7 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         var battle = BattleEvents.Current;
         battle.Won += _battleWon = Win;
         battle.ProgressChanged += _battleProgress = UpdateProgressLevel;
+        battle.ArmyChanged += _armyChanged = UpdateArmy;
     }
 
     private void StopListeningToBattle()
@@ -408,5 +457,6 @@ public sealed class UIManager : Component, IHudCounters, IJoystickDisplay
         if (battle is null) return;
         battle.Won -= _battleWon;
         battle.ProgressChanged -= _battleProgress;
+        battle.ArmyChanged -= _armyChanged;
     }
 }

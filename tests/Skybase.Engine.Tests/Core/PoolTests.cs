@@ -134,6 +134,32 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_template_let_go_of_takes_its_pool_and_idle_instances_with_it()
+    {
+        using var rt = new Runtime();
+        // The scene builders make their templates anew on every load: a pool outliving its template held both.
+        var (template, idle) = PoolAndDrop(rt);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(template.IsAlive, "the runtime still holds a template nothing else refers to");
+        Assert.False(idle.IsAlive, "the runtime still holds an idle instance of that template");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference template, WeakReference idle) PoolAndDrop(Runtime rt)
+    {
+        var template = GameObject.CreateTemplate("coin");
+        template.AddComponent<Part>();
+        var coin = GameObject.Instantiate(template);
+        GameObject.Destroy(coin);
+        rt.Step(Dt);
+        Assert.Equal(1, rt.PooledCount(template));
+        return (new WeakReference(template), new WeakReference(coin));
+    }
+
+    [Fact]
     public void An_instance_whose_shape_changed_is_not_reused_and_children_from_other_templates_go_to_their_own_pool()
     {
         using var rt = new Runtime();

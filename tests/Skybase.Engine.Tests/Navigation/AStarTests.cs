@@ -10,14 +10,14 @@ public class AStarTests
         var grid = new NavGrid(Vector3.Zero, 1f, rows[0].Length, rows.Length, stepHeight: 0.5f);
         start = goal = -1;
         for (int z = 0; z < rows.Length; z++)
-        for (int x = 0; x < rows[z].Length; x++)
-        {
-            char c = rows[z][x];
-            float height = char.IsDigit(c) ? (c - '0') * 0.5f : 0f;
-            grid.SetCell(x, z, c != '#', height);
-            if (c == 'S') start = grid.Index(x, z);
-            if (c == 'G') goal = grid.Index(x, z);
-        }
+            for (int x = 0; x < rows[z].Length; x++)
+            {
+                char c = rows[z][x];
+                float height = char.IsDigit(c) ? (c - '0') * 0.5f : 0f;
+                grid.SetCell(x, z, c != '#', height);
+                if (c == 'S') start = grid.Index(x, z);
+                if (c == 'G') goal = grid.Index(x, z);
+            }
         return grid;
     }
 

@@ -64,4 +64,49 @@ public class RenderTargetTests
         Assert.Equal(placeholder, other.sprite.rgba);
         Assert.Throws<ArgumentException>(() => target.SetPixels(new byte[10]));
     }
+
+    [Fact]
+    public void A_scene_takes_its_waiting_pictures_with_it_and_leaves_those_of_the_scene_built_behind_it()
+    {
+        using var rt = new Runtime();
+        var world = rt.Service<RenderWorld>();
+        var asked = new Dictionary<string, RenderTarget>();
+        RenderTarget Ask(string name)
+        {
+            var target = new RenderTarget(name, 8, 8, Model(Vector3.Zero, Vector3.One));
+            world.Request(target);
+            return asked[name] = target;
+        }
+        rt.RegisterScene("base", () => Ask("base"));
+        rt.RegisterStagedScene("battle", () => Staged(() => Ask("battle")));
+
+        rt.LoadSceneNow("base");
+        // Built behind the base a step a frame, it asks while the base is still the scene shown.
+        rt.PrepareScene("battle");
+        rt.Step(1 / 60f);
+        rt.Step(1 / 60f);
+        Assert.Equal([asked["base"], asked["battle"]], world.renderTargets);
+
+        rt.LoadSceneNow("battle");
+        Assert.Equal([asked["battle"]], world.renderTargets);
+
+        // Half built and given up, a prepared scene's requests go with it.
+        rt.PrepareScene("base");
+        rt.Step(1 / 60f);
+        Assert.Equal([asked["battle"], asked["base"]], world.renderTargets);
+        rt.PrepareScene("battle");
+        Assert.Equal([asked["battle"]], world.renderTargets);
+
+        // Loaded again, a scene asks anew and its old requests are gone.
+        var first = asked["battle"];
+        rt.LoadSceneNow("battle");
+        Assert.Equal([asked["battle"]], world.renderTargets);
+        Assert.NotSame(first, asked["battle"]);
+    }
+
+    private static System.Collections.IEnumerable Staged(Action build)
+    {
+        yield return null;
+        build();
+    }
 }

@@ -64,6 +64,25 @@ public class StaticBatchTests
         Assert.Equal(new Vector3(3, 1, 0), new Vector3(shadow.X, shadow.Y, shadow.Z));
     }
 
+    [Theory]
+    // Whether each of two parts casts the sun's shadow, and whether their merged mesh does.
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void A_merged_mesh_casts_the_suns_shadow_when_any_part_of_it_did(bool first, bool second, bool merged)
+    {
+        using var rt = new Runtime();
+        var paint = new Material("paint");
+        var box = MeshPrimitives.Box(Vector3.One);
+        var root = new GameObject("root");
+        Part(root.transform, box, paint, new(0, 0, 0), Vector3.Zero, Vector3.One).castsSunShadow = first;
+        Part(root.transform, box, paint, new(2, 0, 0), Vector3.Zero, Vector3.One).castsSunShadow = second;
+
+        Assert.Equal(1, StaticBatch.Combine(root));
+        Assert.Equal(merged, root.transform.Find("Static paint")!.gameObject.GetComponent<MeshRenderer>()!.castsSunShadow);
+    }
+
     [Fact]
     public void A_material_with_more_vertices_than_one_mesh_holds_is_split()
     {

@@ -38,12 +38,17 @@ public sealed class FaultyFileSystem : ISaveFileSystem
         : new IOException("Input/output error", EIO);
 
     public bool Exists(string path) => _inner.Exists(path);
+    /// <summary>When set, looking at what a path is first asks it for the exception to throw (null looks).</summary>
+    public Func<string, Exception?>? kindFault;
+
+    public EntryKind Kind(string path) => kindFault?.Invoke(path) is { } e ? throw e : _inner.Kind(path);
+    public string? LinkTarget(string path) => _inner.LinkTarget(path);
+    public string RealPath(string path) => _inner.RealPath(path);
     public bool IsRegularFile(string path) => _inner.IsRegularFile(path);
     /// <summary>When set, reading a file first asks it for the exception to throw (null reads the file).</summary>
     public Func<string, Exception?>? readFault;
 
     public byte[] ReadAll(string path, int maxBytes) => readFault?.Invoke(path) is { } e ? throw e : _inner.ReadAll(path, maxBytes);
-    public string[] List(string directory, string pattern) => _inner.List(directory, pattern);
 
     public Stream Create(string path)
     {

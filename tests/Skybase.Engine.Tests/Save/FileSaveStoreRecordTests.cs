@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Skybase.Engine.Tests.Save;
@@ -8,7 +7,7 @@ namespace Skybase.Engine.Tests.Save;
 /// that starts with "rec"): what loads from damaged or odd files, what is kept aside byte for byte, and
 /// what the backup holds afterwards.
 /// </summary>
-public sealed partial class FileSaveStoreRecordTests
+public sealed class FileSaveStoreRecordTests
 {
     private const string Good = "{\"save_version\":\"1\",\"data_base\":\"rec-good\"}";
     private static readonly string DamagedAside = "save.json.damaged-" + FixedTime.Stamp;
@@ -124,12 +123,14 @@ public sealed partial class FileSaveStoreRecordTests
         Assert.Equal(before, Snapshot(dir));
     }
 
-    public enum Odd { Permission, Fifo, DevZero, Huge }
+    public enum Odd { Permission, Unseeable, Fifo, DevZero, Directory, Huge }
 
     [Theory]
     [InlineData(Odd.Permission)]
+    [InlineData(Odd.Unseeable)]
     [InlineData(Odd.Fifo)]
     [InlineData(Odd.DevZero)]
+    [InlineData(Odd.Directory)]
     [InlineData(Odd.Huge)]
     public void A_save_that_is_not_readable_or_not_a_plain_file_is_refused_with_a_message_and_never_hangs(Odd odd)
     {
@@ -146,11 +147,21 @@ public sealed partial class FileSaveStoreRecordTests
                 fs.readFault = path => path.EndsWith("save.json", StringComparison.Ordinal)
                     ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : null;
                 break;
+            case Odd.Unseeable:
+                // What statx says when a directory on the way can't be searched.
+                File.WriteAllText(dir["save.json"], "{\"save_version\":\"1\",\"data_base\":\"rec-hidden\"}");
+                fs.kindFault = path => path.EndsWith("save.json", StringComparison.Ordinal)
+                    ? new IOException($"cannot look at {path}: Permission denied", 13) : null;
+                break;
             case Odd.Fifo:
-                Assert.Equal(0, MakeFifo(dir["save.json"], 0x1A4));
+                dir.Fifo("save.json");
                 break;
             case Odd.DevZero:
                 File.CreateSymbolicLink(dir["save.json"], "/dev/zero");
+                break;
+            case Odd.Directory:
+                Directory.CreateDirectory(dir["save.json"]);
+                File.WriteAllText(Path.Combine(dir["save.json"], "inside"), "kept");
                 break;
             case Odd.Huge:
                 huge = new byte[FileSaveStore.MaxFileBytes + 1];
@@ -169,16 +180,49 @@ public sealed partial class FileSaveStoreRecordTests
             Assert.True(store.IsWritable);
             return;
         }
-        // Not damage: left where it is, named with what to do, and nothing is saved over it.
-        Assert.True(File.Exists(dir["save.json"]) || new FileInfo(dir["save.json"]).LinkTarget != null);
+        // Not damage: left where it is, named with what to do, and nothing is saved over it, all in one line.
+        Assert.True(DiskFileSystem.Instance.Exists(dir["save.json"]));
         Assert.Empty(dir.Files("save.json.damaged-*"));
         Assert.False(store.IsWritable);
-        var error = Assert.Single(log.Lines(LogLevel.Error));
-        Assert.Contains(odd == Odd.Permission ? "permission" : "not a regular file", error);
+        var error = Assert.Single(log.All());
+        Assert.Contains(odd switch { Odd.Permission or Odd.Unseeable => "permission", Odd.Directory => "is a directory", _ => "not a regular file" }, error);
+        Assert.Contains("going on from " + dir["save.json.bak"], error);
         Assert.Contains("nothing is saved", error);
+        Assert.DoesNotContain("missing", error);
         store.SetStrings(("save_version", "1"), ("data_base", "rec-played"));
         Assert.Equal(Good, File.ReadAllText(dir["save.json.bak"]));
         Assert.Equal(1, Log.errors);
+        if (odd == Odd.Directory)
+        {
+            Assert.Equal(["inside"], Directory.GetFileSystemEntries(dir["save.json"]).Select(Path.GetFileName));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(dir["save.json"], "inside")));
+        }
+    }
+
+    [Fact]
+    public void A_copy_kept_before_a_reset_holds_the_record_in_a_new_file_each_time_and_a_failed_one_says_so()
+    {
+        using var dir = new TempDir();
+        var fs = new FaultyFileSystem(DiskFileSystem.Instance);
+        var store = Open(dir, fs);
+        using var log = new LogCapture();
+
+        Assert.True(store.KeepCopy("reset")); // no record yet: nothing to keep
+        store.SetStrings(("save_version", "1"), ("data_base", "rec-a"));
+        Assert.True(store.KeepCopy("reset"));
+        Assert.True(store.KeepCopy("reset"));
+        fs.FailAt(2, FileFault.DiskFull); // the copy's write
+        Assert.False(store.KeepCopy("reset"));
+
+        var first = dir["save.json.reset-" + FixedTime.Stamp];
+        Assert.Equal([first, first + "-2"], dir.Files("save.json.reset-*"));
+        foreach (var copy in new[] { first, first + "-2" }) Assert.Equal(File.ReadAllText(dir["save.json"]), File.ReadAllText(copy));
+        Assert.Equal(["Kept the saved game as " + first, "Kept the saved game as " + first + "-2"], log.Lines(LogLevel.Info));
+        Assert.Contains("could not keep the saved game", Assert.Single(log.Lines(LogLevel.Error)));
+        // A copy that failed refuses the reset, not the saving.
+        Assert.True(store.IsWritable);
+        store.SetStrings(("save_version", "1"), ("data_base", "rec-b"));
+        Assert.Equal("rec-b", new FileSaveStore(dir.path).GetString("data_base"));
     }
 
     [Fact]
@@ -213,7 +257,4 @@ public sealed partial class FileSaveStoreRecordTests
         foreach (var path in dir.Files("*")) files[Path.GetFileName(path)] = Convert.ToBase64String(File.ReadAllBytes(path));
         return files;
     }
-
-    [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int MakeFifo(string path, uint mode);
 }

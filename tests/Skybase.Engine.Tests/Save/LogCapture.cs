@@ -23,6 +23,12 @@ internal sealed class LogCapture : IDisposable
         return found;
     }
 
+    /// <summary>Every line of every level, in order.</summary>
+    public List<string> All()
+    {
+        lock (sink.lines) return sink.lines.ConvertAll(l => l.message);
+    }
+
     public void Dispose()
     {
         Log.RemoveSink(sink);

@@ -281,10 +281,37 @@ public static class CompiledReferences
             {
                 case 0x45: return 4 + 4 * BitConverter.ToInt32(il, at); // switch
                 case >= 0x0E and <= 0x13: case 0x1F: case >= 0x2B and <= 0x37: case 0xDE: return 1;
-                case 0x20: case 0x22: case 0x27: case 0x28: case 0x29: case >= 0x38 and <= 0x44: case 0x6F: case 0x70:
-                case 0x71: case 0x72: case 0x73: case 0x74: case 0x75: case 0x79: case 0x7B: case 0x7C: case 0x7D: case 0x7E:
-                case 0x7F: case 0x80: case 0x81: case 0x8C: case 0x8D: case 0x8F: case 0xA3: case 0xA4: case 0xA5: case 0xC2:
-                case 0xC6: case 0xD0: case 0xDD: return 4;
+                case 0x20:
+                case 0x22:
+                case 0x27:
+                case 0x28:
+                case 0x29:
+                case >= 0x38 and <= 0x44:
+                case 0x6F:
+                case 0x70:
+                case 0x71:
+                case 0x72:
+                case 0x73:
+                case 0x74:
+                case 0x75:
+                case 0x79:
+                case 0x7B:
+                case 0x7C:
+                case 0x7D:
+                case 0x7E:
+                case 0x7F:
+                case 0x80:
+                case 0x81:
+                case 0x8C:
+                case 0x8D:
+                case 0x8F:
+                case 0xA3:
+                case 0xA4:
+                case 0xA5:
+                case 0xC2:
+                case 0xC6:
+                case 0xD0:
+                case 0xDD: return 4;
                 case 0x21: case 0x23: return 8;
                 case 0x106: case 0x107: case 0x115: case 0x116: case 0x11C: case 0x11D: return 4;
                 case 0x109: case 0x10A: case 0x10B: case 0x10C: case 0x10D: case 0x10E: return 2;

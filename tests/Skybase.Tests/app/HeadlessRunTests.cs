@@ -49,6 +49,9 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal(0, Run("--frames", "200", "--reset"));
         Assert.Contains("\"coins\":0", new FileSaveStore(_dir).GetString("data_base"));
+        // The record thrown away is kept beside the save, as the reset key keeps it.
+        var kept = Assert.Single(Directory.GetFiles(_dir, "save.json.reset-*"));
+        Assert.Contains("\"coins\":77", JsonDocument.Parse(File.ReadAllText(kept)).RootElement.GetProperty("data_base").GetString());
     }
 
     [Fact]
@@ -83,5 +86,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(dev ? "\"coins\":0" : "\"coins\":77", new FileSaveStore(_dir).GetString("data_base"));
         Assert.Equal(dev ? 1 : 0, kept.Length);
         if (dev) Assert.Contains("\"coins\":77", JsonDocument.Parse(File.ReadAllText(kept[0])).RootElement.GetProperty("data_base").GetString());
+    }
+
+    [Fact]
+    public void Script_events_timed_inside_the_loading_screen_wait_for_the_game_and_play_in_order()
+    {
+        Directory.CreateDirectory(_dir);
+        var store = new FileSaveStore(_dir);
+        store.SetString("save_version", "1");
+        store.SetString("data_base", DataJson.ToJson(new Data { coins = 77 }));
+        string script = Path.Combine(_dir, "early.txt");
+        // All due long before the game is on screen, where the keys act: the reset first, then 1,000 coins twice.
+        File.WriteAllLines(script, ["0.1 key R", "0.2 key N", "0.3 key N", "100 key B"]);
+
+        Assert.Equal(0, Run("--frames", "300", "--input", script, "--dev"));
+
+        Assert.Contains("\"coins\":2000", new FileSaveStore(_dir).GetString("data_base"));
+        var log = File.ReadAllText(Path.Combine(_dir, "skybase.log"));
+        Assert.Matches(@"input script: 3 event\(s\) timed before the game was on screen at \d+\.\d\d s play now", log);
+        Assert.Contains("input script: 1 event(s) from 100 s on were not played: the run ended first", log);
     }
 }

@@ -18,10 +18,12 @@ public class FactoryTests
 
         f.Seconds(1.9f);
         Assert.Empty(f.Units());
+        Assert.Equal(0, f.Played("unit_ready"));
         Assert.True(factory.progressView!.activeSelf);
         Assert.False(factory.textFull!.activeSelf);
         f.Seconds(0.2f);
         var first = Assert.Single(f.Units());
+        Assert.Equal(1, f.Played("unit_ready"));
         Assert.Same(first, queue.units[0]);
         Assert.Same(queue, first.GameOrder);
         Assert.True(first.IsPrepare);

@@ -59,32 +59,81 @@ public class PurchasePlaceTests
         Assert.Equal(100 - pad.State.moneyReal, f.Data.coins);
     }
 
-    [Theory]
-    [InlineData(0f, 0.95f, true)]
-    [InlineData(-0.7f, 0.7f, true)]
-    [InlineData(0f, 1.05f, false)]
-    [InlineData(0f, -1.3f, false)]
-    public void The_ring_lights_up_exactly_where_standing_counts_running_or_not(float x, float z, bool lit)
+    /// <summary>A pad with its ring wired as the builder wires it, the character far off and the balance full.</summary>
+    private static (PurchasePlace pad, MeshRenderer ring, Material idle, Material lit) LitPad(PadFixture f)
     {
-        using var f = new PadFixture();
         MeshRenderer ring = null!;
         Material idle = new("Idle", Color.white), bright = new("Lit", Color.white);
-        f.AddPad("Pad", 10, On, p =>
+        var pad = f.AddPad("Pad", 10, On, p =>
         {
             var h = p.gameObject.AddComponent<PadHighlight>();
             h.ring = ring = new GameObject("Ring", p.transform).AddComponent<MeshRenderer>();
             (h.idle, h.lit) = (idle, bright);
+            p.highlight = h;
         });
+        f.Data.coins = 100;
         f.PutPlayer(Off);
-        f.Step(2);
-        Assert.Same(idle, ring.sharedMaterial);
+        f.Step(20);
+        return (pad, ring, idle, bright);
+    }
 
-        f.PutPlayer(new Vector3(x, 0, z), running: true);
+    /// <summary>
+    /// By ground distance from the centre, all round: the disc's rim and the character's shadow just on it
+    /// light the ring on the first frame and pay after the stop; just beyond the shadow's reach neither.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(PadDisc.Radius, 0f, true)]
+    [InlineData(PadDisc.Radius, 135f, true)]
+    // The centre off the disc, the shadow still on its rim.
+    [InlineData(PadDisc.Radius + 0.4f, 270f, true)]
+    [InlineData(PadDisc.Radius + 0.4f, 180f, true)]
+    [InlineData(PadDisc.Radius + PadDisc.Feet + 0.02f, 0f, false)]
+    [InlineData(PadDisc.Radius + 0.6f, 200f, false)]
+    public void Standing_over_the_drawn_disc_lights_the_ring_at_once_and_pays(float distance, float degrees, bool on)
+    {
+        using var f = new PadFixture();
+        var (pad, ring, idle, lit) = LitPad(f);
+        float a = degrees * Mathx.Deg2Rad;
+        var at = new Vector3(MathF.Sin(a) * distance, 0, MathF.Cos(a) * distance);
+
+        f.PutPlayer(at, running: true);
         f.Step();
-        Assert.Same(lit ? bright : idle, ring.sharedMaterial);
+        Assert.Same(on ? lit : idle, ring.sharedMaterial);
+
+        f.PutPlayer(at);
+        f.StepSeconds(0.6f);
+        Assert.Equal(on ? 1 : 0, pad.State!.moneyReal);
+        Assert.Same(on ? lit : idle, ring.sharedMaterial);
+
         f.PutPlayer(Off);
         f.Step();
         Assert.Same(idle, ring.sharedMaterial);
+    }
+
+    [Fact]
+    public void Once_on_the_pad_its_grown_disc_holds_the_character_and_the_ring_agrees_to_the_frame()
+    {
+        using var f = new PadFixture();
+        var (pad, ring, idle, lit) = LitPad(f);
+        f.PutPlayer(On);
+        f.StepSeconds(1f);
+        Assert.Equal(PurchasePlace.PressedScale, pad.transform.localScale.X, 2);
+        int paid = pad.State!.moneyReal;
+
+        // Beyond the resting disc's reach but on the grown one: still on, still paying.
+        var edge = new Vector3(PurchasePlace.PadRadius - 0.03f, 0, 0);
+        Assert.True(edge.X > PadDisc.Reach(1f));
+        f.PutPlayer(edge, running: true);
+        f.StepSeconds(0.3f);
+        Assert.Same(lit, ring.sharedMaterial);
+        Assert.True(pad.State.moneyReal > paid, "the visit stopped on the grown disc");
+
+        // Off the grown disc: off at once, ring and visit alike.
+        f.PutPlayer(new Vector3(PurchasePlace.PadRadius + 0.03f, 0, 0));
+        f.Step();
+        Assert.Same(idle, ring.sharedMaterial);
+        Assert.False(pad.isPlayer);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using Skybase.State;
 
 namespace Skybase.Tests.Battle;
 
-/// <summary>The real game scene, headless, step by step: the plane factory bought, its first plane parked and loaded, and a restart.</summary>
+/// <summary>The real game scene, headless, step by step: the plane factory bought, its first plane parked and loaded, and a restart that brings them back.</summary>
 public class ArmyEndToEndTests
 {
     private static void Teleport(Vector3 to)
@@ -26,9 +26,10 @@ public class ArmyEndToEndTests
     }
 
     [Fact]
-    public void A_bought_plane_factory_sends_a_plane_down_its_road_to_slot_0_it_is_loaded_with_rockets_and_after_a_restart_the_factory_produces_anew()
+    public void A_bought_plane_factory_sends_a_plane_down_its_road_to_slot_0_it_is_loaded_with_rockets_and_after_a_restart_both_planes_and_the_factory_timer_are_as_they_were()
     {
         var store = new MemorySaveStore();
+        float factoryTime = 0;
         using (var game = new GameScenario(store))
         {
             var data = DataBase.instance.Data;
@@ -69,10 +70,12 @@ public class ArmyEndToEndTests
                 {
                     Assert.Equal(2, plane.charge.Count);
                     Assert.True(plane.rocketsInformer!.activeSelf);
-                    Assert.Equal("2", plane.rockets_txt!.text);
+                    Assert.Equal("2 ROCKETS", plane.rockets_txt!.text);
                 })
                 .Do("to the rocket depot", () => Teleport(BaseLayout.RocketDepot + new Vector3(1.8f, 0, 0)))
-                .WaitUntil("three rockets carried", () => data.playerInventory.GetCount(ItemType.rocket) >= 3, seconds: 10f)
+                .WaitUntil("two rockets carried", () => data.playerInventory.GetCount(ItemType.rocket) >= 2, seconds: 10f)
+                .Wait(1.5f)
+                .Assert("and no more: the depot hands out what the plane takes", () => Assert.Equal(2, data.playerInventory.GetCount(ItemType.rocket)))
                 .Do("beside the plane", () => Teleport(queue.points[0].position + new Vector3(-1.5f, 0, 0.8f)))
                 .WaitUntil("the plane is loaded", () => plane.bulletCount == 2, seconds: 5f)
                 .Assert("both rockets hang under its wings and the label is gone", () =>
@@ -80,22 +83,33 @@ public class ArmyEndToEndTests
                     Assert.All(plane.charge, c => Assert.True(c.activeSelf));
                     Assert.False(plane.rocketsInformer!.activeSelf);
                     Assert.False(plane.IsChargeNeed());
-                });
+                })
+                .Do("note the factory's timer as the game stops", () => factoryTime = queue.factories[0].time);
         }
 
         using (var game = new GameScenario(store))
         {
             GameOrder queue = null!;
             game.Wait(GameScenario.Dt)
-                .Assert("units are not kept: the queue starts empty", () =>
+                .Assert("the army is back: the loaded plane parked on point 0 with both rockets, the one behind it in slot 1", () =>
                 {
                     queue = Named<GameOrder>("PlaneQueue");
-                    Assert.Empty(BattleManager.instance.playerUnits);
-                    Assert.All(queue.units, u => Assert.Null(u));
+                    Assert.Equal(2, BattleManager.instance.playerUnits.Count);
+                    var head = queue.units[0]!;
+                    Assert.Equal(("Plane1", 2, 2, false), (head.name, head.bulletCount, head.realBulletCount, head.IsPrepare));
+                    Assert.Equal(queue.points[0].position, head.transform.position);
+                    Assert.All(head.charge, c => Assert.True(c.activeSelf));
+                    Assert.False(head.rocketsInformer!.activeSelf);
+                    var second = queue.units[1]!;
+                    Assert.Equal(("Plane1", 0), (second.name, second.bulletCount));
+                    Assert.Equal("2 ROCKETS", second.rockets_txt!.text);
+                    Assert.Null(queue.units[2]);
+                    Assert.Equal(factoryTime + GameScenario.Dt, queue.factories[0].time, 3);
                 })
-                .WaitUntil("the bought factory produces again", () => queue.units[0].Exists(), seconds: 2.2f)
+                .WaitUntil("the factory's third plane comes when its timer says", () => queue.units[2].Exists(),
+                    seconds: queue.factories[0].timeCreateProduct - factoryTime + 0.1f)
                 .Wait(GameScenario.Dt)
-                .Assert("one new plane", () => Assert.Single(BattleManager.instance.playerUnits));
+                .Assert("three planes", () => Assert.Equal(3, BattleManager.instance.playerUnits.Count));
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Skybase.Content;
 using Skybase.Content.Data;
 using Skybase.Content.Scene;
 

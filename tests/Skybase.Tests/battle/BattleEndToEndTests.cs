@@ -31,6 +31,8 @@ public class BattleEndToEndTests
     public void Planes_built_and_loaded_at_the_base_take_the_first_island_and_the_next_one_sails_in_and_stays_after_a_restart()
     {
         var store = new MemorySaveStore();
+        // What the store held while the win panel was up: a game killed there starts from this.
+        var killed = new MemorySaveStore();
         using (var game = new GameScenario(store))
         {
             var data = DataBase.instance.Data;
@@ -72,6 +74,10 @@ public class BattleEndToEndTests
                 })
                 .WaitUntil("the win panel shows", () => hud.panelWin!.activeSelf, 1.2f)
                 .Wait(0.5f)
+                .Do("the game is killed here", () =>
+                {
+                    foreach (var (key, value) in store.values) killed.values[key] = value;
+                })
                 .Do("press its button", () =>
                 {
                     var (x, y) = ButtonPoint(hud.panelWin!);
@@ -110,6 +116,19 @@ public class BattleEndToEndTests
                     Assert.Equal(1, DataBase.instance.Data.curIsland);
                     Assert.Equal("Gull Rock", IslandLabel());
                     Assert.True(UIManager.instance.IsActiveMap);
+                });
+        }
+
+        using (var game = new GameScenario(killed))
+        {
+            game.WaitUntil("an island sails in after the kill", () => BattleManager.instance.IsReadyIsland, 1.5f)
+                .Assert("the island won before the kill stays won: the second one is there, without the win panel", () =>
+                {
+                    Assert.Equal(1, DataBase.instance.Data.curIsland);
+                    Assert.Equal("Gull Rock", IslandLabel());
+                    Assert.False(UIManager.instance.panelWin!.activeSelf);
+                    Assert.Equal(BattleManager.instance.maxEnemy, BattleManager.instance.enemyUnits.Count);
+                    Assert.Empty(BattleManager.instance.playerUnits);
                 });
         }
     }

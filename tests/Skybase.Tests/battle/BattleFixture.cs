@@ -37,12 +37,13 @@ internal sealed class BattleFixture : IDisposable
     private readonly BattleKit _kit = new();
     private readonly BattleEffects _fx;
 
-    public BattleFixture(MemorySaveStore? store = null, int curIsland = 0)
+    /// <param name="curIsland">The island index to start on; the store's (or a fresh record's) when not given.</param>
+    public BattleFixture(MemorySaveStore? store = null, int? curIsland = null)
     {
         rt = new Runtime { SaveStore = store ?? new MemorySaveStore(), Audio = audio, Haptics = haptics };
         StateFixture.AddDataBase(rt);
         StateFixture.AddCatalogue(rt);
-        DataBase.instance.Data.curIsland = curIsland;
+        if (curIsland is int index) DataBase.instance.Data.curIsland = index;
         _fx = new BattleEffects(_kit);
         rt.Build(() =>
         {

@@ -13,10 +13,11 @@ public class BattleManagerTests
         using var f = new ArmyFixture();
         f.Step();
 
-        // Before the island has told its total there is nothing to measure against: the bar stays empty.
+        // Before the island has told its total there is nothing to measure against: the bar stays empty,
+        // and the count shows the enemies seen so far rather than "1/0".
         f.AddUnit(Vector3.Zero, UnitType.tank, firePoints: 0, setup: u => u.isEnemy = true);
         f.Step();
-        Assert.Equal("1/0", f.ui.progressLevelCount!.text);
+        Assert.Equal("1", f.ui.progressLevelCount!.text);
         Assert.Equal(0f, f.ui.targetProgress);
 
         f.battle.maxEnemy = 4;

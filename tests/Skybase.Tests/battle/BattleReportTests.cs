@@ -1,6 +1,5 @@
-using Skybase.Battle;
 using System.Text.Json;
-using Skybase.Content;
+using Skybase.Battle;
 using Skybase.Content.Data;
 using Skybase.Content.Scene;
 

@@ -221,4 +221,66 @@ public class GunTests
         Assert.True(gun.isMouseDown);
         Assert.True(spot.IsDamage);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_the_keys_or_the_stick_the_marker_moves_at_a_steady_drags_pace_and_Space_or_A_fires(bool pad)
+    {
+        var (f, gun) = Manned(rockets: 3);
+        using var _ = f;
+        var input = f.rt.Input;
+        var start = gun.posTarget.position;
+        var body = f.player.transform.rotation;
+        for (int i = 0; i < 30; i++)
+        {
+            if (pad) input.SetAxis(PadAxis.LeftX, 1f);
+            else
+            {
+                if (i == 0) input.PressKey(Key.Right);
+                input.HoldKey(Key.Right);
+            }
+            f.Step();
+        }
+        // Half a second held: the 300 pixels a drag would take then, 0.02 units each, along the rig's right.
+        var moved = gun.posTarget.position - start;
+        Assert.True(Vector3.Distance(moved, new Vector3(Gun.AimPixelsPerSecond * 0.5f * 0.02f, 0, 0)) < 0.05f, $"moved {moved}");
+        Assert.True(gun.line!.gameObject.activeSelf);
+        Assert.Equal(body, f.player.transform.rotation);
+
+        if (pad) input.PressPad(PadButton.A);
+        else input.PressKey(Key.Space);
+        f.Step();
+        Assert.Equal(2, f.Rockets(gun));
+        Assert.False(gun.line.gameObject.activeSelf);
+        Assert.True(gun.isPlayer);
+        Assert.Equal(1, f.Live<GunRocket>());
+        input.PressKey(Key.Enter);
+        f.Step();
+        Assert.Equal(1, f.Rockets(gun));
+    }
+
+    [Fact]
+    public void Esc_or_B_lets_go_of_the_gun_before_it_pauses_and_the_gun_waits_for_the_character_to_walk_off()
+    {
+        var (f, gun) = Manned(rockets: 3);
+        using var _ = f;
+        var back = Skybase.Content.Scene.FocusBuilder.BackOutsidePanels(null, [gun]);
+
+        Assert.True(back(false));
+        Assert.False(gun.isPlayer);
+        Assert.False(f.move.isBlockMove);
+        Assert.Equal(2, f.rig.CurIndex);
+        // Nobody at the gun: Esc goes on to the pause menu (none here), B to nothing.
+        Assert.False(back(true));
+        f.Step(5);
+        Assert.False(gun.isPlayer);
+
+        f.PutPlayer(GunAt + new Vector3(4f, 0, 0));
+        f.Step();
+        f.PutPlayer(GunAt + new Vector3(1.5f, 0, 0));
+        f.Step();
+        Assert.True(gun.isPlayer);
+        Assert.Equal(3, f.Rockets(gun));
+    }
 }

@@ -10,24 +10,28 @@ public class UnitTests
 {
     private static readonly Vector3 Parked = new(0, 0, 10);
 
+    /// <summary>The label says what the unit takes, in words: a player carrying another kind sees it will not take that.</summary>
     [Theory]
-    [InlineData(1, "3", true)]
-    [InlineData(4, "", false)]
-    public void Each_loaded_item_shows_one_charge_model_and_the_label_counts_what_is_missing(int loaded, string label, bool labelShown)
+    [InlineData(ItemType.rocket, 4, "4 ROCKETS", 1, "3 ROCKETS", true)]
+    [InlineData(ItemType.bomb, 2, "2 BOMBS", 1, "1 BOMB", true)]
+    [InlineData(ItemType.bullet, 3, "3 BULLETS", 2, "1 BULLET", true)]
+    [InlineData(ItemType.rocket, 4, "4 ROCKETS", 4, "", false)]
+    public void Each_loaded_item_shows_one_charge_model_and_the_label_names_the_kind_and_count_still_missing(
+        ItemType kind, int slots, string atStart, int loaded, string label, bool labelShown)
     {
         using var f = new ArmyFixture();
-        var unit = f.AddUnit(Parked, firePoints: 4);
+        var unit = f.AddUnit(Parked, bullet: kind, firePoints: slots);
         f.Step();
-        Assert.Equal("4", unit.rockets_txt!.text);
+        Assert.Equal(atStart, unit.rockets_txt!.text);
         Assert.All(unit.charge, c => Assert.False(c.activeSelf));
 
-        f.Give(ItemType.rocket, loaded);
+        f.Give(kind, loaded);
         f.PutPlayer(Parked + new Vector3(1.5f, 0, 0));
         f.Seconds(loaded * 1.0f + 0.5f);
 
         Assert.Equal(loaded, unit.bulletCount);
         Assert.Equal(loaded, unit.realBulletCount);
-        for (int i = 0; i < 4; i++) Assert.Equal(i < loaded, unit.charge[i].activeSelf);
+        for (int i = 0; i < slots; i++) Assert.Equal(i < loaded, unit.charge[i].activeSelf);
         Assert.Equal(labelShown, unit.rocketsInformer!.activeSelf);
         if (labelShown) Assert.Equal(label, unit.rockets_txt.text);
         Assert.Equal(loaded, f.Played("build"));

@@ -73,11 +73,12 @@ public class UnitWeaponTests
     }
 
     /// <summary>Walkable ground (layer "Ground") under the middle of the fixture, as an island's turf is.</summary>
-    private static void Ground(BattleFixture f) => f.rt.Build(() =>
+    /// <summary>A 20 x 20 slab of walkable ground, its top at 0, its middle <paramref name="east"/> along x.</summary>
+    private static void Ground(BattleFixture f, float east = 0f) => f.rt.Build(() =>
     {
         var ground = new GameObject("Turf") { layer = Layers.Ground };
         var box = ground.AddComponent<BoxCollider>();
-        box.center = new Vector3(0, -0.5f, 0);
+        box.center = new Vector3(east, -0.5f, 0);
         box.size = new Vector3(20, 1, 20);
     });
 
@@ -113,12 +114,14 @@ public class UnitWeaponTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_troop_dropped_over_the_sea_is_lost_and_holds_no_battle_open(bool overLand)
+    [InlineData(0f, true)] // over the ground
+    [InlineData(11f, true)] // a step off its edge: the troop walks onto it
+    [InlineData(13f, false)] // three off: in the sea
+    [InlineData(60f, false)]
+    public void A_troop_dropped_over_the_sea_is_lost_and_holds_no_battle_open(float groundEast, bool overLand)
     {
         using var f = Fighting(out _);
-        if (overLand) Ground(f);
+        Ground(f, groundEast);
         var enemy = f.AddUnit(UnitType.tank, true, new Vector3(0, 0, 2), u => u.health = 1000);
         var troop = GameObject.CreateTemplate("Trooper");
         troop.AddComponent<Unit>().unitType = UnitType.ground;

@@ -25,6 +25,8 @@ public class BotRunTests
         game.WaitUntil("the first pad is bought", () => bot.record.firstPurchaseAt is not null, seconds: 30f, () => bot.Apply(game.Runtime))
             .WaitUntil("half the pads are bought", () => Bought() >= 5, seconds: 6 * 60f, () => bot.Apply(game.Runtime))
             .WaitUntil("ten minutes have passed", () => game.Runtime.Clock.time >= 10 * 60f, seconds: 10 * 60f, () => bot.Apply(game.Runtime))
+            // The bot looks before each frame: a coin that came in on the last one is seen now.
+            .Do("the bot sees the last frame", () => bot.Apply(game.Runtime))
             .Assert("never stuck, a clean log, and every coin that came in counted", () =>
             {
                 Assert.False(bot.record.stuck, bot.record.stuckDoing);

@@ -14,6 +14,9 @@ public class CameraControllerTests
     {
         using var rt = new Runtime();
         var f = new CameraFixture(rt);
+        // The plain follow: the overview's own centre off, the rig from the origin.
+        f.controller.overviewCentre = null;
+        f.controller.transform.position = Vector3.Zero;
         var goal = new Vector3(24f, 12f, 48f);
         if (showingPlace) f.controller.ShowPlace(f.Place("Pad", goal));
         else f.player.position = goal;

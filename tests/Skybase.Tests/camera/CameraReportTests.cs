@@ -25,9 +25,11 @@ public class CameraReportTests
     {
         using var rt = new Runtime();
         var f = new CameraFixture(rt);
+        // The battle view follows the character (the overview keeps to its own centre).
+        f.controller.SetPosition(2, false);
+        f.controller.transform.position = System.Numerics.Vector3.Zero;
         f.player.position = new System.Numerics.Vector3(8, 0, 16);
         f.Step();
-        f.controller.SetPosition(2, false);
 
         var camera = Written();
         var battle = CameraRigBuilder.BattleView;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybase.Content.Data;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 
 namespace Skybase.Tests.CameraControl;
@@ -22,16 +23,33 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void The_overview_frames_the_whole_island_shore_to_shore()
+    public void The_overview_frames_the_whole_island_centred_between_the_hud_and_the_battle_bar()
     {
         using var rt = new Runtime();
         var f = new CameraFixture(rt);
-        var start = BaseLayout.PlayerStart;
+        var centre = CameraRigBuilder.OverviewCentre;
+        var ends = new List<(string what, Vector3 at)>
+        {
+            ("pier end", new Vector3(BaseLayout.PierX.X, BaseLayout.PierTop, BaseLayout.PierZ.X)),
+            ("gun", BaseLayout.GunSpot + new Vector3(0, 2, 0)),
+            ("runway end", BaseLayout.RunwayEnd),
+        };
         foreach (float x in new[] { BaseLayout.BeachMin.X, BaseLayout.BeachMax.X })
-        foreach (float z in new[] { BaseLayout.BeachMin.Y, BaseLayout.BeachMax.Y })
-            OnScreen(Seen(f, 3, start, new Vector3(x, BaseLayout.BeachTop, z)), $"beach corner ({x}, {z})", margin: 0f);
-        OnScreen(Seen(f, 3, start, new Vector3(BaseLayout.PierX.X, BaseLayout.PierTop, BaseLayout.PierZ.X)), "pier end", margin: 0f);
-        OnScreen(Seen(f, 3, start, BaseLayout.GunSpot + new Vector3(0, 2, 0)), "gun");
+            foreach (float z in new[] { BaseLayout.BeachMin.Y, BaseLayout.BeachMax.Y })
+                ends.Add(($"beach corner ({x}, {z})", new Vector3(x, BaseLayout.BeachTop, z)));
+
+        float left = 1, right = 0, bottom = 1, top = 0;
+        foreach (var (what, at) in ends)
+        {
+            var seen = Seen(f, 3, centre, at);
+            // Clear of the level badge and coins at the top and of the battle bar at the bottom.
+            Assert.True(seen.Z > 0 && seen.X >= 0.02f && seen.X <= 0.98f && seen.Y >= 0.12f && seen.Y <= 0.88f, $"{what} is off the clear screen at {seen}");
+            (left, right) = (MathF.Min(left, seen.X), MathF.Max(right, seen.X));
+            (bottom, top) = (MathF.Min(bottom, seen.Y), MathF.Max(top, seen.Y));
+        }
+        // Centred: as much room on each side.
+        Assert.Equal(left, 1 - right, 0.03f);
+        Assert.Equal(bottom - 0.12f, 0.88f - top, 0.03f);
     }
 
     [Fact]

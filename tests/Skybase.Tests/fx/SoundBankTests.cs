@@ -19,7 +19,7 @@ public class SoundBankTests
         {
             "attack", "win", "build", "money_from_hero", "money_to_hero", "plane_down",
             "bullet", "rocket", "explode", "explode_big",
-            "coin_pickup", "item_pickup", "delivery", "trash", "level_up", "star", "click", "step",
+            "coin_pickup", "item_pickup", "delivery", "unit_ready", "trash", "level_up", "star", "click", "step",
         };
         var made = new List<string>();
         foreach (var clip in SoundBank.clips) made.Add(clip.name);
@@ -42,7 +42,8 @@ public class SoundBankTests
             peak = MathF.Max(peak, MathF.Abs(s));
             energy += s * s;
         }
-        Assert.InRange(peak, 0.5f, 1f);
+        // Made within −1 dBFS: no clip reaches the output's limit on its own.
+        Assert.InRange(peak, 0.3f, 0.891f);
         Assert.True(Math.Sqrt(energy / clip.samples.Length) > 0.03, "too quiet");
         // The very ends and the first and last half millisecond stay near silence.
         int edge = clip.sampleRate / 2000;
@@ -60,14 +61,51 @@ public class SoundBankTests
     {
         var clips = SoundBank.clips;
         for (int a = 0; a < clips.Count; a++)
-        for (int b = a + 1; b < clips.Count; b++)
-        {
-            double similarity = Correlation(clips[a].samples, clips[b].samples);
-            Assert.True(similarity < 0.8, $"'{clips[a].name}' and '{clips[b].name}' are nearly the same sound ({similarity:F2})");
-        }
+            for (int b = a + 1; b < clips.Count; b++)
+            {
+                double similarity = Correlation(clips[a].samples, clips[b].samples);
+                Assert.True(similarity < 0.8, $"'{clips[a].name}' and '{clips[b].name}' are nearly the same sound ({similarity:F2})");
+            }
 
         var again = SoundBank.Build("explode");
         Assert.Equal(clips[SoundBankIndex("explode")].samples, again.samples);
+    }
+
+    [Fact]
+    public void Steps_and_presses_never_dip_the_music_every_other_effect_does_and_the_tune_is_the_music()
+    {
+        foreach (var clip in SoundBank.clips)
+            Assert.Equal(clip.name is "step" or "click" ? AudioBus.Background : AudioBus.Effects, clip.bus);
+        Assert.Equal(AudioBus.Music, SoundBank.music.bus);
+    }
+
+    /// <summary>The actions a player must tell apart by ear while the music plays.</summary>
+    private static readonly string[] Actions = { "coin_pickup", "item_pickup", "delivery", "unit_ready", "star", "level_up" };
+
+    /// <summary>
+    /// Told apart by brightness (the spectral centroid: the power-weighted mean frequency) or by shape (the
+    /// correlation of their loudness over time, in 10 ms steps). The actions differ from one another in
+    /// brightness alone, by half an octave at least; from every other sound, in one of the two.
+    /// </summary>
+    [Fact]
+    public void Each_action_has_a_sound_of_its_own_brighter_or_darker_than_the_others_or_shaped_otherwise()
+    {
+        var clips = new Dictionary<string, AudioClip>();
+        foreach (var clip in SoundBank.clips) clips[clip.name] = clip;
+        var centroid = new Dictionary<string, double>();
+        foreach (var (name, clip) in clips) centroid[name] = Centroid(clip);
+
+        var alike = new List<string>();
+        foreach (var action in Actions)
+            foreach (var (name, clip) in clips)
+            {
+                if (name == action || Array.IndexOf(Actions, name) > Array.IndexOf(Actions, action)) continue;
+                double octaves = Math.Abs(Math.Log2(centroid[action] / centroid[name]));
+                double shape = EnvelopeCorrelation(clips[action], clip);
+                bool distinct = Array.IndexOf(Actions, name) >= 0 ? octaves >= 0.5 : octaves >= 0.5 || shape < 0.5;
+                if (!distinct) alike.Add($"'{action}' and '{name}': {octaves:F2} octaves apart, shapes correlate {shape:F2}");
+            }
+        Assert.Empty(alike);
     }
 
     [Fact]
@@ -95,6 +133,70 @@ public class SoundBankTests
         for (int i = 0; i < SoundBank.names.Count; i++)
             if (SoundBank.names[i] == name) return i;
         return -1;
+    }
+
+    private static double Centroid(AudioClip clip)
+    {
+        const int n = 1024;
+        var cos = new double[n];
+        var sin = new double[n];
+        var window = new double[n];
+        for (int i = 0; i < n; i++)
+        {
+            cos[i] = Math.Cos(2 * Math.PI * i / n);
+            sin[i] = Math.Sin(2 * Math.PI * i / n);
+            window[i] = 0.5 - 0.5 * cos[i];
+        }
+        var s = clip.samples;
+        double weighted = 0, power = 0;
+        for (int from = 0; from < s.Length; from += n / 2)
+        {
+            for (int k = 1; k < n / 2; k++)
+            {
+                double re = 0, im = 0;
+                for (int i = 0; i < n && from + i < s.Length; i++)
+                {
+                    double x = s[from + i] * window[i];
+                    re += x * cos[k * i % n];
+                    im -= x * sin[k * i % n];
+                }
+                double p = re * re + im * im;
+                weighted += p * k * clip.sampleRate / n;
+                power += p;
+            }
+        }
+        return weighted / power;
+    }
+
+    /// <summary>Pearson correlation of the two clips' RMS in 10 ms steps, the shorter padded with silence.</summary>
+    private static double EnvelopeCorrelation(AudioClip a, AudioClip b)
+    {
+        var x = Envelope(a);
+        var y = Envelope(b);
+        int n = Math.Max(x.Length, y.Length);
+        double mx = x.Sum() / n, my = y.Sum() / n, xy = 0, xx = 0, yy = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double u = (i < x.Length ? x[i] : 0) - mx, v = (i < y.Length ? y[i] : 0) - my;
+            xy += u * v;
+            xx += u * u;
+            yy += v * v;
+        }
+        return xy / Math.Sqrt(xx * yy);
+    }
+
+    private static double[] Envelope(AudioClip clip)
+    {
+        int step = clip.sampleRate / 100;
+        var e = new double[(clip.samples.Length + step - 1) / step];
+        for (int i = 0; i < e.Length; i++)
+        {
+            double sum = 0;
+            int end = Math.Min(clip.samples.Length, (i + 1) * step);
+            for (int j = i * step; j < end; j++) sum += clip.samples[j] * clip.samples[j];
+            e[i] = Math.Sqrt(sum / (end - i * step));
+        }
+        return e;
     }
 
     /// <summary>Normalised correlation of the two clips over their common start.</summary>

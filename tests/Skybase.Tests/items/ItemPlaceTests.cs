@@ -23,6 +23,56 @@ public class ItemPlaceTests
         Assert.Equal(given, f.Named("coinsModel").Count == 1);
     }
 
+    /// <summary>A fixed answer to how many more items of each kind the base takes.</summary>
+    private sealed class FixedDemand(params (ItemType kind, int needed)[] needs) : IItemDemand
+    {
+        public int Needed(ItemType kind)
+        {
+            foreach (var (k, n) in needs)
+                if (k == kind) return n;
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// A depot told of the demand hands out a kind only while the base takes more of it than is
+    /// carried (in hand or on its way), and takes its own kind back while more is carried than taken;
+    /// a full depot lets what it takes back vanish.
+    /// </summary>
+    [Theory]
+    // needed, carried in hand, on its way, depot stock / capacity → stock after 5 s, carried after
+    [InlineData(0, 0, 0, 6, 6, 6, 0)]
+    [InlineData(3, 0, 0, 6, 6, 3, 3)]
+    [InlineData(3, 1, 0, 6, 6, 4, 3)]
+    [InlineData(3, 0, 2, 6, 6, 5, 3)]
+    [InlineData(1, 4, 0, 2, 6, 5, 1)]
+    [InlineData(0, 4, 0, 6, 6, 6, 0)]
+    [InlineData(0, 2, 0, 5, 6, 6, 0)]
+    public void A_depot_hands_out_what_is_still_wanted_and_takes_back_what_is_not(
+        int needed, int inHand, int onItsWay, int stock, int capacity, int stockAfter, int carriedAfter)
+    {
+        using var f = new ItemsFixture(playerAt: Vector3.Zero);
+        if (inHand + onItsWay > 0) f.Carried.items.Add(Stack(ItemType.bomb, inHand, inHand + onItsWay));
+        var depot = f.AddPlace(ItemType.bomb, capacity, p => p.demand = new FixedDemand((ItemType.bomb, needed)), stored: Stack(ItemType.bomb, stock));
+
+        f.Seconds(5f);
+        Assert.Equal(stockAfter, depot.GetItemCount());
+        Assert.Equal(carriedAfter, CarriedItems.Committed(f.Carried, ItemType.bomb));
+    }
+
+    [Fact]
+    public void A_depot_without_demand_and_a_coin_pile_with_one_hand_out_whatever_they_hold()
+    {
+        using var f = new ItemsFixture(playerAt: Vector3.Zero);
+        var depot = f.AddPlace(ItemType.bomb, 6, stored: Stack(ItemType.bomb, 6));
+        var pile = f.AddPlace(ItemType.coins, 6, p => p.demand = new FixedDemand(), name: "Pile", stored: Stack(ItemType.coins, 6));
+
+        f.Seconds(1.2f);
+
+        Assert.Equal(3, depot.GetItemCount());
+        Assert.Equal(3, pile.GetItemCount());
+    }
+
     [Fact]
     public void A_coin_leaves_the_pile_flies_to_the_character_and_raises_the_balance()
     {

@@ -60,9 +60,11 @@ public class DataBaseTests
             "\"itemPlace\":[{\"name\":\"Base_Store\",\"inventoryStorage\":{\"items\":[{\"type\":2,\"count\":7,\"realCount\":0}]}}]," +
             "\"purchasePlaceStates\":[{\"name\":\"Base_Pad\",\"money\":40,\"moneyReal\":45,\"isUnlock\":true,\"isOpen\":true,\"isDone\":true,\"isOpenNext\":true}]," +
             "\"level\":4,\"purchaseObjectStates\":[{\"name\":\"Base_Hangar\",\"isOpen\":true}]," +
-            "\"purchaseObjectStatesLevel\":[{\"name\":\"Base_Plane\",\"level\":2}],\"factoryStates\":[{\"name\":\"Base_Factory\",\"level\":3}]," +
+            "\"purchaseObjectStatesLevel\":[{\"name\":\"Base_Plane\",\"level\":2}],\"factoryStates\":[{\"name\":\"Base_Factory\",\"level\":3,\"time\":2.5}]," +
             "\"IsFirstMoney\":true,\"tutorialStep\":\"\",\"isTutorialActivateBattle\":true,\"curIsland\":5," +
-            "\"isTutorialRocket\":true,\"isTutorialBomb\":true,\"fullscreen\":true,\"interfaceScale\":125,\"msaa\":4}";
+            "\"isTutorialRocket\":true,\"isTutorialBomb\":true,\"fullscreen\":true,\"interfaceScale\":125,\"msaa\":4," +
+            "\"islandWon\":true,\"orderStates\":[{\"name\":\"Army_PlaneQueue\",\"units\":[{\"slot\":0,\"template\":\"Plane2\",\"bulletCount\":3}]}]," +
+            "\"islandState\":{\"island\":5,\"defenders\":[{\"name\":\"tank0\",\"health\":4,\"point\":1}],\"stuff\":[{\"name\":\"hut\",\"health\":0}]},\"shadows\":1}";
         var store = new MemorySaveStore();
 
         using (var rt = new Runtime())
@@ -86,7 +88,7 @@ public class DataBaseTests
             d.level = 4;
             d.purchaseObjectStates.Add(new PurchaseObjectState { name = "Base_Hangar", isOpen = true });
             d.purchaseObjectStatesLevel.Add(new PurchaseObjectStateLevel { name = "Base_Plane", level = 2 });
-            d.factoryStates.Add(new FactoryState { name = "Base_Factory", level = 3 });
+            d.factoryStates.Add(new FactoryState { name = "Base_Factory", level = 3, time = 2.5f });
             d.IsFirstMoney = true;
             d.tutorialStep = "";
             d.isTutorialActivateBattle = true;
@@ -96,6 +98,14 @@ public class DataBaseTests
             d.fullscreen = true;
             d.interfaceScale = 125;
             d.msaa = 4;
+            d.islandWon = true;
+            var queue = new GameOrderState { name = "Army_PlaneQueue" };
+            queue.units.Add(new UnitState { slot = 0, template = "Plane2", bulletCount = 3 });
+            d.orderStates.Add(queue);
+            d.islandState.island = 5;
+            d.islandState.defenders.Add(new DefenderState { name = "tank0", health = 4, point = 1 });
+            d.islandState.stuff.Add(new StuffState { name = "hut", health = 0 });
+            d.shadows = 1;
             db.SaveGame();
         }
         Assert.Equal(populated, store.GetString("data_base"));

@@ -7,7 +7,8 @@ public class DataJsonTests
         "{\"vibration\":true,\"music\":true,\"coins\":0,\"stars\":0,\"playerInventory\":{\"items\":[]},\"itemPlace\":[]," +
         "\"purchasePlaceStates\":[],\"level\":0,\"purchaseObjectStates\":[],\"purchaseObjectStatesLevel\":[],\"factoryStates\":[]," +
         "\"IsFirstMoney\":false,\"tutorialStep\":\"getMoney\",\"isTutorialActivateBattle\":false,\"curIsland\":0," +
-        "\"isTutorialRocket\":false,\"isTutorialBomb\":false,\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1}";
+        "\"isTutorialRocket\":false,\"isTutorialBomb\":false,\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1," +
+        "\"islandWon\":false,\"orderStates\":[],\"islandState\":{\"island\":-1,\"defenders\":[],\"stuff\":[]},\"shadows\":-1}";
 
     [Fact]
     public void A_fresh_record_is_written_in_the_save_format()
@@ -56,15 +57,25 @@ public class DataJsonTests
     }
 
     // Each generation's text and what a save of it today adds at its end.
+    // Each generation's text, what a save of it today adds at its end, and what it adds inside nested records
+    // (a factory's timer came with the army's resume).
+    private const string Resume = ",\"islandWon\":false,\"orderStates\":[],\"islandState\":{\"island\":-1,\"defenders\":[],\"stuff\":[]}";
+    private const string Shadows = ",\"shadows\":-1";
+
     [Theory]
-    [InlineData(SavedRecords.FirstGeneration, ",\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1")]
-    [InlineData(SavedRecords.SecondGeneration, ",\"msaa\":-1")]
-    [InlineData(FreshRecord, "")]
-    public void Records_of_every_generation_the_game_has_written_are_clean_and_newer_members_take_their_defaults(string text, string added)
+    [InlineData(SavedRecords.FirstGeneration, ",\"fullscreen\":false,\"interfaceScale\":0,\"msaa\":-1" + Resume + Shadows, "\"level\":0}]", "\"level\":0,\"time\":-1}]")]
+    [InlineData(SavedRecords.SecondGeneration, ",\"msaa\":-1" + Resume + Shadows, "", "")]
+    [InlineData(SavedRecords.ThirdGeneration, Resume + Shadows, "", "")]
+    [InlineData(SavedRecords.FourthGeneration, Shadows, "", "")]
+    [InlineData(FreshRecord, "", "", "")]
+    public void Records_of_every_generation_the_game_has_written_are_clean_and_newer_members_take_their_defaults(
+        string text, string added, string nestedBefore, string nestedAfter)
     {
         Assert.Null(DataJson.Problem(text));
         Assert.True(DataJson.TryParse(text, out var data, out _));
-        Assert.Equal(text[..^1] + added + "}", DataJson.ToJson(data));
+        var expected = text[..^1] + added + "}";
+        if (nestedBefore.Length > 0) expected = expected.Replace(nestedBefore, nestedAfter, StringComparison.Ordinal);
+        Assert.Equal(expected, DataJson.ToJson(data));
     }
 
     [Theory]
@@ -99,6 +110,7 @@ public class DataJsonTests
         {
             // Leaving out the newest members makes a file written before them; the next test covers the later ones.
             if (top && !first.ContainsKey(name)) continue;
+            if (!top && LaterNested.Contains(name)) continue;
             cases++;
             Assert.True(DataJson.Problem(text) is not null, $"a record without \"{name}\" counts as clean");
         }
@@ -120,6 +132,9 @@ public class DataJsonTests
             Assert.True(DataJson.Problem(text) is not null, $"\"{name}\" is in no generation of DataJsonFormat: add one for it");
         }
     }
+
+    // Members added to nested records after their first saves.
+    private static readonly HashSet<string> LaterNested = ["time"];
 
     private static Dictionary<string, string> TopMembers(string text)
     {

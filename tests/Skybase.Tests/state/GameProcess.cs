@@ -63,6 +63,13 @@ internal sealed partial class GameProcess : IDisposable
 
     public string? Last(string prefix) => LastBy(prefix, TimeSpan.MaxValue);
 
+    /// <summary>Every line starting with <paramref name="prefix"/> so far, without the prefix, with the moment it arrived.</summary>
+    public List<(TimeSpan at, string value)> Lines(string prefix)
+    {
+        lock (_lines)
+            return _lines.Where(l => l.line.StartsWith(prefix, StringComparison.Ordinal)).Select(l => (l.at, l.line[prefix.Length..])).ToList();
+    }
+
     /// <summary>Waits until a line starting with <paramref name="prefix"/> satisfies <paramref name="ok"/>.</summary>
     public bool WaitFor(string prefix, Func<string, bool> ok, TimeSpan timeout)
     {

@@ -90,6 +90,62 @@ public sealed class SaveProcessTests : IDisposable
         Assert.True(killsWithCoins >= 5, $"only {killsWithCoins} kills came after coins were collected");
     }
 
+    /// <summary>The army the saved record holds, written as the child prints it.</summary>
+    private string SavedArmy()
+    {
+        var text = new FileSaveStore(Save, readOnly: true).GetString(DataBase.DataKey);
+        Assert.NotNull(text);
+        Assert.True(DataJson.TryParse(text, out var data, out var error), error);
+        return SaveKillChild.Program.ArmyText(data.orderStates.Select(q => (q.name, q.units)));
+    }
+
+    /// <summary>Each queue's units, by queue name: "slot=template/ammunition" in slot order.</summary>
+    private static Dictionary<string, string[]> Queues(string army) =>
+        army.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(q => q.Split('|'))
+            .ToDictionary(q => q[0], q => q[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    [Fact]
+    public void Killed_at_random_moments_of_play_the_next_start_brings_back_the_army_of_its_last_save_in_the_same_slots_with_the_same_ammunition()
+    {
+        // The headless game runs far faster than real time: a short interval keeps the saves a few game seconds apart.
+        const float interval = 0.05f;
+        var allowed = TimeSpan.FromSeconds(interval + 0.5);
+        var random = new Random(20270104);
+        string? saved = null;
+        int killsWithLoadedArmy = 0;
+        for (int round = 0; round < 12; round++)
+        {
+            using var game = new GameProcess(_clock, "army", Save, interval.ToString(CultureInfo.InvariantCulture));
+            Assert.True(game.WaitFor("army ", _ => true, TimeSpan.FromSeconds(60)), $"round {round}: the game never started");
+            if (saved is not null)
+            {
+                // The first frame shows the saved army as it was: in its slots, with its ammunition. A factory whose
+                // timer was about to run out may add a new, empty unit behind it, nothing else.
+                var first = Queues(game.Lines("army ")[0].value);
+                foreach (var (queue, units) in Queues(saved))
+                {
+                    Assert.True(first.TryGetValue(queue, out var back), $"round {round}: {queue} came back empty, saved {saved}");
+                    Assert.Equal(units, back.Take(units.Length));
+                    Assert.All(back.Skip(units.Length), u => Assert.EndsWith("/0", u));
+                }
+            }
+            Thread.Sleep(random.Next(50, 1500));
+            var kill = _clock.Elapsed;
+            game.KillHard();
+            game.WaitForExit(TimeSpan.FromSeconds(30));
+
+            // The save holds an army the game really had, no older than one interval (and a write) before the kill.
+            var lines = game.Lines("army ");
+            int from = Math.Max(0, lines.FindLastIndex(l => l.at <= kill - allowed));
+            var recent = lines.Skip(from).Select(l => l.value).ToHashSet();
+            saved = SavedArmy();
+            Assert.True(recent.Contains(saved), $"round {round}: saved {saved}, not among the {recent.Count} armies since {allowed.TotalSeconds} s before the kill");
+            if (Queues(saved).Values.Any(units => units.Any(u => !u.EndsWith("/0", StringComparison.Ordinal)))) killsWithLoadedArmy++;
+        }
+        Assert.True(killsWithLoadedArmy >= 3, $"only {killsWithLoadedArmy} kills came with a loaded army in the save");
+    }
+
     [Fact]
     public void A_second_game_on_a_directory_in_use_says_so_exits_with_1_and_touches_nothing()
     {

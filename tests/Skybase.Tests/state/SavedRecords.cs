@@ -24,10 +24,23 @@ internal static class SavedRecords
         "\"IsFirstMoney\":true,\"tutorialStep\":\"getMoney\",\"isTutorialActivateBattle\":false,\"curIsland\":0," +
         "\"isTutorialRocket\":false,\"isTutorialBomb\":false,\"fullscreen\":true,\"interfaceScale\":125}";
 
+    /// <summary>With edge smoothing, before the game resumed the army and a won island.</summary>
+    public const string ThirdGeneration = SecondGeneration0 + ",\"msaa\":4}";
+
+    /// <summary>With the army's resume and a won island, before the sun's shadows were a setting.</summary>
+    public const string FourthGeneration = SecondGeneration0 + ",\"msaa\":2,\"islandWon\":true,\"orderStates\":[]," +
+        "\"islandState\":{\"island\":2,\"defenders\":[{\"name\":\"Tank\",\"health\":3,\"point\":1}],\"stuff\":[]}}";
+
+    private const string SecondGeneration0 =
+        "{\"vibration\":true,\"music\":true,\"coins\":30,\"stars\":0,\"playerInventory\":{\"items\":[]},\"itemPlace\":[]," +
+        "\"purchasePlaceStates\":[],\"level\":0,\"purchaseObjectStates\":[],\"purchaseObjectStatesLevel\":[],\"factoryStates\":[]," +
+        "\"IsFirstMoney\":true,\"tutorialStep\":\"getMoney\",\"isTutorialActivateBattle\":false,\"curIsland\":0," +
+        "\"isTutorialRocket\":false,\"isTutorialBomb\":false,\"fullscreen\":true,\"interfaceScale\":125";
+
     /// <summary>Today's record with something in every list and every nested record, so every member name is in the text.</summary>
     public static string Populated(int coins)
     {
-        var d = new Data { coins = coins, stars = 2, level = 1, curIsland = 1, msaa = 4 };
+        var d = new Data { coins = coins, stars = 2, level = 1, curIsland = 1, msaa = 4, shadows = 0 };
         d.playerInventory.items.Add(new Item { type = ItemType.rocket, count = 2, realCount = 2 });
         var place = new ItemPlaceInfo { name = "Places_RocketStore" };
         place.inventoryStorage.items.Add(new Item { type = ItemType.rocket, count = 4, realCount = 4 });
@@ -36,7 +49,14 @@ internal static class SavedRecords
         d.purchasePlaceStates.Add(new PurchasePlaceState { name = "Pads_PlaneFactory", money = 2, moneyReal = 3, isOpen = true });
         d.purchaseObjectStates.Add(new PurchaseObjectState { name = "Buildings_Gun", isOpen = true });
         d.purchaseObjectStatesLevel.Add(new PurchaseObjectStateLevel { name = "Buildings_Plane", level = 2 });
-        d.factoryStates.Add(new FactoryState { name = "Buildings_PlaneFactory", level = 1 });
+        d.factoryStates.Add(new FactoryState { name = "Buildings_PlaneFactory", level = 1, time = 0.5f });
+        var order = new GameOrderState { name = "Orders_Planes" };
+        order.units.Add(new UnitState { slot = 1, template = "Plane1", bulletCount = 2 });
+        d.orderStates.Add(order);
+        d.islandWon = true;
+        d.islandState = new IslandState { island = 1 };
+        d.islandState.defenders.Add(new DefenderState { name = "Tank", health = 3, point = 2 });
+        d.islandState.stuff.Add(new StuffState { name = "Hut", health = 1 });
         return DataJson.ToJson(d);
     }
 

@@ -17,57 +17,32 @@ namespace Skybase.Tests.Guide;
 /// </summary>
 public class TutorialEndToEndTests
 {
-    private static readonly Vector2 ScreenCentre = new(270, 480);
+    private static PurchasePlace Pad(string name) =>
+        Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).First(p => p.name == name);
+
+    private static ItemPlace Place(string name) =>
+        Component.FindObjectsOfType<ItemPlace>(includeInactive: true).First(p => p.name == name);
 
     [Fact]
     public void Following_only_the_arrow_buys_the_first_pad_within_30_s_loads_the_first_plane_wins_the_first_battle_and_reaches_the_bomber_factory()
     {
         using var game = new GameScenario();
-        var input = game.Runtime.Input;
         var data = DataBase.instance.Data;
-        var player = PlayerController.instance.transform;
         var tutorial = TutorialSteps.instance;
-        var steps = new List<string>();
-        var pointedAt = new List<string>();
+        var follower = new ArrowFollower(game);
         float firstPurchase = -1;
-        bool pressed = false, cardShown = false, planeLoaded = false, battleStarted = false, islandWon = false;
-        PurchasePlace Pad(string name) => Component.FindObjectsOfType<PurchasePlace>(includeInactive: true).First(p => p.name == name);
+        bool cardShown = false, planeLoaded = false, battleStarted = false, islandWon = false;
         var firstPad = Pad("PadPlaneFactory");
         var bomberPad = Pad("PadBomberFactory");
 
         void FollowTheArrow()
         {
-            if (data.tutorialStep.Length > 0 && (steps.Count == 0 || steps[^1] != data.tutorialStep)) steps.Add(data.tutorialStep);
             if (firstPurchase < 0 && firstPad.State is { isUnlock: true }) firstPurchase = game.Runtime.Clock.time;
             cardShown |= UIManager.instance.PlanePopup!.popupAll!.activeInHierarchy;
             planeLoaded |= BattleManager.instance.playerUnits.Any(u => u.Exists() && !u.IsChargeNeed());
             battleStarted |= BattleManager.instance.IsBattle;
             islandWon |= BattleManager.instance.StateName == "won";
-            if (UIManager.instance.IsActiveMap)
-            {
-                // The map an arriving island opened: a tap on its close button, down one frame and up the next.
-                var close = GameScenario.MapClosePoint();
-                input.SetPointer(!input.pointerHeld, close);
-                pressed = false;
-                return;
-            }
-            var target = tutorial.ArrowTarget;
-            if (target is not null && (pointedAt.Count == 0 || pointedAt[^1] != target.name)) pointedAt.Add(target.name);
-            var gap = target is null ? Vector2.Zero : new Vector2(target.position.X - player.position.X, target.position.Z - player.position.Z);
-            if (target is null || gap.Length() < Reach(target))
-            {
-                // There: stand still and let it do its work.
-                input.SetPointer(false, ScreenCentre);
-                pressed = false;
-                return;
-            }
-            if (!pressed)
-            {
-                input.SetPointer(true, ScreenCentre);
-                pressed = true;
-                return;
-            }
-            input.SetPointer(true, ScreenCentre + Vector2.Normalize(gap) * 60f);
+            follower.Frame();
         }
 
         game.CloseMap()
@@ -76,8 +51,8 @@ public class TutorialEndToEndTests
             {
                 Assert.InRange(firstPurchase, 0f, 30f);
                 Assert.Equal(["getMoney", "buyPlaneFactory", "getRockets", "buttonActivate", "getMoneyHangar", "buyPlaneHangar", "getMoneyBomber", "showBomber"],
-                    steps);
-                Assert.Contains("Plane1", pointedAt);
+                    follower.steps);
+                Assert.Contains("Plane1", follower.pointedAt);
                 Assert.True(planeLoaded, "no plane was loaded");
                 Assert.True(battleStarted, "the battle pad started no battle");
                 Assert.True(islandWon, "the first island was not won");
@@ -86,19 +61,64 @@ public class TutorialEndToEndTests
                 Assert.True(cardShown, "buying the hangar announced no level");
             })
             .Wait(0.5f)
-            .Assert("the chain is over", () =>
+            .Assert("the chain is over and the arrow goes on to the next goal", () =>
             {
                 Assert.Equal("", data.tutorialStep);
-                Assert.Null(tutorial.ArrowTarget);
+                var goal = Component.FindObjectOfType<NextGoal>()!;
+                Assert.NotNull(tutorial.ArrowTarget);
+                Assert.Same(goal.Find(PlayerController.instance.transform.position), tutorial.ArrowTarget);
             });
     }
 
-    /// <summary>How close the character must come: onto a pad, within a place's or a unit's reach.</summary>
-    private static float Reach(Transform target)
+    /// <summary>
+    /// The player who found no arrow to the right depot: whatever it walks past or starts with, the
+    /// depots hand out only what a unit takes and the arrow leads every unwanted load away, so
+    /// following the arrow wins the first island.
+    /// </summary>
+    [Theory]
+    [InlineData("through every depot's reach on the way to each new target", 0, 0)]
+    [InlineData("starting with ten bullets nothing takes", 10, 0)]
+    [InlineData("starting with bullets and bombs nothing takes", 6, 4)]
+    public void A_player_who_walks_past_the_depots_or_carries_what_nothing_takes_follows_the_arrow_to_a_won_first_island(
+        string how, int bullets, int bombs)
     {
-        var go = target.gameObject;
-        if (go.GetComponent<PurchasePlace>() is not null || go.GetComponent<ButtonActivate>() is not null) return 0.5f;
-        if (go.GetComponent<ItemPlace>() is { } place) return Math.Min(1.2f, place.activateDistance * 0.6f);
-        return 1.3f;
+        using var game = new GameScenario();
+        var data = DataBase.instance.Data;
+        var carried = data.playerInventory;
+        var follower = new ArrowFollower(game);
+        var depots = new[] { Place("BombDepot"), Place("BulletDepot"), Place("RocketDepot") };
+        bool touring = bullets + bombs == 0;
+        if (touring)
+            follower.newTarget = _ =>
+            {
+                // Through the middle of each depot's reach, the nearest first, then on to the arrow's target.
+                var from = PlayerController.instance.transform.position;
+                foreach (var depot in depots.OrderBy(d => Util.Distance2D(from, d.GetSourcePos())))
+                    follower.detour.Enqueue(depot.GetSourcePos() + new Vector3(0.6f, 0, 0));
+            };
+        int mostUnwanted = 0;
+        bool won = false;
+
+        game.CloseMap()
+            .Do("load the character", () =>
+            {
+                carried.AddItem(ItemType.bullet, bullets);
+                carried.AddItemRealCount(ItemType.bullet, bullets);
+                carried.AddItem(ItemType.bomb, bombs);
+                carried.AddItemRealCount(ItemType.bomb, bombs);
+            })
+            .WaitUntil("follow the arrow " + how + " until the first island is won", () => won, seconds: 300f, eachFrame: () =>
+            {
+                won |= BattleManager.instance.StateName == "won";
+                if (touring) mostUnwanted = Math.Max(mostUnwanted, carried.GetCount(ItemType.bullet) + carried.GetCount(ItemType.bomb));
+                follower.Frame();
+            })
+            .Assert("nothing unwanted was handed out and the start's load went", () =>
+            {
+                Assert.Equal(0, mostUnwanted);
+                Assert.Equal(0, carried.GetCount(ItemType.bullet));
+                Assert.Equal(0, carried.GetCount(ItemType.bomb));
+                Assert.True(Pad("PadPlaneFactory").IsUnlock());
+            });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Engine;
+using Skybase.Items;
 using Skybase.State;
 using Skybase.Tutorial;
 using TutorialSteps = Skybase.Tutorial.Tutorial;
@@ -108,11 +109,16 @@ public class TutorialTests
         Assert.Equal("B", s.Data.tutorialStep);
     }
 
+    /// <summary>
+    /// A step whose pad is bought already has nothing left to show: it gives way on its first frame,
+    /// however it was started (the bomber's step as a follow-up, or directly), and its own follow-up comes.
+    /// </summary>
     [Theory]
     [InlineData(true, false, "")]
     [InlineData(false, false, "showBomber")]
-    [InlineData(true, true, "showBomber")]
-    public void The_bomber_step_is_skipped_only_as_a_follow_up_when_its_pad_is_already_bought(bool unlocked, bool direct, string expected)
+    [InlineData(true, true, "")]
+    [InlineData(false, true, "showBomber")]
+    public void A_step_on_a_bought_pad_gives_way_at_once_however_it_was_started(bool unlocked, bool direct, string expected)
     {
         using var s = new Scene();
         PurchasePlace pad = null!;
@@ -123,12 +129,54 @@ public class TutorialTests
         });
         s.f.Step(1);
         pad.State!.isUnlock = unlocked;
-        s.tutorial.items.Add(Item("showBomber", pad.transform));
+        var after = Target(s.f, "After", new Vector3(0, 0, 9));
+        s.tutorial.items.Add(Item("showBomber", pad.transform, next: "after", delay: 0.5f));
+        s.tutorial.items.Add(Item("after", after));
 
         if (direct) s.tutorial.StartStep("showBomber");
         else s.tutorial.NextTutorial("showBomber");
         s.f.Step(1);
         Assert.Equal(expected, s.Data.tutorialStep);
+        s.f.Seconds(0.6f);
+        Assert.Equal(unlocked ? "after" : "showBomber", s.Data.tutorialStep);
+    }
+
+    /// <summary>
+    /// A step that sends the player to a coin pile collects for the first offered pad with a step: with
+    /// the coins there it hands over to that pad's step, and with no such pad left it is over.
+    /// </summary>
+    [Theory]
+    [InlineData(10, false, "collect", "Coins")]
+    [InlineData(20, false, "buy", "Pad")]
+    [InlineData(500, true, "", null)]
+    public void A_coin_step_gives_way_to_its_pad_once_the_coins_are_there_and_ends_when_no_pad_is_left(
+        int coins, bool padBought, string step, string? pointedAt)
+    {
+        using var s = new Scene();
+        PurchasePlace pad = null!;
+        ItemPlace pile = null!;
+        s.f.rt.Build(() =>
+        {
+            pad = new GameObject("Pad").AddComponent<PurchasePlace>();
+            pad.transform.position = new Vector3(20, 0, 0);
+            pad.cost = 20;
+            pad.tutorialStep = "buy";
+            var go = new GameObject("Coins");
+            go.transform.position = new Vector3(-2, 0, -4);
+            pile = go.AddComponent<ItemPlace>();
+            pile.isPlayer = false;
+            pile.limit = new ItemLimit { type = ItemType.coins, count = 10 };
+        });
+        s.f.Step(1);
+        pad.State!.isUnlock = padBought;
+        s.tutorial.pads.Add(pad);
+        s.tutorial.items.AddRange([Item("collect", pile.transform), Item("buy", pad.transform)]);
+        s.Data.coins = coins;
+        s.tutorial.StartStep("collect");
+        s.f.Step(2);
+
+        Assert.Equal(step, s.Data.tutorialStep);
+        Assert.Equal(pointedAt, s.tutorial.ArrowTarget?.name);
     }
 
     [Fact]

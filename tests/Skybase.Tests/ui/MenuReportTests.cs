@@ -40,6 +40,15 @@ public sealed class MenuReportTests : IDisposable
         return (x, y);
     }
 
+    /// <summary>Over the open map only its close button and the islands' entries (the current one closes it too) can be pressed.</summary>
+    private static void MapButtonsOnly(JsonElement ui)
+    {
+        var pressable = ui.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()).ToList();
+        Assert.Contains("Close", pressable);
+        Assert.Contains("Island1", pressable);
+        Assert.All(pressable, n => Assert.True(n == "Close" || n!.StartsWith("Island", StringComparison.Ordinal), n));
+    }
+
     [Fact]
     public void A_new_game_opens_the_map_on_arrival_its_close_button_shows_the_arrow_at_the_coins_and_the_map_button_opens_it_again()
     {
@@ -53,7 +62,8 @@ public sealed class MenuReportTests : IDisposable
         Assert.Equal(content.Islands!.islands.Count, entries.Count);
         Assert.True(entries[0].GetProperty("current").GetBoolean());
         Assert.All(entries, e => Assert.Equal("red", e.GetProperty("flag").GetString()));
-        Assert.Equal(["Close"], first.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()));
+        // The close button and the islands' entries, of which the current island's closes the map too.
+        MapButtonsOnly(first);
         var (cx, cy) = Point(first, "Close");
 
         var closed = Run("closed", $"3.3 down {cx} {cy}", "3.35 up");
@@ -75,6 +85,6 @@ public sealed class MenuReportTests : IDisposable
         var opened = Run("map", $"3.3 down {cx} {cy}", "3.35 up", $"3.6 down {x} {y}", "3.7 up").GetProperty("ui");
         Assert.True(opened.GetProperty("map").GetBoolean());
         Assert.All(opened.GetProperty("group").EnumerateObject(), g => Assert.False(g.Value.GetBoolean(), g.Name));
-        Assert.Equal(["Close"], opened.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()));
+        MapButtonsOnly(opened);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skybase.App;
 using Skybase.Engine;
 using Skybase.State;
+using Skybase.Ui;
 
 namespace Skybase.Tests.Ui;
 
@@ -10,7 +11,8 @@ public sealed class PauseMenuTests : IDisposable
 {
     // Button centres in window pixels (the canvas is at half scale): the menu, then the settings.
     private const string Settings = "270 474", Quit = "270 546";
-    private const string Sound = "270 306", Feedback = "270 378", Fullscreen = "270 450", Interface = "270 522", Smoothing = "270 594";
+    private const string Sound = "270 270", Feedback = "270 342", Fullscreen = "270 414", Interface = "270 486", Smoothing = "270 558",
+        Shadows = "270 630";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-pause-" + Guid.NewGuid().ToString("N"));
 
@@ -40,7 +42,8 @@ public sealed class PauseMenuTests : IDisposable
             "3 key Escape",
             .. Click(3.2f, Settings), .. Click(3.4f, Sound), .. Click(3.6f, Feedback), .. Click(3.8f, Fullscreen),
             .. Click(4.0f, Interface), .. Click(4.2f, Interface), .. Click(4.4f, Smoothing), .. Click(4.6f, Smoothing),
-            "4.8 key Escape", .. Click(5.0f, Quit),
+            .. Click(4.8f, Shadows), .. Click(5.0f, Shadows),
+            "5.2 key Escape", .. Click(5.4f, Quit),
         ];
         Assert.Equal(0, Run(100_000, script));
 
@@ -51,6 +54,8 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(125, record.GetProperty("interfaceScale").GetInt32());
         // Automatic, then off, then two samples.
         Assert.Equal(2, record.GetProperty("msaa").GetInt32());
+        // Automatic, then on, then off.
+        Assert.Equal(0, record.GetProperty("shadows").GetInt32());
         var frames = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "report.json"))).RootElement.GetProperty("frames").GetInt32();
         Assert.True(frames < 60 * 6, $"quit ended the run after {frames} frames");
 
@@ -59,7 +64,25 @@ public sealed class PauseMenuTests : IDisposable
         record = Record();
         Assert.False(record.GetProperty("music").GetBoolean());
         Assert.Equal(125, record.GetProperty("interfaceScale").GetInt32());
+        Assert.Equal(0, record.GetProperty("shadows").GetInt32());
         Assert.True(JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "report.json"))).RootElement.GetProperty("gameTime").GetSingle() > 3.9f);
+    }
+
+    [Theory]
+    // The record's choice, what the window is asked for (null: its own choice), and what the record holds after.
+    [InlineData(-1, null, -1)]
+    [InlineData(1, true, 1)]
+    [InlineData(0, false, 0)]
+    [InlineData(2, null, -1)]
+    public void The_shadow_setting_asks_the_window_and_an_edited_record_counts_as_automatic(int choice, bool? wish, int kept)
+    {
+        using var rt = new Runtime();
+        rt.Shadows = wish is null ? true : !wish;
+        var data = new Data { shadows = choice };
+        PauseMenu.Apply(data);
+        Assert.Equal(wish, rt.Shadows);
+        Assert.Equal(kept, data.shadows);
+        Assert.Equal(wish switch { null => "AUTO", true => "ON", false => "OFF" }, PauseMenu.ShadowsText(data.shadows));
     }
 
     [Fact]

@@ -43,6 +43,8 @@ internal sealed class BuildingModels
     private static readonly int WallBlue = 0xb4cfe6, RoofBlue = 0x3f6fa8, Trim = 0xf29b38, Door = 0x2e3440, Glass = 0x8fd3f4;
     private static readonly int Olive = 0x8aa05b, OliveDark = 0x5d6b3a, Khaki = 0xd9c08c, Tent = 0x7f8f4e;
     private static readonly int White = 0xf2f2ee, Red = 0xe0463c, Yellow = 0xf4c430, Metal = 0x8d98a3, Dark = 0x3b4048, Concrete = 0xc9ccd1;
+    // A radar dish's face looks up into the light: pale grey, so it reads as metal and not as a white hole.
+    private static readonly int Dish = 0xbcc6d0;
 
     private readonly Dictionary<int, Material> _materials = new();
     private readonly Mesh _box = MeshPrimitives.Cube();
@@ -121,7 +123,7 @@ internal sealed class BuildingModels
         Pop(show, Box(go, "Band", RoofBlue, new(0, 1.3f, -0.3f), new(3.05f, 0.2f, 2.25f)));
         Pop(show, Box(go, "Door", Door, new(0, 0.6f, 0.81f), new(1.4f, 1.2f, 0.06f)));
         Pop(show, Cylinder(go, "Mast", Metal, new(1.0f, 2.3f, -0.8f), new(0.1f, 1.2f, 0.1f)));
-        Pop(show, Cone(go, "Dish", White, new(1.0f, 2.95f, -0.8f), new(0.7f, 0.28f, 0.7f), new(180, 0, 0)));
+        Pop(show, Cone(go, "Dish", Dish, new(1.0f, 2.95f, -0.8f), new(0.7f, 0.28f, 0.7f), new(180, 0, 0)));
         Drop(show, Cylinder(go, "Helipad", Asphalt, new(-0.7f, 1.8f, -0.3f), new(1.3f, 0.06f, 1.3f)));
         Pop(show, Box(go, "H", Yellow, new(-0.7f, 1.85f, -0.3f), new(0.5f, 0.03f, 0.12f)));
         Wall(go, new(0, 1, -0.3f), new(3, 2, 2.2f));
@@ -199,13 +201,17 @@ internal sealed class BuildingModels
         Once(go, 2.6f, 2.4f, 0.2f);
     }
 
-    /// <summary>A water tank at the building's place and hydrants by the hangars, each a spot where fires break out and are fought.</summary>
+    /// <summary>
+    /// A water tank at the building's place, waist-high to the character, and hydrants by the hangars,
+    /// each a spot where fires break out and are fought.
+    /// </summary>
     private void FireSpots(GameObject go)
     {
         var show = Entrance(go);
-        Drop(show, Cylinder(go, "Tank", Red, new(0, 0.7f, 0), new(1.0f, 1.4f, 1.0f)));
-        Drop(show, Cone(go, "TankTop", Red, new(0, 1.55f, 0), new(1.0f, 0.3f, 1.0f)));
-        Pop(show, Box(go, "Band", White, new(0, 0.9f, 0), new(1.04f, 0.14f, 1.04f)));
+        Drop(show, Cylinder(go, "Tank", Red, new(0, 0.4f, 0), new(0.62f, 0.8f, 0.62f)));
+        Drop(show, Cone(go, "TankTop", Red, new(0, 0.9f, 0), new(0.62f, 0.2f, 0.62f)));
+        Pop(show, Box(go, "Band", White, new(0, 0.55f, 0), new(0.65f, 0.1f, 0.65f)));
+        Pop(show, Cylinder(go, "Outlet", Yellow, new(0.36f, 0.3f, 0), new(0.14f, 0.16f, 0.14f), new(0, 0, 90)));
         Span<Vector3> hydrants = [new(-4.6f, 0, 4.7f), new(-4.6f, 0, 8.6f), new(-4.6f, 0, 0.4f)];
         for (int i = 0; i < hydrants.Length; i++)
         {
@@ -217,8 +223,8 @@ internal sealed class BuildingModels
             spot.AddComponent<TargetPlace>();
             Drop(show, spot);
         }
-        Wall(go, new(0, 1, 0), new(1, 2, 1));
-        Once(go, 1.4f, 1.4f);
+        Wall(go, new(0, 1, 0), new(0.7f, 2, 0.7f));
+        Once(go, 1.0f, 1.0f);
     }
 
     /// <summary>
@@ -259,7 +265,8 @@ internal sealed class BuildingModels
             return;
         }
         Drop(show, Cylinder(at, "Mast", Metal, new(1.2f, 2.55f, -1.0f), new(0.14f, 1.3f, 0.14f)));
-        Pop(show, Cone(at, "Dish", White, new(1.2f, 3.3f, -1.0f), new(0.9f, 0.3f, 0.9f), new(200, 0, 0)));
+        Pop(show, Cone(at, "Dish", Dish, new(1.2f, 3.3f, -1.0f), new(0.9f, 0.3f, 0.9f), new(200, 0, 0)));
+        Pop(show, Cylinder(at, "Feed", Dark, new(1.2f, 3.42f, -1.04f), new(0.08f, 0.26f, 0.08f), new(20, 0, 0)));
         Pop(show, Box(at, "Stripe", Yellow, new(0, 1.55f, 1.13f), new(1.0f, 0.14f, 0.04f)));
         if (k < 2) return;
         Drop(show, Box(at, "Tower", White, new(-1.15f, 2.55f, -0.9f), new(0.6f, 1.5f, 0.6f)));
@@ -269,7 +276,7 @@ internal sealed class BuildingModels
         Pop(show, Sphere(at, "Beacon", Red, new(-1.15f, 3.98f, -0.9f), new(0.2f)));
         if (k < 4) return;
         Drop(show, Cylinder(at, "Mast2", Metal, new(0.1f, 2.3f, -1.0f), new(0.1f, 0.9f, 0.1f)));
-        Pop(show, Cone(at, "Dish2", White, new(0.1f, 2.85f, -1.0f), new(0.6f, 0.22f, 0.6f), new(200, 0, 0)));
+        Pop(show, Cone(at, "Dish2", Dish, new(0.1f, 2.85f, -1.0f), new(0.6f, 0.22f, 0.6f), new(200, 0, 0)));
         if (k < 6) return;
         Drop(show, Cylinder(at, "FlagPole", White, new(-1.45f, 4.35f, -1.2f), new(0.05f, 1.0f, 0.05f)));
         Pop(show, Box(at, "Pennant", k >= 7 ? Yellow : Red, new(-1.2f, 4.7f, -1.2f), new(0.45f, 0.26f, 0.03f)));

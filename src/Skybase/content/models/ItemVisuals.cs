@@ -28,6 +28,18 @@ public static class ItemVisuals
         }
     }
 
+    /// <summary>
+    /// The colour a kind's words are written in over the base (a depot's name, what a parked unit
+    /// misses), so the label over a unit reads as the depot it is loaded from.
+    /// </summary>
+    public static Color TextColor(ItemType type) => type switch
+    {
+        ItemType.coins => Palette.StarColor,
+        ItemType.rocket => Color.FromRgb(0xFF7B7F),
+        ItemType.bullet => Color.FromRgb(0xC9E37A),
+        _ => Color.FromRgb(0xB7C6DA),
+    };
+
     public static GameObject Create(ItemType type) => type switch
     {
         ItemType.coins => Coin(),

@@ -144,8 +144,8 @@ public sealed class ArmyBuilder
         }
         if (parts.charge.Count > 0)
         {
-            var label = Label(root.transform, "RocketsInformer", LabelOver, 0.42f, AmmoColor(info.bulletType));
-            label.SetNumber(parts.charge.Count);
+            // Worded and coloured as the depot of its kind: the unit says what it takes, not only how many.
+            var label = Label(root.transform, "RocketsInformer", LabelOver, 0.42f, ItemVisuals.TextColor(info.bulletType));
             unit.rocketsInformer = label.gameObject;
             unit.rockets_txt = label;
         }
@@ -232,6 +232,8 @@ public sealed class ArmyBuilder
         factory.timeCreateProduct = info.TimeAt(level);
         factory.prefabProduct = _templates[info.products[level]];
         factory.orders.Add(queue);
+        // The queue rebuilds its saved units from the templates of the factories feeding it.
+        queue.factories.Add(factory);
         factory.road.AddRange(road);
 
         // New units appear just inside the door (local +z of the building).
@@ -278,13 +280,6 @@ public sealed class ArmyBuilder
         for (int i = 0; i < points.Count; i++) road.Add(Pivot(parent, "Point" + i, points[i]).transform);
         return road;
     }
-
-    private static Color AmmoColor(ItemType kind) => kind switch
-    {
-        ItemType.rocket => Color.FromRgb(0xff7a6b),
-        ItemType.bullet => Color.FromRgb(0xffd34d),
-        _ => Color.FromRgb(0xd8dde3),
-    };
 
     private void Box(Transform parent, string name, int color, Vector3 at, Vector3 size) =>
         Sized(parent, name, _box, Material(color), at, size);

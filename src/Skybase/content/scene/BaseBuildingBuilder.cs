@@ -46,10 +46,10 @@ public sealed class BaseBuildingBuilder
         _ringFillMat = new Material("PadRingFill", s_ringFill) { unlit = true };
         _glowMat = new Material("PadGlow", s_glow) { transparent = true, unlit = true };
         _coinMat = new Material("PadCoin", s_coin);
-        _padMesh = MeshPrimitives.Cylinder(1f, 0.06f, 16);
-        _ringBackMesh = PadFillRing.BuildArc(PadFillRing.Steps, 0.78f, 0.95f);
-        // No wider than the pad's reach: what shows of the pad is where standing counts.
-        _glowMesh = MeshPrimitives.Cylinder(1.02f, 0.01f, 16);
+        _padMesh = MeshPrimitives.Cylinder(PadDisc.Radius, 0.06f, 16);
+        _ringBackMesh = PadFillRing.BuildArc(PadFillRing.Steps, PadDisc.RingInner, PadDisc.RingOuter);
+        // A rim just round the disc: what shows of the pad is where standing counts.
+        _glowMesh = MeshPrimitives.Cylinder(PadDisc.Radius * 1.02f, 0.01f, 16);
         _coinMesh = MeshPrimitives.Cylinder(0.16f, 0.05f, 10);
     }
 
@@ -119,6 +119,7 @@ public sealed class BaseBuildingBuilder
         highlight.ring = Part(go.transform, "RingBack", _ringBackMesh, _ringBackMat, new Vector3(0, 0.065f, 0));
         highlight.idle = _ringBackMat;
         highlight.lit = _ringLitMat;
+        place.highlight = highlight;
 
         var ringGo = new GameObject("Ring", go.transform);
         ringGo.transform.localPosition = new Vector3(0, 0.07f, 0);

@@ -61,6 +61,9 @@ public sealed class BaseIslandBuilder
         Solid(beach, Layers.Ground);
         var grass = Block("Grass", _p.grass, new(GrassMin.X, -0.5f, GrassMin.Y), new(GrassMax.X, GroundTop, GrassMax.Y));
         Solid(grass, Layers.Ground);
+        // The ground catches the sun's shadows; drawn into the shadow map it would only fill it.
+        beach.GetComponent<MeshRenderer>()!.castsSunShadow = false;
+        grass.GetComponent<MeshRenderer>()!.castsSunShadow = false;
 
         // Darker turf where nothing is planned, so the open grass doesn't read as one flat sheet.
         Decal("Turf", _p.grassDark, -7.6f, -5.6f, -2.4f, -0.4f, 0.006f);
@@ -211,6 +214,8 @@ public sealed class BaseIslandBuilder
         Part("TrashBin", _p.cylinder, _p.bin, at + new Vector3(0, 0.55f, 0), new Vector3(0.95f, 1.1f, 0.95f), castShadow: true);
         Part("TrashLid", _p.cylinder, _p.binLid, at + new Vector3(0, 1.15f, 0), new Vector3(1.05f, 0.12f, 1.05f));
         Part("TrashHandle", _p.cube, _p.binLid, at + new Vector3(0, 1.26f, 0), new Vector3(0.4f, 0.08f, 0.12f));
+        // Named like the places: a player with a load nothing takes is sent here and must see what it is.
+        ModelParts.Label(_scenery, "TrashLabel", at + new Vector3(0, 1.75f, 0), 0.4f, Color.white).text = "TRASH";
         // As wide as the lid, so the character stops at the bin rather than in it.
         Blocker("TrashBody", Layers.Default, at - new Vector3(0.55f, 0, 0.55f), at + new Vector3(0.55f, BlockerTop, 0.55f));
 
@@ -229,6 +234,7 @@ public sealed class BaseIslandBuilder
         var r = sea.AddComponent<MeshRenderer>();
         r.mesh = MeshPrimitives.Plane(480f, 480f);
         r.sharedMaterials = new[] { _p.sea };
+        r.castsSunShadow = false;
 
         // Two lagoon bands, the inner one on top, each fading out at its rounded rim: the water
         // lightens softly towards the beach, with no line against the open sea.
@@ -378,7 +384,8 @@ public sealed class BaseIslandBuilder
 
     /// <summary>A flat painted rectangle lying on the ground, its top at <paramref name="top"/>.</summary>
     private void Decal(string name, Material material, float x0, float x1, float z0, float z1, float top) =>
-        Block(name, material, new Vector3(x0, top - 0.04f, z0), new Vector3(x1, top, z1));
+        // Paint on the ground throws no shadow worth its share of the shadow map.
+        Block(name, material, new Vector3(x0, top - 0.04f, z0), new Vector3(x1, top, z1)).GetComponent<MeshRenderer>()!.castsSunShadow = false;
 
     /// <summary>Gives a part a collider matching its box on the layer.</summary>
     private static void Solid(GameObject part, int layer)

@@ -86,19 +86,45 @@ public sealed class BattleBuilder
         return arrow;
     }
 
-    /// <summary>The win panel: a banner over the middle of the screen and the button that brings the next island.</summary>
+    /// <summary>
+    /// The win panel: a card over the middle of the screen with the title on a gold ribbon, the island
+    /// taken and the coins it was worth, and the button that brings the next island.
+    /// </summary>
     private GameObject BuildWinPanel(UIManager hud)
     {
         var canvas = HudBuilder.CanvasOf(hud);
-        var panel = Gui.Rect(canvas, "PanelWin", Gui.Center, new Vector2(0, 120), new Vector2(820, 560));
-        Gui.Image(panel, PanelInk, UiSprites.Rounded);
-        var title = Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -90), new Vector2(760, 120)), "VICTORY!", 96, Palette.GoldColor);
-        title.raycastTarget = false;
-        var caption = Gui.Text(Gui.Rect(panel, "Caption", Gui.Top, new Vector2(0, -200), new Vector2(760, 70)), "The island is yours", 48, Color.white);
+        var panel = Gui.Rect(canvas, "PanelWin", Gui.Center, new Vector2(0, 120), new Vector2(780, 760));
+        Gui.Image(panel, PanelInk, UiSprites.Panel);
+        var ribbon = Gui.Image(Gui.Rect(panel, "Ribbon", Gui.Top, new Vector2(0, -48), new Vector2(620, 140)), Palette.GoldColor, UiSprites.Panel);
+        ribbon.raycastTarget = false;
+        Gui.Text(Gui.Stretch(ribbon.rectTransform, "Title"), "VICTORY!", 92, Palette.InkColor).raycastTarget = false;
+
+        var caption = Gui.Text(Gui.Rect(panel, "Caption", Gui.Top, new Vector2(0, -222), new Vector2(700, 50)), "ISLAND TAKEN", 38, Color.white.WithAlpha(0.7f));
         caption.raycastTarget = false;
+        var name = Gui.Text(Gui.Rect(panel, "Island", Gui.Top, new Vector2(0, -272), new Vector2(700, 80)), "", 64, Color.white);
+        name.raycastTarget = false;
+
+        // The coins: a coin and the amount, side by side in the middle.
+        var row = Gui.Rect(panel, "Coins", Gui.Top, new Vector2(0, -372), new Vector2(420, 100));
+        var coin = Gui.Rect(row, "CoinIcon", Gui.Left, new Vector2(40, 0), new Vector2(90, 90));
+        Gui.Image(coin, Palette.GoldRimColor, UiSprites.Circle).raycastTarget = false;
+        Gui.Image(Gui.Stretch(coin, "Face", 12, 12, 12, 12), Palette.GoldColor, UiSprites.Circle).raycastTarget = false;
+        var amount = Gui.Text(Gui.Rect(row, "Amount", Gui.Left, new Vector2(150, 0), new Vector2(260, 100)), "+0", 72, Palette.GoldColor, TextAlign.Left);
+        amount.raycastTarget = false;
+
         var button = Gui.Button(panel, "ButtonNext", Gui.Bottom, new Vector2(0, 120), new Vector2(520, 150), ButtonGreen, hud.OnNext, UiSprites.Rounded);
         var label = Gui.Text(Gui.Stretch(button.GetComponent<RectTransform>()!, "Label"), "NEXT ISLAND", 60, Color.white);
         label.raycastTarget = false;
+        GlyphBuilder.Build(panel, "NextPrompt", Gui.Bottom, new Vector2(0, 62), mouse: true, "ENTER", PadButton.A);
+
+        var fit = panel.gameObject.AddComponent<FitToCanvas>();
+        fit.canvas = canvas.rectTransform;
+        fit.reach = new Vector2(390, 380);
+        var lines = panel.gameObject.AddComponent<WinPanel>();
+        lines.islandName = name;
+        lines.coins = amount;
+        // Nothing of the world's labels shows through or around the card.
+        Runtime.Current.Service<LabelLayout>().covers.Add(panel);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -26,8 +26,8 @@ internal static class BattlePadBuilder
         var art = new GameObject("Art", go.transform);
         button.art = art;
 
-        Part(art.transform, "Disc", MeshPrimitives.Cylinder(1f, 0.06f, 16), new Material("BattlePad", Disc) { transparent = true }, new Vector3(0, 0.03f, 0));
-        Part(art.transform, "RingBack", PadFillRing.BuildArc(PadFillRing.Steps, 0.78f, 0.95f),
+        Part(art.transform, "Disc", MeshPrimitives.Cylinder(PadDisc.Radius, 0.06f, 16), new Material("BattlePad", Disc) { transparent = true }, new Vector3(0, 0.03f, 0));
+        Part(art.transform, "RingBack", PadFillRing.BuildArc(PadFillRing.Steps, PadDisc.RingInner, PadDisc.RingOuter),
             new Material("BattleRingBack", RingBack) { transparent = true, unlit = true }, new Vector3(0, 0.065f, 0));
         var ringGo = new GameObject("Ring", art.transform);
         ringGo.transform.localPosition = new Vector3(0, 0.07f, 0);
@@ -43,7 +43,7 @@ internal static class BattlePadBuilder
         Sized(art.transform, "SwordB", blade, sword, new Vector3(0, 0.08f, 0), new Vector3(0.12f, 0.02f, 1.0f), new Vector3(0, -45, 0));
         Sized(art.transform, "GuardA", blade, sword, new Vector3(-0.24f, 0.09f, -0.24f), new Vector3(0.36f, 0.03f, 0.08f), new Vector3(0, 45, 0));
         Sized(art.transform, "GuardB", blade, sword, new Vector3(0.24f, 0.09f, -0.24f), new Vector3(0.36f, 0.03f, 0.08f), new Vector3(0, -45, 0));
-        Label(art.transform, "Caption", new Vector3(0, 0.3f, -1.3f), 0.5f, Color.white).text = "BATTLE";
+        Label(art.transform, "Caption", new Vector3(0, 0.3f, -PadDisc.Radius - 0.3f), 0.5f, Color.white).text = "BATTLE";
 
         var show = go.AddComponent<StartAnimationShow>();
         show.scaleSelf = true;

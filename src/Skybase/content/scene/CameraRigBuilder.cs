@@ -23,8 +23,17 @@ public static class CameraRigBuilder
     /// <summary>View 2: high above the battle pad, the north shore at the bottom and the enemy island in the upper half.</summary>
     public static CamPositions BattleView => new(new Vector3(0f, 14f, -10f), new Vector3(32f, 0f, 0f), 60f);
 
-    /// <summary>View 3: the whole base from high up, shore to shore, from the start point.</summary>
-    public static CamPositions Overview => new(new Vector3(0f, 32f, -15f), new Vector3(68f, 0f, 0f), 60f);
+    /// <summary>
+    /// View 3: the whole base from high up, shore to shore and pier to north beach, seen from
+    /// <see cref="OverviewCentre"/> with its ends clear of the HUD at the top and the battle bar at the bottom.
+    /// </summary>
+    public static CamPositions Overview => new(new Vector3(0f, 47.5f, -20.16f), new Vector3(67f, 0f, 0f), 45f);
+
+    /// <summary>Where the overview's rig stands: the point of the ground its centre looks at, midway along the base.</summary>
+    public static readonly Vector3 OverviewCentre = new(0f, BaseLayout.GroundTop, 1.2f);
+
+    /// <summary>The share of the screen kept clear round the character in the base view: it stays within the middle, clear of the HUD at the sides.</summary>
+    public const float KeepInViewMargin = 0.18f;
 
     /// <summary>The ground box (x, z) the base view's followed point is kept in.</summary>
     public static readonly Vector2 FramingMin = new(BaseLayout.GrassMin.X + 3.5f, BaseLayout.GrassMin.Y + 2f);
@@ -60,6 +69,8 @@ public static class CameraRigBuilder
         // The base view's centre stays over the island: at the edges the shore shows, not mostly sea.
         controller.framingMin = FramingMin;
         controller.framingMax = FramingMax;
+        controller.keepInViewMargin = KeepInViewMargin;
+        controller.overviewCentre = OverviewCentre;
         return controller;
     }
 }

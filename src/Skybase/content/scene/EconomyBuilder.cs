@@ -21,10 +21,6 @@ public sealed class EconomyBuilder
     /// <summary>Where the refill ring floats: beside the counter, so it reads as this place's and not the next one's.</summary>
     private static readonly Vector3 TimerOffset = new(1.05f, 1.47f, 0f);
 
-    private static readonly Color CoinText = Palette.StarColor;
-    private static readonly Color RocketText = Color.FromRgb(0xFF7B7F);
-    private static readonly Color BulletText = Color.FromRgb(0xC9E37A);
-    private static readonly Color BombText = Color.FromRgb(0xB7C6DA);
     private static readonly Color TimerBack = Palette.InkColor.WithAlpha(0.7f);
     private static readonly Color TimerFill = Color.FromRgb(0x7CE07A);
 
@@ -204,11 +200,5 @@ public sealed class EconomyBuilder
         _ => "BOMBS",
     };
 
-    private static Color TitleColor(ItemType kind) => kind switch
-    {
-        ItemType.coins => CoinText,
-        ItemType.rocket => RocketText,
-        ItemType.bullet => BulletText,
-        _ => BombText,
-    };
+    private static Color TitleColor(ItemType kind) => ItemVisuals.TextColor(kind);
 }

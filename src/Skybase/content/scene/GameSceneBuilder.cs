@@ -43,10 +43,10 @@ public sealed class GameSceneBuilder
         yield return null;
         var economy = new EconomyBuilder(_content, palette);
         var game = economy.Build(island);
-        BuildFraming(buildings, economy);
+        var goal = BuildFraming(buildings, economy, island);
         // Before the pause menu, which adds its own panel to what holds the overview.
         rig.isActiveMap = () => ui.IsActiveMap;
-        PauseMenuBuilder.Build(rig);
+        var pause = PauseMenuBuilder.Build(rig);
         game.onLevelUp = pads.OpenLevelPlaces;
         yield return null;
         var (army, battle) = BuildArmy(buildings.Purchases, ui);
@@ -55,10 +55,17 @@ public sealed class GameSceneBuilder
             foreach (var step in new BattleBuilder(_content.Islands).Build(battle, army!.Templates, ui, game)) yield return step;
         yield return null;
         var factories = army?.Factories ?? Array.Empty<Factory>();
-        if (battle is not null) BuildDefence(battle, buildings.Purchases, economy.Places, game);
-        BuildTutorial(buildings.Pads, economy.Places, battle, factories, ui);
+        if (battle is not null)
+        {
+            BuildDefence(battle, buildings.Purchases, economy.Places, game);
+            BuildDemand(battle, economy, goal, ui);
+            BuildBattleFocus(battle, rig);
+        }
+        BuildTutorial(buildings.Pads, economy.Places, battle, factories, ui, goal);
         yield return null;
         BuildMenus(buildings, ui, battle);
+        FocusBuilder.Build(ui, pause, battle is not null ? battle.guns : Array.Empty<Gun>());
+        PadReach.Watch(buildings.Pads.Values, ui.buttonBattle);
     }
 
     /// <summary>Unit templates, factories on the bought buildings, queues and the battle pad; after the HUD, which offers the pad. The islands they fight come next.</summary>
@@ -83,7 +90,7 @@ public sealed class GameSceneBuilder
     /// start, hold back or complete steps are handed the tutorial; the battle pad completes its step.
     /// </summary>
     private void BuildTutorial(IReadOnlyDictionary<string, PurchasePlace> pads, IReadOnlyDictionary<string, ItemPlace> places,
-        BattleManager? battle, IReadOnlyList<Factory> factories, UIManager hud)
+        BattleManager? battle, IReadOnlyList<Factory> factories, UIManager hud, NextGoal goal)
     {
         if (_content.Tutorial is null) return;
         var targets = new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -100,6 +107,7 @@ public sealed class GameSceneBuilder
         foreach (var pad in _content.Pads.pads)
             if (pads.TryGetValue(pad.name, out var place)) offered.Add(place);
         var tutorial = new TutorialBuilder(_content.Tutorial, targets, offered).Build();
+        tutorial.guide = goal;
         foreach (var pad in pads.Values) pad.tutorial = tutorial;
         foreach (var factory in factories) factory.tutorial = tutorial;
         if (hud.buttonBattle.Exists()) hud.buttonBattle.onTutorialComplete = tutorial.CompleteStep;
@@ -137,8 +145,8 @@ public sealed class GameSceneBuilder
         return (rig, ui);
     }
 
-    /// <summary>The base view leans towards a store for what is carried, the next pad or a coin pile.</summary>
-    private static void BuildFraming(BaseBuildingBuilder buildings, EconomyBuilder economy)
+    /// <summary>The base view leans towards what the player walks to next: where the load goes, the next pad, a coin pile.</summary>
+    private static NextGoal BuildFraming(BaseBuildingBuilder buildings, EconomyBuilder economy, BaseIsland island)
     {
         var goal = new GameObject(nameof(NextGoal)).AddComponent<NextGoal>();
         goal.pads.AddRange(buildings.Pads.Values);
@@ -146,7 +154,34 @@ public sealed class GameSceneBuilder
         {
             if (!place.isSource) goal.stores.Add(place);
             else if (place.limit.type == ItemType.coins) goal.piles.Add(place);
+            else goal.depots.Add(place);
         }
+        goal.trash = island.trashZone.transform;
+        return goal;
+    }
+
+    /// <summary>
+    /// The depots and the next goal ask the army what it still takes: a depot hands out only that and
+    /// takes the rest back, and the goal sends the player to the units, the depots and the battle pad.
+    /// </summary>
+    private static void BuildDemand(BattleManager battle, EconomyBuilder economy, NextGoal goal, UIManager hud)
+    {
+        var demand = new AmmoDemand(battle);
+        foreach (var place in economy.Places.Values)
+            if (place.isSource && place.limit.type != ItemType.coins) place.demand = demand;
+        goal.demand = demand;
+        goal.battle = battle;
+        if (!hud.buttonBattle.Exists()) return;
+        goal.battlePad = hud.buttonBattle.transform;
+        goal.battlePadArt = hud.buttonBattle.art;
+    }
+
+    /// <summary>The battle view follows the fight: the battle side tells the camera where it is.</summary>
+    private static void BuildBattleFocus(BattleManager battle, CameraController rig)
+    {
+        var focus = battle.gameObject.AddComponent<BattleFocus>();
+        focus.battle = battle;
+        rig.battleFocus = focus;
     }
 
     private void BuildState()

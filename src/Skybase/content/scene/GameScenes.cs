@@ -1,4 +1,5 @@
 using Skybase.Content.Data;
+using Skybase.Content.Models;
 using Skybase.Engine;
 using Skybase.State;
 
@@ -10,9 +11,10 @@ public static class GameScenes
     public const string LoadingScene = "loading";
     public const string GameScene = Loading.GameScene;
 
-    /// <summary>Makes both scenes known to the runtime; the host then loads <see cref="LoadingScene"/>.</summary>
+    /// <summary>Makes both scenes known to the runtime and gives the window the game's icon; the host then loads <see cref="LoadingScene"/>.</summary>
     public static void Register(Runtime rt, GameContent content)
     {
+        rt.Service<RenderWorld>().windowIcon = GameIcon.Picture;
         rt.RegisterScene(LoadingScene, LoadingSceneBuilder.Build);
         rt.RegisterStagedScene(GameScene, () => new GameSceneBuilder(content).Build());
     }

@@ -16,6 +16,9 @@ public static class HudBuilder
 {
     private const float Margin = 36f;
     private const float BarHeight = 150f;
+    private const float ProgressWidth = 600f;
+    private const float CoinSize = 110f;
+    private const float CoinsY = -Margin - 20f;
 
     private static readonly Color PanelInk = Palette.InkColor.WithAlpha(0.78f);
     private static readonly Color Track = Color.FromRgb(0x0B2440, 0.9f);
@@ -33,6 +36,17 @@ public static class HudBuilder
         var canvas = CanvasOf(ui);
         BuildProgress(canvas, ui);
         BuildCoins(canvas, ui);
+        var layout = canvas.gameObject.AddComponent<HudLayout>();
+        layout.canvas = canvas.rectTransform;
+        layout.progressRight = ProgressWidth;
+        layout.money = ui.moneyInformer!.GetComponent<RectTransform>();
+        layout.moneyBack = ui.moneyInformer.GetComponent<CoinsInformer>()!.bg;
+        layout.iconOverhang = CoinSize * 0.5f;
+        layout.margin = Margin;
+        layout.gap = 24f;
+        layout.firstRowY = CoinsY;
+        // Under the badge's row, clear of the menu buttons down the left side.
+        layout.secondRowY = -Margin - BarHeight - 10f;
         // Under whatever the HUD already shows (the joystick stays on top).
         ui.moneyInformer!.transform.SetAsFirstSibling();
         ui.progressInformer!.transform.SetAsFirstSibling();
@@ -45,7 +59,7 @@ public static class HudBuilder
 
     private static void BuildProgress(Canvas canvas, UIManager ui)
     {
-        var panel = Gui.Rect(canvas, "ProgressInformer", Gui.TopLeft, new Vector2(Margin, -Margin), new Vector2(600, BarHeight));
+        var panel = Gui.Rect(canvas, "ProgressInformer", Gui.TopLeft, new Vector2(Margin, -Margin), new Vector2(ProgressWidth, BarHeight));
         ui.progressInformer = panel.gameObject;
 
         var back = Gui.Image(Gui.Rect(panel, "Back", Gui.Left, Gui.Left, new Vector2(60, 0), new Vector2(540, 96)), PanelInk, UiSprites.Rounded);
@@ -81,7 +95,7 @@ public static class HudBuilder
     private static void BuildCoins(Canvas canvas, UIManager ui)
     {
         // The panel hangs from the top right; the background grows leftwards with the number.
-        var panel = Gui.Rect(canvas, "MoneyInformer", Gui.TopRight, new Vector2(-Margin, -Margin - 20), new Vector2(360, 110));
+        var panel = Gui.Rect(canvas, "MoneyInformer", Gui.TopRight, new Vector2(-Margin, CoinsY), new Vector2(360, CoinSize));
         ui.moneyInformer = panel.gameObject;
 
         var bg = Gui.Rect(panel, "Back", Gui.Right, Gui.Right, Vector2.Zero, new Vector2(200, 96));
@@ -91,7 +105,7 @@ public static class HudBuilder
         count.raycastTarget = false;
 
         // The coin overlaps the left end of the background, so it moves out as the number grows.
-        var icon = Gui.Rect(bg, "CoinIcon", Gui.Left, Gui.Center, Vector2.Zero, new Vector2(110, 110));
+        var icon = Gui.Rect(bg, "CoinIcon", Gui.Left, Gui.Center, Vector2.Zero, new Vector2(CoinSize, CoinSize));
         Gui.Image(icon, Palette.GoldRimColor, UiSprites.Circle).raycastTarget = false;
         Gui.Image(Gui.Stretch(icon, "Face", 14, 14, 14, 14), Palette.GoldColor, UiSprites.Circle).raycastTarget = false;
         Gui.Image(Gui.Rect(icon, "Shine", Gui.Center, new Vector2(-14, 16), new Vector2(26, 26)), Color.white.WithAlpha(0.7f), UiSprites.Circle)
@@ -121,22 +135,22 @@ public static class HudBuilder
         var gold = Color.FromRgb(0xFFD43B);
         var edge = Color.FromRgb(0xE39B1B);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = SignedDistance(corners, new Vector2(x + 0.5f, y + 0.5f));
-            float alpha = Mathx.Clamp01(0.5f - d);
-            var c = d > -4f ? edge : gold;
-            int k = (y * size + x) * 4;
-            rgba[k] = (byte)(c.r * 255);
-            rgba[k + 1] = (byte)(c.g * 255);
-            rgba[k + 2] = (byte)(c.b * 255);
-            rgba[k + 3] = (byte)(alpha * 255);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = SignedDistance(corners, new Vector2(x + 0.5f, y + 0.5f));
+                float alpha = Mathx.Clamp01(0.5f - d);
+                var c = d > -4f ? edge : gold;
+                int k = (y * size + x) * 4;
+                rgba[k] = (byte)(c.r * 255);
+                rgba[k + 1] = (byte)(c.g * 255);
+                rgba[k + 2] = (byte)(c.b * 255);
+                rgba[k + 3] = (byte)(alpha * 255);
+            }
         return s_star = Sprite.FromPixels("star", size, size, rgba);
     }
 
     /// <summary>Distance from the point to the polygon's outline: negative inside.</summary>
-    private static float SignedDistance(Vector2[] polygon, Vector2 p)
+    internal static float SignedDistance(Vector2[] polygon, Vector2 p)
     {
         float best = float.MaxValue;
         bool inside = false;

@@ -142,9 +142,10 @@ public sealed class IslandBuilder
                 new(0, 1), new(1, 1), new(1, 0), new(0, 0));
         }
         string name = root.gameObject.name;
-        Part(ground.transform, "Turf", turf.ToMesh(name + " Turf"), _kit.Turf(setup.turf), Vector3.Zero);
-        Part(ground.transform, "Cliff", cliff.ToMesh(name + " Cliff"), _kit.cliff, Vector3.Zero);
-        Part(ground.transform, "Sand", sand.ToMesh(name + " Sand"), _kit.sand, Vector3.Zero);
+        // The ground catches the sun's shadows; drawn into the shadow map it would only fill it.
+        Part(ground.transform, "Turf", turf.ToMesh(name + " Turf"), _kit.Turf(setup.turf), Vector3.Zero).castsSunShadow = false;
+        Part(ground.transform, "Cliff", cliff.ToMesh(name + " Cliff"), _kit.cliff, Vector3.Zero).castsSunShadow = false;
+        Part(ground.transform, "Sand", sand.ToMesh(name + " Sand"), _kit.sand, Vector3.Zero).castsSunShadow = false;
 
         // Walkable ground for landed troops: squares turned in steps, together close to the turf's outline.
         float inner = setup.radius * setup.shape.Min() * 0.95f;

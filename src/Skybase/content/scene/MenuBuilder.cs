@@ -2,6 +2,7 @@ using System.Numerics;
 using Skybase.Base;
 using Skybase.Content.Models;
 using Skybase.Engine;
+using Skybase.State;
 using Skybase.Ui;
 
 namespace Skybase.Content.Scene;
@@ -21,7 +22,7 @@ public static class MenuBuilder
 
     private static readonly Color Sea = Color.FromRgb(0x1E6FA8, 0.97f);
     private static readonly Color Ink = Palette.InkColor.WithAlpha(0.9f);
-    private static readonly Color CardInk = Palette.InkColor.WithAlpha(0.97f);
+    private static readonly Color CardInk = Palette.InkColor;
     private static readonly Color Path = new(1f, 1f, 1f, 0.35f);
     private static readonly Color Shallows = Color.FromRgb(0x5FC3E4, 0.6f);
     private static readonly Color Blue = Color.FromRgb(0x3C8DFF);
@@ -29,6 +30,14 @@ public static class MenuBuilder
     private static readonly Color Gold = Color.FromRgb(0xFFD43B);
     private static readonly Color Lock = new(0.05f, 0.08f, 0.14f, 0.82f);
     private static readonly Color Plus = Color.FromRgb(0x7CE07A);
+
+    private static Sprite? s_ship;
+
+    /// <summary>What the map says it is, at its top: the islands to beat, and how to get on with it.</summary>
+    public const string MapTitle = "ENEMY ISLANDS";
+    public const string MapLine = "Beat them one by one — tap the ringed one to play";
+    public const string MapLineKeys = "Beat them one by one — Enter plays the ringed one";
+    public const string MapLinePad = "Beat them one by one — A plays the ringed one";
 
     /// <summary>Islands for the map until the battle's chain describes its own: numbered, no picture.</summary>
     public static List<MapIsland> PlaceholderIslands(int count)
@@ -44,41 +53,57 @@ public static class MenuBuilder
         PurchaseObjectLevel? bomberHangar, IEnumerable<(PurchasePlace pad, string purchase)> pads)
     {
         var canvas = HudBuilder.CanvasOf(ui);
-        ui.MapButton = HudButton(canvas, "MapButton", "MAP", -Margin - 190, ui.PressShowMap);
-        ui.PlaneButton = HudButton(canvas, "PlaneButton", "PLANES", -Margin - 190 - ButtonSize - 30, ui.PressPlanes);
+        // M is the developer's coin key under --dev, so the map's key prompt shows only without it.
+        bool dev = Runtime.Current.Service<DevKeys>().enabled;
+        ui.MapButton = HudButton(canvas, "MapButton", "MAP", -Margin - 190, ui.PressShowMap, dev ? null : "M", PadButton.Y);
+        ui.PlaneButton = HudButton(canvas, "PlaneButton", "PLANES", -Margin - 190 - ButtonSize - 30, ui.PressPlanes, "P", PadButton.X);
         BuildMap(canvas, ui, islands);
         BuildPlanes(canvas, ui, planeHangar, bomberHangar);
         BuildCard(canvas, ui);
         AnnounceHangars(pads);
         ui.hideUIObjects = [.. ui.hideUIObjects, ui.MapButton, ui.PlaneButton];
-        // World labels stay off the buttons.
+        // World labels stay off the buttons, and out from under the panels and the card.
         var labels = Runtime.Current.Service<LabelLayout>();
         labels.keepOff.Add(ui.MapButton.GetComponent<RectTransform>()!);
         labels.keepOff.Add(ui.PlaneButton.GetComponent<RectTransform>()!);
+        labels.covers.Add(ui.Map!.GetComponent<RectTransform>()!);
+        labels.covers.Add(ui.PlanesScript!.popup!.GetComponent<RectTransform>()!);
+        labels.covers.Add(ui.PlanePopup!.popupAll!.GetComponent<RectTransform>()!);
     }
 
-    private static GameObject HudButton(Canvas canvas, string name, string caption, float y, Action onClick)
+    /// <param name="key">The key that does what the button does (its prompt shows on the keyboard), or null.</param>
+    /// <param name="pad">The pad button that does it (its prompt shows on a pad).</param>
+    private static GameObject HudButton(Canvas canvas, string name, string caption, float y, Action onClick, string? key, PadButton pad)
     {
         var rect = Gui.Rect(canvas, name, Gui.TopLeft, new Vector2(Margin, y), new Vector2(ButtonSize, ButtonSize));
         Gui.Image(rect, Ink, UiSprites.Panel);
         Gui.Button(rect, onClick);
         var text = Gui.Text(Gui.Stretch(rect, "Caption", 6, 6, 6, 6), caption, caption.Length > 4 ? 30 : 40, Color.white);
         text.raycastTarget = false;
+        var glyph = GlyphBuilder.Build(rect, "Prompt", Gui.BottomRight, new Vector2(-4, 4), mouse: false, key, pad);
+        glyph.transform.localScale = new Vector3(0.7f);
         rect.transform.SetAsFirstSibling();
         return rect.gameObject;
     }
 
-    /// <summary>A full-screen menu: backdrop, title, a scrolling view of <paramref name="contentSize"/> and the "Close" button.</summary>
+    /// <summary>
+    /// A full-screen menu: backdrop, title (with a line under it saying what the panel is for, when given),
+    /// a scrolling view of <paramref name="contentSize"/> and the "Close" button.
+    /// </summary>
     private static (RectTransform panel, ScrollRect scroll) FullScreenPanel(Canvas canvas, string name, string title, Color back,
-        Vector2 contentSize, Action onClose)
+        Vector2 contentSize, Action onClose, string? line = null)
     {
         var panel = Gui.Stretch(canvas, name);
         Gui.Image(panel, back);
         Gui.Text(Gui.Rect(panel, "Title", Gui.Top, new Vector2(0, -70), new Vector2(800, 110)), title, 80, Color.white).raycastTarget = false;
+        if (line is not null)
+            Gui.Text(Gui.Rect(panel, "Line", Gui.Top, new Vector2(-20, -152), new Vector2(820, 50)), line, 36, Gold).raycastTarget = false;
         var view = Gui.Rect(panel, "Scroll", Gui.BottomLeft, Gui.TopRight, Gui.Center, new Vector2(0, -60), new Vector2(-80, -260));
         var scroll = Gui.ScrollView(view, contentSize);
+        panel.gameObject.AddComponent<WheelScroll>().scroll = scroll;
         var close = Gui.Button(panel, "Close", Gui.TopRight, new Vector2(-50, -60), new Vector2(120, 120), Red, onClose, UiSprites.Circle);
         Gui.Text(Gui.Stretch(close.GetComponent<RectTransform>()!, "X"), "X", 64, Color.white).raycastTarget = false;
+        GlyphBuilder.Build(panel, "ClosePrompt", Gui.TopRight, new Vector2(-110, -215), mouse: true, "ESC", PadButton.B);
         return (panel, scroll);
     }
 
@@ -86,7 +111,9 @@ public static class MenuBuilder
 
     private static void BuildMap(Canvas canvas, UIManager ui, IReadOnlyList<MapIsland> islands)
     {
-        var (panel, scroll) = FullScreenPanel(canvas, "Map", "ISLANDS", Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap);
+        var (panel, scroll) = FullScreenPanel(canvas, "Map", MapTitle, Sea, new Vector2(0, EntryHeight * islands.Count + 120), ui.HideMap, MapLine);
+        GlyphBuilder.Prompt(panel.transform.Find("Line")!.gameObject.GetComponent<Text>()!, MapLine, MapLineKeys, MapLinePad);
+        var map = panel.gameObject.AddComponent<MapScript>();
         var container = scroll.content!;
         int n = islands.Count;
         for (int child = 0; child < n; child++)
@@ -96,12 +123,13 @@ public static class MenuBuilder
             float x = (k % 2 == 0 ? -1 : 1) * 170f;
             var entry = Gui.Rect(container, "Island" + (k + 1), Gui.Top, new Vector2(x, -60 - EntryHeight * child), new Vector2(420, EntryHeight - 40));
             BuildEntry(entry, child < n - 1);
+            Gui.Button(entry, () => map.PressIsland(k));
         }
 
-        var map = panel.gameObject.AddComponent<MapScript>();
         map.containerLevels = container.gameObject;
         map.scrollRect = scroll;
         map.islands.AddRange(islands);
+        map.onCurrentIsland = ui.HideMap;
         ui.Map = panel.gameObject;
         ui.MapScroll = scroll.verticalScrollbar;
         panel.gameObject.SetActive(false);
@@ -140,13 +168,68 @@ public static class MenuBuilder
         return flag.gameObject;
     }
 
+    /// <summary>The player's ship beside the current island: a side view with its bow to the right.</summary>
     private static GameObject Ship(RectTransform entry)
     {
-        var ship = Gui.Rect(entry, "Ship", Gui.Center, new Vector2(-190, -40), new Vector2(140, 90));
-        Gui.Image(Gui.Rect(ship, "Hull", Gui.Bottom, new Vector2(0, 0), new Vector2(140, 44)), Color.FromRgb(0x3A4656), UiSprites.Rounded).raycastTarget = false;
-        Gui.Image(Gui.Rect(ship, "Deck", Gui.Bottom, new Vector2(10, 40), new Vector2(70, 36)), Color.white, UiSprites.Panel).raycastTarget = false;
+        var ship = Gui.Rect(entry, "Ship", Gui.Center, new Vector2(-200, -70), new Vector2(168, 120));
+        Gui.Image(Gui.Rect(ship, "Wake", Gui.Bottom, new Vector2(-8, 2), new Vector2(176, 22)), Shallows, UiSprites.Rounded).raycastTarget = false;
+        Gui.Image(Gui.Stretch(ship, "Picture"), Color.white, ShipSprite()).raycastTarget = false;
         ship.gameObject.SetActive(false);
         return ship.gameObject;
+    }
+
+    /// <summary>
+    /// The ship, drawn once: a dark hull rising to a raked bow with a red boot stripe, a white cabin with
+    /// portholes, and a mast with a blue pennant.
+    /// </summary>
+    private static Sprite ShipSprite()
+    {
+        if (s_ship is not null) return s_ship;
+        const int W = 168, H = 120;
+        var hull = Color.FromRgb(0x2F3B4C);
+        var shapes = new (Vector2[] outline, Color color)[]
+        {
+            ([new(20, 104), new(150, 104), new(164, 70), new(8, 70)], hull),
+            ([new(22, 104), new(150, 104), new(154, 95), new(18, 95)], Red),
+            ([new(8, 70), new(164, 70), new(162, 75), new(9, 75)], Color.FromRgb(0xE9EEF4)),
+            ([new(40, 70), new(102, 70), new(102, 44), new(46, 44)], Color.white),
+            ([new(52, 44), new(92, 44), new(92, 34), new(56, 34)], Color.FromRgb(0xD5DEE8)),
+            ([new(112, 70), new(117, 70), new(117, 8), new(112, 8)], Color.FromRgb(0x8D98A3)),
+            ([new(117, 10), new(144, 17), new(117, 24)], Blue),
+            (Circle(new Vector2(60, 57), 5), Color.FromRgb(0x5FA8D3)),
+            (Circle(new Vector2(78, 57), 5), Color.FromRgb(0x5FA8D3)),
+        };
+        var rgba = new byte[W * H * 4];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                Vector4 c = Vector4.Zero;
+                foreach (var (outline, color) in shapes)
+                {
+                    float a = Mathx.Clamp01(0.5f - HudBuilder.SignedDistance(outline, p)) * color.a;
+                    if (a <= 0f) continue;
+                    c = new Vector4(color.r, color.g, color.b, 1f) * a + c * (1f - a);
+                }
+                int k = (y * W + x) * 4;
+                float alpha = c.W;
+                rgba[k] = (byte)(alpha > 0 ? c.X / alpha * 255 : 0);
+                rgba[k + 1] = (byte)(alpha > 0 ? c.Y / alpha * 255 : 0);
+                rgba[k + 2] = (byte)(alpha > 0 ? c.Z / alpha * 255 : 0);
+                rgba[k + 3] = (byte)(alpha * 255);
+            }
+        return s_ship = Sprite.FromPixels("ship", W, H, rgba);
+    }
+
+    private static Vector2[] Circle(Vector2 centre, float radius)
+    {
+        var points = new Vector2[12];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float a = i * MathF.Tau / points.Length;
+            points[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return points;
     }
 
     // ---- the plane list ----
@@ -218,6 +301,10 @@ public static class MenuBuilder
         var card = Gui.Rect(holder, "Card", Gui.Center, new Vector2(0, 260), new Vector2(760, 620));
         Gui.Image(card, CardInk, UiSprites.Panel);
         var panel = holder.gameObject.AddComponent<PanelPlane>();
+        // The holder spans the canvas, so it shrinks the card about the canvas's centre.
+        var fit = holder.gameObject.AddComponent<FitToCanvas>();
+        fit.canvas = canvas.rectTransform;
+        fit.reach = new Vector2(380, 260 + 310);
         panel.popupAll = card.gameObject;
         Gui.Text(Gui.Rect(card, "Caption", Gui.Top, new Vector2(0, -40), new Vector2(700, 70)), "NEW LEVEL", 52, Gold).raycastTarget = false;
         panel.level_bg_txt = Gui.Text(Gui.Rect(card, "LevelShadow", Gui.TopLeft, new Vector2(86, -66), new Vector2(130, 130)), "1", 110, new Color(0, 0, 0, 0.4f));

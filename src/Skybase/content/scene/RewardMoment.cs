@@ -65,6 +65,7 @@ public static class RewardMoment
         level.raycastTarget = false;
         var banner = rect.gameObject.AddComponent<LevelBanner>();
         banner.levelText = level;
+        Runtime.Current.Service<LabelLayout>().covers.Add(back.rectTransform);
         return banner;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Base;
 using Skybase.Content.Data;
+using Skybase.Content.Models;
 using Skybase.Engine;
 
 namespace Skybase.Content.Scene;
@@ -8,7 +9,7 @@ namespace Skybase.Content.Scene;
 /// <summary>
 /// Builds the tutorial from tutorial.json: the step machine with its arrow line (a chevron strip that
 /// scrolls towards the target), the steps with their targets found among what the other builders
-/// made, and the pads whose steps are held back again at start.
+/// made, the pads whose steps are held back again at start, and the controls hint over the character.
 /// </summary>
 public sealed class TutorialBuilder
 {
@@ -17,6 +18,7 @@ public sealed class TutorialBuilder
 
     private const float LineWidth = 0.38f;
     private static readonly Color Arrow = Color.FromRgb(0xFFD43B);
+    private static readonly Color HintKeys = Color.FromRgb(0xDDE6F0);
 
     private readonly TutorialInfo _info;
     private readonly IReadOnlyDictionary<string, Transform> _targets;
@@ -72,7 +74,23 @@ public sealed class TutorialBuilder
         wait.tutorial = tutorial;
         foreach (var pad in _pads)
             if (pad.tutorialStep.Length > 0) wait.places.Add(pad);
+        tutorial.pads.AddRange(wait.places);
+
+        BuildMoveHint();
         return tutorial;
+    }
+
+    /// <summary>"DRAG TO MOVE" over the character (or the keys' or the pad's way, whichever was used last), until the first walk.</summary>
+    private static void BuildMoveHint()
+    {
+        var go = new GameObject("MoveHint");
+        var hint = go.AddComponent<Skybase.Tutorial.MoveHint>();
+        hint.keys = ModelParts.Label(go.transform, "Keys", Vector3.Zero, 0.3f, HintKeys);
+        hint.keys.text = hint.pointerOther;
+        hint.label = ModelParts.Label(go.transform, "Drag", Vector3.Zero, 0.5f, Color.white);
+        hint.label.text = hint.pointerWords;
+        // Laid out as one block: the instruction on top, the keys under it.
+        hint.label.above = hint.keys;
     }
 
     /// <summary>Chevrons pointing along −u: the texture scrolls that way, from the character to the target.</summary>
