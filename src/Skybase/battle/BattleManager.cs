@@ -459,6 +459,10 @@ public sealed class BattleManager : Component, IStateSaver
         // Outside a battle there is nothing to end: a unit leaving at the base must not win the island again.
         if (!IsBattle) return;
         IsBattle = false;
+        // Those still on the way to their launch point are done with this battle too, consumed by the win or
+        // gone with the army. Kept, one the pool hands out again as a new unit would be pulled out of its
+        // parking slot by the next battle's launch while its queue pulls it back, for ever.
+        flyStart.Clear();
         // A battle's outcome is what a player would hate to lose: written this frame, not in a few seconds.
         if (DataBase.instance.Exists()) DataBase.instance.MarkChanged(urgent: true);
         Util.DelayCall(this, HomeDelay, _cameraHome ??= CameraHome);

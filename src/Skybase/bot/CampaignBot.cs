@@ -227,12 +227,10 @@ public sealed class CampaignBot
             return;
         }
 
-        // A load being thrown away goes all the way: stopping at every item a unit could use would
-        // send the bot back past the other depots, which fill it up again.
-        if (_trashLastCarried >= 0 && !carried.IsEmpty() && Deliver(carried, dt, now)) return;
         if (style == BotStyle.lazy)
         {
-            // Whatever ammunition came its way goes into the bin before it can load anything.
+            // Whatever ammunition came its way goes into the bin before it can load anything, the
+            // gun's rockets too: nothing carried is ever handed on.
             if (!carried.IsEmpty() && _trash is not null)
             {
                 Doing("throwing {1} unwanted items into the bin", a: carried.GetCount());
@@ -242,6 +240,9 @@ public sealed class CampaignBot
         }
         else
         {
+            // A load being thrown away goes all the way: stopping at every item a unit could use would
+            // send the bot back past the other depots, which fill it up again.
+            if (_trashLastCarried >= 0 && !carried.IsEmpty() && Deliver(carried, dt, now)) return;
             if (battle.Exists() && !battle.IsBattle && LoadArmy(battle, carried, dt, now)) return;
             if (!carried.IsEmpty() && Deliver(carried, dt, now)) return;
             if (battle.Exists() && StockGun(battle, carried, dt, now)) return;

@@ -155,12 +155,17 @@ public class BattleFlowTests
         Assert.Equal(1, f.Played("attack"));
         Assert.Equal(2, f.rig.CurIndex);
         int coins = f.Data.coins;
+        // One is still on its way to its launch point: it is done with the battle like the rest, and
+        // the next battle must not find it, as the pool may hand it out again as a new unit.
+        army[2].delayStartBattle = 10f;
+        f.battle.flyStart.Add(army[2]);
 
         enemy.Damage(10);
         f.Step();
         Assert.Equal("won", f.battle.StateName);
         Assert.False(f.battle.IsBattle);
         Assert.Empty(f.battle.playerUnits);
+        Assert.Empty(f.battle.flyStart);
         Assert.All(army, u => Assert.False(u.enabled));
         Assert.Equal(1, f.Played("win"));
         f.Seconds(0.5f);
