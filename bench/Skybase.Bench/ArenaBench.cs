@@ -11,7 +11,8 @@ namespace Skybase.Bench;
 /// launched the way the battle launches it (one after another from the launch points), loaded or not,
 /// and fights until one side is gone. It prints who won, the share of the army's health lost and how
 /// long it took, over a few tries: a quick look at an island's weight while tuning it.
-/// <c>arena --island 3 --army Plane2:4,Bomber1:3 [--unloaded] [--lap N] [--tries N]</c>.
+/// <c>arena --island 3 --army Plane2:4,Bomber1:3 [--unloaded] [--troops N] [--lap N] [--tries N]</c>;
+/// <c>--troops</c> boards that many troops onto the army's transports, as the battle pad would.
 /// </summary>
 public static class ArenaBench
 {
@@ -19,7 +20,7 @@ public static class ArenaBench
 
     public static void Run(string[] args)
     {
-        int island = 0, tries = 5, lap = 0, waves = 1;
+        int island = 0, tries = 5, lap = 0, waves = 1, troops = 0;
         string army = "Plane1:4";
         bool loaded = true;
         for (int i = 0; i < args.Length; i++)
@@ -32,6 +33,7 @@ public static class ArenaBench
                 case "--tries": tries = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--lap": lap = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--waves": waves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--troops": troops = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"arena: unknown option '{args[i]}'");
             }
         }
@@ -50,7 +52,7 @@ public static class ArenaBench
             while (!won && wave < waves)
             {
                 wave++;
-                var (w, s1, l1, t1, left1) = Fight(rt, army, loaded);
+                var (w, s1, l1, t1, left1) = Fight(rt, army, loaded, troops);
                 won = w;
                 sent += s1;
                 lost += l1;
@@ -67,7 +69,7 @@ public static class ArenaBench
         Console.WriteLine(string.Create(c, $"island {island} lap {lap}, {army}{(loaded ? "" : " unloaded")}: {wins} of {tries} won, {lostShare / tries * 100f:0} % of the health lost, {seconds / tries:0} s"));
     }
 
-    private static (bool won, int sent, int lost, float time, int left) Fight(Runtime rt, string army, bool loaded)
+    private static (bool won, int sent, int lost, float time, int left) Fight(Runtime rt, string army, bool loaded, int troops)
     {
         var battle = BattleManager.instance;
         if (battle.CurrentIsland is { } island && island.Exists()) island.ShowEnemies();
@@ -95,6 +97,11 @@ public static class ArenaBench
         foreach (var unit in units)
         {
             if (loaded) unit.bulletCount = unit.realBulletCount = unit.firePoints.Count;
+            while (troops > 0 && unit.IsLanding())
+            {
+                unit.AddLanding();
+                troops--;
+            }
             unit.UpdateCharge();
             health[unit] = unit.health;
         }

@@ -9,6 +9,6 @@ public sealed class IslandGate
     /// <summary>The pad whose purchase opens it.</summary>
     public PurchasePlace? after;
 
-    /// <summary>Islands to have won first: the record's island index must have reached this.</summary>
+    /// <summary>Islands to have won first, laps and all (see <see cref="Battle.IslandChain.Reached"/>).</summary>
     public int islands;
 }

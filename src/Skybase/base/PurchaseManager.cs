@@ -1,3 +1,4 @@
+using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.State;
 
@@ -19,6 +20,9 @@ public sealed class PurchaseManager : Component
     /// <summary>The pads that wait for islands as well as for the pads before them.</summary>
     public List<IslandGate> islandPlaces = new();
 
+    /// <summary>The islands in a lap of the chain: the record's island index is turned into islands won with it.</summary>
+    public int islandCount;
+
     // Checked again when the island count changes or a pad is bought, and on the first frame.
     [NotCloned] private int _checkedIsland = -1;
     [NotCloned] private int _checkedBought = -1;
@@ -33,10 +37,11 @@ public sealed class PurchaseManager : Component
         if (data.curIsland == _checkedIsland && bought == _checkedBought) return;
         _checkedIsland = data.curIsland;
         _checkedBought = bought;
+        int reached = IslandChain.Reached(data.curIsland, islandCount);
         for (int i = 0; i < islandPlaces.Count; i++)
         {
             var gate = islandPlaces[i];
-            if (!gate.place.Exists() || !gate.after.Exists() || !gate.after!.IsUnlock() || data.curIsland < gate.islands) continue;
+            if (!gate.place.Exists() || !gate.after.Exists() || !gate.after!.IsUnlock() || reached < gate.islands) continue;
             gate.place!.UpdateState();
             if (!gate.place.State!.isOpen) gate.place.Open();
         }

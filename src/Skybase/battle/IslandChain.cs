@@ -30,6 +30,14 @@ public static class IslandChain
         return (lap + 1) * count + Order(lap + 1, count)[0];
     }
 
+    /// <summary>How many islands come before <paramref name="curIsland"/>: the islands won on the way to it, laps and all.</summary>
+    public static int Reached(int curIsland, int count)
+    {
+        if (count <= 0 || curIsland < 0) return Math.Max(0, curIsland);
+        int lap = Lap(curIsland, count);
+        return lap * count + Math.Max(0, Array.IndexOf(Order(lap, count), curIsland % count));
+    }
+
     /// <summary>The islands of <paramref name="lap"/> in the order they come.</summary>
     public static int[] Order(int lap, int count)
     {

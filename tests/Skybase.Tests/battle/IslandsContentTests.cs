@@ -23,7 +23,7 @@ public class IslandsContentTests : IDisposable
         IslandsInfoReader.Read(ContentFile.Open(directory, IslandsInfoReader.FileName), ArmyUnits);
 
     [Fact]
-    public void The_campaign_has_ten_named_islands_that_grow_tougher_from_soldiers_to_tanks_second_turrets_anti_air_and_heavies()
+    public void The_campaign_has_ten_named_islands_that_grow_tougher_from_soldiers_to_tanks_then_anti_air_and_second_turrets_then_heavies()
     {
         var info = Load(ContentLoader.DefaultDirectory);
         Assert.True(info.islands.Count >= 10, info.islands.Count + " islands");
@@ -36,7 +36,8 @@ public class IslandsContentTests : IDisposable
         // The first island is held by infantry only.
         Assert.All(info.islands[0].defenders, d => Assert.Equal("soldier", info.Defender(d.kind)!.model));
         int First(string kind) => info.islands.FindIndex(i => i.defenders.Exists(d => d.kind == kind));
-        Assert.True(First("tank") < First("tank2") && First("tank2") < First("aa") && First("aa") < First("heavy"));
+        Assert.True(First("tank") < First("tank2") && First("tank") < First("aa"));
+        Assert.True(First("tank2") < First("heavy") && First("aa") < First("heavy"));
         Assert.All(info.islands, i => Assert.NotEmpty(i.stuff));
     }
 
@@ -67,7 +68,7 @@ public class IslandsContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"kind\": \"BulletCanopy\"", "\"kind\": \"Laser\"", "projectiles[24].kind", "Laser")]
+    [InlineData("\"kind\": \"BulletCanopy\"", "\"kind\": \"Laser\"", "projectiles[26].kind", "Laser")]
     [InlineData("\"bullet\": \"shell\"", "\"bullet\": \"cannon\"", "defenders[1].bullet", "no projectile named \"cannon\"")]
     [InlineData("\"unit\": \"Drone\"", "\"unit\": \"Zeppelin\"", "armament[16].unit", "no unit named Zeppelin")]
     [InlineData("\"label\": \"Palm Key\"", "\"label\": \"\"", "islands[0].label", "must not be empty")]

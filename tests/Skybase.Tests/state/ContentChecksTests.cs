@@ -28,7 +28,7 @@ public sealed class ContentChecksTests : IDisposable
     // Mistyped keys, at the root, in a list's entries and in a nested object; optional and required ones.
     [InlineData("pads.json", "\"isCameraShow\": true, \"tutorialStep\": \"buyPlaneHangar\"", "\"isCameraShwo\": true, \"tutorialStep\": \"buyPlaneHangar\"",
         "pads[1].isCameraShwo", "unknown key, did you mean \"isCameraShow\"?")]
-    [InlineData("units.json", "\"timeReloadDefault\": 3.0", "\"timeReloadDefualt\": 3.0", "units[0].timeReloadDefualt", "did you mean \"timeReloadDefault\"?")]
+    [InlineData("units.json", "\"timeReloadDefault\": 5.0", "\"timeReloadDefualt\": 5.0", "units[0].timeReloadDefualt", "did you mean \"timeReloadDefault\"?")]
     [InlineData("units.json", "\"delayStartBattle\": 0.5", "\"delaystartbattle\": 0.5", "units[8].delaystartbattle", "did you mean \"delayStartBattle\"?")]
     [InlineData("economy.json", "\"dropCoins\": [", "\"dropCoin\": [", "dropCoin", "did you mean \"dropCoins\"?")]
     [InlineData("economy.json", "\"rangeDamage\": 2.5", "\"rangeDamge\": 2.5", "gunRocket.rangeDamge", "did you mean \"rangeDamage\"?")]
@@ -48,7 +48,7 @@ public sealed class ContentChecksTests : IDisposable
     // Times and counts: never negative where it means nothing, never beyond reason, never infinite.
     [InlineData("units.json", "\"delayStartBattle\": 0.5", "\"delayStartBattle\": 1e30", "units[8].delayStartBattle", "must be from 0 to 60, found 1E+30")]
     [InlineData("units.json", "\"speed\": 6.0,", "\"speed\": 1e39,", "units[0].speed", "expected a number, found 1e39")]
-    [InlineData("units.json", "\"landingCount\": 4", "\"landingCount\": -1", "units[22].landingCount", "must be from 0 to 20, found -1")]
+    [InlineData("units.json", "\"landingCount\": 4", "\"landingCount\": -1", "units[24].landingCount", "must be from 0 to 20, found -1")]
     [InlineData("units.json", "\"firePoints\": 2", "\"firePoints\": 500", "units[0].firePoints", "must be from 0 to 12, found 500")]
     [InlineData("units.json", "\"timeCreateProduct\": 8", "\"timeCreateProduct\": 0", "factories[3].timeCreateProduct", "must be from 0.1 to 600, found 0")]
     [InlineData("units.json", "\"timeCreateProduct\": [10, ", "\"timeCreateProduct\": [0, ", "factories[0].timeCreateProduct[0]", "must be from 0.1 to 600, found 0")]
@@ -73,10 +73,10 @@ public sealed class ContentChecksTests : IDisposable
     // A pad that waits for islands waits hidden, for the pads before it; the gun's levels are read like its rocket.
     [InlineData("pads.json", "\"spot\": \"Pad3\", \"next\": [\"PadPlaneHangar\"]", "\"spot\": \"Pad3\", \"next\": [\"PadPlaneHangar\"], \"afterIsland\": 2",
         "pads[0].afterIsland", "a pad that waits for islands starts hidden")]
-    [InlineData("pads.json", "\"afterIsland\": 10", "\"afterIsland\": -1", "pads[19].afterIsland", "must be from 0 to 1000, found -1")]
-    [InlineData("economy.json", "{ \"damage\": 11, \"rangeDamage\": 3.0 }", "{ \"damage\": 11, \"rangeDamge\": 3.0 }", "gunRocket.levels[0].rangeDamge",
+    [InlineData("pads.json", "\"afterIsland\": 7", "\"afterIsland\": -1", "pads[19].afterIsland", "must be from 0 to 1000, found -1")]
+    [InlineData("economy.json", "{ \"damage\": 22, \"rangeDamage\": 3.0 }", "{ \"damage\": 22, \"rangeDamge\": 3.0 }", "gunRocket.levels[0].rangeDamge",
         "did you mean \"rangeDamage\"?")]
-    [InlineData("economy.json", "{ \"damage\": 11, \"rangeDamage\": 3.0 }", "{ \"damage\": 0, \"rangeDamage\": 3.0 }", "gunRocket.levels[0].damage",
+    [InlineData("economy.json", "{ \"damage\": 22, \"rangeDamage\": 3.0 }", "{ \"damage\": 0, \"rangeDamage\": 3.0 }", "gunRocket.levels[0].damage",
         "must be from 1 to 1000, found 0")]
     [InlineData("pads.json", "\"open\": [\"PadPlaneHangar2\"]", "\"open\": [\"PadPlaneHangar9\"]", "chain[0].open[0]", "no pad named PadPlaneHangar9")]
     public void A_small_fault_in_a_shipped_file_stops_loading_naming_file_and_entry(string file, string find, string replace, string entry, string problem)

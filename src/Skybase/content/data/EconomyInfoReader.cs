@@ -11,7 +11,7 @@ public static class EconomyInfoReader
     public const int MaxDropCoins = 200;
 
     /// <summary>Each gun level is a model on the gun: a handful.</summary>
-    public const int MaxGunLevels = 5;
+    public const int MaxGunLevels = 7;
 
     public static EconomyInfo Read(ContentFile file)
     {

@@ -161,9 +161,10 @@ internal sealed class BuildingModels
     }
 
     /// <summary>
-    /// The gun's levels, on its turret so they turn with it: nothing more at the first, then a second
-    /// barrel beside the first, then a third with a gold shield; each level's rocket is set by the
-    /// defence builder on the level's object.
+    /// The gun's levels, on its turret so they turn with it; each keeps what the one before had and adds
+    /// a piece: nothing more at the first, then a barrel on either side, a gold shield, rocket pods on the
+    /// turret's flanks, a gold band round it, a second pair of barrels above, a red beacon on top. Each
+    /// level's rocket is set by the defence builder on the level's object.
     /// </summary>
     private void GunLevels(GameObject gun, GameObject model)
     {
@@ -174,12 +175,21 @@ internal sealed class BuildingModels
         {
             var at = new GameObject("Level" + k, model.transform);
             var show = Entrance(at);
-            for (int i = 1; i <= k; i++)
+            for (int i = 1; i <= Math.Min(k, 2); i++)
+                Pop(show, Cylinder(at, "Barrel" + i, Dark, new(i == 1 ? 0.2f : -0.2f, 1.3f, 0.5f), new(0.11f, 0.95f, 0.11f), new(65, 0, 0)));
+            if (k >= 3) Pop(show, Box(at, "Shield", Yellow, new(0, 1.21f, 0.42f), new(0.76f, 0.12f, 0.07f)));
+            if (k >= 4)
             {
-                float x = (i % 2 == 1 ? 1 : -1) * 0.2f;
-                Pop(show, Cylinder(at, "Barrel" + i, Dark, new(x, 1.3f, 0.5f), new(0.11f, 0.95f, 0.11f), new(65, 0, 0)));
+                Pop(show, Box(at, "PodL", OliveDark, new(-0.42f, 1.15f, 0.05f), new(0.2f, 0.26f, 0.5f)));
+                Pop(show, Box(at, "PodR", OliveDark, new(0.42f, 1.15f, 0.05f), new(0.2f, 0.26f, 0.5f)));
             }
-            if (k >= 2) Pop(show, Box(at, "Shield", Yellow, new(0, 1.21f, 0.42f), new(0.76f, 0.12f, 0.07f)));
+            if (k >= 5) Pop(show, Box(at, "Band", Yellow, new(0, 1.02f, 0), new(0.66f, 0.08f, 0.74f)));
+            if (k >= 6)
+            {
+                Pop(show, Cylinder(at, "BarrelHighL", Dark, new(-0.1f, 1.5f, 0.45f), new(0.09f, 0.8f, 0.09f), new(65, 0, 0)));
+                Pop(show, Cylinder(at, "BarrelHighR", Dark, new(0.1f, 1.5f, 0.45f), new(0.09f, 0.8f, 0.09f), new(65, 0, 0)));
+            }
+            if (k >= 7) Pop(show, Sphere(at, "Beacon", Red, new(0, 1.38f, -0.2f), new(0.16f)));
             // Only the reached level shows, and it alone sets the gun's rocket as it does.
             if (k > 0) at.SetActive(false);
             level.levels.Add(at);
@@ -247,7 +257,7 @@ internal sealed class BuildingModels
             else
             {
                 for (int i = 0; i < k; i++)
-                    Pop(show, Sphere(at, "Light" + i, Yellow, new(wallX - 0.25f, 1.78f, centerZ + 0.9f - i * 0.35f), new(0.14f)));
+                    Pop(show, Sphere(at, "Light" + i, Yellow, new(wallX - 0.25f, 1.78f, centerZ + 0.9f - i * 0.28f), new(0.14f)));
             }
             RankBars(show, at, k, wallX, centerZ);
             level.levels.Add(at);

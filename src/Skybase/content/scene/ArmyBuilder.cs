@@ -21,10 +21,10 @@ public sealed class ArmyBuilder
 {
     public const string RootName = "Army";
 
-    /// <summary>The factories of the base, each with the number of levels it reaches (the hangars' eight, the drone factory's six).</summary>
+    /// <summary>The factories of the base, each with the number of levels it reaches (the hangars and the drone factory eight each).</summary>
     public static readonly IReadOnlyDictionary<string, int> FactoryLevels = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["PlaneFactory"] = 8, ["BomberFactory"] = 8, ["DroneFactory"] = 6, ["Barracks"] = 1, ["Helipad"] = 1,
+        ["PlaneFactory"] = 8, ["BomberFactory"] = 8, ["DroneFactory"] = 8, ["Barracks"] = 1, ["Helipad"] = 1,
     };
 
     public static IReadOnlyCollection<string> Models => UnitModels.Kinds;

@@ -33,12 +33,15 @@ public sealed class BaseBuildingBuilder
     private readonly BuildingModels _models;
     private readonly Dictionary<string, PurchasePlace> _pads = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PurchaseBase> _purchases = new(StringComparer.Ordinal);
+    private readonly int _islandCount;
     private readonly Material _padMat, _ringBackMat, _ringLitMat, _ringFillMat, _glowMat, _coinMat;
     private readonly Mesh _padMesh, _ringBackMesh, _glowMesh, _coinMesh;
 
-    public BaseBuildingBuilder(PadsInfo info)
+    /// <param name="islandCount">The islands in a lap of the chain, for the pads that wait for islands.</param>
+    public BaseBuildingBuilder(PadsInfo info, int islandCount = 0)
     {
         _info = info;
+        _islandCount = islandCount;
         _models = new BuildingModels(_bought, info.levels);
         _padMat = new Material("Pad", s_padColor) { transparent = true };
         _ringBackMat = new Material("PadRingBack", s_ringBack) { transparent = true, unlit = true };
@@ -67,6 +70,7 @@ public sealed class BaseBuildingBuilder
 
         var padsRoot = new GameObject(PadsRootName);
         var manager = padsRoot.AddComponent<PurchaseManager>();
+        manager.islandCount = _islandCount;
         var reward = RewardMoment.Build(padsRoot.transform);
         foreach (var pad in _info.pads)
         {

@@ -34,7 +34,7 @@ public sealed class GameSceneBuilder
         var palette = new Palette();
         var island = new BaseIslandBuilder(palette).Build();
         yield return null;
-        var buildings = new BaseBuildingBuilder(_content.Pads);
+        var buildings = new BaseBuildingBuilder(_content.Pads, _content.Islands?.islands.Count ?? 0);
         var pads = buildings.Build();
         yield return null;
         var (rig, ui) = BuildCharacter();
