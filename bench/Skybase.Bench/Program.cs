@@ -7,12 +7,16 @@ namespace Skybase.Bench;
 /// </summary>
 public static class Program
 {
-    /// <summary>The bot's runs over the campaign: only when named (the long ones take an hour or more of game time).</summary>
-    private static readonly Dictionary<string, Action> CampaignRuns = new()
+    /// <summary>
+    /// The bot's runs over the campaign: only when named (the long ones take an hour or more of game
+    /// time). Options after a run's name (those starting with --) are its own.
+    /// </summary>
+    private static readonly Dictionary<string, Action<string[]>> CampaignRuns = new()
     {
         ["campaign"] = CampaignBench.Run,
-        ["soak"] = SoakBench.Run,
-        ["random-input"] = RandomInputBench.Run,
+        ["arena"] = ArenaBench.Run,
+        ["soak"] = _ => SoakBench.Run(),
+        ["random-input"] = _ => RandomInputBench.Run(),
     };
 
     private static readonly Dictionary<string, Action> Benches = new()
@@ -39,11 +43,13 @@ public static class Program
         ["reload-window"] = ReloadBench.RunWindow,
     };
 
-    /// <summary>Benchmarks that take options: named first, the rest of the command line is theirs.</summary>
+    /// <summary>Benchmarks that print one JSON line: named first, the rest of the command line is theirs.</summary>
     private static readonly Dictionary<string, Action<string[]>> WithOptions = new()
     {
         ["battle-scale"] = BattleScaleBench.Run,
     };
+
+    private static bool IsBench(string name) => Benches.ContainsKey(name) || CampaignRuns.ContainsKey(name);
 
     public static int Main(string[] args)
     {
@@ -54,11 +60,25 @@ public static class Program
             return 0;
         }
         var names = args.Length > 0 ? args : Benches.Keys.ToArray();
-        foreach (var name in names)
+        for (int i = 0; i < names.Length; i++)
         {
-            if (!Benches.TryGetValue(name, out var bench) && !CampaignRuns.TryGetValue(name, out bench))
+            var name = names[i];
+            int first = i + 1;
+            while (i + 1 < names.Length && names[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
-                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys.Concat(CampaignRuns.Keys).Concat(WithOptions.Keys))}");
+                i++;
+                // An option's value follows it.
+                if (i + 1 < names.Length && !names[i + 1].StartsWith("--", StringComparison.Ordinal) && !IsBench(names[i + 1])) i++;
+            }
+            var options = names[first..(i + 1)];
+            Action? bench = null;
+            if (Benches.TryGetValue(name, out var plain) && options.Length == 0) bench = plain;
+            else if (CampaignRuns.TryGetValue(name, out var run)) bench = () => run(options);
+            if (bench is null)
+            {
+                Console.Error.WriteLine(Benches.ContainsKey(name)
+                    ? $"benchmark '{name}' takes no options"
+                    : $"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys.Concat(CampaignRuns.Keys).Concat(WithOptions.Keys))}");
                 return 2;
             }
             Console.WriteLine($"== {name}");

@@ -21,6 +21,8 @@ public static class BotReport
             w.WriteNumber("coinsEarned", island.coinsEarned);
             w.WriteNumber("armySent", island.armySent);
             w.WriteNumber("unitsLost", island.unitsLost);
+            w.WriteNumber("armyHealthLost", Math.Round(island.armyHealthLost, 3));
+            w.WriteString("style", island.style.ToString());
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -32,7 +34,16 @@ public static class BotReport
             w.WriteString("stuckDoing", record.stuckDoing);
             WriteTime(w, "stuckAt", record.stuckAt);
         }
-        w.WriteNumber("purchases", record.purchases);
+        w.WriteNumber("padsBought", record.purchases);
+        w.WriteStartArray("purchases");
+        foreach (var purchase in record.purchaseLog)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("at", ReportJson.Round(purchase.at));
+            w.WriteString("name", purchase.name);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteNumber("coinsEarned", record.coinsEarned);
         w.WriteStartArray("minutes");
         foreach (var sample in record.samples)

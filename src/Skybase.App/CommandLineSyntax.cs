@@ -26,8 +26,8 @@ public sealed class CommandLineSyntax
     public readonly Option<string> renderScale = Valued("--render-scale", "S|auto", "the 3D world's resolution as a fraction of the window's, 0.5 to 1, the interface always at full resolution (default auto: 1, or on a software renderer what keeps a big window's world near 540x960's pixels); a choice made in the settings wins", "auto", "0.5", "0.75", "1");
     public readonly Option<string> input = Valued("--input", "FILE", "scripted pointer and key events (see Input scripts below)");
     public readonly Option<bool> autoplay = Flag("--autoplay", "a bot plays the campaign through the pointer, as a player would (headless at full speed until it is won, or in the window to watch), in a save directory of its own unless --save-dir names one");
-    public readonly Option<string> botStyle = Valued("--bot-style", "NAME", "with --autoplay: how the bot plays, good, lazy or half (only good is built yet)", Options.BotStyles);
-    public readonly Option<string> botLaps = Valued("--bot-laps", "N", "with --autoplay: laps past the tenth island, a whole number from 0 (not built yet: 0)");
+    public readonly Option<string> botStyle = Valued("--bot-style", "NAME", "with --autoplay: how the bot plays: good (loads its army, sends it once it has stopped growing; the default), lazy (never loads ammunition) or half (sends as soon as half the queues' slots hold units)", Options.BotStyles);
+    public readonly Option<string> botLaps = Valued("--bot-laps", "N", "with --autoplay: headless, the laps of the island chain it plays past the tenth island before it stops, a whole number from 0 (default 0; it also stops when stuck or at --frames)");
     public readonly Option<bool> dev = Flag("--dev", "developer keys: coins, stars, speed, reset and battle shortcuts (also SKYBASE_DEV=1)");
     public readonly Option<bool> verbose = Flag("--verbose", "show every log line on the terminal too (each save among them); otherwise only warnings, errors and the start line, the rest in skybase.log");
     /// <summary>The installer's: writes the window's icon as a PNG and exits; not in the help.</summary>

@@ -96,7 +96,7 @@ public sealed class GameApp
         Warmup.AlsoCompile(typeof(GameApp).Assembly, typeof(RaylibWindow).Assembly);
         GameScenes.Register(rt, content);
         rt.LoadSceneNow(GameScenes.LoadingScene);
-        _bot = _options.autoplay ? new CampaignBot() : null;
+        _bot = _options.autoplay ? new CampaignBot(Enum.Parse<BotStyle>(_options.BotStyle), _options.BotLaps) : null;
 
         using var report = new ReportWriter();
         DataBase? record;
@@ -207,7 +207,10 @@ public sealed class GameApp
         dev.keepSaveAside = _saving!.KeepCopyBeforeReset;
     }
 
-    /// <summary>The bot's frame; headless, the run ends once the campaign is won or the bot is stuck (the window plays on, a demo).</summary>
+    /// <summary>
+    /// The bot's frame; headless, the run ends once the campaign is won (with the laps asked for after
+    /// it) or the bot is stuck (the window plays on, a demo).
+    /// </summary>
     private void Autoplay(Runtime rt, CampaignBot bot)
     {
         bot.Apply(rt);

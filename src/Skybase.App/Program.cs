@@ -35,8 +35,6 @@ public static class Program
             return ExitCode.Ok;
         }
         if (options.writeIconPath is { } icon) return WriteIcon(icon);
-        if (options.BotStyle != "good" || options.BotLaps != 0)
-            Console.Error.WriteLine("skybase: warning: --bot-style and --bot-laps are not built yet; the bot plays good and stops after the tenth island");
         // The terminal hears warnings, errors and the start line; the log file beside the save keeps everything.
         bool wasVerbose = Log.SetConsoleVerbose(options.verbose);
         try

@@ -25,4 +25,10 @@ public sealed class PadInfo
 
     /// <summary>Text of the panel shown while the player is near; empty for none.</summary>
     public string info = "";
+
+    /// <summary>
+    /// Islands to win before the pad opens: once the pads before it are paid, it waits until this many
+    /// islands of the chain have fallen. 0 opens it with them.
+    /// </summary>
+    public int afterIsland;
 }

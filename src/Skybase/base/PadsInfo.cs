@@ -7,6 +7,9 @@ public sealed class PadsInfo
     public List<PadInfo> pads = new();
     public List<PadChainInfo> chain = new();
 
+    /// <summary>How many levels each building with levels reaches, the building itself counted.</summary>
+    public Dictionary<string, int> levels = new(StringComparer.Ordinal);
+
     /// <summary>What paying up <paramref name="pad"/> opens: its next pads, then those of its chain links, each once.</summary>
     public List<string> Opens(PadInfo pad)
     {

@@ -310,7 +310,7 @@ public sealed class BattleManager : Component, IStateSaver
         NextEnemy();
     }
 
-    /// <summary>Sends the current island away and brings the next one in: in order on the first pass, then at random.</summary>
+    /// <summary>Sends the current island away and brings the next one in: in order on the first pass, then lap after lap in an order of its own (<see cref="IslandChain"/>).</summary>
     public void NextEnemy()
     {
         // Asked again while the island sails off (the shortcut key twice), the chain would skip an island.
@@ -335,6 +335,8 @@ public sealed class BattleManager : Component, IStateSaver
         IsReadyIsland = false;
         if (prefabIsland.Count == 0 || islandPos.Count < 2) return;
         island = Instantiate(prefabIsland[CurIsland()], islandPos[0].position, Quaternion.Identity);
+        // Past the first pass the islands come back tougher, lap after lap.
+        island.GetComponent<Island>()?.Reinforce(IslandChain.Lap(DataBase.instance.Data.curIsland, prefabIsland.Count));
         KnowIsland();
         RestoreIsland();
         _islandShowMap = isShowMap;
@@ -372,12 +374,10 @@ public sealed class BattleManager : Component, IStateSaver
         CreateIsland(true);
     }
 
-    /// <summary>The next island of the chain: in order on the first pass, then at random; it starts fresh.</summary>
+    /// <summary>The next island of the chain (see <see cref="IslandChain"/>); it starts fresh.</summary>
     private void AdvanceIsland(Data data)
     {
-        int count = prefabIsland.Count;
-        if (data.curIsland < count - 1) data.curIsland++;
-        else data.curIsland = Rand.Range(0, count) + count;
+        data.curIsland = IslandChain.Next(data.curIsland, prefabIsland.Count);
         data.islandWon = false;
         var saved = data.islandState ??= new IslandState();
         saved.island = -1;
@@ -459,6 +459,10 @@ public sealed class BattleManager : Component, IStateSaver
         // Outside a battle there is nothing to end: a unit leaving at the base must not win the island again.
         if (!IsBattle) return;
         IsBattle = false;
+        // Those still on the way to their launch point are done with this battle too, consumed by the win or
+        // gone with the army. Kept, one the pool hands out again as a new unit would be pulled out of its
+        // parking slot by the next battle's launch while its queue pulls it back, for ever.
+        flyStart.Clear();
         // A battle's outcome is what a player would hate to lose: written this frame, not in a few seconds.
         if (DataBase.instance.Exists()) DataBase.instance.MarkChanged(urgent: true);
         Util.DelayCall(this, HomeDelay, _cameraHome ??= CameraHome);

@@ -109,7 +109,14 @@ public sealed partial class Unit : Component
         SwitchSoldierAnimation(battle.IsBattle);
     }
 
-    protected override void OnDestroy() => gunTween.Kill();
+    protected override void OnDestroy()
+    {
+        gunTween.Kill();
+        // Gone while it still holds a slot (an army consumed by a win): the slot is freed now, for the pool
+        // may hand this very object out again as a new unit, which the old slot would then hold as well.
+        LeaveQueue();
+        GameOrder = null;
+    }
 
     /// <summary>Takes a hit; the hit renderers flash, and the unit dies once when its health runs out.</summary>
     public void Damage(int dmg)

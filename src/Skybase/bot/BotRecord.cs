@@ -11,10 +11,18 @@ public sealed class BotRecord
 {
     /// <summary>No coin, pad, unit or island progress for this long counts as stuck.</summary>
     public const float StuckSeconds = 180f;
+    /// <summary>A battle running this long has nothing left that can end it.</summary>
+    public const float LongestBattle = 600f;
     public const float SampleInterval = 60f;
 
     public readonly List<BotIsland> islands = new();
     public readonly List<BotSample> samples = new();
+
+    /// <summary>Every pad bought in this run, in the order bought (a restored record's pads are not).</summary>
+    public readonly List<BotPurchase> purchaseLog = new();
+
+    /// <summary>How the bot plays.</summary>
+    public BotStyle style;
     public float? firstPurchaseAt;
     public float? firstBattleAt;
     public int purchases;
@@ -79,7 +87,7 @@ public sealed class BotRecord
     {
         foreach (var island in islands)
             if (island.index == index) return island;
-        var added = new BotIsland { index = index, label = label };
+        var added = new BotIsland { index = index, label = label, style = style };
         islands.Add(added);
         return added;
     }
@@ -97,7 +105,23 @@ public sealed class BotRecord
         string first = firstPurchaseAt is float p ? p.ToString("0.0", c) + " s" : "none";
         string battle = firstBattleAt is float b ? b.ToString("0.0", c) + " s" : "none";
         string stuckText = stuck ? $"stuck at {stuckAt?.ToString("0", c)} s {stuckDoing}" : "never stuck";
-        return string.Create(c, $"bot: {gameTime / 60f:0.0} min of game time, {won} islands won in {battles} battles ({lost} lost), {purchases} pads bought, {coinsEarned} coins earned, first purchase {first}, first battle {battle}, {stuckText}");
+        return string.Create(c, $"bot: {gameTime / 60f:0.0} min of game time, {won} islands won in {battles} battles ({lost} lost), {purchases} pads bought, {coinsEarned} coins earned, first purchase {first}, first battle {battle}, {stuckText}, style {style}");
+    }
+
+    /// <summary>
+    /// The longest wait, in game seconds, between two purchases (the first counted from the start)
+    /// up to <paramref name="until"/>; a run that stops buying before then waits until then.
+    /// </summary>
+    public float LongestPurchaseGap(float until)
+    {
+        float longest = 0f, last = 0f;
+        foreach (var purchase in purchaseLog)
+        {
+            if (purchase.at > until) break;
+            longest = MathF.Max(longest, purchase.at - last);
+            last = purchase.at;
+        }
+        return MathF.Max(longest, MathF.Min(until, gameTime) - last);
     }
 
     /// <summary>The minute samples, a line each.</summary>
@@ -114,14 +138,14 @@ public sealed class BotRecord
     {
         var c = CultureInfo.InvariantCulture;
         var s = new System.Text.StringBuilder();
-        s.AppendLine("island  label                 won at   took  battles  lost  coins  sent  lost units");
+        s.AppendLine("island  label                 won at   took  battles  lost  coins  sent  lost units  health lost");
         float previous = 0f;
         foreach (var island in islands)
         {
             string at = island.wonAt is float w ? (w / 60f).ToString("0.0", c) + " m" : "-";
             string took = island.wonAt is float x ? ((x - previous) / 60f).ToString("0.0", c) + " m" : "-";
             if (island.wonAt is float y) previous = y;
-            s.AppendLine(string.Create(c, $"{island.index,6}  {island.label,-20}  {at,7}  {took,5}  {island.battles,7}  {island.lost,4}  {island.coinsEarned,5}  {island.armySent,4}  {island.unitsLost,10}"));
+            s.AppendLine(string.Create(c, $"{island.index,6}  {island.label,-20}  {at,7}  {took,5}  {island.battles,7}  {island.lost,4}  {island.coinsEarned,5}  {island.armySent,4}  {island.unitsLost,10}  {island.armyHealthLost,10:0%}"));
         }
         return s.ToString();
     }

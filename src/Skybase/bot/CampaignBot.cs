@@ -29,6 +29,8 @@ public sealed class CampaignBot
     private const float UnitStop = 1.2f;
     /// <summary>An army that has stopped growing for this long is sent as it is.</summary>
     private const float ArmyWait = 25f;
+    /// <summary>... or for this much longer than its slowest factory takes for one unit.</summary>
+    private const float ArmyWaitAfterFactory = 5f;
     /// <summary>How far beside a depot, towards the middle, the bot walks up to it.</summary>
     private const float DepotSide = 1.4f;
     /// <summary>A fire is put out, or a gun manned, from within 2 units.</summary>
@@ -42,12 +44,19 @@ public sealed class CampaignBot
     private readonly BotWalker _walker;
     private readonly BotWatch _watch;
 
+    /// <summary>How the bot plays its battles.</summary>
+    public readonly BotStyle style;
+
+    /// <param name="style">How it plays its battles.</param>
+    /// <param name="laps">Laps of the island chain it plays after the first pass before <see cref="campaignDone"/>.</param>
     /// <param name="device">What the bot plays on: the pointer, or only the keys, or only a pad.</param>
-    public CampaignBot(InputDevice device = InputDevice.Pointer)
+    public CampaignBot(BotStyle style = BotStyle.good, int laps = 0, InputDevice device = InputDevice.Pointer)
     {
+        this.style = style;
+        record.style = style;
         pointer.device = device;
         _walker = new BotWalker(pointer);
-        _watch = new BotWatch(record, () => doing);
+        _watch = new BotWatch(record, () => doing) { laps = laps };
     }
 
     /// <summary>What the bot is trying right now, in a player's words (the stuck report quotes it).</summary>
@@ -73,6 +82,7 @@ public sealed class CampaignBot
     private PlayerController? _player;
     private PurchasePlace[] _pads = [];
     private Factory[] _factories = [];
+    private readonly List<GameOrder> _queues = new();
     private ItemPlace[] _coinPiles = [];
     private ItemDrop[] _drops = [];
     private ItemPlace[] _receivers = [];
@@ -217,12 +227,26 @@ public sealed class CampaignBot
             return;
         }
 
-        // A load being thrown away goes all the way: stopping at every item a unit could use would
-        // send the bot back past the other depots, which fill it up again.
-        if (_trashLastCarried >= 0 && !carried.IsEmpty() && Deliver(carried, dt, now)) return;
-        if (battle.Exists() && !battle.IsBattle && LoadArmy(battle, carried, dt, now)) return;
-        if (!carried.IsEmpty() && Deliver(carried, dt, now)) return;
-        if (battle.Exists() && StockGun(battle, carried, dt, now)) return;
+        if (style == BotStyle.lazy)
+        {
+            // Whatever ammunition came its way goes into the bin before it can load anything, the
+            // gun's rockets too: nothing carried is ever handed on.
+            if (!carried.IsEmpty() && _trash is not null)
+            {
+                Doing("throwing {1} unwanted items into the bin", a: carried.GetCount());
+                Throw(carried.GetCount(), dt, now);
+                return;
+            }
+        }
+        else
+        {
+            // A load being thrown away goes all the way: stopping at every item a unit could use would
+            // send the bot back past the other depots, which fill it up again.
+            if (_trashLastCarried >= 0 && !carried.IsEmpty() && Deliver(carried, dt, now)) return;
+            if (battle.Exists() && !battle.IsBattle && LoadArmy(battle, carried, dt, now)) return;
+            if (!carried.IsEmpty() && Deliver(carried, dt, now)) return;
+            if (battle.Exists() && StockGun(battle, carried, dt, now)) return;
+        }
 
         if (NearestDrop() is { } drop)
         {
@@ -282,13 +306,20 @@ public sealed class CampaignBot
         return true;
     }
 
-    /// <summary>Fetches rockets for an empty gun store while nothing more pressing waits.</summary>
+    /// <summary>
+    /// Fetches rockets for an empty gun store while nothing more pressing waits, between battles: in
+    /// one the army has emptied the depot, and a walk for a rocket or two past the other depots fills
+    /// the hands with what goes into the bin.
+    /// </summary>
     private bool StockGun(BattleManager battle, Inventory carried, float dt, float now)
     {
+        if (battle.IsBattle) return false;
         foreach (var gun in battle.guns)
         {
             if (!gun.Exists() || !gun.isActiveAndEnabled || !gun.place.Exists() || gun.place.State is null) continue;
             if (Stock(gun.place) > 0 || carried.GetCount() >= 10) continue;
+            // Enough in hand to fill the store: off to it, rather than on at the depot until the load is full and goes into the bin.
+            if (InHand(carried, gun.place.limit.type) >= gun.place.limit.count) continue;
             foreach (var source in _ammoSources)
             {
                 if (!source.Exists() || !source.gameObject.activeInHierarchy || source.limit.type != gun.place.limit.type || Stock(source) == 0) continue;
@@ -332,14 +363,59 @@ public sealed class CampaignBot
         if (!battle.Exists() || battle.IsBattle || !battle.IsReadyIsland) return false;
         if (!_battlePad.Exists() || !_battlePad.gameObject.activeInHierarchy || !_battlePad.art.Exists() || !_battlePad.art.activeSelf) return false;
         if (BotWatch.Alive(battle.playerUnits) == 0) return false;
-        foreach (var unit in battle.playerUnits)
-            if (unit.Exists() && !unit.IsDead && unit.IsChargeNeed()) return false;
+        if (style != BotStyle.lazy)
+            foreach (var unit in battle.playerUnits)
+                if (unit.Exists() && !unit.IsDead && unit.IsChargeNeed()) return false;
+        if (style == BotStyle.half)
+        {
+            CountSlots(out int slots, out int parked);
+            return parked * 2 >= slots;
+        }
         bool room = false;
         foreach (var order in battle.orders)
             if (order is GameOrder queue && queue.Exists() && queue.gameObject.activeInHierarchy && queue.IsPlace()) room = true;
         // After a lost battle here, the next army waits for full queues (or three times as long).
         float wait = record.Island(DataBase.instance.Data.curIsland, "").lost > 0 ? ArmyWait * 3f : ArmyWait;
-        return !room || now - _watch.lastNewUnit >= wait;
+        return !room || now - _watch.lastNewUnit >= MathF.Max(wait, SlowestFactory() + ArmyWaitAfterFactory);
+    }
+
+    /// <summary>
+    /// The longest a producing factory (its bar showing) takes for one unit: a factory that slow has not
+    /// stopped the army growing just because nothing came for the usual wait.
+    /// </summary>
+    private float SlowestFactory()
+    {
+        float slowest = 0f;
+        foreach (var factory in _factories)
+            if (factory.Exists() && factory.isActiveAndEnabled && factory.progressView.Exists() && factory.progressView.activeSelf)
+                slowest = MathF.Max(slowest, factory.timeCreateProduct);
+        return slowest;
+    }
+
+    /// <summary>
+    /// The parking slots the bought factories fill (switched-on points of their queues) and how many
+    /// hold a unit: the army the player could field now, and the part of it that stands ready.
+    /// </summary>
+    private void CountSlots(out int slots, out int parked)
+    {
+        slots = parked = 0;
+        _queues.Clear();
+        foreach (var factory in _factories)
+        {
+            if (!factory.Exists() || !factory.isActiveAndEnabled) continue;
+            foreach (var queue in factory.orders)
+            {
+                if (!queue.Exists() || _queues.Contains(queue)) continue;
+                _queues.Add(queue);
+                for (int i = 0; i < queue.points.Count && i < queue.units.Count; i++)
+                {
+                    if (!queue.points[i].Exists() || !queue.points[i].gameObject.activeSelf) continue;
+                    slots++;
+                    if (queue.units[i].Exists()) parked++;
+                }
+            }
+        }
+        _queues.Clear();
     }
 
     /// <summary>
@@ -408,6 +484,15 @@ public sealed class CampaignBot
             return true;
         }
         return false;
+    }
+
+    /// <summary>Items of a kind in hand, with those still flying to it.</summary>
+    private static int InHand(Inventory carried, ItemType kind)
+    {
+        int n = 0;
+        foreach (var item in carried.items)
+            if (item.type == kind) n += item.realCount;
+        return n;
     }
 
     /// <summary>The depot still hands out its kind: what the base takes of it is more than the character has.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybase.Base;
 using Skybase.Camera;
+using Skybase.Content.Scene;
 using Skybase.Engine;
 using Skybase.Items;
 using Skybase.Player;
@@ -87,38 +88,57 @@ public class BaseEndToEndTests
     }
 
     [Fact]
-    public void The_shipped_chain_opens_pad_after_pad_and_its_stars_reach_the_level_gated_pad()
+    public void The_shipped_chain_opens_pad_after_pad_its_stars_reach_the_level_gated_pad_and_the_last_pads_wait_for_the_tenth_island()
     {
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+        var waiting = content.Pads.pads.Where(p => p.afterIsland > 0).ToList();
+        Assert.NotEmpty(waiting);
         using var game = new GameScenario();
         var data = DataBase.instance.Data;
         var fireSpots = Pad("PadFireSpots");
-        game.Do("fill the balance", () => data.coins = 2000).Wait(0.5f);
+        game.Do("fill the balance", () => data.coins = 100_000).Wait(0.5f);
 
         var bought = new List<string>();
-        while (NextOpenPad() is { } pad)
+        void BuyWhatIsOpen()
         {
-            game.Do("stand on " + pad.name, () =>
-                {
-                    var move = PlayerMove.instance;
-                    move.targetPosition = pad.transform.position;
-                    move.transform.position = pad.transform.position;
-                })
-                .WaitUntil(pad.name + " is bought", () => pad.State!.isUnlock, seconds: 30f);
-            bought.Add(pad.name);
-            // Three pads bring the stars for level 1, which hands out the free pad.
-            if (bought.Count == 3)
-                game.WaitUntil("level 1 opens the free pad", () => data.level == 1 && fireSpots.gameObject.activeSelf, seconds: 2f);
+            while (NextOpenPad() is { } pad)
+            {
+                game.Do("stand on " + pad.name, () =>
+                    {
+                        var move = PlayerMove.instance;
+                        move.targetPosition = pad.transform.position;
+                        move.transform.position = pad.transform.position;
+                    })
+                    .WaitUntil(pad.name + " is bought", () => pad.State!.isUnlock, seconds: 30f);
+                bought.Add(pad.name);
+                // Three pads bring the stars for level 1, which hands out the free pad.
+                if (bought.Count == 3)
+                    game.WaitUntil("level 1 opens the free pad", () => data.level == 1 && fireSpots.gameObject.activeSelf, seconds: 2f);
+            }
         }
+        BuyWhatIsOpen();
+        game.Wait(3f).Assert("every pad but those waiting for islands is paid up; those stand hidden, their openers bought", () =>
+        {
+            foreach (var info in content.Pads.pads)
+            {
+                var pad = Pad(info.name);
+                if (info.afterIsland > 0) Assert.False(pad.gameObject.activeSelf || pad.State is { isOpen: true }, info.name + " opened before its island");
+                else Assert.True(pad.State!.isUnlock, info.name);
+            }
+        });
+        game.Do("the tenth island falls", () => data.curIsland = waiting.Max(p => p.afterIsland)).Wait(0.5f);
+        BuyWhatIsOpen();
 
-        game.Wait(3f).Assert("every pad is paid up, every hangar upgraded and every building stands", () =>
+        game.Wait(3f).Assert("every pad is paid up, every building stands at its last level, and the stars reached their level", () =>
         {
             var all = Component.FindObjectsOfType<PurchasePlace>(includeInactive: true);
             // A pad that opens where the character stands is paid into at once, without a walk.
             Assert.All(all, pad => Assert.True(pad.State!.isUnlock && pad.State.money == pad.cost && pad.State.moneyReal == pad.cost, pad.name));
             Assert.Equal("PadPlaneFactory", bought[0]);
-            Assert.Equal(3, data.level);
-            foreach (var hangar in Component.FindObjectsOfType<PurchaseObjectLevel>(includeInactive: true))
-                Assert.Equal(2, hangar.GetLevel());
+            int stars = content.Pads.pads.Sum(p => p.stars);
+            Assert.Equal(content.GlobalInfo.levels.FindLastIndex(threshold => threshold <= stars), data.level);
+            foreach (var levels in Component.FindObjectsOfType<PurchaseObjectLevel>(includeInactive: true))
+                Assert.Equal(levels.levels.Count - 1, levels.GetLevel());
             foreach (var building in Component.FindObjectsOfType<PurchaseObject>(includeInactive: true))
                 Assert.True(building.gameObject.activeSelf, building.name);
         });

@@ -170,6 +170,32 @@ public class GameOrderResumeTests
         }
     }
 
+    [Fact]
+    public void A_parked_unit_destroyed_in_its_slot_frees_it_and_the_pool_hands_it_out_again_for_one_slot_only()
+    {
+        using var f = new ArmyFixture();
+        var queue = f.AddQueue(Points);
+        var template = f.Template(firePoints: 2);
+        Unit Park()
+        {
+            Unit unit = null!;
+            f.rt.Build(() =>
+            {
+                unit = GameObject.Instantiate(template, queue.points[0].position, Quaternion.Identity).GetComponent<Unit>()!;
+                unit.IsPrepare = false;
+                queue.GetPlace(unit);
+            });
+            f.Step();
+            return unit;
+        }
+        var first = Park();
+        // A win consumes the army that never left the base, still in its slots.
+        GameObject.Destroy(first.gameObject);
+        f.Seconds(1f);
+        Assert.Same(first, Park());
+        Assert.Equal("Unit0/0,-,-,-", Slots(queue));
+    }
+
     // The record holds, for the queue, what the JSON says; the queue has four slots and one factory of Unit0 (two fire points).
     // The slots are seen a frame on, once the queue has closed up over any gap.
     [Theory]

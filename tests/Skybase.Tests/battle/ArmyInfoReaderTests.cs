@@ -55,13 +55,20 @@ public class ArmyInfoReaderTests : IDisposable
         Assert.True(info.FindUnit("Troop")!.isWait);
         Assert.Equal(["Plane1", "Heli"], info.FindFactory("Hangar")!.products);
         Assert.Equal(5f, info.FindFactory("Barracks")!.timeCreateProduct);
+        Assert.Equal((8f, 8f), (info.FindFactory("Hangar")!.TimeAt(0), info.FindFactory("Hangar")!.TimeAt(1)));
+
+        // One time for each level: a higher level's unit takes longer to build.
+        var hangar = Read(Good.Replace("\"timeCreateProduct\": 8", "\"timeCreateProduct\": [8, 20]")).FindFactory("Hangar")!;
+        Assert.Equal((8f, 20f), (hangar.TimeAt(0), hangar.TimeAt(1)));
     }
 
     [Theory]
     [InlineData("\"name\": \"Heli\"", "\"name\": \"Plane1\"", "units[1].name", "second unit named Plane1")]
     [InlineData("\"kind\": \"fly\", \"model\": \"plane\"", "\"kind\": \"tank\", \"model\": \"plane\"", "units[0].kind", "fly, ground or drone")]
     [InlineData("\"model\": \"plane\"", "\"model\": \"zeppelin\"", "units[0].model", "zeppelin")]
-    [InlineData("\"level\": 2", "\"level\": 4", "units[3].level", "from 1 to 3")]
+    [InlineData("\"level\": 2", "\"level\": 9", "units[3].level", "from 1 to 8")]
+    [InlineData("\"timeCreateProduct\": 8", "\"timeCreateProduct\": [8]", "factories[0].timeCreateProduct", "needs 2 times, one per unit of products")]
+    [InlineData("\"timeCreateProduct\": 8", "\"timeCreateProduct\": [8, -1]", "factories[0].timeCreateProduct[1]", "from 0.1 to 600, found -1")]
     [InlineData("\"bulletType\": \"rocket\"", "\"bulletType\": \"coins\"", "units[0].bulletType", "rocket, bullet or bomb")]
     [InlineData("\"health\": 10", "\"health\": 0", "units[0].health", "from 1 to 10000, found 0")]
     [InlineData("\"speed\": 6", "\"speed\": \"fast\"", "units[0].speed", "number")]

@@ -45,8 +45,11 @@ public sealed class ArmyReportTests : IDisposable
         Assert.InRange(planes.GetProperty("time").GetDouble(), 0, planes.GetProperty("timeCreateProduct").GetDouble());
 
         var queues = report.GetProperty("queues").EnumerateArray().ToDictionary(q => q.GetProperty("name").GetString()!, q => q.GetProperty("slots"));
+        // Every bay, the aprons' too: bought or not, a queue has a slot for each.
         Assert.Equal(
-            [BaseLayout.PlaneQueue.Count, BaseLayout.BomberQueue.Count, BaseLayout.DroneQueue.Count, BaseLayout.TroopQueue.Count, BaseLayout.TransportQueue.Count],
+            [BaseLayout.PlaneQueue.Count + BaseLayout.PlaneApron.Count, BaseLayout.BomberQueue.Count + BaseLayout.BomberApron.Count,
+                BaseLayout.DroneQueue.Count + BaseLayout.DroneApron.Count, BaseLayout.TroopQueue.Count + BaseLayout.TroopApron.Count,
+                BaseLayout.TransportQueue.Count + BaseLayout.TransportApron.Count],
             new[] { "PlaneQueue", "BomberQueue", "DroneQueue", "TroopQueue", "TransportQueue" }.Select(n => queues["Army_" + n].GetArrayLength()));
         // The plane factory's first level turns out the first plane of its products, empty and on its road.
         var slot = queues["Army_PlaneQueue"][0];

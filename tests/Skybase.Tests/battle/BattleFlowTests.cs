@@ -44,11 +44,12 @@ public class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(0, 1, 1)]
-    [InlineData(1, 2, 2)]
-    [InlineData(2, 3, 5)]
-    [InlineData(4, 3, 5)]
-    public void The_chain_goes_in_order_once_then_stays_between_count_and_twice_count(int from, int low, int high)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)] // the last of the first pass: the first lap begins
+    [InlineData(4)]
+    [InlineData(8)] // the last of a lap
+    public void The_next_island_is_the_chains_next_and_never_the_one_just_left(int from)
     {
         using var f = new BattleFixture(curIsland: from);
         var templates = new[] { f.IslandTemplate("A"), f.IslandTemplate("B"), f.IslandTemplate("C") };
@@ -62,8 +63,9 @@ public class BattleFlowTests
         f.Seconds(1f);
         f.Step(2);
         Assert.False(first.Exists());
-        Assert.InRange(f.Data.curIsland, low, high);
+        Assert.Equal(IslandChain.Next(from, 3), f.Data.curIsland);
         Assert.Equal(templates[f.Data.curIsland % 3].name, f.battle.island!.name);
+        Assert.NotEqual(first.name, f.battle.island.name);
         AssertJustLeft(BattleFixture.Arrival, f.battle.island.transform.position);
         f.Seconds(1.05f);
         Assert.Equal(2, f.mapShown);
@@ -153,12 +155,17 @@ public class BattleFlowTests
         Assert.Equal(1, f.Played("attack"));
         Assert.Equal(2, f.rig.CurIndex);
         int coins = f.Data.coins;
+        // One is still on its way to its launch point: it is done with the battle like the rest, and
+        // the next battle must not find it, as the pool may hand it out again as a new unit.
+        army[2].delayStartBattle = 10f;
+        f.battle.flyStart.Add(army[2]);
 
         enemy.Damage(10);
         f.Step();
         Assert.Equal("won", f.battle.StateName);
         Assert.False(f.battle.IsBattle);
         Assert.Empty(f.battle.playerUnits);
+        Assert.Empty(f.battle.flyStart);
         Assert.All(army, u => Assert.False(u.enabled));
         Assert.Equal(1, f.Played("win"));
         f.Seconds(0.5f);

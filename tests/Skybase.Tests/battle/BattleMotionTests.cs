@@ -73,7 +73,7 @@ public class BattleMotionTests
     [InlineData("a raid shell's flight onto a base target", 2f)]
     public void How_long_things_take(string what, float seconds)
     {
-        using var s = new BattleStage(bought: ["PlaneFactory", "FireSpots"]);
+        using var s = new BattleStage(BattleStage.FirstIsland("soldier"), "PlaneFactory", "FireSpots");
         var plane = s.Parked();
         s.battle.StartBattle();
         s.Step();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skybase.Battle;
 using Skybase.Content.Data;
 using Skybase.Content.Scene;
 
@@ -29,8 +30,11 @@ public sealed class BattleReportTests : IDisposable
         var at = BaseLayout.EnemyIsland;
         Assert.Equal([at.X, at.Y, at.Z], island.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()));
         Assert.Equal("ready", battle.GetProperty("state").GetString());
-        Assert.Equal(islands[index].defenders.Count, battle.GetProperty("maxEnemy").GetInt32());
-        Assert.Equal(islands[index].defenders.Count, battle.GetProperty("enemies").GetInt32());
+        // A lap past the first pass brings a quarter more defenders.
+        int defenders = islands[index].defenders.Count;
+        defenders += (int)MathF.Round(defenders * IslandChain.LapGrowth * IslandChain.Lap(curIsland, islands.Count));
+        Assert.Equal(defenders, battle.GetProperty("maxEnemy").GetInt32());
+        Assert.Equal(defenders, battle.GetProperty("enemies").GetInt32());
         Assert.Equal(0, battle.GetProperty("flyStart").GetInt32());
         Assert.Equal(0, battle.GetProperty("projectiles").GetInt32());
         Assert.Equal(3, battle.GetProperty("cameraView").GetInt32());

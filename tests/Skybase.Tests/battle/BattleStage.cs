@@ -80,6 +80,10 @@ internal sealed class BattleStage : IDisposable
     }
 
     /// <summary>The island's defenders of that kind, in the order islands.json places them.</summary>
+    /// <summary>The first island of the campaign on which a defender of that kind stands.</summary>
+    public static int FirstIsland(string kind) =>
+        Content.Islands!.islands.FindIndex(i => i.defenders.Exists(d => d.kind == kind));
+
     public List<Unit> Defenders(string kind)
     {
         var placed = Content.Islands!.islands[battle.CurIsland()].defenders;

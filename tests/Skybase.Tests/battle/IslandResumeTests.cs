@@ -56,10 +56,11 @@ public class IslandResumeTests
     }
 
     [Theory]
-    [InlineData(0, "won", 1, 1)]
-    [InlineData(0, "leaving", 1, 1)]
-    [InlineData(2, "won", 3, 5)]
-    public void Quit_once_the_island_is_won_and_the_next_start_brings_the_next_island_fresh_and_no_win_panel(int from, string quitWhile, int low, int high)
+    [InlineData(0, "won", Defenders, 10)]
+    [InlineData(0, "leaving", Defenders, 10)]
+    // The first lap begins: its island comes back a quarter stronger, 3 tanks and one more, health 10 -> 13.
+    [InlineData(2, "won", Defenders + 1, 13)]
+    public void Quit_once_the_island_is_won_and_the_next_start_brings_the_next_island_fresh_and_no_win_panel(int from, string quitWhile, int defenders, int health)
     {
         var store = new MemorySaveStore();
         using (var f = new BattleFixture(store, curIsland: from))
@@ -86,14 +87,14 @@ public class IslandResumeTests
         {
             var chain = Chain(f);
             f.Arrive(chain);
-            Assert.InRange(f.Data.curIsland, low, high);
+            Assert.Equal(IslandChain.Next(from, 3), f.Data.curIsland);
             Assert.False(f.Data.islandWon);
             Assert.Equal(chain[f.Data.curIsland % 3].name, f.battle.island!.name);
             Assert.Equal("ready", f.battle.StateName);
             Assert.False(f.hud.panelWin!.activeSelf);
             Assert.Equal(1, f.mapShown);
-            Assert.Equal((Defenders, Defenders, Huts), (f.battle.maxEnemy, f.battle.enemyUnits.Count, HutsLeft(f)));
-            Assert.All(f.battle.enemyUnits, u => Assert.Equal(10, u.health));
+            Assert.Equal((defenders, defenders, Huts), (f.battle.maxEnemy, f.battle.enemyUnits.Count, HutsLeft(f)));
+            Assert.All(f.battle.enemyUnits, u => Assert.Equal(health, u.health));
         }
     }
 

@@ -44,6 +44,39 @@ public class IslandTests
         Assert.True(island.player!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, 4, 20, 3)]
+    [InlineData(1, 5, 25, 4)] // a lap on: a quarter more defenders, health and coins (rounded)
+    [InlineData(2, 6, 30, 5)]
+    public void Each_lap_past_the_first_brings_the_island_back_with_more_and_tougher_defenders_that_pay_more(int lap, int defenders, int health, int coins)
+    {
+        // One island in the chain: the stored index counts its laps.
+        using var f = new BattleFixture(curIsland: lap);
+        var template = f.IslandTemplate("A", setUp: island =>
+        {
+            island.stuffGroup = new GameObject("Stuff", island.transform);
+            for (int i = 0; i < 4; i++)
+            {
+                var unit = new GameObject("Tank" + i, island.enemyGroup!.transform).AddComponent<Unit>();
+                unit.unitType = UnitType.tank;
+                unit.isEnemy = true;
+                unit.health = 20;
+                unit.moneyDrop = 3;
+                unit.transform.localPosition = new Vector3(i + 1, 0, 0);
+            }
+            // The one on the tower stays the only one up there.
+            var tower = new GameObject("Tower", island.stuffGroup.transform).AddComponent<Stuff>();
+            tower.enemy = island.enemyGroup!.transform.GetChild(0).gameObject.GetComponent<Unit>();
+        });
+        var arrived = f.Arrive(template);
+        var units = arrived.enemyGroup!.GetComponentsInChildren<Unit>();
+        Assert.Equal(defenders, units.Length);
+        Assert.Equal(defenders, f.battle.maxEnemy);
+        Assert.All(units, u => Assert.Equal((health, coins), (u.health, u.moneyDrop)));
+        var onTower = units[0].transform.localPosition;
+        Assert.Single(units, u => Vector3.Distance(u.transform.localPosition, onTower) < 0.01f);
+    }
+
     [Fact]
     public void Three_wrecks_landing_within_two_wear_down_scenery_of_health_ten_and_hurt_the_defenders_there()
     {

@@ -11,7 +11,8 @@ public class IslandsContentTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "skybase-islands-" + Guid.NewGuid().ToString("N"));
     private static string Shipped => Path.Combine(ContentLoader.DefaultDirectory, IslandsInfoReader.FileName);
-    private static readonly string[] ArmyUnits = ["Plane1", "Plane2", "Plane3", "Bomber1", "Bomber2", "Bomber3", "Drone", "Transport", "Trooper", "Paratrooper"];
+    /// <summary>The army's units, as units.json names them: the armament entries refer to these.</summary>
+    private static readonly string[] ArmyUnits = [.. ContentLoader.Load(ContentLoader.DefaultDirectory).Army!.units.Select(u => u.name)];
 
     public void Dispose()
     {
@@ -22,7 +23,7 @@ public class IslandsContentTests : IDisposable
         IslandsInfoReader.Read(ContentFile.Open(directory, IslandsInfoReader.FileName), ArmyUnits);
 
     [Fact]
-    public void The_campaign_has_ten_named_islands_that_grow_tougher_from_soldiers_to_tanks_second_turrets_anti_air_and_heavies()
+    public void The_campaign_has_ten_named_islands_that_grow_tougher_from_soldiers_to_tanks_then_anti_air_and_second_turrets_then_heavies()
     {
         var info = Load(ContentLoader.DefaultDirectory);
         Assert.True(info.islands.Count >= 10, info.islands.Count + " islands");
@@ -32,9 +33,11 @@ public class IslandsContentTests : IDisposable
         int Strength(IslandSetup island) => island.defenders.Sum(d => info.Defender(d.kind)!.health);
         for (int i = 1; i < info.islands.Count; i++)
             Assert.True(Strength(info.islands[i]) >= Strength(info.islands[i - 1]), info.islands[i].label + " is weaker than the island before it");
-        Assert.All(info.islands[0].defenders, d => Assert.Equal("soldier", d.kind));
+        // The first island is held by infantry only.
+        Assert.All(info.islands[0].defenders, d => Assert.Equal("soldier", info.Defender(d.kind)!.model));
         int First(string kind) => info.islands.FindIndex(i => i.defenders.Exists(d => d.kind == kind));
-        Assert.True(First("tank") < First("tank2") && First("tank2") < First("aa") && First("aa") < First("heavy"));
+        Assert.True(First("tank") < First("tank2") && First("tank") < First("aa"));
+        Assert.True(First("tank2") < First("heavy") && First("aa") < First("heavy"));
         Assert.All(info.islands, i => Assert.NotEmpty(i.stuff));
     }
 
@@ -65,12 +68,12 @@ public class IslandsContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"kind\": \"BulletCanopy\"", "\"kind\": \"Laser\"", "projectiles[8].kind", "Laser")]
+    [InlineData("\"kind\": \"BulletCanopy\"", "\"kind\": \"Laser\"", "projectiles[26].kind", "Laser")]
     [InlineData("\"bullet\": \"shell\"", "\"bullet\": \"cannon\"", "defenders[1].bullet", "no projectile named \"cannon\"")]
-    [InlineData("\"unit\": \"Drone\"", "\"unit\": \"Zeppelin\"", "armament[6].unit", "no unit named Zeppelin")]
+    [InlineData("\"unit\": \"Drone\"", "\"unit\": \"Zeppelin\"", "armament[16].unit", "no unit named Zeppelin")]
     [InlineData("\"label\": \"Palm Key\"", "\"label\": \"\"", "islands[0].label", "must not be empty")]
     [InlineData("\"turf\": \"86C95A\"", "\"turf\": \"green\"", "islands[0].turf", "RRGGBB")]
-    [InlineData("[\"soldier\", ", "[\"dragon\", ", "islands[0].defenders[0][0]", "no defender named dragon")]
+    [InlineData("[\"recruit\", ", "[\"dragon\", ", "islands[0].defenders[0][0]", "no defender named dragon")]
     [InlineData("\"headquarters\": [0.0, 1.5]", "\"headquarters\": [0.0, 40]", "islands[0].headquarters", "stands in the sea")]
     public void A_broken_entry_is_named_with_its_file_and_place(string find, string replace, string entry, string problem)
     {

@@ -3,6 +3,7 @@ using Skybase.Base;
 using Skybase.Battle;
 using Skybase.Engine;
 using Skybase.Items;
+using Skybase.State;
 
 namespace Skybase.Tests.Battle;
 
@@ -169,6 +170,45 @@ public class UnitMotionTests
         var stood = troop.transform.position;
         s.Seconds(0.5f);
         Assert.True(Vector3.Distance(stood, troop.transform.position) < 1e-3f, "the troop walked on after it had stopped");
+    }
+
+    [Fact]
+    public void A_troop_come_down_at_the_islands_edge_beside_its_walkable_grid_steps_onto_it_and_fights_there()
+    {
+        using var s = new BattleStage();
+        var surface = s.island.GetComponent<NavSurface>()!;
+        var grid = surface.grid!;
+        var centre = s.island.transform.position;
+        var info = BattleStage.Info("Paratrooper");
+        // Round the island, a point just off its grid with ground still within the landing's reach and no
+        // defender in the troop's: it has to walk to one.
+        Vector3? found = null;
+        for (int a = 0; a < 360 && found is null; a += 10)
+        {
+            var way = new Vector3(MathF.Sin(a * MathF.PI / 180f), 0f, MathF.Cos(a * MathF.PI / 180f));
+            var edge = centre;
+            for (float d = 0f; d < 20f; d += 0.05f)
+            {
+                edge = centre + way * d;
+                if (!grid.TryCellAt(surface.transform.InverseTransformPoint(edge), out _)) break;
+            }
+            bool ground = Physics.CheckSphere(edge, 1.4f, LayerMask.GetMask("Ground"));
+            bool clear = s.battle.enemyUnits.All(e => Util.Distance2D(e.transform.position, edge) > info.distanceAttack + 2f);
+            if (ground && clear) found = edge;
+        }
+        Assert.NotNull(found);
+        GameManager.instance.Landing(found.Value + new Vector3(0f, 5f, 0f), BattleStage.Template("Paratrooper"));
+        var troop = s.battle.playerUnits.Single(u => u.UnitType == UnitType.ground);
+        s.Seconds(1.05f);
+        Assert.True(troop.isBattle);
+
+        float radius = BattleStage.Content.Islands!.islands[s.battle.CurIsland()].radius;
+        for (int i = 0; i < 20 * 60 && troop.mode != UnitMode.attack; i++)
+        {
+            s.Step();
+            Assert.True(Util.Distance2D(troop.transform.position, centre) < radius * 1.2f, "walked off the island to " + troop.transform.position);
+        }
+        Assert.Equal(UnitMode.attack, troop.mode);
     }
 
     [Fact]

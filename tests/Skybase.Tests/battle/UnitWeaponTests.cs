@@ -72,10 +72,21 @@ public class UnitWeaponTests
         Assert.Equal(2, f.Played("bullet"));
     }
 
+    /// <summary>Walkable ground (layer "Ground") under the middle of the fixture, as an island's turf is.</summary>
+    /// <summary>A 20 x 20 slab of walkable ground, its top at 0, its middle <paramref name="east"/> along x.</summary>
+    private static void Ground(BattleFixture f, float east = 0f) => f.rt.Build(() =>
+    {
+        var ground = new GameObject("Turf") { layer = Layers.Ground };
+        var box = ground.AddComponent<BoxCollider>();
+        box.center = new Vector3(east, -0.5f, 0);
+        box.size = new Vector3(20, 1, 20);
+    });
+
     [Fact]
     public void A_transport_without_ammunition_drops_one_troop_in_each_cycle_with_a_target()
     {
         using var f = Fighting(out _);
+        Ground(f);
         f.AddUnit(UnitType.tank, true, new Vector3(0, 0, 2), u => u.health = 100);
         var troop = GameObject.CreateTemplate("Trooper");
         var troopUnit = troop.AddComponent<Unit>();
@@ -100,6 +111,37 @@ public class UnitWeaponTests
         Assert.Equal(0f, dropped[0].transform.position.Y, 0.01f);
         Assert.True(dropped[0].enabled);
         Assert.True(dropped[0].isBattle);
+    }
+
+    [Theory]
+    [InlineData(0f, true)] // over the ground
+    [InlineData(11f, true)] // a step off its edge: the troop walks onto it
+    [InlineData(13f, false)] // three off: in the sea
+    [InlineData(60f, false)]
+    public void A_troop_dropped_over_the_sea_is_lost_and_holds_no_battle_open(float groundEast, bool overLand)
+    {
+        using var f = Fighting(out _);
+        Ground(f, groundEast);
+        var enemy = f.AddUnit(UnitType.tank, true, new Vector3(0, 0, 2), u => u.health = 1000);
+        var troop = GameObject.CreateTemplate("Trooper");
+        troop.AddComponent<Unit>().unitType = UnitType.ground;
+        var transport = Plane(f, new Vector3(0, 4, 0), 0, u =>
+        {
+            u.landingCount = 1;
+            u.curLandingCount = 1;
+            u.prefabLanding = troop;
+        });
+        f.Step();
+        f.battle.StartBattle();
+        f.Step();
+        Assert.Single(f.battle.playerUnits, u => u.UnitType == UnitType.ground);
+        f.Seconds(1.05f);
+        // Landed, it joins the fight; in the water it is gone, off the board, so it cannot keep the battle from ending.
+        var landed = f.battle.playerUnits.Where(u => u.UnitType == UnitType.ground).ToList();
+        Assert.Equal(overLand ? 1 : 0, landed.Count);
+        if (overLand) Assert.True(landed[0].isBattle);
+        Assert.Equal(overLand ? 1 : 0, Component.FindObjectsOfType<Unit>().Count(u => u.UnitType == UnitType.ground && u.Exists()));
+        Assert.True(enemy.Exists() && transport.Exists());
     }
 
     [Fact]

@@ -13,10 +13,6 @@ public class WeaponMotionTests
     private const float TurretReturn = 10f;
     private const float SeaFloor = -2.39f;
 
-    /// <summary>The first island of the campaign on which a defender of that kind stands.</summary>
-    private static int FirstIsland(string kind) =>
-        BattleStage.Content.Islands!.islands.FindIndex(i => i.defenders.Exists(d => d.kind == kind));
-
     /// <summary>A plane hovering low beside the defender, in its reach, too sturdy to be shot down.</summary>
     private static Unit Bait(BattleStage s, Unit defender)
     {
@@ -33,7 +29,7 @@ public class WeaponMotionTests
     [InlineData("heavy")]
     public void When_a_battle_is_over_a_turret_swings_back_to_rest_most_of_the_way_in_a_tenth_of_a_second(string kind)
     {
-        using var s = new BattleStage(FirstIsland(kind));
+        using var s = new BattleStage(BattleStage.FirstIsland(kind));
         var tank = s.Defenders(kind)[0];
         s.StandDownAllBut(tank);
         var restHead = tank.head!.localRotation;
@@ -68,7 +64,7 @@ public class WeaponMotionTests
     [InlineData("heavy")]
     public void A_tank_with_a_second_turret_fires_both_each_from_its_own_muzzle_after_its_own_turn_at_its_own_reload(string kind)
     {
-        using var s = new BattleStage(FirstIsland(kind));
+        using var s = new BattleStage(BattleStage.FirstIsland(kind));
         var setup = BattleStage.Defender(kind);
         var tank = s.Defenders(kind)[0];
         s.StandDownAllBut(tank);
@@ -80,7 +76,9 @@ public class WeaponMotionTests
         // Shots are pooled: one that was not flying a frame ago is a new one.
         var flying = new HashSet<Projectile>();
         var fired = new List<(string shot, float at, float offMuzzle, float offOther, float yaw)>();
-        for (int frame = 1; frame <= BattleStage.Frames(3f); frame++)
+        // Long enough for each gun's second shot, the slower one's included.
+        float watch = TurretTurn + MathF.Max(setup.timeReload, setup.secondReload) + 0.5f;
+        for (int frame = 1; frame <= BattleStage.Frames(watch); frame++)
         {
             // Where the muzzles stood as the frame began: the barrel's pulse pushes the main one out as it fires.
             Vector3 mainMuzzle = tank.firePoint!.position, secondMuzzle = tank.secondGun.firePoint!.position;
@@ -115,7 +113,7 @@ public class WeaponMotionTests
     [Fact]
     public void Soldiers_stand_idle_take_their_firing_pose_when_a_battle_starts_and_run_to_their_patrol_point_after_a_lost_one()
     {
-        using var s = new BattleStage();
+        using var s = new BattleStage(BattleStage.FirstIsland("soldier"));
         var soldiers = s.Defenders("soldier");
         Assert.NotEmpty(soldiers);
         void Posed(string state) => Assert.All(soldiers, u => Assert.Equal(state, u.animator!.currentState));
@@ -139,7 +137,7 @@ public class WeaponMotionTests
     [InlineData("Bomber3")]
     public void A_bomber_strafes_along_the_line_to_its_target_whichever_way_its_nose_points(string name)
     {
-        using var s = new BattleStage();
+        using var s = new BattleStage(BattleStage.FirstIsland("soldier"));
         var info = BattleStage.Info(name);
         var soldier = s.Defenders("soldier")[0];
         // In reach of the soldier, 4 above it, its nose turned square away from it.

@@ -18,14 +18,20 @@ public sealed class AutoplayRunTests : IDisposable
     public void An_autoplay_run_reports_its_bot_section_and_logs_the_summary_line()
     {
         string report = Path.Combine(_dir, "report.json");
-        // Two minutes of game time: the start-up scene, then the first pads.
-        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--frames", "7200", "--save-dir", _dir, "--report", report]));
+        // Two minutes of game time: the start-up scene, then the first pads and, sent at half strength, the first island.
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--bot-style", "half", "--frames", "7200", "--save-dir", _dir, "--report", report]));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var bot = doc.RootElement.GetProperty("bot");
         var island = bot.GetProperty("islands")[0];
         foreach (var name in new[] { "index", "label", "wonAt", "battles", "lost", "coinsEarned", "armySent", "unitsLost" })
             Assert.True(island.TryGetProperty(name, out _), name);
+        Assert.Equal("half", island.GetProperty("style").GetString());
+        Assert.InRange(island.GetProperty("armyHealthLost").GetDouble(), 0.01, 1);
+        var purchases = bot.GetProperty("purchases");
+        Assert.Equal(bot.GetProperty("padsBought").GetInt32(), purchases.GetArrayLength());
+        Assert.Equal("PadPlaneFactory", purchases[0].GetProperty("name").GetString());
+        Assert.Equal(bot.GetProperty("firstPurchaseAt").GetDouble(), purchases[0].GetProperty("at").GetDouble());
         Assert.InRange(bot.GetProperty("firstPurchaseAt").GetDouble(), 2, 32);
         Assert.True(bot.TryGetProperty("firstBattleAt", out _));
         Assert.False(bot.GetProperty("stuck").GetBoolean());

@@ -15,7 +15,7 @@ public class BotDeviceRunTests
     [InlineData(InputDevice.Pad)]
     public void A_fresh_game_played_without_the_pointer_wins_the_first_island_and_goes_on_to_the_next(InputDevice device)
     {
-        var bot = new CampaignBot(device);
+        var bot = new CampaignBot(device: device);
         using var game = new GameScenario();
         var input = game.Runtime.Input;
         var focus = game.Runtime.Service<FocusSystem>();

@@ -49,7 +49,9 @@ public class BaseIslandTests
         for (int i = 0; i < BaseLayout.PurchasePads.Count; i++) spots.Add(($"pad {i}", BaseLayout.PurchasePads[i]));
         for (int i = 0; i < BaseLayout.QueueSpots.Count; i++) spots.Add(($"queue {i}", BaseLayout.QueueSpots[i]));
         foreach (var (queue, points) in new[] { ("planes", BaseLayout.PlaneQueue), ("bombers", BaseLayout.BomberQueue),
-                     ("drones", BaseLayout.DroneQueue), ("troops", BaseLayout.TroopQueue), ("transports", BaseLayout.TransportQueue) })
+                     ("drones", BaseLayout.DroneQueue), ("troops", BaseLayout.TroopQueue), ("transports", BaseLayout.TransportQueue),
+                     ("plane apron", BaseLayout.PlaneApron), ("bomber apron", BaseLayout.BomberApron), ("drone apron", BaseLayout.DroneApron),
+                     ("troop apron", BaseLayout.TroopApron), ("transport apron", BaseLayout.TransportApron) })
             for (int i = 0; i < points.Count; i++) spots.Add(($"{queue} {i}", points[i]));
 
         var faults = new List<string>();

@@ -24,9 +24,9 @@ public sealed class EconomyContentTests : IDisposable
     [InlineData("\"spot\": \"coinPile2\"", "\"spot\": \"coinPile1\"", "places[1].spot", "already holds CoinPileWest")]
     [InlineData("\"spot\": \"coinPile2\"", "\"spot\": \"roof\"", "places[1].spot", "one of coinPile1")]
     [InlineData("\"capacity\": 8", "\"capacity\": 0", "places[4].capacity", "from 1 to 500")]
-    [InlineData("\"timeRestore\": 3.0", "\"timeRestore\": -1", "places[4].timeRestore", "from 0 to 3600")]
+    [InlineData("\"timeRestore\": 3.5", "\"timeRestore\": -1", "places[4].timeRestore", "from 0 to 3600")]
     [InlineData("\"kind\": \"bomb\"", "\"kind\": \"gold\"", "places[4].kind", "gold")]
-    [InlineData("\"damage\": 8", "\"damage\": 0", "gunRocket.damage", "from 1 to 1000")]
+    [InlineData("\"damage\": 16", "\"damage\": 0", "gunRocket.damage", "from 1 to 1000")]
     [InlineData("\"rangeDamage\": 2.5", "\"rangeDamage\": \"wide\"", "gunRocket.rangeDamage", "number")]
     public void A_broken_place_stops_loading_naming_the_entry(string find, string replace, string entry, string problem)
     {

@@ -28,8 +28,8 @@ public sealed class ContentChecksTests : IDisposable
     // Mistyped keys, at the root, in a list's entries and in a nested object; optional and required ones.
     [InlineData("pads.json", "\"isCameraShow\": true, \"tutorialStep\": \"buyPlaneHangar\"", "\"isCameraShwo\": true, \"tutorialStep\": \"buyPlaneHangar\"",
         "pads[1].isCameraShwo", "unknown key, did you mean \"isCameraShow\"?")]
-    [InlineData("units.json", "\"timeReloadDefault\": 0.6", "\"timeReloadDefualt\": 0.6", "units[0].timeReloadDefualt", "did you mean \"timeReloadDefault\"?")]
-    [InlineData("units.json", "\"delayStartBattle\": 0.5", "\"delaystartbattle\": 0.5", "units[3].delaystartbattle", "did you mean \"delayStartBattle\"?")]
+    [InlineData("units.json", "\"timeReloadDefault\": 5.0", "\"timeReloadDefualt\": 5.0", "units[0].timeReloadDefualt", "did you mean \"timeReloadDefault\"?")]
+    [InlineData("units.json", "\"delayStartBattle\": 0.5", "\"delaystartbattle\": 0.5", "units[8].delaystartbattle", "did you mean \"delayStartBattle\"?")]
     [InlineData("economy.json", "\"dropCoins\": [", "\"dropCoin\": [", "dropCoin", "did you mean \"dropCoins\"?")]
     [InlineData("economy.json", "\"rangeDamage\": 2.5", "\"rangeDamge\": 2.5", "gunRocket.rangeDamge", "did you mean \"rangeDamage\"?")]
     [InlineData("islands.json", "\"route1\": [2.1, 6.5]", "\"rout1\": [2.1, 6.5]", "islands[0].rout1", "did you mean \"route1\"?")]
@@ -46,13 +46,15 @@ public sealed class ContentChecksTests : IDisposable
     [InlineData("islands.json", "\"route0\": [3.6, 5.0]", "\"route0\": [40, 5.0]", "islands[0].route0[0]", "must be from 0.5 to 6.18, found 40")]
     [InlineData("islands.json", "\"route0\": [3.6, 5.0]", "\"route0\": [3.6, 500]", "islands[0].route0[1]", "must be from 1 to 15, found 500")]
     // Times and counts: never negative where it means nothing, never beyond reason, never infinite.
-    [InlineData("units.json", "\"delayStartBattle\": 0.5", "\"delayStartBattle\": 1e30", "units[3].delayStartBattle", "must be from 0 to 60, found 1E+30")]
-    [InlineData("units.json", "\"speed\": 6,", "\"speed\": 1e39,", "units[0].speed", "expected a number, found 1e39")]
-    [InlineData("units.json", "\"landingCount\": 4", "\"landingCount\": -1", "units[7].landingCount", "must be from 0 to 20, found -1")]
+    [InlineData("units.json", "\"delayStartBattle\": 0.5", "\"delayStartBattle\": 1e30", "units[8].delayStartBattle", "must be from 0 to 60, found 1E+30")]
+    [InlineData("units.json", "\"speed\": 6.0,", "\"speed\": 1e39,", "units[0].speed", "expected a number, found 1e39")]
+    [InlineData("units.json", "\"landingCount\": 4", "\"landingCount\": -1", "units[24].landingCount", "must be from 0 to 20, found -1")]
     [InlineData("units.json", "\"firePoints\": 2", "\"firePoints\": 500", "units[0].firePoints", "must be from 0 to 12, found 500")]
-    [InlineData("units.json", "\"timeCreateProduct\": 8", "\"timeCreateProduct\": 0", "factories[0].timeCreateProduct", "must be from 0.1 to 600, found 0")]
-    [InlineData("islands.json", "\"timeReload\": 1.5", "\"timeReload\": 0", "defenders[0].timeReload", "must be from 0.05 to 60, found 0")]
-    [InlineData("islands.json", "\"moneyDrop\": 4", "\"moneyDrop\": -4", "defenders[0].moneyDrop", "must be from 0 to 1000, found -4")]
+    [InlineData("units.json", "\"timeCreateProduct\": 8", "\"timeCreateProduct\": 0", "factories[3].timeCreateProduct", "must be from 0.1 to 600, found 0")]
+    [InlineData("units.json", "\"timeCreateProduct\": [10, ", "\"timeCreateProduct\": [0, ", "factories[0].timeCreateProduct[0]", "must be from 0.1 to 600, found 0")]
+    [InlineData("units.json", "\"timeCreateProduct\": [10, ", "\"timeCreateProduct\": [", "factories[0].timeCreateProduct", "needs 8 times, one per unit of products, or one number for all")]
+    [InlineData("islands.json", "\"timeReload\": 2.7", "\"timeReload\": 0", "defenders[0].timeReload", "must be from 0.05 to 60, found 0")]
+    [InlineData("islands.json", "\"moneyDrop\": 2,", "\"moneyDrop\": -2,", "defenders[0].moneyDrop", "must be from 0 to 1000, found -2")]
     [InlineData("economy.json", "\"activateDistance\": 2.2", "\"activateDistance\": 1e9", "places[0].activateDistance", "must be from 0.5 to 10")]
     // What a pad buys: a building there is, once, and its levels after it and no more of them.
     [InlineData("pads.json", "\"purchase\": \"PlaneFactory\"", "\"purchase\": \"Hangar\"", "pads[0].purchase", "nothing to buy named Hangar")]
@@ -62,13 +64,21 @@ public sealed class ContentChecksTests : IDisposable
     [InlineData("pads.json", "\"purchase\": \"PlaneHangar\"", "\"purchase\": \"BomberHangar\"", "pads[1].purchase",
         "BomberHangar is a level of BomberFactory, but PadPlaneHangar can open before PadBomberFactory buys BomberFactory")]
     [InlineData("pads.json", "\"name\": \"PadBomberHangar2\", \"purchase\": \"BomberHangar\"", "\"name\": \"PadBomberHangar2\", \"purchase\": \"PlaneHangar\"",
-        "pads[9].purchase", "PlaneFactory has 2 level-ups and this pad would buy one more")]
+        "pads[31].purchase", "PlaneFactory has 7 level-ups and this pad would buy one more")]
     // The pads' openings: one way, and only to pads there are.
     [InlineData("pads.json", "\"open\": [\"PadPlaneHangar2\"]", "\"open\": [\"PadPlaneFactory\"]", "chain[0].open[0]",
         "PadBarracks opens PadPlaneFactory, which comes before it: the pads go round in a loop (PadPlaneFactory -> PadPlaneHangar -> PadBomberFactory -> PadGun -> PadDroneFactory -> PadBarracks -> PadPlaneFactory)")]
     [InlineData("pads.json", "\"next\": [\"PadBomberHangar2\"]", "\"next\": [\"PadBomberFactory\"]", "pads[5].next[0]", "PadBomberHangar opens PadBomberFactory, which comes before it")]
     [InlineData("pads.json", "\"place\": \"PadBarracks\"", "\"place\": \"PadBarraks\"", "chain[0].place", "no pad named PadBarraks")]
-    [InlineData("pads.json", "\"open\": [\"PadPlaneHangar2\"]", "\"open\": [\"PadPlaneHangar3\"]", "chain[0].open[0]", "no pad named PadPlaneHangar3")]
+    // A pad that waits for islands waits hidden, for the pads before it; the gun's levels are read like its rocket.
+    [InlineData("pads.json", "\"spot\": \"Pad3\", \"next\": [\"PadPlaneHangar\"]", "\"spot\": \"Pad3\", \"next\": [\"PadPlaneHangar\"], \"afterIsland\": 2",
+        "pads[0].afterIsland", "a pad that waits for islands starts hidden")]
+    [InlineData("pads.json", "\"afterIsland\": 7", "\"afterIsland\": -1", "pads[19].afterIsland", "must be from 0 to 1000, found -1")]
+    [InlineData("economy.json", "{ \"damage\": 22, \"rangeDamage\": 3.0 }", "{ \"damage\": 22, \"rangeDamge\": 3.0 }", "gunRocket.levels[0].rangeDamge",
+        "did you mean \"rangeDamage\"?")]
+    [InlineData("economy.json", "{ \"damage\": 22, \"rangeDamage\": 3.0 }", "{ \"damage\": 0, \"rangeDamage\": 3.0 }", "gunRocket.levels[0].damage",
+        "must be from 1 to 1000, found 0")]
+    [InlineData("pads.json", "\"open\": [\"PadPlaneHangar2\"]", "\"open\": [\"PadPlaneHangar9\"]", "chain[0].open[0]", "no pad named PadPlaneHangar9")]
     public void A_small_fault_in_a_shipped_file_stops_loading_naming_file_and_entry(string file, string find, string replace, string entry, string problem)
     {
         var path = Path.Combine(_dir, file);
@@ -87,16 +97,17 @@ public sealed class ContentChecksTests : IDisposable
     {
         var path = Path.Combine(_dir, PadsInfoReader.FileName);
         var text = File.ReadAllText(path);
-        // The building, its pad and the opening that led to the pad, all gone: the file is sound on its own.
-        text = ContentText.ReplaceFirst(text, "{ \"name\": \"DroneFactory\",  \"spot\": \"Hangar2\",  \"rotation\": 90 },", "");
-        text = ContentText.ReplaceFirst(text, "\"next\": [\"PadDroneFactory\"]", "\"next\": [\"PadBarracks\"]");
-        int pad = text.IndexOf("{ \"name\": \"PadDroneFactory\"", StringComparison.Ordinal);
-        text = text[..pad] + text[text.IndexOf("{ \"name\": \"PadBarracks\"", StringComparison.Ordinal)..];
+        // The building, its pad and the openings that led to the pad and from it, all gone or moved: the file is sound on its own.
+        text = ContentText.ReplaceFirst(text, "{ \"name\": \"Barracks\",      \"position\": [6.0, 0, -8.3], \"rotation\": -90 },", "");
+        text = ContentText.ReplaceFirst(text, "\"next\": [\"PadBarracks\"]", "\"next\": [\"PadTroopApron\"]");
+        text = ContentText.ReplaceFirst(text, "\"place\": \"PadBarracks\"", "\"place\": \"PadDroneFactory\"");
+        int pad = text.IndexOf("{ \"name\": \"PadBarracks\"", StringComparison.Ordinal);
+        text = text[..pad] + text[text.IndexOf("{ \"name\": \"PadPlaneHangar2\"", StringComparison.Ordinal)..];
         File.WriteAllText(path, text);
 
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(_dir));
 
-        Assert.Equal("Broken content in content/pads.json at buildings: DroneFactory is missing: the army's factory of that name stands on it", e.Message);
+        Assert.Equal("Broken content in content/pads.json at buildings: Barracks is missing: the army's factory of that name stands on it", e.Message);
     }
 
     /// <summary>Every object of every shipped file, its first key mistyped: each is refused and pointed at the key meant.</summary>

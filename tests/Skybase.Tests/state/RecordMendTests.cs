@@ -26,7 +26,7 @@ public class RecordMendTests
     [InlineData("curIsland", -2, 0)]
     [InlineData("carried rockets", 1_000_000, 10)] // the catalogue's limit, not four million objects
     [InlineData("carried rockets", -4, 0)]
-    [InlineData("coin pile", 2147483647, 24)] // the place's capacity
+    [InlineData("coin pile", 2147483647, 40)] // the place's capacity
     [InlineData("pad paid", 11, 10)] // paid past its price of 10: held at the price, so a visit unlocks it
     public void A_saved_value_out_of_range_is_mended_with_one_line_naming_it(string field, int saved, int mended)
     {

@@ -33,9 +33,9 @@ public class TutorialInfoReaderTests : IDisposable
     {
         var text = File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, TutorialInfoReader.FileName));
         File.WriteAllText(Path.Combine(_dir, TutorialInfoReader.FileName), ContentText.ReplaceFirst(text, find, replace));
-        var pads = PadsInfoReader.Read(ContentFile.Open(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), BaseBuildingBuilder.Models,
-            BaseLayout.BuildingSpots, ArmyBuilder.FactoryLevels);
         var economy = EconomyInfoReader.Read(ContentFile.Open(ContentLoader.DefaultDirectory, EconomyInfoReader.FileName));
+        var pads = PadsInfoReader.Read(ContentFile.Open(ContentLoader.DefaultDirectory, PadsInfoReader.FileName), BaseBuildingBuilder.Models,
+            BaseLayout.BuildingSpots, ContentLoader.BuildingLevels(economy));
 
         var e = Assert.Throws<ContentException>(() =>
             TutorialInfoReader.Read(ContentFile.Open(_dir, TutorialInfoReader.FileName), pads, TutorialBuilder.TargetNames(pads, economy)));

@@ -15,6 +15,9 @@ public static class ArmyInfoReader
     /// <summary>Each muzzle is a pivot and each loaded item a charge model on the unit: a few, not hundreds.</summary>
     public const int MaxFirePoints = 12;
 
+    /// <summary>The levels a unit's look can show (a hangar reaches eight).</summary>
+    public const int MaxLevel = 8;
+
     /// <param name="factoryLevels">The base's factories, each with the number of levels it can reach.</param>
     /// <param name="models">The unit models there are builders for.</param>
     public static ArmyInfo Read(ContentFile file, IReadOnlyDictionary<string, int> factoryLevels, IReadOnlyCollection<string> models)
@@ -46,7 +49,17 @@ public static class ArmyInfoReader
                     throw product.Fail($"{unit} is a ground unit that does not wait for a transport; factories make waiting troops");
                 factory.products.Add(unit);
             }
-            factory.timeCreateProduct = entry.Float("timeCreateProduct", 0.1f, 600f);
+            // One time for every level, or one per level: a higher level's unit may take longer to build.
+            var time = entry.Member("timeCreateProduct");
+            if (time.IsArray())
+            {
+                var times = time.AsArray();
+                if (times.Count != products.Count)
+                    throw time.Fail($"needs {products.Count} times, one per unit of products, or one number for all");
+                foreach (var t in times) factory.levelTimes.Add(t.AsFloat(0.1f, 600f));
+                factory.timeCreateProduct = factory.levelTimes[0];
+            }
+            else factory.timeCreateProduct = time.AsFloat(0.1f, 600f);
             info.factories.Add(factory);
         }
         foreach (var name in factoryLevels.Keys)
@@ -67,7 +80,7 @@ public static class ArmyInfoReader
         var model = entry.Member("model");
         unit.model = model.AsString();
         if (!models.Contains(unit.model)) throw model.Fail($"no model named {unit.model}; known: {string.Join(", ", models)}");
-        unit.level = entry.Int("level", 1, 3);
+        unit.level = entry.Int("level", 1, MaxLevel);
         unit.bulletType = entry.Enum<ItemType>("bulletType");
         if (unit.bulletType == ItemType.coins) throw entry.Member("bulletType").Fail("units are loaded with rocket, bullet or bomb");
         // Reaches in units (an enemy island's radius is at most IslandsInfoReader.MaxRadius), times in seconds, speeds in units a second.

@@ -119,7 +119,7 @@ public static class BaseLayout
     /// <summary>Planes on the north half of the queue lane.</summary>
     public static readonly IReadOnlyList<Vector3> PlaneQueue = new Vector3[]
     {
-        new(3.2f, GroundTop, 11.2f), new(3.2f, GroundTop, 9.6f), new(3.2f, GroundTop, 8.0f), new(3.2f, GroundTop, 6.4f),
+        new(3.2f, GroundTop, 12.8f), new(3.2f, GroundTop, 11.2f), new(3.2f, GroundTop, 9.6f), new(3.2f, GroundTop, 8.0f),
     };
 
     /// <summary>Bombers, wider, on the south half of the lane.</summary>
@@ -132,6 +132,30 @@ public static class BaseLayout
     public static readonly IReadOnlyList<Vector3> DroneQueue = new Vector3[]
     {
         new(4.2f, GroundTop, 14.6f), new(3.3f, GroundTop, 14.6f), new(2.4f, GroundTop, 14.6f),
+    };
+
+    // Parking bought later (pads.json's aprons): each queue's extra slots, at its tail, used once the
+    // apron on the spot of the same name stands.
+
+    /// <summary>One more plane, between the planes and the bombers.</summary>
+    public static readonly IReadOnlyList<Vector3> PlaneApron = new Vector3[] { new(3.2f, GroundTop, 6.4f) };
+
+    /// <summary>One more bomber, at the lane's south end.</summary>
+    public static readonly IReadOnlyList<Vector3> BomberApron = new Vector3[] { new(3.2f, GroundTop, -1.6f) };
+
+    /// <summary>A third rank of troops behind the two.</summary>
+    public static readonly IReadOnlyList<Vector3> TroopApron = new Vector3[]
+    {
+        new(5.5f, GroundTop, -5.2f), new(4.7f, GroundTop, -5.2f), new(3.9f, GroundTop, -5.2f),
+    };
+
+    /// <summary>A third transport on the south apron, by the pier.</summary>
+    public static readonly IReadOnlyList<Vector3> TransportApron = new Vector3[] { new(0.5f, GroundTop, -8.9f) };
+
+    /// <summary>A second row of drones behind the first, towards the flag.</summary>
+    public static readonly IReadOnlyList<Vector3> DroneApron = new Vector3[]
+    {
+        new(4.2f, GroundTop, 15.8f), new(3.3f, GroundTop, 15.8f), new(2.4f, GroundTop, 15.8f),
     };
 
     /// <summary>Landing troops in two ranks south of the runway's start, clear of the crates by the barracks.</summary>
@@ -234,9 +258,24 @@ public static class BaseLayout
 
     private static Dictionary<string, Vector3> CreateBuildingSpots()
     {
-        var spots = new Dictionary<string, Vector3>(StringComparer.Ordinal) { ["GunSpot"] = GunSpot };
+        var spots = new Dictionary<string, Vector3>(StringComparer.Ordinal)
+        {
+            ["GunSpot"] = GunSpot,
+            ["PlaneApron"] = Middle(PlaneApron),
+            ["BomberApron"] = Middle(BomberApron),
+            ["DroneApron"] = Middle(DroneApron),
+            ["TroopApron"] = Middle(TroopApron),
+            ["TransportApron"] = Middle(TransportApron),
+        };
         for (int i = 0; i < Hangars.Count; i++) spots["Hangar" + i] = Hangars[i];
         for (int i = 0; i < PurchasePads.Count; i++) spots["Pad" + i] = PurchasePads[i];
         return spots;
+    }
+
+    private static Vector3 Middle(IReadOnlyList<Vector3> points)
+    {
+        var sum = Vector3.Zero;
+        foreach (var p in points) sum += p;
+        return sum / points.Count;
     }
 }

@@ -65,6 +65,9 @@ public readonly struct ContentNode
     public T Enum<T>(string name) where T : struct, System.Enum => Member(name).AsEnum<T>();
     public List<ContentNode> Array(string name) => Member(name).AsArray();
 
+    /// <summary>True when the value is a list (a member that takes one value or one per entry).</summary>
+    public bool IsArray() => _element.ValueKind == JsonValueKind.Array;
+
     public int AsInt()
     {
         if (_element.ValueKind == JsonValueKind.Number && _element.TryGetInt32(out int value)) return value;

@@ -14,4 +14,7 @@ public sealed class EconomyInfo
     public float rocketSpeed = 16f;
     public int rocketDamage = 8;
     public float rocketRange = 2.5f;
+
+    /// <summary>The gun's levels past the first, bought at its pads: each level's rocket damage and radius.</summary>
+    public List<(int damage, float range)> gunLevels = new();
 }

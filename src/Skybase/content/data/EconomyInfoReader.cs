@@ -10,6 +10,9 @@ public static class EconomyInfoReader
     public const int MaxCapacity = 500;
     public const int MaxDropCoins = 200;
 
+    /// <summary>Each gun level is a model on the gun: a handful.</summary>
+    public const int MaxGunLevels = 7;
+
     public static EconomyInfo Read(ContentFile file)
     {
         var root = file.Root;
@@ -46,10 +49,19 @@ public static class EconomyInfoReader
         if (root.Has("gunRocket"))
         {
             var rocket = root.Member("gunRocket");
-            rocket.OnlyMembers("speed", "damage", "rangeDamage");
+            rocket.OnlyMembers("speed", "damage", "rangeDamage", "levels");
             info.rocketSpeed = rocket.Float("speed", 1f, 200f);
             info.rocketDamage = rocket.Int("damage", 1, 1000);
             info.rocketRange = rocket.Float("rangeDamage", 0.1f, 10f);
+            // The gun's upgrades, each a stronger rocket than the level before.
+            if (rocket.Has("levels"))
+            {
+                foreach (var level in rocket.Member("levels").AsArray(MaxGunLevels))
+                {
+                    level.OnlyMembers("damage", "rangeDamage");
+                    info.gunLevels.Add((level.Int("damage", 1, 1000), level.Float("rangeDamage", 0.1f, 10f)));
+                }
+            }
         }
         return info;
     }

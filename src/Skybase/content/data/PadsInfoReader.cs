@@ -45,7 +45,7 @@ public static class PadsInfoReader
         foreach (var entry in entries)
         {
             entry.OnlyMembers("name", "purchase", "cost", "stars", "spot", "position", "next",
-                "isClose", "isOpenLevel", "isCameraShow", "tutorialStep", "info");
+                "isClose", "isOpenLevel", "isCameraShow", "tutorialStep", "info", "afterIsland");
             var pad = new PadInfo { name = entry.Member("name").AsNonEmptyString() };
             if (info.Find(pad.name) is not null) throw entry.Member("name").Fail($"a second pad named {pad.name}");
 
@@ -66,6 +66,13 @@ public static class PadsInfoReader
             // A level pad is handed out, never paid into: with a price it could never be bought.
             if (pad.isOpenLevel && pad.cost > 0)
                 throw entry.Member("cost").Fail("a pad opened by level-ups takes no coins: its cost must be 0");
+            if (entry.Has("afterIsland"))
+            {
+                pad.afterIsland = entry.Int("afterIsland", 0, 1000);
+                // It waits for the pads before it and for the islands: shown from the start, or on a level-up, it would wait for nothing.
+                if (pad.afterIsland > 0 && (!pad.isClose || pad.isOpenLevel))
+                    throw entry.Member("afterIsland").Fail("a pad that waits for islands starts hidden (isClose) and is opened by the pads before it, not by level-ups");
+            }
             info.pads.Add(pad);
         }
 
@@ -83,6 +90,7 @@ public static class PadsInfoReader
 
         CheckReferences(root, entries, info);
         CheckPurchases(buildings, entries, info, models, levels);
+        foreach (var (name, count) in levels) info.levels[name] = count;
         return info;
     }
 

@@ -20,10 +20,14 @@ internal sealed class UnitModels
     private const int White = 0xf4f4ef, Glass = 0x8fd3f4, Dark = 0x2f343b, Metal = 0x9aa4ae, Tyre = 0x22262b;
     private const int RocketBody = 0xe8e8e0, RocketTip = 0xe0463c, BombBody = 0x3b4048, BombFin = 0x6b737c;
     private const int BulletBody = 0xf4c430;
-    private static readonly int[] PlaneColor = [0x3f7fd0, 0x3ea060, 0xd2443a];
-    private static readonly int[] PlaneTrim = [White, 0xf4c430, 0xf4c430];
-    private static readonly int[] BomberColor = [0x8aa05b, 0x6c7f45, 0x4f5a66];
-    private static readonly int[] BomberTrim = [0xd9c08c, 0xf29b38, 0xe0463c];
+    /// <summary>The highest level a kind's model has looks for.</summary>
+    public const int MaxLevel = 8;
+
+    private static readonly int[] PlaneColor = [0x3f7fd0, 0x3ea060, 0xd2443a, 0x7a4fc4, 0x2f3a4a, 0xe8e8e0, 0x1f1f24, 0xd8a031];
+    private static readonly int[] PlaneTrim = [White, 0xf4c430, 0xf4c430, White, 0xe0463c, 0xd8a031, 0xd8a031, 0x1f1f24];
+    private static readonly int[] BomberColor = [0x8aa05b, 0x6c7f45, 0x4f5a66, 0x7a6a52, 0x3b4048, 0xd9dde2, 0x1f1f24, 0xd8a031];
+    private static readonly int[] BomberTrim = [0xd9c08c, 0xf29b38, 0xe0463c, 0xf4c430, 0xe0463c, 0xd8a031, 0xd8a031, 0x1f1f24];
+    private static readonly int[] DroneAccent = [0xf29b38, 0x3ea060, 0xe0463c, 0xd8a031, 0xf4f4ef, 0x7a4fc4];
     private static readonly int[] TrooperColor = [0x7f8f4e, 0x5d6b3a];
 
     private readonly Dictionary<int, Material> _materials = new();
@@ -58,12 +62,12 @@ internal sealed class UnitModels
     public Parts Build(GameObject root, UnitInfo info)
     {
         var parts = new Parts();
-        int level = Math.Clamp(info.level, 1, 3) - 1;
+        int level = Math.Clamp(info.level, 1, MaxLevel) - 1;
         switch (info.model)
         {
             case "plane": Plane(root, level, info.firePoints, info.firePointsDefault, parts); break;
             case "bomber": Bomber(root, level, info.firePoints, info.firePointsDefault, parts); break;
-            case "drone": Drone(root, info.firePoints, parts); break;
+            case "drone": Drone(root, level, info.firePoints, parts); break;
             case "transport": Transport(root, info.firePoints, info.firePointsDefault, parts); break;
             case "trooper": Trooper(root, level, parts); break;
             default: throw new ArgumentException("no model named " + info.model, nameof(info));
@@ -111,8 +115,10 @@ internal sealed class UnitModels
     private void Plane(GameObject go, int level, int rockets, int guns, Parts parts)
     {
         int body = PlaneColor[level], trim = PlaneTrim[level];
-        float span = 1.25f + 0.15f * level;
-        float length = 0.9f + 0.08f * level;
+        // Past the third level the plane grows more slowly: the queue's bays stay wide enough.
+        float grown = Math.Min(level, 2) + 0.4f * Math.Max(0, level - 2);
+        float span = 1.25f + 0.15f * grown;
+        float length = 0.9f + 0.08f * grown;
         const float y = 0.4f;
         Flashing(parts, Cylinder(go, "Fuselage", body, new(0, y, 0), new(0.3f, length, 0.3f), new(90, 0, 0), true));
         Cone(go, "Nose", trim, new(0, y, length * 0.5f + 0.1f), new(0.3f, 0.22f, 0.3f), new(90, 0, 0));
@@ -121,14 +127,19 @@ internal sealed class UnitModels
         Flashing(parts, Box(go, "Wings", body, new(0, y - 0.06f, 0.08f), new(span, 0.05f, 0.36f)));
         Box(go, "WingTipL", trim, new(-span * 0.5f + 0.06f, y - 0.06f, 0.08f), new(0.14f, 0.06f, 0.38f));
         Box(go, "WingTipR", trim, new(span * 0.5f - 0.06f, y - 0.06f, 0.08f), new(0.14f, 0.06f, 0.38f));
-        Box(go, "TailPlane", body, new(0, y + 0.04f, -length * 0.5f - 0.1f), new(0.62f + 0.06f * level, 0.04f, 0.2f));
+        Box(go, "TailPlane", body, new(0, y + 0.04f, -length * 0.5f - 0.1f), new(0.62f + 0.06f * grown, 0.04f, 0.2f));
         Box(go, "Fin", trim, new(0, y + 0.2f, -length * 0.5f - 0.12f), new(0.04f, 0.3f, 0.22f));
         if (level >= 1) Box(go, "Stripe", trim, new(0, y, 0.35f), new(0.31f, 0.31f, 0.08f));
         Gear(go, new(-0.25f, 0, 0.2f), new(0.25f, 0, 0.2f), new(0, 0, -length * 0.5f));
 
-        // A nose propeller; the last level has one on each wing as well.
+        // A nose propeller; from the third level on, one on each wing as well, and a second fin pair from the fifth.
         Propeller(go, new(0, y, length * 0.5f + 0.22f), 0.62f, trim);
-        if (level == 2)
+        if (level >= 4)
+        {
+            Box(go, "FinL", trim, new(-0.3f, y + 0.14f, -length * 0.5f - 0.1f), new(0.04f, 0.22f, 0.18f));
+            Box(go, "FinR", trim, new(0.3f, y + 0.14f, -length * 0.5f - 0.1f), new(0.04f, 0.22f, 0.18f));
+        }
+        if (level >= 2)
         {
             for (int side = -1; side <= 1; side += 2)
             {
@@ -137,11 +148,12 @@ internal sealed class UnitModels
             }
         }
 
-        // Rockets in pairs under the wings, inboard first.
+        // Rockets in pairs under the wings, inboard first, as far out as the wing reaches.
+        float step = rockets > 2 ? MathF.Min(0.2f, (span * 0.5f - 0.42f) / ((rockets - 1) / 2)) : 0.2f;
         for (int i = 0; i < rockets; i++)
         {
             int side = (i & 1) == 0 ? -1 : 1;
-            float x = side * (0.32f + 0.2f * (i / 2));
+            float x = side * (0.32f + step * (i / 2));
             parts.charge.Add(Rocket(go, "Rocket" + i, new(x, y - 0.16f, 0.1f)));
             parts.firePoints.Add(Pivot(go, "FirePoint" + i, new(x, y - 0.16f, 0.4f)));
         }
@@ -152,7 +164,7 @@ internal sealed class UnitModels
     private void Bomber(GameObject go, int level, int bombs, int guns, Parts parts)
     {
         int body = BomberColor[level], trim = BomberTrim[level];
-        float span = 1.7f + 0.12f * level;
+        float span = 1.7f + 0.12f * Math.Min(level, 2) + 0.05f * Math.Max(0, level - 2);
         const float length = 1.35f;
         const float y = 0.5f;
         Flashing(parts, Cylinder(go, "Fuselage", body, new(0, y, 0), new(0.44f, length, 0.44f), new(90, 0, 0), true));
@@ -166,8 +178,8 @@ internal sealed class UnitModels
         Box(go, "FinR", trim, new(0.42f, y + 0.24f, -length * 0.5f - 0.16f), new(0.04f, 0.3f, 0.24f));
         Gear(go, new(-0.4f, 0, 0.25f), new(0.4f, 0, 0.25f), new(0, 0, -length * 0.5f));
 
-        // Two engines, four on the last level.
-        int engines = level == 2 ? 4 : 2;
+        // Two engines, four from the third level on.
+        int engines = level >= 2 ? 4 : 2;
         for (int e = 0; e < engines; e++)
         {
             int side = (e & 1) == 0 ? -1 : 1;
@@ -176,6 +188,7 @@ internal sealed class UnitModels
             Propeller(go, new(x, y + 0.06f, 0.55f), 0.5f, trim);
         }
         if (level >= 1) Sphere(go, "Turret", Glass, new(0, y + 0.26f, -0.3f), new(0.22f, 0.16f, 0.22f));
+        if (level >= 4) Sphere(go, "TailTurret", Glass, new(0, y + 0.06f, -length * 0.5f - 0.36f), new(0.2f, 0.16f, 0.2f));
 
         // Bombs in a row in the open bay under the belly, front to back.
         Box(go, "Bay", Dark, new(0, y - 0.2f, 0), new(0.3f, 0.04f, 1.0f));
@@ -190,9 +203,10 @@ internal sealed class UnitModels
             parts.firePointsDefault.Add(Pivot(go, "Gun" + i, new((i - (guns - 1) * 0.5f) * 0.3f, y, length * 0.5f + 0.25f)));
     }
 
-    private void Drone(GameObject go, int shots, Parts parts)
+    private void Drone(GameObject go, int level, int shots, Parts parts)
     {
-        const int body = 0x3b4048, accent = 0xf29b38;
+        const int body = 0x3b4048;
+        int accent = DroneAccent[Math.Min(level, DroneAccent.Length - 1)];
         const float y = 0.32f;
         Flashing(parts, Box(go, "Body", body, new(0, y, 0), new(0.34f, 0.14f, 0.4f), castShadow: true));
         Sphere(go, "Camera", Glass, new(0, y - 0.04f, 0.2f), new(0.14f, 0.12f, 0.12f));

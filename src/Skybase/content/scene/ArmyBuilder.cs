@@ -21,10 +21,10 @@ public sealed class ArmyBuilder
 {
     public const string RootName = "Army";
 
-    /// <summary>The factories of the base, each with the number of levels it reaches (the hangars' three).</summary>
+    /// <summary>The factories of the base, each with the number of levels it reaches (the hangars and the drone factory eight each).</summary>
     public static readonly IReadOnlyDictionary<string, int> FactoryLevels = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["PlaneFactory"] = 3, ["BomberFactory"] = 3, ["DroneFactory"] = 1, ["Barracks"] = 1, ["Helipad"] = 1,
+        ["PlaneFactory"] = 8, ["BomberFactory"] = 8, ["DroneFactory"] = 8, ["Barracks"] = 1, ["Helipad"] = 1,
     };
 
     public static IReadOnlyCollection<string> Models => UnitModels.Kinds;
@@ -82,11 +82,16 @@ public sealed class ArmyBuilder
         var drones = Queue("DroneQueue", BaseLayout.DroneQueue, 0.7f);
         var troops = Queue("TroopQueue", BaseLayout.TroopQueue, 0.5f);
         var transports = Queue("TransportQueue", BaseLayout.TransportQueue, 1.2f);
+        // Bought parking: each apron's bays at the end of its queue.
+        Apron(planes, "PlaneApron", BaseLayout.PlaneApron, 1.4f);
+        Apron(bombers, "BomberApron", BaseLayout.BomberApron, 1.8f);
+        Apron(drones, "DroneApron", BaseLayout.DroneApron, 0.7f);
+        Apron(troops, "TroopApron", BaseLayout.TroopApron, 0.5f);
+        Apron(transports, "TransportApron", BaseLayout.TransportApron, 1.2f);
 
         LevelFactories("PlaneFactory", "PlaneHangar", planes, BaseLayout.PlaneRoad);
         LevelFactories("BomberFactory", "BomberHangar", bombers, BaseLayout.BomberRoad);
-        var droneFactory = _purchases["DroneFactory"].gameObject;
-        BuildingFactory("DroneFactory", droneFactory, droneFactory, drones, BaseLayout.DroneRoad);
+        LevelFactories("DroneFactory", "DroneHangar", drones, BaseLayout.DroneRoad);
         var barracks = _purchases["Barracks"].gameObject;
         BuildingFactory("Barracks", barracks, barracks, troops, BaseLayout.TroopRoad);
         // The transports' factory stands with the barracks and comes with them.
@@ -154,16 +159,42 @@ public sealed class ArmyBuilder
         var go = new GameObject(name, _root);
         var queue = go.AddComponent<GameOrder>();
         var marks = new GameObject("Marks", go.transform);
+        for (int i = 0; i < points.Count; i++) Bay(queue, marks.transform, points[i], halfLength);
+        return queue;
+    }
+
+    /// <summary>A parking point of the queue with its marks on the ground.</summary>
+    private GameObject[] Bay(GameOrder queue, Transform marks, Vector3 at, float halfLength)
+    {
+        int i = queue.points.Count;
+        var point = Pivot(queue.transform, "Point" + i, at);
+        queue.points.Add(point.transform);
+        var mark = Pivot(marks, "Mark" + i, at).transform;
+        float width = halfLength * 1.3f;
+        Box(mark, "Front", MarkColor, new(0, 0.035f, halfLength), new(width, 0.02f, 0.08f));
+        Box(mark, "Back", MarkColor, new(0, 0.035f, -halfLength), new(width, 0.02f, 0.08f));
+        Box(mark, "Chock", ChockColor, new(0, 0.05f, halfLength * 0.35f), new(width * 0.35f, 0.08f, 0.1f));
+        return [point, mark.gameObject];
+    }
+
+    /// <summary>
+    /// The bays an apron adds at the queue's tail, switched on with the apron's building; none when the
+    /// base has no such apron.
+    /// </summary>
+    private void Apron(GameOrder queue, string apron, IReadOnlyList<Vector3> points, float halfLength)
+    {
+        if (!_purchases.TryGetValue(apron, out var bought)) return;
+        var extension = bought.gameObject.AddComponent<ParkingExtension>();
+        var marks = queue.transform.Find("Marks")!;
         for (int i = 0; i < points.Count; i++)
         {
-            queue.points.Add(Pivot(go.transform, "Point" + i, points[i]).transform);
-            var mark = Pivot(marks.transform, "Mark" + i, points[i]).transform;
-            float width = halfLength * 1.3f;
-            Box(mark, "Front", MarkColor, new(0, 0.035f, halfLength), new(width, 0.02f, 0.08f));
-            Box(mark, "Back", MarkColor, new(0, 0.035f, -halfLength), new(width, 0.02f, 0.08f));
-            Box(mark, "Chock", ChockColor, new(0, 0.05f, halfLength * 0.35f), new(width * 0.35f, 0.08f, 0.1f));
+            foreach (var part in Bay(queue, marks, points[i], halfLength))
+            {
+                // Off until the apron shows: its own switching on turns them on.
+                part.SetActive(false);
+                extension.points.Add(part);
+            }
         }
-        return queue;
     }
 
     // ---- factories ----
@@ -198,7 +229,7 @@ public sealed class ArmyBuilder
     {
         var factory = host.AddComponent<Factory>();
         _factories.Add(factory);
-        factory.timeCreateProduct = info.timeCreateProduct;
+        factory.timeCreateProduct = info.TimeAt(level);
         factory.prefabProduct = _templates[info.products[level]];
         factory.orders.Add(queue);
         // The queue rebuilds its saved units from the templates of the factories feeding it.

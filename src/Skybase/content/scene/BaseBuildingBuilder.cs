@@ -33,13 +33,16 @@ public sealed class BaseBuildingBuilder
     private readonly BuildingModels _models;
     private readonly Dictionary<string, PurchasePlace> _pads = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PurchaseBase> _purchases = new(StringComparer.Ordinal);
+    private readonly int _islandCount;
     private readonly Material _padMat, _ringBackMat, _ringLitMat, _ringFillMat, _glowMat, _coinMat;
     private readonly Mesh _padMesh, _ringBackMesh, _glowMesh, _coinMesh;
 
-    public BaseBuildingBuilder(PadsInfo info)
+    /// <param name="islandCount">The islands in a lap of the chain, for the pads that wait for islands.</param>
+    public BaseBuildingBuilder(PadsInfo info, int islandCount = 0)
     {
         _info = info;
-        _models = new BuildingModels(_bought);
+        _islandCount = islandCount;
+        _models = new BuildingModels(_bought, info.levels);
         _padMat = new Material("Pad", s_padColor) { transparent = true };
         _ringBackMat = new Material("PadRingBack", s_ringBack) { transparent = true, unlit = true };
         _ringLitMat = new Material("PadRingLit", s_ringLit) { transparent = true, unlit = true };
@@ -67,6 +70,7 @@ public sealed class BaseBuildingBuilder
 
         var padsRoot = new GameObject(PadsRootName);
         var manager = padsRoot.AddComponent<PurchaseManager>();
+        manager.islandCount = _islandCount;
         var reward = RewardMoment.Build(padsRoot.transform);
         foreach (var pad in _info.pads)
         {
@@ -76,13 +80,20 @@ public sealed class BaseBuildingBuilder
             if (pad.isOpenLevel) manager.levelPlaces.Add(place);
         }
 
-        // One opening path: the chain's links are folded into the pads' own next places.
+        // One opening path: the chain's links are folded into the pads' own next places. A pad that
+        // waits for islands is opened by the manager instead, once its openers are paid and the islands fallen.
         foreach (var pad in _info.pads)
         {
             var opens = _info.Opens(pad);
             var place = _pads[pad.name];
-            place.nextPlaces = new PurchasePlace?[opens.Count];
-            for (int i = 0; i < opens.Count; i++) place.nextPlaces[i] = _pads[opens[i]];
+            var next = new List<PurchasePlace?>();
+            foreach (var open in opens)
+            {
+                var waits = _info.Find(open)!;
+                if (waits.afterIsland > 0) manager.islandPlaces.Add(new IslandGate { place = _pads[open], after = place, islands = waits.afterIsland });
+                else next.Add(_pads[open]);
+            }
+            place.nextPlaces = next.ToArray();
         }
         return manager;
     }

@@ -69,7 +69,6 @@ public sealed class BaseIslandBuilder
         Decal("Turf", _p.grassDark, -7.6f, -5.6f, -2.4f, -0.4f, 0.006f);
         Decal("Turf", _p.grassDark, 5.0f, 7.6f, -9.6f, -8.0f, 0.006f);
         Decal("Turf", _p.grassDark, -2.4f, -1.0f, 13.4f, 17.6f, 0.006f);
-        Decal("Turf", _p.grassDark, 2.8f, 4.2f, 12.0f, 13.8f, 0.006f);
     }
 
     /// <summary>The concrete where places, pads and buildings go; flat decals, the grass below is the ground.</summary>
@@ -79,7 +78,7 @@ public sealed class BaseIslandBuilder
         Decal("Spine", _p.concreteDark, -0.7f, 0.7f, -2.8f, 14.2f, 0.018f);
         Decal("HangarApron", _p.concrete, GrassMin.X, -3f, 0.4f, 12.6f, 0.02f);
         Decal("DepotApron", _p.concrete, -2.9f, -0.7f, 2.4f, 12.6f, 0.02f);
-        Decal("QueueApron", _p.concrete, 2.1f, 4.3f, -0.6f, 10.6f, 0.02f);
+        Decal("QueueApron", _p.concrete, 2.1f, 4.3f, -0.6f, 13.8f, 0.02f);
         Decal("BattleApron", _p.concrete, -1.4f, 2.6f, 14.2f, 17.8f, 0.02f);
 
         // Bays of the queue lane and the hazard edge of the battle apron.
@@ -194,7 +193,8 @@ public sealed class BaseIslandBuilder
     {
         CrateStack(new Vector3(-6.6f, GroundTop, -2.2f), _p.army, 2);
         CrateStack(new Vector3(7.0f, GroundTop, -4.3f), _p.wood, 3);
-        CrateStack(new Vector3(1.7f, GroundTop, 12.9f), _p.army, 3);
+        // Clear of the planes' queue, whose head parks by the drones.
+        CrateStack(new Vector3(-1.8f, GroundTop, 17.3f), _p.army, 3);
         CrateStack(new Vector3(-2.7f, GroundTop, 13.6f), _p.wood, 2);
     }
 

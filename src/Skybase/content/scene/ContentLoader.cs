@@ -14,11 +14,15 @@ public static class ContentLoader
     /// <summary>The content directory next to the executable, where the build copies it.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, DirectoryName);
 
+    /// <summary>How many levels each building with levels reaches: the factories', and the gun's, one more than its rocket's upgrades.</summary>
+    public static IReadOnlyDictionary<string, int> BuildingLevels(EconomyInfo economy) =>
+        new Dictionary<string, int>(ArmyBuilder.FactoryLevels, StringComparer.Ordinal) { ["Gun"] = 1 + economy.gunLevels.Count };
+
     public static GameContent Load(string directory)
     {
         var economy = EconomyInfoReader.Read(ContentFile.Open(directory, EconomyInfoReader.FileName));
         var padsFile = ContentFile.Open(directory, PadsInfoReader.FileName);
-        var pads = PadsInfoReader.Read(padsFile, BaseBuildingBuilder.Models, BaseLayout.BuildingSpots, ArmyBuilder.FactoryLevels);
+        var pads = PadsInfoReader.Read(padsFile, BaseBuildingBuilder.Models, BaseLayout.BuildingSpots, BuildingLevels(economy));
         // The army's factories are set up on their buildings: one left out of the base has nowhere to stand.
         foreach (var factory in ArmyBuilder.FactoryLevels.Keys)
             if (BaseBuildingBuilder.Models.ContainsKey(factory) && !pads.buildings.Exists(b => b.name == factory))

@@ -41,9 +41,11 @@ public sealed class DefenceBuilder
     /// <param name="store">The rocket store the gun fires from.</param>
     /// <param name="fireSpots">The building whose spots catch fire.</param>
     /// <param name="bought">What the pads buy: the factories standing on these burn too.</param>
-    public void Build(BattleManager battle, Gun gun, ItemPlace store, GameObject fireSpots, IEnumerable<PurchaseBase> bought, GameManager game)
+    /// <param name="levels">The gun's levels, each level's object given the rocket of that level; none for a gun without levels.</param>
+    public void Build(BattleManager battle, Gun gun, ItemPlace store, GameObject fireSpots, IEnumerable<PurchaseBase> bought, GameManager game,
+        PurchaseObjectLevel? levels = null)
     {
-        BuildGun(gun, store);
+        BuildGun(gun, store, levels);
         battle.guns.Add(gun);
         battle.informerGun = BuildHint(gun.transform.position);
 
@@ -62,7 +64,7 @@ public sealed class DefenceBuilder
 
     // ---- the gun ----
 
-    private void BuildGun(Gun gun, ItemPlace store)
+    private void BuildGun(Gun gun, ItemPlace store, PurchaseObjectLevel? levels)
     {
         gun.place = store;
 
@@ -80,22 +82,40 @@ public sealed class DefenceBuilder
         var marker = new GameObject("GunMarker");
         marker.transform.position = MarkerStart;
         var ringMat = new Material("GunMarker", MarkerColor.WithAlpha(0.85f)) { transparent = true, unlit = true };
-        Sized(marker.transform, "Ring", _disc, ringMat, Vector3.Zero, new Vector3(2f * _economy.rocketRange, 0.04f, 2f * _economy.rocketRange));
+        var ring = Sized(marker.transform, "Ring", _disc, ringMat, Vector3.Zero, new Vector3(2f * _economy.rocketRange, 0.04f, 2f * _economy.rocketRange));
         Sized(marker.transform, "Dot", _disc, new Material("GunMarkerDot", Color.white) { unlit = true }, new Vector3(0, 0.03f, 0), new Vector3(0.5f, 0.05f, 0.5f));
         gun.posTarget = marker.transform;
 
-        gun.bullet = BuildRocket();
+        var blast = BuildBlast();
+        gun.bullet = BuildRocket("GunRocket", _economy.rocketDamage, _economy.rocketRange, blast);
+        if (levels is null) return;
+        for (int k = 0; k < levels.levels.Count; k++)
+        {
+            if (levels.levels[k] is not { } shown) continue;
+            var level = shown.AddComponent<GunRocketLevel>();
+            level.gun = gun;
+            level.ring = ring.transform;
+            if (k == 0)
+            {
+                level.rocket = gun.bullet;
+                level.range = _economy.rocketRange;
+                continue;
+            }
+            var (damage, range) = _economy.gunLevels[Math.Min(k, _economy.gunLevels.Count) - 1];
+            level.rocket = BuildRocket("GunRocket" + (k + 1), damage, range, blast);
+            level.range = range;
+        }
     }
 
-    private GameObject BuildRocket()
+    private GameObject BuildRocket(string name, int damage, float range, GameObject blast)
     {
-        var root = GameObject.CreateTemplate("GunRocket");
+        var root = GameObject.CreateTemplate(name);
         root.layer = Layers.IgnoreRaycast;
         var rocket = root.AddComponent<GunRocket>();
         rocket.speed = _economy.rocketSpeed;
-        rocket.damage = _economy.rocketDamage;
-        rocket.rangeDamage = _economy.rocketRange;
-        rocket.explodeFx = BuildBlast();
+        rocket.damage = damage;
+        rocket.rangeDamage = range;
+        rocket.explodeFx = blast;
 
         var body = new Material("GunRocketBody", Color.FromRgb(0xF2F2EE));
         var red = new Material("GunRocketNose", Color.FromRgb(0xE0463C));

@@ -34,7 +34,7 @@ public sealed class GameSceneBuilder
         var palette = new Palette();
         var island = new BaseIslandBuilder(palette).Build();
         yield return null;
-        var buildings = new BaseBuildingBuilder(_content.Pads);
+        var buildings = new BaseBuildingBuilder(_content.Pads, _content.Islands?.islands.Count ?? 0);
         var pads = buildings.Build();
         yield return null;
         var (rig, ui) = BuildCharacter();
@@ -81,7 +81,8 @@ public sealed class GameSceneBuilder
         IReadOnlyDictionary<string, ItemPlace> places, GameManager game)
     {
         var gun = purchases["Gun"].GetComponent<Gun>()!;
-        new DefenceBuilder(_content.EconomyInfo).Build(battle, gun, places["RocketStore"], purchases["FireSpots"].gameObject, purchases.Values, game);
+        new DefenceBuilder(_content.EconomyInfo).Build(battle, gun, places["RocketStore"], purchases["FireSpots"].gameObject, purchases.Values, game,
+            purchases.GetValueOrDefault("GunLevel") as PurchaseObjectLevel);
     }
 
     /// <summary>
