@@ -34,7 +34,8 @@ internal sealed class UnitModels
     private readonly Material _flash = new("UnitFlash", new Color(1f, 1f, 1f, 0f)) { transparent = true, unlit = true };
     private readonly Mesh _box = MeshPrimitives.Cube();
     private readonly Mesh _card = MeshPrimitives.Card();
-    private readonly RoundShapes _full = new(10, 10);
+    // Eight sides: at the battle view a big round part is a dozen pixels across, and ten sides cost the full battle a quarter of its triangles.
+    private readonly RoundShapes _full = new(8, 8);
     // Small round parts (a wheel, an engine, a head) and tiny ones (a rocket, a hub) have fewer sides even up close:
     // a hub is a few pixels across when its plane fills a quarter of the screen, and a plane has three of them.
     private const float SmallPart = 0.21f, TinyPart = 0.12f;
