@@ -108,6 +108,8 @@ public sealed class GameObject : EngineObject
         c.gameObject = this;
         components.Add(c);
         if (!isTemplate && scene is not null) Runtime.Current.Register(c);
+        // A template's parts will be cloned: how is worked out now, while the scene builds, not mid-fight at the first copy.
+        else if (isTemplate) ClonePlan.For(c.GetType());
         if (activeInHierarchy) Runtime.Current.Activate(c);
     }
 
