@@ -453,6 +453,38 @@ public sealed class Runtime : IDisposable
         return pool;
     }
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead, up to <paramref name="count"/> waiting in its pool: the first
+    /// burst of them (a battle's first coins) then finds them made instead of allocating in its frame. The copies are
+    /// never in the scene until handed out, so nothing of theirs runs before.
+    /// </summary>
+    public void Prewarm(GameObject template, int count)
+    {
+        if (!template.isTemplate) throw new ArgumentException($"'{template.name}' is not a template: only a template's copies are pooled");
+        var pool = PoolOf(template);
+        count = Math.Min(count, SpawnPool.MaxKept);
+        while (pool.idleCount < count)
+        {
+            var ctx = _clone.busy ? new CloneContext() : _clone;
+            ctx.Begin(template);
+            try
+            {
+                var copy = TemplateCloner.Clone(template, ctx);
+                // Reset once now, as the pool will when it hands the copy out: a copy's first reset sets up what later ones reuse.
+                ctx.End();
+                ctx.Begin(template);
+                TemplateCloner.Reset(template, copy, ctx);
+                copy.pool = pool;
+                // As if let go of long enough ago to be handed out at once.
+                pool.Release(copy, int.MinValue / 2);
+            }
+            finally
+            {
+                ctx.End();
+            }
+        }
+    }
+
     /// <summary>Destroyed instances of the template waiting to be reused.</summary>
     public int PooledCount(GameObject template) => _pools.TryGetValue(template, out var pool) ? pool.idleCount : 0;
 

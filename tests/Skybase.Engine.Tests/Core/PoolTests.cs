@@ -289,6 +289,40 @@ public class PoolTests
     }
 
     [Fact]
+    public void Prewarmed_copies_live_a_fresh_instance_s_life_and_their_first_burst_allocates_nothing()
+    {
+        using var rt = new Runtime();
+        var journal = new Journal();
+        var fresh = OneLife(rt, journal, Template(journal, out _), out _);
+        var template = Template(journal, out _);
+        journal.lines.Clear();
+        rt.Prewarm(template.gameObject, 1);
+        // Made ahead, nothing of theirs ran; handed out, the same life as a fresh one's.
+        Assert.Empty(journal.lines);
+        Assert.Equal(fresh, OneLife(rt, journal, template, out _));
+
+        // Untold templates, so the journal's own lines aren't counted. Another's burst of the same size, twice (the
+        // second from its pool), warms the scene's lists and the pool's reuse; then the prewarmed burst finds its copies made.
+        var other = Template(null, out _);
+        var warmed = Template(null, out _);
+        rt.Prewarm(warmed.gameObject, 20);
+        Assert.Equal(20, rt.PooledCount(warmed.gameObject));
+        var burst = new List<Shell>(20);
+        foreach (var from in new[] { other, other, warmed })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) burst.Add(GameObject.Instantiate(from, new Vector3(i, 0, 0), Quaternion.Identity));
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (from == warmed) Assert.Equal(0, allocated);
+            foreach (var shell in burst) GameObject.Destroy(shell.gameObject);
+            burst.Clear();
+            rt.Step(Dt);
+            rt.Step(Dt);
+        }
+        Assert.Equal(20, rt.PooledCount(warmed.gameObject));
+    }
+
+    [Fact]
     public void Switching_an_object_off_and_on_allocates_nothing()
     {
         using var rt = new Runtime();

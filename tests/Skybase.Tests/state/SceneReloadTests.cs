@@ -95,10 +95,12 @@ public class SceneReloadTests(ITestOutputHelper output)
         Assert.NotNull(icon);
         // A coin spent and back in its pool, as after any money flight.
         var coinTemplate = manager.prefabMoney!;
+        int pooled = rt.PooledCount(coinTemplate);
         var coin = Component.Instantiate(coinTemplate);
+        Assert.Equal(pooled - 1, rt.PooledCount(coinTemplate));
         Component.Destroy(coin);
         rt.Step(GameScenario.Dt);
-        Assert.Equal(1, rt.PooledCount(coinTemplate));
+        Assert.Equal(pooled, rt.PooledCount(coinTemplate));
         var all = new List<Component>();
         rt.ActiveScene.FindAll(all, includeInactive: true);
         var components = all.ConvertAll(c => new WeakReference<Component>(c));

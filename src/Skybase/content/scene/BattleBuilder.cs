@@ -32,10 +32,15 @@ public sealed class BattleBuilder
         _fx = new BattleEffects(_kit);
     }
 
+    private const int ShotsMadeAhead = 16;
+
     /// <summary>Three steps of the scene's build (a yield ends one): the shots and defenders, the islands, then the rest.</summary>
     public IEnumerable Build(BattleManager battle, IReadOnlyDictionary<string, GameObject> army, UIManager hud, GameManager game)
     {
         var shots = new ProjectileBuilder(_kit, _fx).Build(_info.projectiles);
+        // The first battle's first volleys find their shots and blasts made: spawning them new would allocate mid-fight.
+        foreach (var shot in shots.Values) Runtime.Current.Prewarm(shot, ShotsMadeAhead);
+        foreach (var blast in new[] { _fx.spark, _fx.explosion, _fx.explosionBig, _fx.planeWreck }) Runtime.Current.Prewarm(blast, ShotsMadeAhead);
         var defenders = new DefenderBuilder(_kit, _fx, shots).Build(_info.defenders);
         yield return null;
         battle.prefabIsland.AddRange(new IslandBuilder(_kit, _fx, defenders).Build(_info.islands));

@@ -16,6 +16,7 @@ namespace Skybase.Content.Scene;
 /// </summary>
 public sealed class EconomyBuilder
 {
+    private const int CoinsMadeAhead = 64;
     // Just over the places' models: a label reads as belonging to what stands under it.
     private const float LabelHeight = 0.75f;
     /// <summary>Where the refill ring floats: beside the counter, so it reads as this place's and not the next one's.</summary>
@@ -54,6 +55,8 @@ public sealed class EconomyBuilder
 
         var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         game.prefabMoney = RewardVisuals.CreateFlyingCoin();
+        // A battle's first kills drop a shower of coins: made ahead, so that frame allocates nothing.
+        Runtime.Current.Prewarm(game.prefabMoney, CoinsMadeAhead);
         game.prefabStar = RewardVisuals.CreateFlyingStar();
         game.sea_renderer = island.sea;
         return game;
