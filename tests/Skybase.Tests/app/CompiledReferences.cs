@@ -166,6 +166,8 @@ public static class CompiledReferences
             return (md.GetString(type.Namespace), name);
         }
 
+        // The handle kinds are the metadata tables of ECMA-335 under that standard's names: a "TypeSpecification" is a
+        // constructed type (a generic instance, an array), a "MethodSpecification" a generic method's instance.
         public IEnumerable<(string Ns, string Name)> Named(EntityHandle handle)
         {
             switch (handle.Kind)
@@ -173,7 +175,7 @@ public static class CompiledReferences
                 case HandleKind.TypeDefinition: yield return Of((TypeDefinitionHandle)handle); break;
                 case HandleKind.TypeReference: yield return Of((TypeReferenceHandle)handle); break;
                 case HandleKind.TypeSpecification:
-                    foreach (var t in InTypeSpec((TypeSpecificationHandle)handle)) foreach (var n in Named(t)) yield return n;
+                    foreach (var t in InConstructedType((TypeSpecificationHandle)handle)) foreach (var n in Named(t)) yield return n;
                     break;
                 case HandleKind.FieldDefinition:
                     yield return Of(md.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType());
@@ -190,9 +192,9 @@ public static class CompiledReferences
                 }
                 case HandleKind.MethodSpecification:
                 {
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    foreach (var n in Named(spec.Method)) yield return n;
-                    foreach (var t in InSignature(spec.Signature)) foreach (var n in Named(t)) yield return n;
+                    var instance = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    foreach (var n in Named(instance.Method)) yield return n;
+                    foreach (var t in InSignature(instance.Signature)) foreach (var n in Named(t)) yield return n;
                     break;
                 }
                 case HandleKind.StandaloneSignature:
@@ -202,7 +204,7 @@ public static class CompiledReferences
             }
         }
 
-        /// <summary>Every type handle a signature blob names (field, method, local, property or method spec).</summary>
+        /// <summary>Every type handle a signature blob names (field, method, local, property or a generic method's type arguments).</summary>
         public List<EntityHandle> InSignature(BlobHandle blob)
         {
             _provider.Found.Clear();
@@ -222,7 +224,8 @@ public static class CompiledReferences
             return [.. _provider.Found];
         }
 
-        private IEnumerable<EntityHandle> InTypeSpec(TypeSpecificationHandle handle)
+        /// <summary>Every type handle a constructed type names: the generic type and its arguments, an array's element.</summary>
+        private IEnumerable<EntityHandle> InConstructedType(TypeSpecificationHandle handle)
         {
             _provider.Found.Clear();
             md.GetTypeSpecification(handle).DecodeSignature(_provider, null);
