@@ -14,21 +14,8 @@ public sealed class LabelDepthShader : IDisposable
     /// <summary>The texture slot the world's depth is read from: the one above the slot raylib's batch binds each draw's texture to.</summary>
     public const int DepthSlot = 1;
 
-    public const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    /// <summary>The labels' corners are the batch's: its vertex program.</summary>
+    public const string VertexSource = QuadBatch.VertexSource;
 
     public const string FragmentSource = """
         #version 330

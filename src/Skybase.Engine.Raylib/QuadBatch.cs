@@ -17,7 +17,8 @@ internal sealed unsafe class QuadBatch : IDisposable
     private const int MaxQuads = 16384;
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
-    private const string VertexSource = """
+    /// <summary>Textured, tinted corners in raylib's own vertex layout: the labels' depth-tested program draws them too.</summary>
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

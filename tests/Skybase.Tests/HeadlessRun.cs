@@ -33,11 +33,21 @@ internal sealed class HeadlessRun : IDisposable
         }));
     }
 
-    /// <summary>Runs <paramref name="frames"/> headless frames on this folder; the run must succeed.</summary>
-    public JsonDocument Report(int frames)
+    /// <summary>
+    /// Runs <paramref name="frames"/> headless frames on this folder, fed the <paramref name="input"/> script's lines
+    /// when there are any; the run must succeed.
+    /// </summary>
+    public JsonDocument Report(int frames, params string[] input)
     {
         string report = Path.Combine(dir, "report.json");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--save-dir", dir, "--report", report]));
+        var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--save-dir", dir, "--report", report };
+        if (input.Length > 0)
+        {
+            string script = Path.Combine(dir, "input.txt");
+            File.WriteAllLines(script, input);
+            args.AddRange(["--input", script]);
+        }
+        Assert.Equal(0, Program.Main([.. args]));
         return JsonDocument.Parse(File.ReadAllText(report));
     }
 

@@ -463,25 +463,20 @@ public sealed class Runtime : IDisposable
         if (!template.isTemplate) throw new ArgumentException($"'{template.name}' is not a template: only a template's copies are pooled");
         var pool = PoolOf(template);
         count = Math.Min(count, SpawnPool.MaxKept);
+        var ctx = _clone.busy ? new CloneContext() : _clone;
         while (pool.idleCount < count)
         {
-            var ctx = _clone.busy ? new CloneContext() : _clone;
+            GameObject copy;
             ctx.Begin(template);
-            try
-            {
-                var copy = TemplateCloner.Clone(template, ctx);
-                // Reset once now, as the pool will when it hands the copy out: a copy's first reset sets up what later ones reuse.
-                ctx.End();
-                ctx.Begin(template);
-                TemplateCloner.Reset(template, copy, ctx);
-                copy.pool = pool;
-                // As if let go of long enough ago to be handed out at once.
-                pool.Release(copy, int.MinValue / 2);
-            }
-            finally
-            {
-                ctx.End();
-            }
+            try { copy = TemplateCloner.Clone(template, ctx); }
+            finally { ctx.End(); }
+            // Reset once now, as the pool will when it hands the copy out: a copy's first reset sets up what later ones reuse.
+            ctx.Begin(template);
+            try { TemplateCloner.Reset(template, copy, ctx); }
+            finally { ctx.End(); }
+            copy.pool = pool;
+            // As if let go of long enough ago to be handed out at once.
+            pool.Release(copy, int.MinValue / 2);
         }
     }
 

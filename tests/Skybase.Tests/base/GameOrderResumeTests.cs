@@ -18,6 +18,20 @@ public class GameOrderResumeTests
     private static string Slots(GameOrder queue) =>
         string.Join(",", queue.units.Select(u => u.Exists() ? $"{u.name}/{u.bulletCount}" : "-"));
 
+    /// <summary>A unit of <paramref name="template"/> parked in the queue's first free slot, built and placed at once.</summary>
+    private static Unit Park(ArmyFixture f, GameOrder queue, GameObject template)
+    {
+        Unit unit = null!;
+        f.rt.Build(() =>
+        {
+            unit = GameObject.Instantiate(template, queue.points[0].position, Quaternion.Identity).GetComponent<Unit>()!;
+            unit.IsPrepare = false;
+            queue.GetPlace(unit);
+        });
+        f.Step();
+        return unit;
+    }
+
     private static MemorySaveStore Holding(string record)
     {
         var store = new MemorySaveStore();
@@ -139,25 +153,13 @@ public class GameOrderResumeTests
             // No factory here: its first unit would take the pooled instance before the test can.
             var queue = f.AddQueue(Points);
             var template = f.Template(firePoints: 2);
-            Unit Park()
-            {
-                Unit unit = null!;
-                f.rt.Build(() =>
-                {
-                    unit = GameObject.Instantiate(template, queue.points[0].position, Quaternion.Identity).GetComponent<Unit>()!;
-                    unit.IsPrepare = false;
-                    queue.GetPlace(unit);
-                });
-                f.Step();
-                return unit;
-            }
-            var first = Park();
+            var first = Park(f, queue, template);
             first.StartBattle();
             f.Step();
             first.Damage(100);
             f.Seconds(5f);
             // The pool hands the same instance out again: the old life out in the battle must not count.
-            Assert.Same(first, Park());
+            Assert.Same(first, Park(f, queue, template));
             Assert.Equal("Unit0/0,-,-,-", Slots(queue));
         }
 
@@ -176,23 +178,11 @@ public class GameOrderResumeTests
         using var f = new ArmyFixture();
         var queue = f.AddQueue(Points);
         var template = f.Template(firePoints: 2);
-        Unit Park()
-        {
-            Unit unit = null!;
-            f.rt.Build(() =>
-            {
-                unit = GameObject.Instantiate(template, queue.points[0].position, Quaternion.Identity).GetComponent<Unit>()!;
-                unit.IsPrepare = false;
-                queue.GetPlace(unit);
-            });
-            f.Step();
-            return unit;
-        }
-        var first = Park();
+        var first = Park(f, queue, template);
         // A win consumes the army that never left the base, still in its slots.
         GameObject.Destroy(first.gameObject);
         f.Seconds(1f);
-        Assert.Same(first, Park());
+        Assert.Same(first, Park(f, queue, template));
         Assert.Equal("Unit0/0,-,-,-", Slots(queue));
     }
 

@@ -1,31 +1,14 @@
 using System.Text.Json;
-using Skybase.App;
 
 namespace Skybase.Tests.Interface;
 
 /// <summary>Headless runs driven by key and pad scripts alone, read back from the report's ui section.</summary>
-public sealed class DeviceReportTests : IDisposable
+public sealed class DeviceReportTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-device-report-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
+    private static JsonElement Ui(string name, string[] input)
     {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private JsonElement Ui(string name, string[] input)
-    {
-        Directory.CreateDirectory(_dir);
-        string report = Path.Combine(_dir, name + ".json");
-        var args = new List<string> { "--headless", "--frames", "300", "--reset", "--save-dir", Path.Combine(_dir, name), "--report", report };
-        if (input.Length > 0)
-        {
-            string script = Path.Combine(_dir, name + ".txt");
-            File.WriteAllLines(script, input);
-            args.AddRange(["--input", script]);
-        }
-        Assert.Equal(0, Program.Main([.. args]));
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        using var run = new HeadlessRun("device-report-" + name);
+        using var doc = run.Report(300, input);
         return doc.RootElement.GetProperty("ui").Clone();
     }
 

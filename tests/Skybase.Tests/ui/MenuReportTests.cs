@@ -1,33 +1,16 @@
 using System.Text.Json;
-using Skybase.App;
 using Skybase.Content;
 using Skybase.Content.Scene;
 
 namespace Skybase.Tests.Interface;
 
 /// <summary>The report's ui and tutorial sections, and the button points they give fed back to --input.</summary>
-public sealed class MenuReportTests : IDisposable
+public sealed class MenuReportTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybase-menu-report-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
+    private static JsonElement Run(string name, params string[] input)
     {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private JsonElement Run(string name, params string[] input)
-    {
-        Directory.CreateDirectory(_dir);
-        string report = Path.Combine(_dir, name + ".json");
-        var args = new List<string> { "--headless", "--frames", "240", "--reset", "--save-dir", Path.Combine(_dir, name), "--report", report };
-        if (input.Length > 0)
-        {
-            string script = Path.Combine(_dir, name + ".txt");
-            File.WriteAllLines(script, input);
-            args.AddRange(["--input", script]);
-        }
-        Assert.Equal(0, Program.Main([.. args]));
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        using var run = new HeadlessRun("menu-report-" + name);
+        using var doc = run.Report(240, input);
         return doc.RootElement.Clone();
     }
 
